@@ -1,0 +1,32 @@
+using Microsoft.Extensions.Logging;
+
+namespace Drenvik.Engine;
+
+/// <summary>How a runtime is set up. Everything has a default that suits a test.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the random source; null seeds from the system (not reproducible).</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Folder of the save file and logs; null keeps preferences in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder that data assets are loaded from; defaults to "Resources" beside the binaries.</summary>
+    public string? ResourcesRoot { get; init; }
+
+    public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>The application's version string; defaults to the entry assembly's version.</summary>
+    public string? Version { get; init; }
+
+    public bool IsDevelopment { get; init; }
+
+    /// <summary>Video memory to report when no window layer tells the real size.</summary>
+    public int VideoMemoryMegabytes { get; init; } = 2048;
+
+    /// <summary>
+    /// When true (the default, for tests) an exception thrown by a component escapes the frame.
+    /// A shipped game sets false: the exception is logged and the frame goes on.
+    /// </summary>
+    public bool RethrowComponentExceptions { get; init; } = true;
+}

@@ -1,0 +1,421 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
+namespace Drenvik.Engine;
+
+/// <summary>
+/// Owns the loaded scenes and the component lifecycle: creation batches, awake/enable/start
+/// calls, the per-frame call lists, destruction, searches and scene (re)loading.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string SurviveLoadsSceneName = "SurviveLoads";
+
+    private static readonly Comparison<Component> ByOrderThenCreation = (a, b) =>
+    {
+        var oa = BehaviourTypeInfo.Of(a.GetType()).Order;
+        var ob = BehaviourTypeInfo.Of(b.GetType()).Order;
+        return oa != ob ? oa.CompareTo(ob) : a.CreationIndex.CompareTo(b.CreationIndex);
+    };
+
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<SceneObject> rootScratch = [];
+    private List<Component> pendingStarts = [];
+    private List<Component> runningStarts = [];
+    private List<Component> batch = [];
+    private int batchDepth;
+    private long nextCreationIndex;
+    private int nextSceneHandle;
+    private string? pendingLoad;
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        SurviveLoadsScene = new Scene(SurviveLoadsSceneName, nextSceneHandle++);
+        ActiveScene = new Scene("Untitled", nextSceneHandle++);
+        UpdateList = new CallList(CallKind.Update);
+        FixedUpdateList = new CallList(CallKind.FixedUpdate);
+        LateUpdateList = new CallList(CallKind.LateUpdate);
+    }
+
+    /// <summary>Raised after a scene's objects were destroyed and before the next scene is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised after a scene was built and its objects awoken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene that holds objects marked to survive scene loads.</summary>
+    public Scene SurviveLoadsScene { get; }
+
+    public bool IsBatching => batchDepth > 0;
+
+    /// <summary>Number of behaviours that receive per-frame calls (for diagnostics and tests).</summary>
+    public int LiveUpdateCount => UpdateList.Count;
+
+    internal CallList UpdateList { get; }
+
+    internal CallList FixedUpdateList { get; }
+
+    internal CallList LateUpdateList { get; }
+
+    public void Register(string sceneName, Action<Scene> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        builders[sceneName] = builder ?? throw new ArgumentNullException(nameof(builder));
+    }
+
+    public bool IsRegistered(string sceneName) => builders.ContainsKey(sceneName);
+
+    /// <summary>
+    /// Loads a scene by name in place of the active one. Inside a frame the load waits for
+    /// the end of the frame, so the caller (a button handler, say) finishes on live objects.
+    /// </summary>
+    public void LoadScene(string sceneName)
+    {
+        if (!builders.ContainsKey(sceneName)) throw new KeyNotFoundException($"No scene named '{sceneName}' is registered.");
+        if (runtime.InFrame) pendingLoad = sceneName;
+        else LoadSceneNow(sceneName);
+    }
+
+    public void ReloadActiveScene() => LoadScene(ActiveScene.Name);
+
+    /// <summary>Destroys every object not marked to survive, raises <see cref="SceneUnloaded"/>, then builds the scene.</summary>
+    public Scene LoadSceneNow(string sceneName)
+    {
+        if (!builders.TryGetValue(sceneName, out var builder)) throw new KeyNotFoundException($"No scene named '{sceneName}' is registered.");
+        pendingLoad = null;
+        var old = ActiveScene;
+        rootScratch.Clear();
+        old.GetRootObjects(rootScratch);
+        foreach (var root in rootScratch) DestroyImmediate(root);
+        rootScratch.Clear();
+        old.IsLoaded = false;
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        componentDestroyQueue.RemoveAll(static c => c.IsDestroyed);
+        RaiseSafely(SceneUnloaded, old);
+
+        var scene = new Scene(sceneName, nextSceneHandle++);
+        ActiveScene = scene;
+        using (BeginBatch())
+        {
+            builder(scene);
+        }
+        RaiseSafely(SceneLoaded, scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// Opens a creation batch: components added until it is disposed get their awake and
+    /// enable calls together at the end, in execution order, after all designer values are set.
+    /// </summary>
+    public CreationBatch BeginBatch()
+    {
+        batchDepth++;
+        return new CreationBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--batchDepth > 0) return;
+        var list = batch;
+        batch = [];
+        list.Sort(ByOrderThenCreation);
+        foreach (var c in list) c.InBatch = false;
+        foreach (var c in list) ActivateComponent(c);
+    }
+
+    public SceneObject Instantiate(SceneTemplate template, Transform? parent = null)
+    {
+        using (BeginBatch())
+        {
+            var root = new SceneObject(template.Name, runtime, parent);
+            template.Build(root);
+            return root;
+        }
+    }
+
+    public SceneObject Instantiate(SceneTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using (BeginBatch())
+        {
+            var root = new SceneObject(template.Name, runtime, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+            return root;
+        }
+    }
+
+    /// <summary>Moves the object's root into the scene that survives loads.</summary>
+    public void MarkSurviveLoads(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.SceneObject.Scene != SurviveLoadsScene) root.SceneObject.MoveToScene(SurviveLoadsScene);
+    }
+
+    internal Component AddComponent(SceneObject obj, Component component)
+    {
+        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{obj.Name}'.");
+        component.Attach(obj);
+        component.CreationIndex = nextCreationIndex++;
+        obj.Components.Add(component);
+        if (batchDepth > 0)
+        {
+            component.InBatch = true;
+            batch.Add(component);
+            return component;
+        }
+        ActivateComponent(component);
+        return component;
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed || c.InBatch) return;
+        var obj = c.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.Destroying) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.InvokeAwake());
+            if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.EnableCalled) return;
+        c.EnableCalled = true;
+        if (c is Behaviour b)
+        {
+            var info = BehaviourTypeInfo.Of(b.GetType());
+            if (info.HasUpdate) UpdateList.Add(b);
+            if (info.HasFixedUpdate) FixedUpdateList.Add(b);
+            if (info.HasLateUpdate) LateUpdateList.Add(b);
+        }
+        Guard(c, static x => x.InvokeOnEnable());
+        if (!c.Started && !c.StartQueued && c.EnableCalled)
+        {
+            c.StartQueued = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
+        if (c is Behaviour b)
+        {
+            UpdateList.Remove(b);
+            FixedUpdateList.Remove(b);
+            LateUpdateList.Remove(b);
+            // Routines die with their object's activity, not with the behaviour's enabled flag.
+            if (!b.SceneObject.ActiveInHierarchy || b.SceneObject.Destroying) runtime.Routines.StopAll(b);
+        }
+        Guard(c, static x => x.InvokeOnDisable());
+    }
+
+    /// <summary>Runs before-first-frame calls for everything that became live since the last pass.</summary>
+    internal void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            (runningStarts, pendingStarts) = (pendingStarts, runningStarts);
+            runningStarts.Sort(ByOrderThenCreation);
+            for (var i = 0; i < runningStarts.Count; i++)
+            {
+                var c = runningStarts[i];
+                c.StartQueued = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Guard(c, static x => x.InvokeStart());
+            }
+            runningStarts.Clear();
+        }
+    }
+
+    /// <summary>Destroys the object (and its children) at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys the object and its children now: disable calls for the whole tree, then destroy calls.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Destroying) return;
+        MarkDestroying(obj.Transform);
+        DisableTree(obj.Transform);
+        DestroyTree(obj.Transform);
+        obj.DetachFromScene();
+    }
+
+    public void DestroyImmediate(Component component)
+    {
+        if (component.IsDestroyed) return;
+        DeactivateComponent(component);
+        if (component is Behaviour b) runtime.Routines.StopAll(b);
+        if (component.Awoken) Guard(component, static x => x.InvokeOnDestroy());
+        component.IsDestroyed = true;
+        component.SceneObject.Components.Remove(component);
+    }
+
+    internal void ProcessDestroyQueues()
+    {
+        for (var i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (pendingLoad is { } name) LoadSceneNow(name);
+    }
+
+    // ---- Searches -------------------------------------------------------------------------
+
+    /// <summary>The first component of type T (or derived) in the loaded scenes; active objects only unless asked.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots) root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first active object with this name.</summary>
+    public SceneObject? Find(string name) => FindFirst(static (o, n) => o.Name == n, name);
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag) => FindFirst(static (o, t) => o.Tag == t, tag);
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots) CollectByTag(root, tag, results);
+        }
+    }
+
+    private static void CollectByTag(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.Tag == tag) results.Add(obj);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) CollectByTag(obj.Transform.GetChild(i).SceneObject, tag, results);
+    }
+
+    private SceneObject? FindFirst(Func<SceneObject, string, bool> match, string key)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = FindIn(root, match, key);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, Func<SceneObject, string, bool> match, string key)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (match(obj, key)) return obj;
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var found = FindIn(obj.Transform.GetChild(i).SceneObject, match, key);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return SurviveLoadsScene;
+    }
+
+    private static void MarkDestroying(Transform t)
+    {
+        t.SceneObject.Destroying = true;
+        for (var i = 0; i < t.ChildCount; i++) MarkDestroying(t.GetChild(i));
+    }
+
+    private void DisableTree(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++) DeactivateComponent(comps[i]);
+        for (var i = 0; i < t.ChildCount; i++) DisableTree(t.GetChild(i));
+    }
+
+    private void DestroyTree(Transform t)
+    {
+        var obj = t.SceneObject;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) runtime.Routines.StopAll(b);
+            if (c.Awoken) Guard(c, static x => x.InvokeOnDestroy());
+            c.IsDestroyed = true;
+        }
+        for (var i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i));
+        obj.IsDestroyed = true;
+    }
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportException(ex, c);
+        }
+    }
+
+    private void RaiseSafely(Action<Scene>? handler, Scene scene)
+    {
+        if (handler is null) return;
+        foreach (var d in handler.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)d)(scene);
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(ex, null);
+            }
+        }
+    }
+
+    internal ILogger Log => runtime.Log;
+}

@@ -1,0 +1,95 @@
+namespace Drenvik.Engine;
+
+/// <summary>
+/// The runtime's clocks. Game time is scaled by <see cref="TimeScale"/>; real time is not.
+/// During a physics step <see cref="DeltaTime"/> reads the step length, as game code expects.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    private float timeScale = 1f;
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
+    private float maximumDeltaTime = DefaultMaximumDeltaTime;
+    private float frameDeltaTime;
+
+    /// <summary>Multiplies game time; 0 pauses it. Negative or non-finite values are refused.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite value of 0 or more.");
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in game seconds. Slow motion shortens it for smooth motion.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0.0001f) throw new ArgumentOutOfRangeException(nameof(value), value, "The step length must be at least 0.0001 s.");
+            fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Longest frame the game simulates: a longer hitch is cut to this, so nothing tunnels.</summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be positive.");
+            maximumDeltaTime = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of this frame, or the step length inside a physics step.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : frameDeltaTime;
+
+    /// <summary>Real seconds of this frame (capped like game time, not scaled).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the runtime started (the physics clock inside a step).</summary>
+    public double Time => InFixedStep ? FixedTime : FrameTime;
+
+    public double FrameTime { get; private set; }
+
+    public double FixedTime { get; private set; }
+
+    /// <summary>Real seconds since the runtime started, unaffected by the time scale.</summary>
+    public double RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public long FixedStepCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        var capped = MathF.Min(realDelta, maximumDeltaTime);
+        UnscaledDeltaTime = capped;
+        RealTime += realDelta;
+        frameDeltaTime = capped * timeScale;
+        FrameTime += frameDeltaTime;
+    }
+
+    /// <summary>True while the physics clock lags the frame clock by a whole step.</summary>
+    internal bool NeedsFixedStep() => FixedTime + fixedDeltaTime <= FrameTime + 1e-7;
+
+    internal void BeginFixedStep()
+    {
+        InFixedStep = true;
+        FixedTime += fixedDeltaTime;
+        FixedStepCount++;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+
+    internal void EndFrame() => FrameCount++;
+}
