@@ -8,4 +8,11 @@ public sealed class ResourceLoader(string root, ILogger log)
     public string Root { get; } = root;
 
     internal ILogger Log { get; } = log;
+
+    /// <summary>Every asset of type T in the folder (relative to the root), in file-name order. (Placeholder: none yet.)</summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder) where T : DataAsset
+    {
+        _ = folder;
+        return [];
+    }
 }
