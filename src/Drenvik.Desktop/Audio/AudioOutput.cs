@@ -19,7 +19,9 @@ public static class AudioOutput
             // the one line our log writes says it better.
             using (QuietStderr.Begin())
             {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             }
             if (Raylib.IsAudioDeviceReady()) return true;
             log.LogWarning("No sound device could be opened: the game runs silent.");

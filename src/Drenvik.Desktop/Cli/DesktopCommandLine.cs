@@ -74,7 +74,8 @@ public sealed class DesktopCommandLine
 
     private static void AddRange(Option<int?> option, int min, int max) => option.Validators.Add(r =>
     {
-        if (r.GetValueOrDefault<int?>() is { } v && (v < min || v > max))
+        // A value that is not a number at all already has its own parse error; reading it here would throw.
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) && (v < min || v > max))
         {
             r.AddError($"{option.Name} must be between {min} and {max}, not {v}.");
         }
@@ -82,6 +83,6 @@ public sealed class DesktopCommandLine
 
     private static void RequireNotBlank(OptionResult r, Option<string?> option)
     {
-        if (r.GetValueOrDefault<string?>() is { } s && string.IsNullOrWhiteSpace(s)) r.AddError($"{option.Name} needs a value.");
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError($"{option.Name} needs a value.");
     }
 }

@@ -27,6 +27,7 @@ public static class DesktopLogging
             {
                 o.SingleLine = true;
                 o.TimestampFormat = "HH:mm:ss ";
+                o.UseUtcTimestamp = true;
             });
             if (file is not null) b.AddProvider(file);
         });

@@ -50,7 +50,8 @@ public sealed unsafe class Painter(UiFont font)
     public void Texture(Texture2D texture, float x, float y, float width, float height, Color tint)
     {
         if (tint.A == 0 || width <= 0f || height <= 0f) return;
-        var src = new Rectangle(0, 0, texture.Width, texture.Height);
+        // Engine textures store rows bottom to top; the window draws top to bottom.
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height);
         Raylib.DrawTexturePro(texture, src, ToWindow(x, y, width, height), Vector2.Zero, 0f, tint);
     }
 

@@ -34,7 +34,8 @@ void main()
     if (useClip != 0)
     {
         float shown = clamp(clipValue / FullReveal, 0.0, 1.0);
-        if (shown < 1.0 && fragUv.x >= shown) discard;
+        // "shown <= 0" on its own: interpolation can dip u a hair below 0 along a face's edge.
+        if (shown <= 0.0 || (shown < 1.0 && fragUv.x >= shown)) discard;
     }
 
     vec4 color = baseColor * texture(texture0, fragUv * texScale + texOffset);
