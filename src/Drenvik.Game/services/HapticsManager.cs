@@ -5,6 +5,7 @@ namespace Drenvik;
 /// <summary>The scene's haptics; it makes its own <see cref="Haptics"/> rather than sharing one through the container.</summary>
 public class HapticsManager : Behaviour
 {
+    /// <summary>Made with the component; internal so a test or a headless run can give it a recording device.</summary>
     internal Haptics haptics = new();
 
     public void Light() => haptics.Light();
