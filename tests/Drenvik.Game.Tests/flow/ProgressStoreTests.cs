@@ -200,6 +200,93 @@ public class ProgressStoreTests
         Assert.False(world.Prefs.HasKey(CurrencyService.Key));
     }
 
+    [Fact]
+    public void ProgressOutlivesTheProcessButTheRunningScoreDoesNot()
+    {
+        var folder = GameWorld.NewTempFolder();
+        try
+        {
+            using (var first = new GameWorld(dataDirectory: folder))
+            {
+                var manager = LoadWithScoreManager(first);
+                manager.Add(30);
+                var levels = first.Container.GetSingle<LevelService>();
+                levels.CurrentLevel = 8;
+                levels.Score = 210;
+                levels.DidTutorial = true;
+                first.Container.GetSingle<CurrencyService>().Current = 17;
+            }
+
+            using var second = new GameWorld(dataDirectory: folder);
+            var again = LoadWithScoreManager(second);
+            var reopened = second.Container.GetSingle<LevelService>();
+
+            Assert.Equal(8, reopened.CurrentLevel);
+            Assert.Equal(210f, reopened.BestScore);
+            Assert.Equal(0, reopened.Score);
+            Assert.True(reopened.DidTutorial);
+            Assert.Equal(17, second.Container.GetSingle<CurrencyService>().Current);
+            Assert.Equal(0, again.Current);
+            Assert.Equal(30, again.Best);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void LevelRecipesAreLoadedOnceForTheProcess()
+    {
+        var resources = GameWorld.NewTempFolder();
+        try
+        {
+            var levelsFolder = Path.Combine(resources, "Levels");
+            Directory.CreateDirectory(levelsFolder);
+            foreach (var (file, minLevel) in new[] { ("b-second", 5), ("a-first", 1) })
+            {
+                File.WriteAllText(Path.Combine(levelsFolder, file + ".json"), $$"""{ "type": "TestRecipe", "version": 1, "minLevel": {{minLevel}} }""");
+            }
+            using var world = new GameWorld(resourcesRoot: resources);
+            world.Load(static _ => { });
+            var levels = world.Container.GetSingle<LevelService>();
+
+            var loaded = levels.GetLevelsRecipes<TestRecipe>();
+            Directory.Delete(levelsFolder, recursive: true);
+            world.Reload();
+
+            Assert.NotNull(loaded);
+            Assert.Equal(["a-first", "b-second"], loaded.Select(static r => r.Name));
+            Assert.Equal([1, 5], loaded.Select(static r => r.minLevel));
+            Assert.Same(loaded, levels.GetLevelsRecipes<TestRecipe>());
+            Assert.Null(levels.GetLevelsRecipes<OtherRecipe>());
+        }
+        finally
+        {
+            Directory.Delete(resources, recursive: true);
+        }
+    }
+
+    public sealed class TestRecipe : DataAsset, ILevelRecipe
+    {
+        public int minLevel;
+
+        public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload
+        {
+            payload = null;
+            return new SceneObject("Level");
+        }
+    }
+
+    public sealed class OtherRecipe : DataAsset, ILevelRecipe
+    {
+        public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload
+        {
+            payload = null;
+            return new SceneObject("Level");
+        }
+    }
+
     private static ScoreManager LoadWithScoreManager(GameWorld world)
     {
         world.Load(static _ => new SceneObject("Score").AddComponent<ScoreManager>());

@@ -34,8 +34,11 @@ public class SoundTests
         manager.Play("pop");
         manager.Play("POP");
         manager.Play("nothing");
+        world.Frames(2);
+        manager.Play("pop");
 
-        Assert.Equal([true, false, false], manager.sounds.Select(static s => s.source!.IsPlaying));
+        Assert.Equal([2, 0, 0], manager.sounds.Select(static s => s.source!.PlayCount));
+        Assert.Equal(0f, manager.sounds[0].source!.Time);
     }
 
     [Fact]
@@ -78,6 +81,7 @@ public class SoundTests
 
         var looped = manager.PlayLoop("music", 1f, 0.6f);
         world.Frames(5);
+        var position = source.Time;
         var again = manager.PlayLoop("music", 0.9f, 0.4f);
 
         Assert.Same(manager.sounds[2], looped);
@@ -85,6 +89,9 @@ public class SoundTests
         Assert.True(source.Loop);
         Assert.True(source.IsPlaying);
         Assert.Equal((0.9f, 0.4f), (source.Pitch, source.Volume));
+        Assert.Equal(1, source.PlayCount);
+        Assert.True(position > 0f);
+        Assert.Equal(position, source.Time);
         Assert.Null(manager.PlayLoop("missing", 1f, 1f));
     }
 
