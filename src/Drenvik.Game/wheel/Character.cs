@@ -28,6 +28,9 @@ public class Character : Behaviour
 
     public MeshRenderer meshRenderer = null!;
 
+    private float jumpTarget;
+    private bool sizeEventThisFrame;
+
     public void Run() => animator.SetTrigger(RunningTrigger);
 
     public void Celebrate() => animator.SetTrigger(CelebratingTrigger);
@@ -36,15 +39,24 @@ public class Character : Behaviour
 
     public void ColorChangeHandler() => meshRenderer.Material.SetColor(BaseColorId, wheel.RequestColor.color);
 
-    public void OnSizeUpHandle() => JumpLocalTo(wheel.Radius);
+    public void OnSizeUpHandle()
+    {
+        JumpLocalTo(wheel.Radius);
+        sizeEventThisFrame = true;
+    }
 
-    public void OnSizeDownHandle() => JumpLocalTo(wheel.Radius);
+    public void OnSizeDownHandle()
+    {
+        JumpLocalTo(wheel.Radius);
+        sizeEventThisFrame = true;
+    }
 
     /// <summary>Hops to local height <paramref name="y"/>; a hop still under way snaps to its end first.</summary>
     public void JumpLocalTo(float y)
     {
         Transform.CompleteTweens(withCallbacks: false);
         Transform.TweenLocalMoveY(y, JumpSeconds);
+        jumpTarget = y;
     }
 
     protected override void Awake()
@@ -60,6 +72,20 @@ public class Character : Behaviour
         // The wheel raises nothing for its first colour. Should it come later than this first
         // read (a level built after the rider started), read it once it is there.
         if (wheel.RequestColor.IsEmpty) StartRoutine(ReadFirstColour());
+    }
+
+    /// <summary>
+    /// A break with tape on the current layer steps the wheel in twice (two size events) and
+    /// then settles one layer out again without an event of its own; hopping only at the
+    /// events would leave the rider sunk one layer into the tape. So once a frame with size
+    /// events is over, the rider checks the radius it ended at.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!sizeEventThisFrame) return;
+        sizeEventThisFrame = false;
+        var radius = wheel.Radius;
+        if (MathF.Abs(radius - jumpTarget) > 1e-4f) JumpLocalTo(radius);
     }
 
     private IEnumerator ReadFirstColour()

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Tests.Level;
+namespace Drenvik.Game.Tests.Level;
 
 public class ColorSetTests
 {

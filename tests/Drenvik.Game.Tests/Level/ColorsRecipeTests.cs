@@ -1,8 +1,9 @@
 using Drenvik.Engine;
+using Drenvik.Game.Tests.Support;
 
-namespace Drenvik.Tests.Level;
+namespace Drenvik.Game.Tests.Level;
 
-[Collection(PaletteStoreCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ColorsRecipeTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
@@ -12,11 +13,11 @@ public sealed class ColorsRecipeTests : IDisposable
 
     private readonly EngineRuntime rt = new(new EngineOptions { Seed = 7 });
 
-    public ColorsRecipeTests() => ColorsRecipe.ResetStore();
+    public ColorsRecipeTests() => ProcessState.ResetForTests();
 
     public void Dispose()
     {
-        ColorsRecipe.ResetStore();
+        ProcessState.ResetForTests();
         rt.Dispose();
     }
 
@@ -39,6 +40,35 @@ public sealed class ColorsRecipeTests : IDisposable
             for (var j = i + 1; j < store.Count; j++) Assert.NotEqual(store[i], store[j]);
         }
         Assert.DoesNotContain(store, s => s.IsEmpty);
+    }
+
+    [Fact]
+    public void APaletteLoadedFromItsFileBuildsTheStore()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "drenvik-palette-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Palettes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
+                {
+                  "type": "ColorsRecipe",
+                  "version": 1,
+                  "colors": [ { "r": 0.9, "g": 0.1, "b": 0.1, "a": 1 }, { "r": 0.1, "g": 0.3, "b": 0.9, "a": 1 } ]
+                }
+                """);
+            using var loading = new EngineRuntime(new EngineOptions { Seed = 5, ResourcesRoot = root });
+
+            var palettes = loading.Resources.LoadAll<ColorsRecipe>("Palettes");
+
+            Assert.Empty(loading.Resources.Errors);
+            Assert.Equal(ColorsRecipe.DefaultFileName, Assert.Single(palettes).Name);
+            Assert.Equal([Red, Blue], ColorsRecipe.ColorSets.Select(s => s.color));
+        }
+        finally
+        {
+            rt.MakeCurrent();
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]
@@ -150,7 +180,7 @@ public sealed class ColorsRecipeTests : IDisposable
         static int[] Draw(ColorsRecipe palette, int n) => [.. Enumerable.Range(0, n).Select(_ => IndexOf(palette.GetRandomColor()))];
     }
 
-    public static TheoryData<string> EmptyDraws => ["take 0", "take negative", "all excluded", "empty store"];
+    public static TheoryData<string> EmptyDraws => ["take 0", "take negative", "all excluded", "store reset"];
 
     [Theory]
     [MemberData(nameof(EmptyDraws))]
@@ -165,7 +195,7 @@ public sealed class ColorsRecipeTests : IDisposable
             "all excluded" => () => palette.GetRandomColor(store, 2),
             _ => () =>
             {
-                ColorsRecipe.ResetStore();
+                ProcessState.ResetForTests();
                 return palette.GetRandomColor();
             },
         };

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 public sealed class LayerPieceTests : IDisposable
 {

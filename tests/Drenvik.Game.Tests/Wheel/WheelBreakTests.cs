@@ -1,4 +1,4 @@
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 public class WheelBreakTests
 {

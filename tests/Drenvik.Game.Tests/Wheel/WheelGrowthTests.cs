@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 public class WheelGrowthTests
 {
@@ -162,6 +162,7 @@ public class WheelGrowthTests
     {
         using var rig = new WheelRig();
         rig.Wind(6);
+        rig.ClearEvents();
         var outerColours = rig.Layers[2].LayerPieces.Select(p => p.CurrentColor).ToArray();
 
         rig.Wheel.ChangeColor(rig.Gate);

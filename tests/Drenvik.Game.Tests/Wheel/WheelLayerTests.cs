@@ -1,4 +1,4 @@
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 /// <summary>A layer of four pieces on a wheel that has no colour, so the wheel never reacts.</summary>
 public sealed class WheelLayerTests : IDisposable

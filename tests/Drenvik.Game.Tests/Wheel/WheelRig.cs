@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 /// <summary>
 /// A small wheel in a headless scene: a hub renderer, <c>layerCount</c> layers of
@@ -19,19 +19,19 @@ internal sealed class WheelRig : IDisposable
 
     private readonly List<(string Name, int Current)> events = [];
 
-    public WheelRig(int layerCount = 3, int piecesPerLayer = 4, bool giveColour = true, bool isDevelopment = false)
+    public WheelRig(int layerCount = 3, int piecesPerLayer = 4, bool giveColour = true, bool withRider = false)
     {
-        Runtime = new EngineRuntime(new EngineOptions { Seed = 1, IsDevelopment = isDevelopment });
+        Runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
         C = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Tape = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Gate = new ColorSet(GateColour, Runtime.Random.NewGuid());
         TapeMaterial = new Material("Tape", MaterialShader.Tape);
         ParticlesMaterial = new Material("Particles", MaterialShader.Unlit);
-        Runtime.Scenes.Register(SceneName, _ => Build(layerCount, piecesPerLayer));
+        Runtime.Scenes.Register(SceneName, _ => Build(layerCount, piecesPerLayer, giveColour, withRider));
         Runtime.Scenes.LoadSceneNow(SceneName);
-        // Before-first-frame calls: the layers and the wheel subscribe to each other here.
+        // Before-first-frame calls: the layers and the wheel subscribe to each other, and the
+        // wheel gets its first colour as the level builder would give it.
         Runtime.Frame(0f);
-        if (giveColour) Wheel.SetInitialColor(C);
     }
 
     public EngineRuntime Runtime { get; }
@@ -41,6 +41,8 @@ internal sealed class WheelRig : IDisposable
     public WheelLayer[] Layers { get; private set; } = [];
 
     public MeshRenderer Hub { get; private set; } = null!;
+
+    public Character? Rider { get; private set; }
 
     public Material TapeMaterial { get; }
 
@@ -97,7 +99,7 @@ internal sealed class WheelRig : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
-    private void Build(int layerCount, int piecesPerLayer)
+    private void Build(int layerCount, int piecesPerLayer, bool giveColour, bool withRider)
     {
         var player = new SceneObject("Player") { Tag = "Player" };
         player.Transform.LocalScale = new Vector3(HubScale);
@@ -133,12 +135,42 @@ internal sealed class WheelRig : IDisposable
         Wheel = player.AddComponent<Drenvik.Wheel>();
         Wheel.layers = Layers;
         Wheel.renderers = [Hub];
+        if (giveColour) player.AddComponent<FirstColour>().Give = () => Wheel.SetInitialColor(C);
+        if (withRider) Rider = BuildRider(player.Transform);
+
         Record(Wheel.onSizeUp, "sizeUp");
         Record(Wheel.onSizeDown, "sizeDown");
         Record(Wheel.onBreak, "break");
         Record(Wheel.onColorChanged, "color");
         Record(Wheel.onDie, "die");
         Record(Wheel.onFullyUnrolled, "unrolled");
+    }
+
+    private Character BuildRider(Transform player)
+    {
+        var riderObject = new SceneObject("Rider", Runtime, player);
+        riderObject.Transform.LocalPosition = new Vector3(0f, HubScale / 2f, 0f);
+        var model = new SceneObject("Model", Runtime, riderObject.Transform);
+        var animator = model.AddComponent<Animator>();
+        animator.AddState("Idle", AnimationClip.Idle()).AddState("Run", AnimationClip.RunBob())
+            .AddState("Celebrate", AnimationClip.JumpSpin()).AddState("Sad", AnimationClip.Slump());
+        animator.AddTrigger(Character.RunningTrigger, "Run").AddTrigger(Character.CelebratingTrigger, "Celebrate")
+            .AddTrigger(Character.SadTrigger, "Sad");
+        var body = model.AddComponent<MeshRenderer>();
+        body.SharedMaterial = new Material("RiderBody");
+        var rider = riderObject.AddComponent<Character>();
+        rider.wheel = Wheel;
+        rider.animator = animator;
+        rider.meshRenderer = body;
+        return rider;
+    }
+
+    /// <summary>Gives the wheel its first colour before the first frame, as the level builder does.</summary>
+    private sealed class FirstColour : Behaviour
+    {
+        public Action Give { get; set; } = static () => { };
+
+        protected override void Start() => Give();
     }
 
     private void Record(SceneEvent sceneEvent, string name) => sceneEvent.AddListener(() => events.Add((name, CurrentIndex)));

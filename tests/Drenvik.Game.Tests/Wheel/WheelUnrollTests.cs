@@ -1,4 +1,4 @@
-namespace Drenvik.Tests.Wheel;
+namespace Drenvik.Game.Tests.Wheel;
 
 public class WheelUnrollTests
 {
@@ -70,7 +70,7 @@ public class WheelUnrollTests
 
         Assert.True(rig.Layers[1].IsFullyPainted);
         Assert.Equal(1, rig.CurrentIndex);
-        Assert.Empty(rig.Events);
+        Assert.Equal(["break"], rig.Events);
     }
 
     [Fact]
