@@ -55,7 +55,7 @@ public class Character : Behaviour
     public void JumpLocalTo(float y)
     {
         Transform.CompleteTweens(withCallbacks: false);
-        Transform.TweenLocalMoveY(y, JumpSeconds);
+        Transform.TweenLocalMoveY(y, JumpSeconds).SetRecyclable(true);
         jumpTarget = y;
     }
 
