@@ -1,11 +1,120 @@
 namespace Drenvik.Engine;
 
-/// <summary>The render model: renderers, camera, fog. (Placeholder until the render model lands.)</summary>
+/// <summary>
+/// The render model: every live renderer, line, particle system and camera, the fog and the
+/// light. Nothing here draws; the window layer walks these lists after each frame and draws
+/// what they hold. Components join the lists when they become live and leave when they stop,
+/// so a frame touches only what can be seen and allocates nothing.
+/// <para>
+/// At the end of each frame it advances the particle systems, then tests each mesh renderer's
+/// world bounds against the cameras and tells the object's behaviours when the renderer came
+/// into view or left it — here, not in the window layer, so headless runs see the same calls.
+/// </para>
+/// </summary>
 public sealed class RenderWorld
 {
-    internal RenderWorld(EngineRuntime runtime) => _ = runtime;
+    private readonly EngineRuntime runtime;
+    private Frustum[] frusta = new Frustum[2];
+
+    internal RenderWorld(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        MeshRendererList = new RenderList<MeshRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        LineRendererList = new RenderList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        ParticleSystemList = new RenderList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
+        CameraList = new RenderList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
+    }
+
+    public RenderList<MeshRenderer> MeshRenderers => MeshRendererList;
+
+    public RenderList<LineRenderer> LineRenderers => LineRendererList;
+
+    public RenderList<ParticleSystem> ParticleSystems => ParticleSystemList;
+
+    public RenderList<Camera> Cameras => CameraList;
+
+    public FogSettings Fog { get; } = new();
+
+    public LightSettings Light { get; } = new();
+
+    /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (var i = 0; i < CameraList.Count; i++)
+            {
+                var c = CameraList[i];
+                if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal RenderList<MeshRenderer> MeshRendererList { get; }
+
+    internal RenderList<LineRenderer> LineRendererList { get; }
+
+    internal RenderList<ParticleSystem> ParticleSystemList { get; }
+
+    internal RenderList<Camera> CameraList { get; }
 
     internal void EndFrame()
     {
+        var dt = runtime.Clock.DeltaTime;
+        for (var i = ParticleSystemList.Count - 1; i >= 0; i--)
+        {
+            if (i < ParticleSystemList.Count) ParticleSystemList[i].Simulate(dt);
+        }
+        UpdateVisibility();
+        runtime.Ui.EndFrame();
+        FrameCount++;
+    }
+
+    private void UpdateVisibility()
+    {
+        var cameraCount = CameraList.Count;
+        if (frusta.Length < cameraCount) Array.Resize(ref frusta, cameraCount * 2);
+        for (var c = 0; c < cameraCount; c++) frusta[c] = CameraList[c].Frustum;
+
+        // Backwards, because a callback may switch renderers off: removal moves the last
+        // renderer into the gap, and the last one has been looked at already.
+        for (var i = MeshRendererList.Count - 1; i >= 0; i--)
+        {
+            if (i >= MeshRendererList.Count) continue;
+            var r = MeshRendererList[i];
+            var seen = false;
+            if (r.Mesh is not null && cameraCount > 0)
+            {
+                var bounds = r.WorldBounds;
+                for (var c = 0; c < cameraCount && !seen; c++) seen = frusta[c].Intersects(bounds);
+            }
+            if (seen == r.IsVisible) continue;
+            r.IsVisible = seen;
+            Notify(r.SceneObject, seen);
+        }
+    }
+
+    // Like contact calls, visibility calls reach disabled behaviours too.
+    private void Notify(SceneObject obj, bool visible)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not Behaviour b || b.IsDestroyed) continue;
+            try
+            {
+                if (visible) b.InvokeBecameVisible();
+                else b.InvokeBecameInvisible();
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(ex, b);
+            }
+        }
     }
 }

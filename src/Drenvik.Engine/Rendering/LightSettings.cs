@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Drenvik.Engine;
+
+/// <summary>The scene's light: one ambient term and one directional light (the sun).</summary>
+public sealed class LightSettings
+{
+    private Vector3 direction = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+
+    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>Where the sun's light travels (towards the ground), kept unit length.</summary>
+    public Vector3 Direction
+    {
+        get => direction;
+        set
+        {
+            var len = value.Length();
+            if (len > 0f && float.IsFinite(len)) direction = value / len;
+        }
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+}
