@@ -16,10 +16,11 @@ public class ColorThemeManagerTests
         public Rig(IEnumerable<ColorScheme> schemes, int testScheme = -1, bool development = false, ulong seed = 1)
         {
             Runtime = new EngineRuntime(new EngineOptions { Seed = seed, IsDevelopment = development });
-            Runtime.Render.Fog.Color = Color.Black;
-            Runtime.Render.Fog.Mode = FogMode.Linear;
             Runtime.Scenes.Register("Theme", _ =>
             {
+                // What the scene had before the theme: its own fog colour and mode.
+                Runtime.Render.Fog.Color = Color.Black;
+                Runtime.Render.Fog.Mode = FogMode.Linear;
                 Camera = new SceneObject("Camera", Runtime) { Tag = Engine.Camera.MainCameraTag }.AddComponent<Camera>();
                 Camera.BackgroundColor = Color.Black;
                 Manager = new SceneObject("Theme", Runtime).AddComponent<ColorThemeManager>();

@@ -13,6 +13,8 @@ public class WheelAllocationTests
         rig.Wheel.ChangeColor(gate);
         while (!rig.Wheel.IsFullyUnroled) rig.Wheel.BreakLayer();
         rig.Runtime.Frame(0.02f);
+        // The rig's own event log keeps its room; emptied, it takes the next cycle's events without growing.
+        rig.ClearEvents();
     }
 
     [Fact]
