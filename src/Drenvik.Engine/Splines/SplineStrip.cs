@@ -47,7 +47,7 @@ public sealed class SplineStrip : Behaviour
     /// <summary>The spline to follow; when not set, the <see cref="SplinePath"/> on the same object.</summary>
     public SplinePath? Spline
     {
-        get => spline;
+        get => ActiveSpline;
         set { spline = value; dirty = true; }
     }
 
@@ -126,7 +126,16 @@ public sealed class SplineStrip : Behaviour
         }
     }
 
-    private SplinePath? ActiveSpline => spline is { IsDestroyed: false } ? spline : null;
+    // Looked up when first needed rather than on creation, so the strip finds a spline that
+    // was added to its object after it.
+    private SplinePath? ActiveSpline
+    {
+        get
+        {
+            spline ??= GetComponent<SplinePath>();
+            return spline is { IsDestroyed: false } ? spline : null;
+        }
+    }
 
     /// <summary>Builds the mesh now from the spline as it is (rebuilding a changed spline first).</summary>
     public void Rebuild()
@@ -220,8 +229,6 @@ public sealed class SplineStrip : Behaviour
         }
         Mesh.MarkChanged();
     }
-
-    protected override void Awake() => spline ??= GetComponent<SplinePath>();
 
     protected override void Start()
     {

@@ -174,6 +174,30 @@ public sealed class SplineStripTests : IDisposable
     }
 
     [Fact]
+    public void FindsASplineAddedToItsObjectAfterIt()
+    {
+        var obj = new SceneObject("Path");
+        var strip = obj.AddComponent<SplineStrip>();
+        var spline = obj.AddComponent<SplinePath>();
+        spline.SetPoints([Vector3.Zero, new Vector3(0, 0, 5)]);
+        strip.Rebuild();
+        Assert.Same(spline, strip.Spline);
+        Assert.Equal(Box.VertexCount, strip.Mesh.VertexCount);
+    }
+
+    [Fact]
+    public void ADestroyedSplineLeavesAnEmptyMesh()
+    {
+        var strip = Strip(Curved(), 3);
+        Assert.True(strip.Mesh.VertexCount > 0);
+        rt.Scenes.DestroyImmediate(strip.Spline!);
+        Assert.Null(strip.Spline);
+        Assert.True(strip.NeedsRebuild);
+        strip.Rebuild();
+        Assert.Equal(0, strip.Mesh.VertexCount);
+    }
+
+    [Fact]
     public void NoSplineGivesAnEmptyMesh()
     {
         var strip = new SceneObject("Lonely").AddComponent<SplineStrip>();
