@@ -1,11 +1,78 @@
 namespace Drenvik.Engine;
 
-/// <summary>Audio sources and their playback state. (Placeholder until the audio model lands.)</summary>
+/// <summary>
+/// The live audio sources, a master volume and mute. Each frame it moves every playing source
+/// on by the frame's real time, so sound keeps time through slow motion and pause and a run
+/// with no sound device still sees clips end. The window layer reads <see cref="Sources"/>
+/// after the frame and plays what it finds; <see cref="Version"/> tells it the set or the
+/// master settings changed.
+/// </summary>
 public sealed class AudioSystem
 {
+    private readonly List<AudioSource> sources = [];
+    private float masterVolume = 1f;
+    private bool muted;
+
     internal AudioSystem(EngineRuntime runtime) => _ = runtime;
+
+    /// <summary>Live sources (enabled, on active objects), in no particular order.</summary>
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (v == masterVolume) return;
+            masterVolume = v;
+            Version++;
+        }
+    }
+
+    /// <summary>Silences everything without stopping it: playback positions run on.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Bumps when a source joins or leaves, or the master volume or mute changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The loudness the window layer should give a source: its volume × master, or 0 when muted.</summary>
+    public float EffectiveVolume(AudioSource source) => muted ? 0f : source.Volume * masterVolume;
+
+    internal void Register(AudioSource source)
+    {
+        if (source.SystemSlot >= 0) return;
+        source.SystemSlot = sources.Count;
+        sources.Add(source);
+        Version++;
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        var slot = source.SystemSlot;
+        if (slot < 0) return;
+        var last = sources.Count - 1;
+        if (slot != last)
+        {
+            sources[slot] = sources[last];
+            sources[slot].SystemSlot = slot;
+        }
+        sources.RemoveAt(last);
+        source.SystemSlot = -1;
+        Version++;
+    }
 
     internal void Update(float unscaledDeltaTime)
     {
+        for (var i = 0; i < sources.Count; i++) sources[i].Advance(unscaledDeltaTime);
     }
 }

@@ -18,11 +18,15 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly bool rethrow;
 
+    // Made once: passing the method group to the call lists would allocate a delegate every frame.
+    private readonly Action<Exception, Component> reportToList;
+
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Options = options;
         rethrow = options.RethrowComponentExceptions;
+        reportToList = ReportException;
         LoggerFactory = options.LoggerFactory ?? NullLoggerFactory.Instance;
         Log = LoggerFactory.CreateLogger("Engine");
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
@@ -108,7 +112,7 @@ public sealed class EngineRuntime : IDisposable
                 Clock.BeginFixedStep();
                 try
                 {
-                    Scenes.FixedUpdateList.Run(ReportException);
+                    Scenes.FixedUpdateList.Run(reportToList);
                     Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.FixedDeltaTime, Clock.FixedDeltaTime);
                     Physics.Step(Clock.FixedDeltaTime);
                 }
@@ -118,10 +122,10 @@ public sealed class EngineRuntime : IDisposable
                 }
                 Scenes.RunPendingStarts();
             }
-            Scenes.UpdateList.Run(ReportException);
+            Scenes.UpdateList.Run(reportToList);
             Tweens.Update(TweenUpdateMode.Frame, Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Routines.Update();
-            Scenes.LateUpdateList.Run(ReportException);
+            Scenes.LateUpdateList.Run(reportToList);
             Render.EndFrame();
             Audio.Update(Clock.UnscaledDeltaTime);
             Scenes.ProcessDestroyQueues();

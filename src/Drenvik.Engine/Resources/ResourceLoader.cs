@@ -1,18 +1,288 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Engine;
 
-/// <summary>Loads data assets from the resources folder. (Placeholder until the loader lands.)</summary>
-public sealed class ResourceLoader(string root, ILogger log)
+/// <summary>
+/// Loads data assets from JSON files under the resources root.
+/// <para>
+/// A data asset file is one JSON object:
+/// <code>
+/// {
+///   "type": "LevelRecipe",   // the asset's class name, exactly
+///   "version": 1,            // layout version, a positive integer
+///   "startSlice": "Start",   // the class's fields and properties, in lower camel case
+///   ...
+/// }
+/// </code>
+/// <c>LoadAll&lt;T&gt;("Levels")</c> reads every <c>*.json</c> directly in <c>&lt;root&gt;/Levels</c>,
+/// in ordinal order of the file names, and keeps those whose "type" is T's class name; a
+/// file of another type is passed over without complaint, so one folder can hold several
+/// kinds of asset. Members bind by their lower-camel-case name (public fields and properties,
+/// and non-public ones marked <see cref="JsonIncludeAttribute"/>); enums may be written by
+/// name or number; comments and trailing commas are allowed. The asset's
+/// <see cref="DataAsset.Name"/> is its file name without extension, and
+/// <see cref="DataAsset.OnEnable"/> runs once the values are in.
+/// </para>
+/// <para>
+/// Nothing here throws for a bad file. Each problem becomes a <see cref="ResourceError"/> in
+/// <see cref="Errors"/> (logged once, naming the file, the field and, where the parser knows
+/// it, the line and column): a file that does not parse, has no "type", has a version the
+/// type does not read, holds a value of the wrong type, or whose after-load call throws, is
+/// skipped and the rest load. A field the type does not have is reported and ignored.
+/// Converters that resolve names to objects (added to <see cref="SerializerOptions"/> or passed
+/// to a load) report a dangling name by throwing <see cref="JsonException"/>.
+/// </para>
+/// </summary>
+public sealed class ResourceLoader
 {
-    public string Root { get; } = root;
+    public const string TypeField = "type";
+    public const string VersionField = "version";
 
-    internal ILogger Log { get; } = log;
-
-    /// <summary>Every asset of type T in the folder (relative to the root), in file-name order. (Placeholder: none yet.)</summary>
-    public IReadOnlyList<T> LoadAll<T>(string folder) where T : DataAsset
+    private static readonly JsonDocumentOptions DocumentOptions = new()
     {
-        _ = folder;
-        return [];
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly List<ResourceError> errors = [];
+
+    public ResourceLoader(string root, ILogger log)
+    {
+        Root = root;
+        Log = log;
+        SerializerOptions = CreateDefaultOptions();
     }
+
+    public string Root { get; }
+
+    /// <summary>
+    /// The options every load uses. Add converters (or change settings) before the first load;
+    /// the serializer freezes them when they are first used.
+    /// </summary>
+    public JsonSerializerOptions SerializerOptions { get; }
+
+    /// <summary>Every problem found by the loads so far, in the order they were found.</summary>
+    public IReadOnlyList<ResourceError> Errors => errors;
+
+    internal ILogger Log { get; }
+
+    /// <summary>The options a loader starts with: lower camel case names, enums by name, comments allowed.</summary>
+    public static JsonSerializerOptions CreateDefaultOptions() => new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public void ClearErrors() => errors.Clear();
+
+    /// <summary>Every asset of type T in the folder (relative to the root), in file-name order.</summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder) where T : DataAsset => LoadAll<T>(folder, SerializerOptions);
+
+    /// <summary>As <see cref="LoadAll{T}(string)"/>, with converters used for this load only (on top of <see cref="SerializerOptions"/>).</summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder, IEnumerable<JsonConverter> extraConverters) where T : DataAsset
+    {
+        ArgumentNullException.ThrowIfNull(extraConverters);
+        var options = new JsonSerializerOptions(SerializerOptions);
+        foreach (var c in extraConverters) options.Converters.Insert(0, c);
+        return LoadAll<T>(folder, options);
+    }
+
+    private List<T> LoadAll<T>(string folder, JsonSerializerOptions options) where T : DataAsset
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var result = new List<T>();
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir))
+        {
+            Report(new ResourceError(folder, ResourceErrorKind.MissingFolder, $"no folder '{folder}' under the resources root '{Root}'"));
+            return result;
+        }
+        var files = Directory.GetFiles(dir, "*.json", SearchOption.TopDirectoryOnly);
+        Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        var typeName = typeof(T).Name;
+        var latest = typeof(T).GetCustomAttribute<DataAssetVersionAttribute>()?.Latest ?? 1;
+        foreach (var file in files)
+        {
+            var shown = Path.Combine(folder, Path.GetFileName(file)).Replace('\\', '/');
+            var asset = LoadOne<T>(file, shown, typeName, latest, options);
+            if (asset is not null) result.Add(asset);
+        }
+        return result;
+    }
+
+    private T? LoadOne<T>(string file, string shown, string typeName, int latest, JsonSerializerOptions options) where T : DataAsset
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.Unreadable, ex.Message));
+            return null;
+        }
+
+        int version;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, DocumentOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Report(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"the root is {Describe(root.ValueKind)}, not an object", "$"));
+                return null;
+            }
+            if (!root.TryGetProperty(TypeField, out var type) || type.ValueKind != JsonValueKind.String)
+            {
+                Report(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField));
+                return null;
+            }
+            if (!string.Equals(type.GetString(), typeName, StringComparison.Ordinal)) return null;
+            if (!root.TryGetProperty(VersionField, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < 1)
+            {
+                Report(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField));
+                return null;
+            }
+            if (version > latest)
+            {
+                Report(new ResourceError(shown, ResourceErrorKind.Version, $"version {version} is newer than {typeName} reads (up to {latest})", "$." + VersionField));
+                return null;
+            }
+            FindUnknownFields(root, options.GetTypeInfo(typeof(T)), "$", shown, options, topLevel: true);
+        }
+        catch (JsonException ex)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.Syntax, TrimMessage(ex), ex.Path, Line(ex), Column(ex)));
+            return null;
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException)
+        {
+            // The asset type itself cannot be bound (no usable constructor, say): every file of it fails alike.
+            Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, ex.Message));
+            return null;
+        }
+
+        T? asset;
+        try
+        {
+            asset = JsonSerializer.Deserialize<T>(bytes, options);
+        }
+        catch (JsonException ex)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, TrimMessage(ex), ex.Path, Line(ex), Column(ex)));
+            return null;
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, ex.Message));
+            return null;
+        }
+        if (asset is null)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, "the file holds no asset", "$"));
+            return null;
+        }
+        asset.Name = Path.GetFileNameWithoutExtension(file);
+        asset.Version = version;
+        try
+        {
+            asset.OnEnable();
+        }
+        catch (Exception ex)
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.Enable, $"{ex.GetType().Name}: {ex.Message}"));
+            return null;
+        }
+        return asset;
+    }
+
+    /// <summary>Reports members of the JSON that the type's contract does not know, recursing into nested objects and lists.</summary>
+    private void FindUnknownFields(JsonElement element, JsonTypeInfo info, string path, string shown, JsonSerializerOptions options, bool topLevel)
+    {
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.Object when element.ValueKind == JsonValueKind.Object:
+                foreach (var p in info.Properties)
+                {
+                    if (p.IsExtensionData) return;
+                }
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (topLevel && (member.Name == TypeField || member.Name == VersionField)) continue;
+                    var property = FindProperty(info, member.Name, options.PropertyNameCaseInsensitive);
+                    var memberPath = $"{path}.{member.Name}";
+                    if (property is null)
+                    {
+                        Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field '{member.Name}'", memberPath, Skipped: false));
+                        continue;
+                    }
+                    if (property.CustomConverter is null) Descend(member.Value, property.PropertyType, memberPath, shown, options);
+                }
+                break;
+            case JsonTypeInfoKind.Enumerable when element.ValueKind == JsonValueKind.Array && info.ElementType is { } elementType:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) Descend(item, elementType, $"{path}[{i++}]", shown, options);
+                break;
+            case JsonTypeInfoKind.Dictionary when element.ValueKind == JsonValueKind.Object && info.ElementType is { } valueType:
+                foreach (var entry in element.EnumerateObject()) Descend(entry.Value, valueType, $"{path}.{entry.Name}", shown, options);
+                break;
+        }
+    }
+
+    private void Descend(JsonElement element, Type type, string path, string shown, JsonSerializerOptions options)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (element.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return;
+        FindUnknownFields(element, options.GetTypeInfo(type), path, shown, options, topLevel: false);
+    }
+
+    private static JsonPropertyInfo? FindProperty(JsonTypeInfo info, string name, bool ignoreCase)
+    {
+        var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        foreach (var p in info.Properties)
+        {
+            if (string.Equals(p.Name, name, comparison)) return p;
+        }
+        return null;
+    }
+
+    private void Report(ResourceError error)
+    {
+        errors.Add(error);
+        if (error.Skipped) Log.LogError("Resource problem: {Error}", error);
+        else Log.LogWarning("Resource problem: {Error}", error);
+    }
+
+    private static long? Line(JsonException ex) => ex.LineNumber + 1;
+
+    private static long? Column(JsonException ex) => ex.BytePositionInLine + 1;
+
+    // The serializer appends "Path: ... | LineNumber: ..." to its messages; the error carries those separately.
+    private static string TrimMessage(JsonException ex)
+    {
+        var m = ex.Message;
+        var cut = m.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut < 0) cut = m.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return cut > 0 ? m[..cut] : m;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
 }

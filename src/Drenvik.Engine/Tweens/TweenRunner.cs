@@ -1,11 +1,404 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Drenvik.Engine;
 
-/// <summary>Runs the active tweens. (Placeholder until the tweening library lands.)</summary>
+/// <summary>
+/// Runs the runtime's tweens: per-frame ones after the per-frame calls, physics-step ones in
+/// every physics step with the step length. Tweens advance in the order they were made; a
+/// tween made inside a callback first advances on the next update of its mode.
+/// <para>
+/// Every tween lives in a pooled instance behind a versioned <see cref="Tween"/> handle.
+/// Recyclable tweens go back to the pool when killed, so making one allocates nothing; others
+/// are left to the collector. Either way the handle of a killed tween resolves to nothing.
+/// </para>
+/// <para>
+/// Durations and delays that are negative or not finite count as 0: such a tween completes
+/// on its first update, writing its exact end value once.
+/// </para>
+/// </summary>
 public sealed class TweenRunner
 {
-    internal TweenRunner(EngineRuntime runtime) => _ = runtime;
+    private readonly EngineRuntime runtime;
+    private readonly TweenList frame = new();
+    private readonly TweenList physics = new();
+    private readonly Stack<TweenCore> pool = new();
+    private readonly List<TweenCore> pendingRecycle = [];
+    private int busy;
+
+    internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The easing of new tweens unless they set one.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Whether new tweens are killed when they complete (true) or kept for a restart.</summary>
+    public bool DefaultAutoKill { get; set; } = true;
+
+    /// <summary>Whether new tweens return to the pool when killed.</summary>
+    public bool DefaultRecyclable { get; set; }
+
+    /// <summary>Top-level tweens and sequences not yet killed (kept completed ones included).</summary>
+    public int ActiveCount => CountAlive(frame) + CountAlive(physics);
+
+    /// <summary>Idle instances waiting in the pool.</summary>
+    public int PooledCount => pool.Count;
+
+    public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Getter(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Getter(TweenKind.Vector2, getter, setter, new Vector4(end, 0f, 0f), duration);
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Getter(TweenKind.Vector3, getter, setter, new Vector4(end, 0f), duration);
+
+    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Getter(TweenKind.Color, getter, setter, end.ToVector4(), duration);
+
+    /// <summary>Turns a quaternion the shortest way to <paramref name="end"/>.</summary>
+    public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var c = Rent(TweenKind.Quaternion, duration);
+        c.Getter = getter;
+        c.Setter = setter;
+        c.RotationEndInput = Quaternion.Normalize(end);
+        return new Tween(c);
+    }
+
+    /// <summary>
+    /// Tweens a float of <paramref name="target"/>, which also becomes the tween's target.
+    /// With static lambdas this makes no closure, so a recyclable tween allocates nothing.
+    /// </summary>
+    public Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float end, float duration) where T : class =>
+        Targeted(TweenKind.Float, target, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
+
+    public Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 end, float duration) where T : class =>
+        Targeted(TweenKind.Vector3, target, getter, setter, new Vector4(end, 0f), duration);
+
+    public Tween To<T>(T target, Func<T, Color> getter, Action<T, Color> setter, Color end, float duration) where T : class =>
+        Targeted(TweenKind.Color, target, getter, setter, end.ToVector4(), duration);
+
+    /// <summary>A float running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on each update.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var c = Rent(TweenKind.Float, duration);
+        c.Setter = onValue;
+        c.EndInput = new Vector4(to, 0f, 0f, 0f);
+        c.From = new Vector4(from, 0f, 0f, 0f);
+        c.HasFrom = true;
+        return new Tween(c);
+    }
+
+    /// <summary>As <see cref="Value(float, float, float, Action{float})"/>, handing the value to <paramref name="target"/>, the tween's target.</summary>
+    public Tween Value<T>(T target, float from, float to, float duration, Action<T, float> onValue) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(onValue);
+        var c = Rent(TweenKind.Float, duration);
+        c.Setter = Unsafe.As<Action<object, float>>(onValue);
+        c.Targeted = true;
+        c.SetSubject(target);
+        c.SetTarget(target);
+        c.EndInput = new Vector4(to, 0f, 0f, 0f);
+        c.From = new Vector4(from, 0f, 0f, 0f);
+        c.HasFrom = true;
+        return new Tween(c);
+    }
+
+    /// <summary>An empty sequence to fill with <see cref="TweenSequence.Append"/> and friends.</summary>
+    public TweenSequence Sequence()
+    {
+        var c = Rent(TweenKind.Sequence, 0f);
+        c.Items ??= [];
+        return new TweenSequence(new Tween(c));
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/>. On real time by default,
+    /// so a paused or slowed game still gets its call on time.
+    /// </summary>
+    public Tween DelayedCall(float seconds, Action action, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var c = Rent(TweenKind.None, seconds);
+        c.OnComplete = action;
+        c.IgnoreTimeScale = ignoreTimeScale;
+        return new Tween(c);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, completing it first (with callbacks) when asked.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return ForTarget(target, complete ? TargetAction.CompleteAndKill : TargetAction.Kill, true);
+    }
+
+    /// <summary>Completes every tween whose target is <paramref name="target"/>: each snaps to its end.</summary>
+    public int Complete(object target, bool withCallbacks = true)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return ForTarget(target, TargetAction.Complete, withCallbacks);
+    }
+
+    public int KillAll(bool complete = false) => ForTarget(null, complete ? TargetAction.CompleteAndKill : TargetAction.Kill, true);
+
+    /// <summary>True when a tween on <paramref name="target"/> is playing (not paused, completed or killed).</summary>
+    public bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return HasPlaying(frame, target) || HasPlaying(physics, target);
+    }
+
+    /// <summary>Adds the handles of every live tween on <paramref name="target"/> to <paramref name="results"/>.</summary>
+    public int Find(object target, List<Tween> results)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(results);
+        var before = results.Count;
+        Collect(frame, target, results);
+        Collect(physics, target, results);
+        return results.Count - before;
+    }
+
+    internal Tween TransformVector(TweenKind kind, Transform transform, Vector3 end, float duration, int axes = TweenCore.AllAxes)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var c = Rent(kind, duration);
+        c.SetSubject(transform);
+        c.SetTarget(transform);
+        c.EndInput = new Vector4(end, 0f);
+        c.Axes = axes;
+        return new Tween(c);
+    }
+
+    internal Tween TransformRotation(TweenKind kind, Transform transform, Quaternion end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var c = Rent(kind, duration);
+        c.SetSubject(transform);
+        c.SetTarget(transform);
+        c.RotationEndInput = Quaternion.Normalize(end);
+        return new Tween(c);
+    }
+
+    internal Tween TransformPunch(TweenKind kind, Transform transform, Vector3 punch, float duration, int vibrations, float elasticity)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var c = Rent(kind, duration);
+        c.SetSubject(transform);
+        c.SetTarget(transform);
+        c.Punch = MathUtil.IsFinite(punch) ? punch : Vector3.Zero;
+        c.Vibrations = Math.Max(1, vibrations);
+        c.Elasticity = float.IsFinite(elasticity) ? Math.Clamp(elasticity, 0f, 1f) : 1f;
+        return new Tween(c);
+    }
 
     internal void Update(TweenUpdateMode mode, float deltaTime, float unscaledDeltaTime)
     {
+        var dt = Seconds(deltaTime);
+        var udt = Seconds(unscaledDeltaTime);
+        var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
+        busy++;
+        try
+        {
+            var n = list.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = list.Items[i];
+                if (c is null || c.State != TweenState.Playing) continue;
+                try
+                {
+                    c.Advance(c.IgnoreTimeScale ? udt : dt);
+                }
+                catch (Exception ex)
+                {
+                    // A throwing setter would throw every frame; stop the tween that owns it.
+                    KillQuietly(c);
+                    runtime.ReportException(ex, null);
+                }
+            }
+        }
+        finally
+        {
+            list.Compact(this);
+            Exit();
+        }
+    }
+
+    internal void SetUpdateMode(TweenCore c, TweenUpdateMode mode)
+    {
+        c.UpdateMode = mode;
+        if (c.List is not { } old || c.Parent is not null) return;
+        var target = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
+        if (old == target) return;
+        old.Remove(c);
+        target.Add(c);
+    }
+
+    /// <summary>Takes a tween out of its update list because a sequence now drives it.</summary>
+    internal static void Adopt(TweenCore sequence, TweenCore child)
+    {
+        child.List?.Remove(child);
+        child.Parent = sequence;
+        child.Elapsed = 0f;
+        child.Started = false;
+        if (child.State != TweenState.Killed) child.State = TweenState.Playing;
+        if (child.Loops < 0) child.Loops = 1;
+    }
+
+    internal void Invoke(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportException(ex, null);
+        }
+    }
+
+    internal void KillQuietly(TweenCore c) => c.Kill(false);
+
+    /// <summary>Returns a killed instance to the pool, after the current pass if one is running (it may still be on the stack).</summary>
+    internal void Recycle(TweenCore c)
+    {
+        if (busy > 0)
+        {
+            pendingRecycle.Add(c);
+            return;
+        }
+        c.Release();
+        if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
+    }
+
+    internal void Enter() => busy++;
+
+    internal void Exit()
+    {
+        if (--busy > 0) return;
+        for (var i = 0; i < pendingRecycle.Count; i++)
+        {
+            var c = pendingRecycle[i];
+            c.Release();
+            if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
+        }
+        pendingRecycle.Clear();
+    }
+
+    internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
+
+    private TweenCore Rent(TweenKind kind, float duration)
+    {
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        c.Reset(kind);
+        c.Duration = Seconds(duration);
+        frame.Add(c);
+        return c;
+    }
+
+    private Tween Getter(TweenKind kind, object getter, object setter, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var c = Rent(kind, duration);
+        c.Getter = getter;
+        c.Setter = setter;
+        c.EndInput = end;
+        return new Tween(c);
+    }
+
+    private Tween Targeted(TweenKind kind, object target, object getter, object setter, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var t = Getter(kind, getter, setter, end, duration);
+        var c = t.Core!;
+        // Action<T, float> for a reference type T runs as Action<object, float>: same code,
+        // same layout. The subject passed back is always the T it was made with.
+        c.Targeted = true;
+        c.SetSubject(target);
+        c.SetTarget(target);
+        return t;
+    }
+
+    private int ForTarget(object? target, TargetAction action, bool callbacks)
+    {
+        var count = 0;
+        Enter();
+        try
+        {
+            count += ForTarget(frame, target, action, callbacks);
+            count += ForTarget(physics, target, action, callbacks);
+        }
+        finally
+        {
+            Exit();
+        }
+        return count;
+    }
+
+    private static int ForTarget(TweenList list, object? target, TargetAction action, bool callbacks)
+    {
+        var count = 0;
+        // Tweens that callbacks start meanwhile are new work on the target: leave them be.
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list.Items[i];
+            if (c is null || c.State == TweenState.Killed) continue;
+            if (target is not null && !ReferenceEquals(c.Target, target)) continue;
+            count++;
+            switch (action)
+            {
+                case TargetAction.Kill:
+                    c.Kill(callbacks);
+                    break;
+                case TargetAction.Complete:
+                    c.Complete(callbacks);
+                    break;
+                default:
+                    c.Complete(callbacks);
+                    c.Kill(callbacks);
+                    break;
+            }
+        }
+        return count;
+    }
+
+    private static int CountAlive(TweenList list)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list.Items[i] is { State: not TweenState.Killed }) n++;
+        }
+        return n;
+    }
+
+    private static bool HasPlaying(TweenList list, object target)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list.Items[i] is { State: TweenState.Playing } c && ReferenceEquals(c.Target, target)) return true;
+        }
+        return false;
+    }
+
+    private static void Collect(TweenList list, object target, List<Tween> results)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list.Items[i] is { State: not TweenState.Killed } c && ReferenceEquals(c.Target, target)) results.Add(new Tween(c));
+        }
+    }
+
+    private enum TargetAction
+    {
+        Kill,
+        Complete,
+        CompleteAndKill,
     }
 }

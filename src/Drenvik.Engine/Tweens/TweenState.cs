@@ -1,0 +1,9 @@
+namespace Drenvik.Engine;
+
+internal enum TweenState : byte
+{
+    Playing,
+    Paused,
+    Completed,
+    Killed,
+}

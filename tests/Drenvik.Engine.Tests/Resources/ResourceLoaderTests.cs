@@ -1,0 +1,276 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Drenvik.Engine.Tests.Support;
+using Microsoft.Extensions.Logging;
+
+namespace Drenvik.Engine.Tests.Resources;
+
+public sealed class ResourceLoaderTests : IDisposable
+{
+    private const string GoodRecipe = """
+        {
+          "type": "TestRecipe",
+          "version": 1,
+          "title": "Good",
+          "count": 3,
+          "kind": "Hard",
+          "lanes": [ { "x": 1.5, "color": "red" } ]
+        }
+        """;
+
+    private readonly TempDirectory root = new();
+    private readonly RecordingLogger log = new();
+
+    public ResourceLoaderTests() => Directory.CreateDirectory(Path.Combine(root.Path, "Levels"));
+
+    public void Dispose() => root.Dispose();
+
+    private ResourceLoader NewLoader() => new(root.Path, log);
+
+    private void Write(string name, string json) => File.WriteAllText(Path.Combine(root.Path, "Levels", name), json);
+
+    [Fact]
+    public void LoadsEveryAssetOfTheTypeInOrdinalFileOrder()
+    {
+        Write("b.json", GoodRecipe);
+        Write("B.json", GoodRecipe);
+        Write("a10.json", GoodRecipe);
+        Write("a2.json", GoodRecipe);
+        Write("other.json", """{ "type": "TestPalette", "version": 1, "colors": ["red"] }""");
+        Write("notes.txt", "not json at all");
+        Directory.CreateDirectory(Path.Combine(root.Path, "Levels", "nested"));
+        File.WriteAllText(Path.Combine(root.Path, "Levels", "nested", "c.json"), GoodRecipe);
+        var loader = NewLoader();
+
+        var recipes = loader.LoadAll<TestRecipe>("Levels");
+
+        Assert.Equal(["B", "a10", "a2", "b"], recipes.Select(r => r.Name));
+        var first = recipes[0];
+        Assert.Equal("Good", first.Title);
+        Assert.Equal(3, first.Count);
+        Assert.Equal(TestKind.Hard, first.Kind);
+        Assert.Equal(1.5f, Assert.Single(first.Lanes).X);
+        Assert.Equal(1, first.Version);
+        // The after-load call ran with every field in.
+        Assert.Equal("Good x3", first.Summary);
+        Assert.Empty(loader.Errors);
+        Assert.Empty(log.Lines);
+
+        var palettes = loader.LoadAll<TestPalette>("Levels");
+        Assert.Equal("other", Assert.Single(palettes).Name);
+        Assert.Empty(loader.Errors);
+    }
+
+    [Fact]
+    public void CommentsTrailingCommasEnumNumbersAndIncludedPrivateFieldsAreAccepted()
+    {
+        Write("x.json", """
+            {
+              // designers leave notes
+              "type": "TestRecipe",
+              "version": 1,
+              "title": "T",
+              "kind": 0,
+              "secret": 42,
+              "lanes": [],
+            }
+            """);
+        var loader = NewLoader();
+
+        var recipe = Assert.Single(loader.LoadAll<TestRecipe>("Levels"));
+
+        Assert.Equal(TestKind.Easy, recipe.Kind);
+        Assert.Equal(42, recipe.Secret);
+        Assert.Empty(loader.Errors);
+    }
+
+    public static TheoryData<string, string, ResourceErrorKind, string?, long?> BadFiles => new()
+    {
+        { "truncated", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1,\n  \"title\": \"T\"", ResourceErrorKind.Syntax, null, 4L },
+        { "stray token", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1 x\n}", ResourceErrorKind.Syntax, null, 3L },
+        { "root is an array", "[ { \"type\": \"TestRecipe\" } ]", ResourceErrorKind.NotAnAsset, "$", null },
+        { "no type", "{ \"version\": 1, \"title\": \"T\" }", ResourceErrorKind.NotAnAsset, "$.type", null },
+        { "type is a number", "{ \"type\": 5, \"version\": 1 }", ResourceErrorKind.NotAnAsset, "$.type", null },
+        { "no version", "{ \"type\": \"TestRecipe\", \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
+        { "version zero", "{ \"type\": \"TestRecipe\", \"version\": 0, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
+        { "newer version", "{ \"type\": \"TestRecipe\", \"version\": 3, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
+        { "string for an int", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1,\n  \"title\": \"T\",\n  \"count\": \"three\"\n}", ResourceErrorKind.InvalidValue, "$.count", 5L },
+        { "wrong type in a list", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\",\n \"lanes\": [ { \"x\": 1 }, { \"x\": true } ] }", ResourceErrorKind.InvalidValue, "$.lanes[1].x", 2L },
+        { "unknown enum name", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\", \"kind\": \"Brutal\" }", ResourceErrorKind.InvalidValue, "$.kind", 1L },
+        { "null for a non-nullable", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": null }", ResourceErrorKind.InvalidValue, "$.title", 1L },
+        { "required field missing", "{ \"type\": \"TestRecipe\", \"version\": 1, \"count\": 2 }", ResourceErrorKind.InvalidValue, null, null },
+        { "after-load call throws", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\", \"count\": -1 }", ResourceErrorKind.Enable, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadFileIsReportedWithFileAndPlaceAndTheRestStillLoad(string what, string json, ResourceErrorKind kind, string? path, long? line)
+    {
+        Write("a.json", GoodRecipe);
+        Write("bad.json", json);
+        Write("c.json", GoodRecipe);
+        var loader = NewLoader();
+
+        var recipes = loader.LoadAll<TestRecipe>("Levels");
+
+        Assert.Equal(["a", "c"], recipes.Select(r => r.Name));
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal("Levels/bad.json", error.File);
+        Assert.Equal(kind, error.Kind);
+        Assert.True(error.Skipped, what);
+        if (path is not null) Assert.Equal(path, error.JsonPath);
+        if (line is not null)
+        {
+            Assert.Equal(line, error.Line);
+            Assert.True(error.Column > 0, what);
+        }
+        var logged = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, logged.Level);
+        Assert.Contains("Levels/bad.json", logged.Message);
+    }
+
+    [Fact]
+    public void UnknownFieldsAreReportedWhereverTheyAreAndTheAssetStillLoads()
+    {
+        Write("a.json", """
+            {
+              "type": "TestRecipe",
+              "version": 1,
+              "title": "T",
+              "titel": "typo",
+              "lanes": [ { "x": 1 }, { "x": 2, "colour": "red" } ],
+              "byName": { "left": { "x": 0, "y": 1 } }
+            }
+            """);
+        var loader = NewLoader();
+
+        var recipe = Assert.Single(loader.LoadAll<TestRecipe>("Levels"));
+
+        Assert.Equal("T", recipe.Title);
+        Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y"], loader.Errors.Select(e => e.JsonPath));
+        Assert.All(loader.Errors, e =>
+        {
+            Assert.Equal(ResourceErrorKind.UnknownField, e.Kind);
+            Assert.False(e.Skipped);
+            Assert.Equal("Levels/a.json", e.File);
+        });
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ConvertersResolveNamesAndADanglingNameIsReportedAtItsField()
+    {
+        Write("a.json", """{ "type": "TestPaletteUser", "version": 1, "palette": "Warm" }""");
+        Write("b.json", """{ "type": "TestPaletteUser", "version": 1, "palette": "Cold" }""");
+        var warm = new TestPalette { Colors = ["red", "orange"] };
+        var loader = NewLoader();
+        loader.SerializerOptions.Converters.Add(new PaletteByName(new() { ["Warm"] = warm }));
+
+        var users = loader.LoadAll<TestPaletteUser>("Levels");
+
+        Assert.Same(warm, Assert.Single(users).Palette);
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal(("Levels/b.json", ResourceErrorKind.InvalidValue, "$.palette"), (error.File, error.Kind, error.JsonPath));
+        Assert.Contains("Cold", error.Message);
+    }
+
+    [Fact]
+    public void ConvertersCanBeGivenForOneLoad()
+    {
+        Write("b.json", """{ "type": "TestPaletteUser", "version": 1, "palette": "Cold" }""");
+        var cold = new TestPalette();
+        var loader = NewLoader();
+        _ = loader.LoadAll<TestRecipe>("Levels");
+
+        var users = loader.LoadAll<TestPaletteUser>("Levels", [new PaletteByName(new() { ["Cold"] = cold })]);
+
+        Assert.Same(cold, Assert.Single(users).Palette);
+        Assert.Empty(loader.Errors);
+    }
+
+    [Fact]
+    public void MissingFolderIsReportedAndGivesNoAssets()
+    {
+        var loader = NewLoader();
+
+        Assert.Empty(loader.LoadAll<TestRecipe>("Nowhere"));
+
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal(ResourceErrorKind.MissingFolder, error.Kind);
+        Assert.Contains("Nowhere", error.ToString());
+        loader.ClearErrors();
+        Assert.Empty(loader.Errors);
+    }
+
+    [Fact]
+    public void RuntimeLoadsFromItsResourcesRoot()
+    {
+        Write("a.json", GoodRecipe);
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = root.Path });
+
+        Assert.Equal("a", Assert.Single(rt.Resources.LoadAll<TestRecipe>("Levels")).Name);
+    }
+
+    public enum TestKind
+    {
+        Easy,
+        Hard,
+    }
+
+    [DataAssetVersion(2)]
+    public sealed class TestRecipe : DataAsset
+    {
+        [JsonInclude]
+        private int secret = -1;
+
+        public required string Title { get; set; }
+
+        public int Count { get; set; } = 1;
+
+        public TestKind Kind { get; set; }
+
+        public List<TestLane> Lanes { get; set; } = [];
+
+        public Dictionary<string, TestLane> ByName { get; set; } = [];
+
+        [JsonIgnore]
+        public string Summary { get; private set; } = "";
+
+        [JsonIgnore]
+        public int Secret => secret;
+
+        protected internal override void OnEnable()
+        {
+            if (Count < 0) throw new InvalidOperationException("count must not be negative");
+            Summary = $"{Title} x{Count}";
+        }
+    }
+
+    public sealed class TestLane
+    {
+        public float X { get; set; }
+
+        public string? Color { get; set; }
+    }
+
+    public sealed class TestPalette : DataAsset
+    {
+        public List<string> Colors { get; set; } = [];
+    }
+
+    public sealed class TestPaletteUser : DataAsset
+    {
+        public TestPalette? Palette { get; set; }
+    }
+
+    private sealed class PaletteByName(Dictionary<string, TestPalette> known) : JsonConverter<TestPalette>
+    {
+        public override TestPalette Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var name = reader.GetString() ?? "";
+            return known.TryGetValue(name, out var p) ? p : throw new JsonException($"no palette named '{name}'");
+        }
+
+        public override void Write(Utf8JsonWriter writer, TestPalette value, JsonSerializerOptions options) => writer.WriteStringValue(value.Name);
+    }
+}

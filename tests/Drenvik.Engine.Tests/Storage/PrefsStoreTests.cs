@@ -1,0 +1,299 @@
+using System.Text;
+using System.Text.Json;
+using Drenvik.Engine.Tests.Support;
+using Microsoft.Extensions.Logging;
+
+namespace Drenvik.Engine.Tests.Storage;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2026, 12, 23, 4, 5, 6, TimeSpan.Zero);
+
+    private readonly TempDirectory dir = new();
+    private readonly RecordingLogger log = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private PrefsStore Open() => PrefsStore.Open(dir.Path, log, new FixedTimeProvider(Now));
+
+    [Fact]
+    public void ValuesSurviveReopening()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("LEVEL", 7);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetFloat("_BEST_SCORE_", 120.5f);
+            store.SetFloat("tiny", float.Epsilon);
+            store.SetFloat("third", 1f / 3f);
+            store.SetFloat("negZero", -0f);
+            store.SetFloat("nan", float.NaN);
+            store.SetFloat("inf", float.PositiveInfinity);
+            store.SetFloat("-inf", float.NegativeInfinity);
+            store.SetInt("quote\"and\\slash ünï", 3);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("LEVEL"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(120.5f, reopened.GetFloat("_BEST_SCORE_"));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
+        Assert.Equal(1f / 3f, reopened.GetFloat("third"));
+        Assert.True(float.IsNegative(reopened.GetFloat("negZero", 5f)));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, reopened.GetFloat("inf"));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("-inf"));
+        Assert.Equal(3, reopened.GetInt("quote\"and\\slash ünï"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void FileIsVersionedJsonWithTypedSections()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("LEVEL", 2);
+            store.SetFloat("_BEST_SCORE_", 10f);
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dir.File(PrefsStore.FileName)));
+        Assert.Equal(PrefsStore.FormatVersion, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(2, doc.RootElement.GetProperty("ints").GetProperty("LEVEL").GetInt32());
+        Assert.Equal(10f, doc.RootElement.GetProperty("floats").GetProperty("_BEST_SCORE_").GetSingle());
+    }
+
+    [Fact]
+    public void MissingKeysAndKeysOfTheOtherTypeReadAsTheDefault()
+    {
+        using var store = Open();
+        store.SetInt("anInt", 5);
+        store.SetFloat("aFloat", 2.5f);
+
+        Assert.Equal(1, store.GetInt("LEVEL", 1));
+        Assert.Equal(-1f, store.GetFloat("missing", -1f));
+        Assert.Equal(9, store.GetInt("aFloat", 9));
+        Assert.Equal(0.25f, store.GetFloat("anInt", 0.25f));
+        Assert.True(store.HasKey("anInt"));
+        Assert.False(store.HasKey("LEVEL"));
+
+        // Writing the other type replaces the value and its type.
+        store.SetFloat("anInt", 4f);
+        Assert.Equal(4f, store.GetFloat("anInt"));
+        Assert.Equal(-3, store.GetInt("anInt", -3));
+    }
+
+    [Fact]
+    public void DeletingIsWrittenThrough()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.SetFloat("c", 3f);
+            store.DeleteKey("a");
+            store.DeleteKey("not there");
+        }
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("a"));
+            Assert.Equal(2, store.GetInt("b"));
+            store.DeleteAll();
+        }
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.Count);
+            Assert.Equal(1, store.GetInt("b", 1));
+        }
+    }
+
+    [Fact]
+    public void WritesLeaveNoTemporaryFilesBehind()
+    {
+        using var store = Open();
+        for (var i = 0; i < 20; i++) store.SetInt("counter", i);
+
+        Assert.Equal([PrefsStore.FileName], dir.Names());
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "garbage bytes", [0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80, 0x81] },
+        { "empty file", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4") },
+        { "root is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "no version", Encoding.UTF8.GetBytes("{\"ints\":{\"LEVEL\":4}}") },
+        { "version from the future", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"LEVEL\":4}}") },
+        { "version is a string", Encoding.UTF8.GetBytes("{\"version\":\"1\",\"ints\":{}}") },
+        { "ints is an array", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[4]}") },
+        { "int is a string", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":\"4\"}}") },
+        { "int has a fraction", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4.5}}") },
+        { "int out of range", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4294967296}}") },
+        { "float is a word", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"x\":\"lots\"}}") },
+        { "float overflows", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"x\":1e39}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsKeptAsideAndTheStoreStartsFromDefaults(string what, byte[] content)
+    {
+        File.WriteAllBytes(dir.File(PrefsStore.FileName), content);
+
+        using var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(1, store.GetInt("LEVEL", 1));
+        var aside = dir.File("prefs.damaged-20261223T040506Z.json");
+        Assert.True(File.Exists(aside), what);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(dir.File(PrefsStore.FileName)));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("prefs.damaged-20261223T040506Z.json", line.Message);
+
+        // The next write makes a sound file again.
+        store.SetInt("LEVEL", 2);
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("LEVEL"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void TwoDamagedFilesInOneSecondBothSurvive()
+    {
+        File.WriteAllText(dir.File(PrefsStore.FileName), "first");
+        Open().Dispose();
+        File.WriteAllText(dir.File(PrefsStore.FileName), "second");
+        Open().Dispose();
+
+        Assert.Equal("first", File.ReadAllText(dir.File("prefs.damaged-20261223T040506Z.json")));
+        Assert.Equal("second", File.ReadAllText(dir.File("prefs.damaged-20261223T040506Z-2.json")));
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFilesAreIgnored()
+    {
+        using (var store = Open()) store.SetInt("LEVEL", 3);
+        // What a crash between writing and renaming leaves: half a file, or a whole newer one.
+        File.WriteAllText(dir.File("prefs.999.1.tmp"), "{\"version\":1,\"ints\":{\"LE");
+        File.WriteAllText(dir.File("prefs.999.2.tmp"), "{\"version\":1,\"ints\":{\"LEVEL\":40}}");
+
+        using var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("LEVEL"));
+        Assert.Empty(log.Lines);
+        reopened.SetInt("LEVEL", 4);
+        Assert.Equal(4, Open().GetInt("LEVEL"));
+    }
+
+    [Fact]
+    public async Task TwoStoresOnOneFolderNeverLeaveAnUnparsableFile()
+    {
+        const int Writes = 300;
+        using (var seed = Open()) seed.SetInt("seed", 1);
+        var path = dir.File(PrefsStore.FileName);
+        using var done = new CancellationTokenSource();
+        var readerFailures = new List<string>();
+
+        var reader = Task.Run(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                    _ = doc.RootElement.GetProperty("version").GetInt32();
+                }
+                catch (JsonException ex)
+                {
+                    lock (readerFailures) readerFailures.Add(ex.Message);
+                }
+                catch (IOException)
+                {
+                    // Windows may refuse a read during a rename; an unparsable file is what matters.
+                }
+            }
+        });
+        var writers = new[] { "a", "b" }.Select(name => Task.Run(() =>
+        {
+            using var store = PrefsStore.Open(dir.Path, log);
+            for (var i = 0; i < Writes; i++)
+            {
+                store.SetInt(name, i);
+                store.SetFloat(name + "f", i * 0.5f);
+            }
+        })).ToArray();
+        await Task.WhenAll(writers);
+        await done.CancelAsync();
+        await reader;
+
+        Assert.Empty(readerFailures);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        using var final = Open();
+        // Last writer wins on whole files: the file is one store's complete state.
+        var winner = final.HasKey("a") && final.GetInt("a", -1) == Writes - 1 ? "a" : "b";
+        Assert.Equal(Writes - 1, final.GetInt(winner, -1));
+        Assert.Equal((Writes - 1) * 0.5f, final.GetFloat(winner + "f", -1f));
+        Assert.Equal([PrefsStore.FileName], dir.Names());
+    }
+
+    [Fact]
+    public void UnwritableFolderKeepsValuesInMemoryAndSaysSoOnce()
+    {
+        // A file where the folder should be: every write fails.
+        var blocked = dir.File("blocked");
+        File.WriteAllText(blocked, "not a folder");
+        using var store = PrefsStore.Open(blocked, log);
+
+        store.SetInt("LEVEL", 5);
+        store.SetInt("LEVEL", 6);
+        store.SetFloat("x", 1f);
+
+        Assert.Equal(6, store.GetInt("LEVEL"));
+        Assert.Equal(1f, store.GetFloat("x"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+    }
+
+    [Fact]
+    public void InMemoryStoreWritesNothingAndDisposedStoreRefusesWrites()
+    {
+        var memory = PrefsStore.InMemory();
+        memory.SetInt("LEVEL", 2);
+        Assert.Equal(2, memory.GetInt("LEVEL"));
+        Assert.Null(memory.FilePath);
+
+        var store = Open();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("LEVEL", 1));
+        Assert.Empty(dir.Names());
+    }
+
+    [Fact]
+    public void RuntimeWithADataFolderPersistsThroughTheFacade()
+    {
+        using (var rt = new EngineRuntime(new EngineOptions { Seed = 1, DataDirectory = dir.Path }))
+        {
+            Prefs.SetInt("LEVEL", 12);
+            Prefs.SetFloat("_BEST_SCORE_", 99f);
+            Assert.Equal(12, Prefs.GetInt("LEVEL", 1));
+        }
+        using (var rt = new EngineRuntime(new EngineOptions { Seed = 1, DataDirectory = dir.Path }))
+        {
+            Assert.Equal(12, rt.Prefs.GetInt("LEVEL", 1));
+            Assert.Equal(99f, Prefs.GetFloat("_BEST_SCORE_"));
+            Prefs.DeleteAll();
+            Assert.False(Prefs.HasKey("LEVEL"));
+        }
+    }
+
+    [Fact]
+    public void DataFolderResolvesOverridesAndDefaultsToTheUsersFolder()
+    {
+        Assert.Equal(DataFolder.ApplicationFolderName, Path.GetFileName(DataFolder.Default));
+        Assert.Equal(DataFolder.Default, DataFolder.Resolve(null));
+        Assert.Equal(DataFolder.Default, DataFolder.Resolve("  "));
+        Assert.Equal(Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
+    }
+}

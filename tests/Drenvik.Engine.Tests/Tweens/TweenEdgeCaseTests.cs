@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Drenvik.Engine.Tests.Tweens;
+
+public class TweenEdgeCaseTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(0f, -2f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(float.NegativeInfinity, float.NaN)]
+    public void Zero_and_bad_durations_and_delays_complete_on_the_first_update_with_the_exact_end(float duration, float delay)
+    {
+        using var rt = TweenAssert.Runtime();
+        var obj = new SceneObject("o", rt);
+        var v = 1f;
+        var writes = new List<float>();
+        var log = new List<string>();
+        rt.Tweens.To(() => v, x => { v = x; writes.Add(x); }, 0.3f, duration).SetDelay(delay)
+            .OnStart(() => log.Add("start")).OnUpdate(() => log.Add("update")).OnComplete(() => log.Add("complete"));
+        obj.Transform.TweenMove(new Vector3(1f, 2f, 3f), duration).SetDelay(delay);
+        obj.Transform.TweenPunchScale(new Vector3(1f), duration);
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        Assert.Equal([0.3f], writes);
+        Assert.Equal(["start", "update", "complete"], log);
+        Assert.Equal(new Vector3(1f, 2f, 3f), obj.Transform.Position);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Bad_frame_times_do_not_move_tweens_or_write_nan()
+    {
+        using var rt = TweenAssert.Runtime();
+        var v = 0f;
+        rt.Tweens.To(() => v, x => v = x, 1f, 1f);
+        rt.Tweens.Update(TweenUpdateMode.Frame, float.NaN, float.NaN);
+        rt.Tweens.Update(TweenUpdateMode.Frame, -1f, float.PositiveInfinity);
+        Assert.Equal(0f, v);
+    }
+
+    [Fact]
+    public void A_zero_length_tween_made_inside_a_callback_completes_on_the_next_update()
+    {
+        using var rt = TweenAssert.Runtime();
+        var v = 0f;
+        var w = 0f;
+        rt.Tweens.To(() => v, x => v = x, 1f, 0.25f).OnComplete(() => rt.Tweens.To(() => w, x => w = x, 5f, 0f));
+        rt.Frame(0.25f);
+        Assert.Equal(1f, v);
+        Assert.Equal(0f, w);
+        Assert.Equal(1, rt.Tweens.ActiveCount);
+        rt.Frame(0.25f);
+        Assert.Equal(5f, w);
+    }
+
+    [Fact]
+    public void Killing_a_tween_inside_its_own_callbacks_stops_it_there()
+    {
+        using var rt = TweenAssert.Runtime();
+        var v = 0f;
+        var log = new List<string>();
+        Tween t = default;
+        t = rt.Tweens.To(() => v, x => v = x, 1f, 1f)
+            .OnStart(() => log.Add("start"))
+            .OnUpdate(() =>
+            {
+                log.Add("update");
+                t.Kill(complete: true);
+            })
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        // Snapping to the end is not another update, so the callback does not recurse.
+        Assert.Equal(["start", "update", "complete", "kill"], log);
+        Assert.Equal(1f, v);
+        Assert.False(t.IsActive);
+
+        var u = 0f;
+        Tween self = default;
+        self = rt.Tweens.To(() => u, x => u = x, 1f, 0.25f).OnComplete(() => self.Kill());
+        rt.Frame(0.25f);
+        Assert.Equal(1f, u);
+        Assert.False(self.IsActive);
+    }
+
+    [Fact]
+    public void Killing_the_target_of_a_running_complete_by_target_from_a_callback_is_safe()
+    {
+        using var rt = TweenAssert.Runtime();
+        var obj = new SceneObject("o", rt);
+        var completes = 0;
+        obj.Transform.TweenScale(2f, 1f).OnComplete(() =>
+        {
+            completes++;
+            obj.Transform.KillTweens(complete: true);
+        });
+        obj.Transform.TweenLocalMoveX(3f, 1f).OnComplete(() => completes++);
+        obj.Transform.KillTweens(complete: true);
+        Assert.Equal(2, completes);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+        Assert.Equal(new Vector3(2f), obj.Transform.LocalScale);
+        Assert.Equal(3f, obj.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_tween_on_a_destroyed_object_stops_quietly_without_writing()
+    {
+        using var rt = TweenAssert.Runtime();
+        var obj = new SceneObject("o", rt);
+        var behaviour = obj.AddComponent<Marker>();
+        var calls = 0;
+        var onTransform = obj.Transform.TweenScale(3f, 1f).OnComplete(() => calls++).OnKill(() => calls++);
+        var onComponent = rt.Tweens.To(behaviour, static b => b.Value, static (b, v) => b.Value = v, 5f, 1f).OnComplete(() => calls++);
+        var valueWithTarget = rt.Tweens.Value(0f, 1f, 1f, _ => calls++).SetTarget(obj);
+        rt.Frame(0.25f);
+        calls = 0;
+        var scale = obj.Transform.LocalScale;
+        var value = behaviour.Value;
+
+        Objects.Destroy(obj);
+        rt.Frame(0.25f); // destroyed at the end of this frame
+        scale = obj.Transform.LocalScale;
+        value = behaviour.Value;
+        calls = 0;
+        rt.Frame(0.25f);
+
+        Assert.True(obj.IsDestroyed);
+        Assert.Equal(scale, obj.Transform.LocalScale);
+        Assert.Equal(value, behaviour.Value);
+        Assert.Equal(0, calls);
+        Assert.False(onTransform.IsActive);
+        Assert.False(onComponent.IsActive);
+        Assert.False(valueWithTarget.IsActive);
+        Assert.Equal(0, rt.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_sequence_part_on_a_destroyed_object_stops_writing_while_the_sequence_plays_on()
+    {
+        using var rt = TweenAssert.Runtime();
+        var doomed = new SceneObject("doomed", rt);
+        var kept = new SceneObject("kept", rt);
+        var done = false;
+        rt.Tweens.Sequence()
+            .Append(doomed.Transform.TweenScale(3f, 0.5f))
+            .Join(kept.Transform.TweenScale(3f, 0.5f))
+            .OnComplete(() => done = true);
+        Objects.DestroyImmediate(doomed);
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        Assert.Equal(Vector3.One, doomed.Transform.LocalScale);
+        Assert.Equal(new Vector3(3f), kept.Transform.LocalScale);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void A_throwing_setter_is_reported_and_its_tween_stopped()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
+        var calls = 0;
+        var t = rt.Tweens.Value(0f, 1f, 1f, _ =>
+        {
+            calls++;
+            throw new InvalidOperationException("boom");
+        });
+        var other = 0f;
+        rt.Tweens.Value(0f, 1f, 1f, x => other = x).SetEase(Ease.Linear);
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, rt.ExceptionCount);
+        Assert.False(t.IsActive);
+        Assert.Equal(0.5f, other);
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public float Value;
+    }
+}
