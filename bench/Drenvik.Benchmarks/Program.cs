@@ -5,5 +5,11 @@ namespace Drenvik.Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "desktop") return Desktop.DesktopFrameBenchmark.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

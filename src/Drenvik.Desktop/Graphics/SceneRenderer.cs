@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Drenvik.Engine;
 using Raylib_cs;
 using EngineCamera = Drenvik.Engine.Camera;
@@ -21,23 +22,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
-        // Translucent: far first. Opaque keys are negated distances, so near first.
-        return b.Key.CompareTo(a.Key);
+        // Translucent: far first. Opaque: grouped by material, so runs of one look set no uniforms.
+        return a.Queue >= EngineMaterial.QueueTransparent ? b.Key.CompareTo(a.Key) : a.Group.CompareTo(b.Group);
     };
 
     private readonly TapeShader shader;
+    private readonly TapeShader tapeShader;
     private readonly MeshCache<GpuMesh> meshes;
     private readonly TextureCache textures;
-    private readonly Comparer<DrawItem> comparer = Comparer<DrawItem>.Create(ByQueueThenDistance);
     private Raylib_cs.Material material;
     private Texture2D white;
     private Texture2D particleDot;
     private DrawItem[] items = new DrawItem[256];
     private bool disposed;
 
-    public SceneRenderer(TapeShader shader, TextureCache textures)
+    /// <param name="shader">The look of everything that does not reveal.</param>
+    /// <param name="tapeShader">The same look compiled to reveal tape pieces by "_Clip".</param>
+    public SceneRenderer(TapeShader shader, TapeShader tapeShader, TextureCache textures)
     {
         this.shader = shader;
+        this.tapeShader = tapeShader;
         this.textures = textures;
         meshes = new MeshCache<GpuMesh>(new RaylibMeshUploader());
         material = Raylib.LoadMaterialDefault();
@@ -84,7 +88,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Strips, gates and particles are seen from both sides; the shader lights the side in view.
             Rlgl.DisableBackfaceCulling();
 
-            SetSceneUniforms(world, camera);
+            shader.InvalidateMaterial();
+            tapeShader.InvalidateMaterial();
+            SetSceneUniforms(shader, world, camera);
+            SetSceneUniforms(tapeShader, world, camera);
             DrawMeshes(world, camera);
             DrawLines(world, camera);
             DrawParticles(world, camera, platform.Quality.ParticleBudget);
@@ -117,7 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private void SetSceneUniforms(RenderWorld world, EngineCamera camera)
+    private static void SetSceneUniforms(TapeShader shader, RenderWorld world, EngineCamera camera)
     {
         var light = world.Light;
         var fog = world.Fog;
@@ -127,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        shader.SetScene(light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.AmbientColor), camera.Transform.Position,
+        shader.SetScene(light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.AmbientColor), camera.Transform.Position, camera.Transform.Forward,
             fogMode, Rgb(fog.Color), fog.Density, fog.StartDistance, fog.EndDistance);
     }
 
@@ -142,12 +149,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsVisible || r.Mesh is null) continue;
             var m = r.ActiveMaterial;
             var queue = m?.RenderQueue ?? EngineMaterial.QueueOpaque;
-            var distance = Vector3.DistanceSquared(r.WorldBounds.Center, eye);
             var translucent = m is not null && m.IsTransparent;
+            var distance = translucent ? Vector3.DistanceSquared(r.WorldBounds.Center, eye) : 0f;
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[count++] = new DrawItem(r, queue, r.SortingOrder, translucent ? distance : -distance);
+            items[count++] = new DrawItem(r, queue, r.SortingOrder, distance, m is null ? 0 : RuntimeHelpers.GetHashCode(m.Original ?? m));
         }
-        Array.Sort(items, 0, count, comparer);
+        // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
+        items.AsSpan(0, count).Sort(ByQueueThenDistance);
 
         var blend = MaterialBlendMode.Opaque;
         for (var i = 0; i < count; i++)
@@ -176,15 +184,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Texture2D texture = white;
         if (m is null)
         {
-            shader.SetMaterial(Vector4.One, Vector2.Zero, Vector2.One, EngineMaterial.ClipShown, false, true);
+            shader.SetMaterial(Vector4.One, false, Vector2.Zero, Vector2.One, EngineMaterial.ClipShown, true);
+            material.Shader = shader.Shader;
         }
         else
         {
             var tex = m.GetTexture(MaterialProperty.MainTex);
             if (tex is not null) texture = textures.Get(tex);
             var clip = m.HasFloat(MaterialProperty.Clip) ? m.GetFloat(MaterialProperty.Clip) : EngineMaterial.ClipShown;
-            shader.SetMaterial(m.GetColor(MaterialProperty.BaseColor).ToVector4(), m.GetTextureOffset(MaterialProperty.MainTex), m.GetTextureScale(MaterialProperty.MainTex),
-                clip, m.Shader == MaterialShader.Tape, m.Shader != MaterialShader.Unlit);
+            var look = m.Shader == MaterialShader.Tape ? tapeShader : shader;
+            look.SetMaterial(m.GetColor(MaterialProperty.BaseColor).ToVector4(), tex is not null, m.GetTextureOffset(MaterialProperty.MainTex), m.GetTextureScale(MaterialProperty.MainTex),
+                clip, m.Shader != MaterialShader.Unlit);
+            material.Shader = look.Shader;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
@@ -301,5 +312,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, int Queue, int Order, float Key);
+    private readonly record struct DrawItem(MeshRenderer Renderer, int Queue, int Order, float Key, int Group);
 }

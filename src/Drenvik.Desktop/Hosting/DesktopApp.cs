@@ -17,7 +17,7 @@ public static class DesktopApp
         string dataDirectory;
         try
         {
-            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopPaths.DefaultDataDirectory());
+            dataDirectory = DataFolder.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
