@@ -132,7 +132,7 @@ public static class ShowcaseScene
                 var piece = Child(body.Transform, $"Piece {layer}.{p}", Vector3.Zero);
                 piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, p * span * MathUtil.Deg2Rad);
                 var r = Renderer(piece, pieceMesh, new Material("Tape piece", MaterialShader.Tape));
-                reveal.AddPiece(r);
+                reveal.AddPiece(r, layer % 2 == 0 ? 1f : 0.86f);
             }
         }
         var roller = wheel.AddComponent<ShowcaseRoller>();

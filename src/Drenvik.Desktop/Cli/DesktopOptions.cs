@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>Index of the quality preset to start with; null leaves it to the build and the game.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>Video memory to report when the driver does not tell.</summary>
     public int? VideoMemoryMegabytes { get; init; }
 

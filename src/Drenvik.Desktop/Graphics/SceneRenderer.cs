@@ -35,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D particleDot;
     private DrawItem[] items = new DrawItem[256];
     private bool disposed;
+    private RenderTexture2D target;
+    private bool hasTarget;
 
     /// <param name="shader">The look of everything that does not reveal.</param>
     /// <param name="tapeShader">The same look compiled to reveal tape pieces by "_Clip".</param>
@@ -67,48 +69,84 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, PlatformInfo platform, Letterbox box)
     {
         var camera = world.MainCamera;
-        var background = camera?.BackgroundColor ?? EngineColor.Black;
-        var renderHeight = Raylib.GetRenderHeight();
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        Raylib.ClearBackground(Painter.ToRaylib(background with { A = 1f }));
+        var background = Painter.ToRaylib((camera?.BackgroundColor ?? EngineColor.Black) with { A = 1f });
         DrawnMeshes = 0;
         DrawnParticles = 0;
-        if (camera is not null)
+        var scale = platform.Quality.RenderScale;
+        if (scale is > 0f and < 0.999f)
         {
+            // A cheaper preset draws the scene smaller and stretches it; the UI stays at full size.
+            var w = Math.Max(1, (int)MathF.Round(box.Width * scale));
+            var h = Math.Max(1, (int)MathF.Round(box.Height * scale));
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(background);
+            if (camera is not null) DrawView(world, platform, camera, 0, 0, w, h, w, h);
+            Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(box.X, renderHeight - box.Y - box.Height, box.Width, box.Height);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlMatrices.ToRaylib(GlMatrices.GlProjection(camera.ProjectionMatrix)));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlMatrices.ToRaylib(camera.ViewMatrix));
-            Rlgl.EnableDepthTest();
-            // Strips, gates and particles are seen from both sides; the shader lights the side in view.
-            Rlgl.DisableBackfaceCulling();
-
-            shader.InvalidateMaterial();
-            tapeShader.InvalidateMaterial();
-            SetSceneUniforms(shader, world, camera);
-            SetSceneUniforms(tapeShader, world, camera);
-            DrawMeshes(world, camera);
-            DrawLines(world, camera);
-            DrawParticles(world, camera, platform.Quality.ParticleBudget);
-
+            // Translucent draws left the target's alpha below 1; the picture itself is opaque.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+            Rlgl.EnableColorBlend();
         }
-        Raylib.EndScissorMode();
+        else
+        {
+            var renderWidth = Raylib.GetRenderWidth();
+            var renderHeight = Raylib.GetRenderHeight();
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Raylib.ClearBackground(background);
+            if (camera is not null) DrawView(world, platform, camera, box.X, renderHeight - box.Y - box.Height, box.Width, box.Height, renderWidth, renderHeight);
+            Raylib.EndScissorMode();
+        }
         meshes.EndFrame();
+    }
+
+    /// <summary>Draws the 3D scene into a viewport (GL coordinates, origin bottom-left) of a surface of the given size.</summary>
+    private void DrawView(RenderWorld world, PlatformInfo platform, EngineCamera camera, int x, int y, int width, int height, int surfaceWidth, int surfaceHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(GlMatrices.GlProjection(camera.ProjectionMatrix)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrices.ToRaylib(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        // Strips, gates and particles are seen from both sides; the shader lights the side in view.
+        Rlgl.DisableBackfaceCulling();
+
+        shader.InvalidateMaterial();
+        tapeShader.InvalidateMaterial();
+        SetSceneUniforms(shader, world, camera);
+        SetSceneUniforms(tapeShader, world, camera);
+        DrawMeshes(world, camera);
+        DrawLines(world, camera);
+        DrawParticles(world, camera, platform.Quality.ParticleBudget);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Repeat would blend the bottom row into the top one when the picture is stretched.
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        hasTarget = true;
     }
 
     public void Dispose()
@@ -118,6 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleDot);
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
         // The shader belongs to TapeShader; only the material's own map array goes here.
         Raylib.MemFree(material.Maps);
     }

@@ -67,6 +67,7 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
         if (options.Level is { } level) runtime.Prefs.SetInt(LevelKey, level);
+        if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
         log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
 
         if (options.Headless)

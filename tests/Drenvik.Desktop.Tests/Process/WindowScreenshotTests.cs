@@ -16,13 +16,16 @@ public class WindowScreenshotTests
     private const int Height = 960;
     private const int Frames = 30;
 
-    [SkippableFact]
-    public void The_showcase_renders_sky_track_and_strip_where_they_belong()
+    /// <summary>The high preset draws straight into the window with MSAA; the low one draws the scene smaller into a texture and stretches it.</summary>
+    [SkippableTheory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void The_showcase_renders_sky_track_and_strip_where_they_belong(int quality)
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1"]);
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(shot), run.Output);
         Assert.True(File.Exists(temp.File("drenvik.log")), "the log goes to the data folder");
@@ -41,6 +44,7 @@ public class WindowScreenshotTests
 
             AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, 4, 4), 3);
             AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, Width - 5, 4), 3);
+            AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, Width / 10, 0), 3); // a stretched scene must not wrap its bottom row onto the top
 
             // Where the strip and the ground are depends on where the camera has got to; the
             // scene is deterministic, so the same frames run here say where to look.
