@@ -83,7 +83,16 @@ internal sealed class TweenCore
     /// <summary>The hot fields, read through the runner each time: the array may have grown.</summary>
     public ref TweenHot H => ref Runner.Hot[Slot];
 
-    public TweenState State { get => H.State; set => H.State = value; }
+    public TweenState State
+    {
+        get => H.State;
+        set
+        {
+            ref var h = ref H;
+            h.State = value;
+            h.Run = TweenHot.RunOf(value, h.Fast);
+        }
+    }
 
     public Ease Ease { get => (Ease)H.EaseCode; set => H.EaseCode = (byte)value; }
 
@@ -114,7 +123,16 @@ internal sealed class TweenCore
     public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
 
     /// <summary>A plain float tween with nothing but its setter to call: the runner updates it inline.</summary>
-    public bool Fast { get => H.Fast; private set => H.Fast = value; }
+    public bool Fast
+    {
+        get => H.Fast;
+        private set
+        {
+            ref var h = ref H;
+            h.Fast = value;
+            h.Run = TweenHot.RunOf(h.State, value);
+        }
+    }
 
 
     public bool IsSequence => Kind == TweenKind.Sequence;

@@ -9,6 +9,12 @@ namespace Drenvik.Engine;
 /// </summary>
 internal struct TweenHot
 {
+    public const byte Skip = 0;
+    public const byte Full = 1;
+    public const byte Inline = 2;
+
+    public static byte RunOf(TweenState state, bool fast) => state != TweenState.Playing ? Skip : fast ? Inline : Full;
+
     /// <summary>
     /// The inline update of a <see cref="Fast"/> tween inside its first cycle. False when the
     /// tween needs the full path (not started, in its delay, at or past its end).
@@ -40,6 +46,9 @@ internal struct TweenHot
     public float FastChange;
     public byte EaseCode;
     public TweenState State;
+
+    /// <summary>What the update pass does with this tween: <see cref="Skip"/>, <see cref="Full"/> or <see cref="Inline"/>.</summary>
+    public byte Run;
     public bool Fast;
     public bool IgnoreTimeScale;
     public bool Started;

@@ -248,9 +248,10 @@ public sealed class TweenRunner
             var slot = list.Slots[i];
             if (slot < 0) continue;
             ref var h = ref Hot[slot];
-            if (h.State != TweenState.Playing) continue;
+            var run = h.Run;
+            if (run == TweenHot.Skip) continue;
             var d = h.IgnoreTimeScale ? udt : dt;
-            if (h.Fast)
+            if (run == TweenHot.Inline)
             {
                 if (!TweenHot.TryAdvanceFast(ref h, d)) list.Items[i]!.RenderTop();
             }
