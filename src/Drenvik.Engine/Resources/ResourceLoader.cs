@@ -23,7 +23,8 @@ namespace Drenvik.Engine;
 /// file of another type is passed over without complaint, so one folder can hold several
 /// kinds of asset. Members bind by their lower-camel-case name (public fields and properties,
 /// and non-public ones marked <see cref="JsonIncludeAttribute"/>); enums may be written by
-/// name or number; comments and trailing commas are allowed. The asset's
+/// name or number; colours as "#RRGGBB" or {r, g, b, a}; vectors as [x, y, z] or {x, y, z};
+/// comments and trailing commas are allowed. The asset's
 /// <see cref="DataAsset.Name"/> is its file name without extension, and
 /// <see cref="DataAsset.OnEnable"/> runs once the values are in.
 /// </para>
@@ -70,7 +71,7 @@ public sealed class ResourceLoader
 
     internal ILogger Log { get; }
 
-    /// <summary>The options a loader starts with: lower camel case names, enums by name, comments allowed.</summary>
+    /// <summary>The options a loader starts with: lower camel case names, enums by name, colours and vectors as designers write them, comments allowed.</summary>
     public static JsonSerializerOptions CreateDefaultOptions() => new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -79,7 +80,7 @@ public sealed class ResourceLoader
         AllowTrailingCommas = true,
         RespectNullableAnnotations = true,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter(), new ColorJsonConverter(), new Vector3JsonConverter(), new Vector2JsonConverter() },
     };
 
     public void ClearErrors() => errors.Clear();

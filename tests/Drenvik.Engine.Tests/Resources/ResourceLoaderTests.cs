@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Drenvik.Engine.Tests.Support;
@@ -188,6 +189,47 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Empty(loader.Errors);
     }
 
+    public static TheoryData<string, string, Color, Vector3, Vector2> GoodValues => new()
+    {
+        { "hex colour and arrays", "\"tint\": \"#FF000080\", \"offset\": [1, 2, 3], \"size\": [4, 5]", new Color(1f, 0f, 0f, 128 / 255f), new Vector3(1, 2, 3), new Vector2(4, 5) },
+        { "objects", "\"tint\": { \"r\": 0.5, \"g\": 0.25, \"b\": 1 }, \"offset\": { \"x\": 1, \"z\": 3 }, \"size\": { \"y\": 2 }", new Color(0.5f, 0.25f, 1f), new Vector3(1, 0, 3), new Vector2(0, 2) },
+        { "hex without alpha", "\"tint\": \"#00FF00\"", new Color(0f, 1f, 0f), Vector3.Zero, Vector2.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodValues))]
+    public void ColoursAndVectorsReadAsDesignersWriteThem(string what, string fields, Color tint, Vector3 offset, Vector2 size)
+    {
+        Write("a.json", $$"""{ "type": "TestLook", "version": 1, {{fields}} }""");
+        var loader = NewLoader();
+
+        var look = Assert.Single(loader.LoadAll<TestLook>("Levels"));
+
+        Assert.True(loader.Errors.Count == 0, what);
+        Assert.Equal((tint, offset, size), (look.Tint, look.Offset, look.Size));
+    }
+
+    [Theory]
+    [InlineData("\"tint\": \"#GG0000\"", "$.tint")]
+    [InlineData("\"tint\": \"red\"", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": 1 }", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": 1, \"b\": 1, \"q\": 1 }", "$.tint")]
+    [InlineData("\"offset\": [1, 2]", "$.offset")]
+    [InlineData("\"offset\": [1, 2, 3, 4]", "$.offset")]
+    [InlineData("\"offset\": { \"w\": 1 }", "$.offset")]
+    [InlineData("\"size\": \"wide\"", "$.size")]
+    public void MalformedColoursAndVectorsAreReportedAtTheirField(string fields, string path)
+    {
+        Write("a.json", $$"""{ "type": "TestLook", "version": 1, {{fields}} }""");
+        var loader = NewLoader();
+
+        Assert.Empty(loader.LoadAll<TestLook>("Levels"));
+
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal(ResourceErrorKind.InvalidValue, error.Kind);
+        Assert.StartsWith(path, error.JsonPath, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void MissingFolderIsReportedAndGivesNoAssets()
     {
@@ -251,6 +293,15 @@ public sealed class ResourceLoaderTests : IDisposable
         public float X { get; set; }
 
         public string? Color { get; set; }
+    }
+
+    public sealed class TestLook : DataAsset
+    {
+        public Color Tint { get; set; }
+
+        public Vector3 Offset { get; set; }
+
+        public Vector2 Size { get; set; }
     }
 
     public sealed class TestPalette : DataAsset
