@@ -94,7 +94,7 @@ public sealed class ResourceLoaderTests : IDisposable
         { "type is a number", "{ \"type\": 5, \"version\": 1 }", ResourceErrorKind.NotAnAsset, "$.type", null },
         { "no version", "{ \"type\": \"TestRecipe\", \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
         { "version zero", "{ \"type\": \"TestRecipe\", \"version\": 0, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
-        { "newer version", "{ \"type\": \"TestRecipe\", \"version\": 3, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
+        { "newer version", "{ \"type\": \"TestRecipe\",\n  \"version\": 3, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", 2L },
         { "string for an int", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1,\n  \"title\": \"T\",\n  \"count\": \"three\"\n}", ResourceErrorKind.InvalidValue, "$.count", 5L },
         { "wrong type in a list", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\",\n \"lanes\": [ { \"x\": 1 }, { \"x\": true } ] }", ResourceErrorKind.InvalidValue, "$.lanes[1].x", 2L },
         { "unknown enum name", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\", \"kind\": \"Brutal\" }", ResourceErrorKind.InvalidValue, "$.kind", 1L },
@@ -149,6 +149,8 @@ public sealed class ResourceLoaderTests : IDisposable
 
         Assert.Equal("T", recipe.Title);
         Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y"], loader.Errors.Select(e => e.JsonPath));
+        // Where each one is: line and byte column of the field's name.
+        Assert.Equal([(5L, 3L), (6L, 36L), (7L, 33L)], loader.Errors.Select(e => (e.Line ?? 0, e.Column ?? 0)));
         Assert.All(loader.Errors, e =>
         {
             Assert.Equal(ResourceErrorKind.UnknownField, e.Kind);
