@@ -228,6 +228,13 @@ public sealed class ResourceLoader
                         Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field '{member.Name}'", memberPath, at?.Line, at?.Column, Skipped: false));
                         continue;
                     }
+                    if (property.Set is null && property.AssociatedParameter is null)
+                    {
+                        // The serializer skips such a member without a word: a designer's value would vanish.
+                        var at = JsonPositions.Locate(bytes, memberPath);
+                        Report(new ResourceError(shown, ResourceErrorKind.ReadOnlyField, $"{info.Type.Name}.{member.Name} cannot be set from a file (give it a setter, or [JsonInclude] on a private one)", memberPath, at?.Line, at?.Column, Skipped: false));
+                        continue;
+                    }
                     if (property.CustomConverter is null) Descend(member.Value, property.PropertyType, memberPath, shown, options, bytes);
                 }
                 break;

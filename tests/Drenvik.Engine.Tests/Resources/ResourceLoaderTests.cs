@@ -140,7 +140,8 @@ public sealed class ResourceLoaderTests : IDisposable
               "title": "T",
               "titel": "typo",
               "lanes": [ { "x": 1 }, { "x": 2, "colour": "red" } ],
-              "byName": { "left": { "x": 0, "y": 1 } }
+              "byName": { "left": { "x": 0, "y": 1 } },
+              "derived": 5
             }
             """);
         var loader = NewLoader();
@@ -148,16 +149,18 @@ public sealed class ResourceLoaderTests : IDisposable
         var recipe = Assert.Single(loader.LoadAll<TestRecipe>("Levels"));
 
         Assert.Equal("T", recipe.Title);
-        Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y"], loader.Errors.Select(e => e.JsonPath));
+        Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y", "$.derived"], loader.Errors.Select(e => e.JsonPath));
         // Where each one is: line and byte column of the field's name.
-        Assert.Equal([(5L, 3L), (6L, 36L), (7L, 33L)], loader.Errors.Select(e => (e.Line ?? 0, e.Column ?? 0)));
+        Assert.Equal([(5L, 3L), (6L, 36L), (7L, 33L), (8L, 3L)], loader.Errors.Select(e => (e.Line ?? 0, e.Column ?? 0)));
+        Assert.Equal(
+            [ResourceErrorKind.UnknownField, ResourceErrorKind.UnknownField, ResourceErrorKind.UnknownField, ResourceErrorKind.ReadOnlyField],
+            loader.Errors.Select(e => e.Kind));
         Assert.All(loader.Errors, e =>
         {
-            Assert.Equal(ResourceErrorKind.UnknownField, e.Kind);
             Assert.False(e.Skipped);
             Assert.Equal("Levels/a.json", e.File);
         });
-        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(4, log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]
@@ -279,6 +282,9 @@ public sealed class ResourceLoaderTests : IDisposable
 
         [JsonIgnore]
         public string Summary { get; private set; } = "";
+
+        /// <summary>Readable, not settable from a file: a value for it must be reported, not dropped in silence.</summary>
+        public int Derived { get; private set; }
 
         [JsonIgnore]
         public int Secret => secret;
