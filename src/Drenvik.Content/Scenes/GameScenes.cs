@@ -10,5 +10,6 @@ public static class GameScenes
     public static void RegisterAll(EngineRuntime runtime)
     {
         runtime.Scenes.Register(Empty, static _ => { });
+        runtime.Scenes.Register(WheelDemoScene.Name, WheelDemoScene.Build);
     }
 }
