@@ -34,7 +34,15 @@ public class WheelCycleBenchmarks
     public void Setup()
     {
         runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
-        runtime.Scenes.Register("WheelBench", _ => wheel = WheelBuilder.Build(runtime, layerCount: Layers).Wheel);
+        runtime.Scenes.Register("WheelBench", _ =>
+        {
+            // The wheel rests on a ground, as on the track, so the physics step has its usual contacts.
+            var ground = new SceneObject("Ground", runtime);
+            ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(10f, 1f, 10f);
+            wheel = WheelBuilder.Build(runtime, layerCount: Layers).Wheel;
+            wheel.Transform.Position = new System.Numerics.Vector3(0f, WheelBuilder.HubRadius, 0f);
+        });
         runtime.Scenes.LoadSceneNow("WheelBench");
         runtime.Clock.FixedDeltaTime = Step;
         runtime.Frame(0f);

@@ -43,6 +43,9 @@ public static class WheelDemoScene
 
         var track = new SceneObject("Track", runtime);
         var built = WheelBuilder.Build(runtime);
+        // The script places the wheel itself; in the game gravity and the ground do.
+        built.Body.IsKinematic = true;
+        built.Body.UseGravity = false;
 
         var director = new SceneObject("Director", runtime).AddComponent<WheelDemoDirector>();
         director.wheel = built;
