@@ -43,15 +43,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The physics body on this object or its nearest ancestor with one, if any.</summary>
-    public PhysicsBody? AttachedBody
-    {
-        get
-        {
-            if (World is { } w && ProxyId >= 0) return w.AttachedBodyOf(this);
-            return FindBody(this);
-        }
-    }
+    /// <summary>
+    /// The enabled physics body on this object or its nearest ancestor with one, if any, as the
+    /// hierarchy stands now (contacts follow a change of body from the next physics step on).
+    /// </summary>
+    public PhysicsBody? AttachedBody => FindBody(this);
 
     /// <summary>The world-space box around the shape as it stands now; <see cref="Bounds.Empty"/> when its pose is not finite.</summary>
     public Bounds Bounds

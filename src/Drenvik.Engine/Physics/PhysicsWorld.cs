@@ -273,12 +273,6 @@ public sealed class PhysicsWorld
         bodyEpoch++;
     }
 
-    internal PhysicsBody? AttachedBodyOf(Collider c)
-    {
-        RefreshAttachments();
-        return bodyOf[c.ProxyId];
-    }
-
     internal void OnTriggerFlagChanged(Collider c)
     {
         var p = c.ProxyId;
