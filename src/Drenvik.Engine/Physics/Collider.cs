@@ -96,14 +96,10 @@ public abstract class Collider : Component
     /// <summary>Bumps whenever a shape property changes, so the world refreshes its copy.</summary>
     internal void ShapeChanged() => World?.OnShapeChanged(this);
 
-    internal void ComputeWorldShape(out WorldShape shape)
-    {
-        var t = Transform;
-        ComputeWorldShape(t.LocalToWorldMatrix, t.Rotation, out shape);
-    }
+    internal void ComputeWorldShape(out WorldShape shape) => ComputeWorldShape(Transform, out shape);
 
-    /// <summary>The shape in world space from the object's matrix and world rotation.</summary>
-    internal abstract void ComputeWorldShape(in Matrix4x4 localToWorld, Quaternion rotation, out WorldShape shape);
+    /// <summary>The shape in world space as the object's transform places it now.</summary>
+    internal abstract void ComputeWorldShape(Transform transform, out WorldShape shape);
 
     protected override void OnEnable() => Runtime.Physics.AddCollider(this);
 
