@@ -568,12 +568,15 @@ public sealed class PhysicsWorld
 
     private void BuildGroups()
     {
+        // Forget last step's bodies, so a destroyed one is not kept alive from here.
+        Array.Clear(groupBody, 0, groupCount);
         groupCount = 0;
         var build = ++groupBuild;
         for (var i = 0; i < moverCount; i++)
         {
             var p = movers[i];
-            if (shapes[p].Kind == ShapeKind.Invalid)
+            ref readonly var box = ref boxes[p];
+            if (box.IsEmpty)
             {
                 groupOf[p] = -1;
                 continue;
@@ -595,7 +598,7 @@ public sealed class PhysicsWorld
             }
             groupOf[p] = g;
             groupLength[g]++;
-            groupBounds[g] = groupBounds[g].Encapsulate(shapes[p].Bounds);
+            groupBounds[g] = groupBounds[g].Encapsulate(box);
         }
         if (groupMembers.Length < moverCount) groupMembers = new int[movers.Length];
         var start = 0;
