@@ -26,6 +26,7 @@ public static class ProcessState
         FinishLineCrossedAction.ClearCallbacks();
         LevelClearListener.ClearCallbacks();
         QualityHelper.QualitySetted = false;
+        ColorsRecipe.ResetStore();
     }
 
     /// <summary>For state spread over generic types (one static per type argument), which no fixed line can name.</summary>

@@ -42,7 +42,13 @@ public sealed class ServiceContainer
     {
         get
         {
-            if (instance is { } existing) return existing;
+            if (instance is { } existing)
+            {
+                // The container caches one runtime's scene: with another runtime current, every
+                // lookup would answer from a scene that is not there. Fail loudly instead.
+                if (!ReferenceEquals(existing.containerBehaviour.Runtime, EngineRuntime.Current)) throw ForeignRuntime();
+                return existing;
+            }
             lock (_object)
             {
                 // A constructor that throws leaves the field empty, so the next access tries again.
@@ -114,6 +120,10 @@ public sealed class ServiceContainer
         map.TryAdd(typeof(T), created);
         return created;
     }
+
+    private static InvalidOperationException ForeignRuntime() => new(
+        "The service container belongs to another engine runtime. The game keeps one runtime per process; " +
+        "call ProcessState.ResetForTests() before starting the next one.");
 
     // new T() goes through reflection, which would wrap a constructor's own exception.
     private static T Create<T>() where T : class, new()

@@ -184,6 +184,22 @@ public class ServiceContainerTests
         Assert.False(second.ContainerBehaviour.IsDestroyed);
     }
 
+    [Fact]
+    public void ANewRuntimeWithoutAResetIsRefusedRatherThanServedStaleLookups()
+    {
+        using var world = new GameWorld();
+        world.Load(static _ => { });
+        _ = world.Container;
+
+        using (var other = new EngineRuntime(new EngineOptions { Seed = 2 }))
+        {
+            Assert.Throws<InvalidOperationException>(() => ServiceContainer.Instance);
+        }
+
+        world.Runtime.MakeCurrent();
+        Assert.NotNull(ServiceContainer.Instance);
+    }
+
     public class BaseProbe : Behaviour
     {
     }
