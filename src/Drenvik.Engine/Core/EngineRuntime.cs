@@ -18,11 +18,15 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly bool rethrow;
 
+    // Made once: passing the method group to the call lists would allocate a delegate every frame.
+    private readonly Action<Exception, Component> reportToList;
+
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Options = options;
         rethrow = options.RethrowComponentExceptions;
+        reportToList = ReportException;
         LoggerFactory = options.LoggerFactory ?? NullLoggerFactory.Instance;
         Log = LoggerFactory.CreateLogger("Engine");
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
@@ -97,6 +101,7 @@ public sealed class EngineRuntime : IDisposable
         if (InFrame) throw new InvalidOperationException("Frame is not re-entrant.");
         MakeCurrent();
         InFrame = true;
+        Prefs.DeferWrites();
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
@@ -108,7 +113,7 @@ public sealed class EngineRuntime : IDisposable
                 Clock.BeginFixedStep();
                 try
                 {
-                    Scenes.FixedUpdateList.Run(ReportException);
+                    Scenes.FixedUpdateList.Run(reportToList);
                     Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.FixedDeltaTime, Clock.FixedDeltaTime);
                     Physics.Step(Clock.FixedDeltaTime);
                 }
@@ -118,10 +123,10 @@ public sealed class EngineRuntime : IDisposable
                 }
                 Scenes.RunPendingStarts();
             }
-            Scenes.UpdateList.Run(ReportException);
+            Scenes.UpdateList.Run(reportToList);
             Tweens.Update(TweenUpdateMode.Frame, Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Routines.Update();
-            Scenes.LateUpdateList.Run(ReportException);
+            Scenes.LateUpdateList.Run(reportToList);
             Render.EndFrame();
             Audio.Update(Clock.UnscaledDeltaTime);
             Scenes.ProcessDestroyQueues();
@@ -131,6 +136,7 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             InFrame = false;
+            Prefs.EndDeferredWrites();
         }
     }
 

@@ -5,17 +5,30 @@ public sealed class FogSettings
 {
     public bool Enabled { get; set; }
 
-    public FogMode Mode { get; set; } = FogMode.ExponentialSquared;
+    public FogMode Mode { get; set; }
 
-    public float Density { get; set; } = 0.01f;
+    public float Density { get; set; }
 
-    public Color Color { get; set; } = Color.Gray;
+    public Color Color { get; set; }
 
     /// <summary>Linear fog only.</summary>
     public float StartDistance { get; set; }
 
     /// <summary>Linear fog only.</summary>
-    public float EndDistance { get; set; } = 300f;
+    public float EndDistance { get; set; }
+
+    public FogSettings() => Reset();
+
+    /// <summary>Back to no fog (exponential squared, density 0.01, grey, linear range 0..300).</summary>
+    public void Reset()
+    {
+        Enabled = false;
+        Mode = FogMode.ExponentialSquared;
+        Density = 0.01f;
+        Color = Color.Gray;
+        StartDistance = 0f;
+        EndDistance = 300f;
+    }
 
     /// <summary>How much of a surface at <paramref name="distance"/> still shows through: 1 clear, 0 all fog.</summary>
     public float Visibility(float distance)

@@ -23,6 +23,13 @@ public sealed class RenderWorld
         LineRendererList = new RenderList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
         ParticleSystemList = new RenderList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
         CameraList = new RenderList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
+        // Fog and light belong to the scene, like its objects: a reload starts from the defaults
+        // and the scene's builder sets them again, so one level's tint never leaks into the next.
+        runtime.Scenes.SceneUnloaded += _ =>
+        {
+            Fog.Reset();
+            Light.Reset();
+        };
     }
 
     public RenderList<MeshRenderer> MeshRenderers => MeshRendererList;
@@ -33,8 +40,10 @@ public sealed class RenderWorld
 
     public RenderList<Camera> Cameras => CameraList;
 
+    /// <summary>The scene's fog; back to its defaults whenever a scene is unloaded.</summary>
     public FogSettings Fog { get; } = new();
 
+    /// <summary>The scene's light; back to its defaults whenever a scene is unloaded.</summary>
     public LightSettings Light { get; } = new();
 
     /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>

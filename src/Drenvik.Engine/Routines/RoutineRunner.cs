@@ -15,7 +15,6 @@ public sealed class RoutineRunner
     private readonly Stack<int> free = new();
     private State[] states = new State[16];
     private int used;
-    private bool running;
 
     internal RoutineRunner(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -39,7 +38,8 @@ public sealed class RoutineRunner
         s.Alive = true;
         var handle = new RoutineHandle(slot, s.Version);
         ActiveCount++;
-        if (running) s.SkipThisPass = true;
+        owner.RoutineCount++;
+        // Appended past the pass in progress, if any: its next step comes with the next frame.
         order.Add(slot);
         // The first step runs inside the start call, like any engine routine.
         Step(s);
@@ -53,6 +53,7 @@ public sealed class RoutineRunner
 
     internal void StopAll(Behaviour owner)
     {
+        if (owner.RoutineCount == 0) return;
         for (var i = 0; i < order.Count; i++)
         {
             var s = states[order[i]];
@@ -62,18 +63,12 @@ public sealed class RoutineRunner
 
     internal void Update()
     {
-        running = true;
         var clock = runtime.Clock;
         var n = order.Count;
         for (var i = 0; i < n; i++)
         {
             var s = states[order[i]];
             if (!s.Alive) continue;
-            if (s.SkipThisPass)
-            {
-                s.SkipThisPass = false;
-                continue;
-            }
             if (s.Wait is { } wait)
             {
                 if (!wait.IsDone(clock)) continue;
@@ -81,7 +76,6 @@ public sealed class RoutineRunner
             }
             Step(s);
         }
-        running = false;
         // Drop finished routines, keeping start order, and recycle their states.
         var w = 0;
         for (var r = 0; r < order.Count; r++)
@@ -119,8 +113,10 @@ public sealed class RoutineRunner
             }
             catch (Exception ex)
             {
-                runtime.ReportException(ex, s.Owner);
+                var owner = s.Owner;
+                // Ended before reporting: a rethrowing runtime must not leave a broken routine behind.
                 Kill(s);
+                runtime.ReportException(ex, owner);
                 return;
             }
             if (!s.Alive) return;
@@ -149,6 +145,7 @@ public sealed class RoutineRunner
 
     private void Kill(State s)
     {
+        if (s.Owner is { } owner) owner.RoutineCount--;
         s.Alive = false;
         s.Owner = null;
         s.Wait = null;
@@ -163,7 +160,6 @@ public sealed class RoutineRunner
         public Behaviour? Owner;
         public IRoutineWait? Wait;
         public bool Alive;
-        public bool SkipThisPass;
         public int Version;
     }
 }

@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal int RoutineCount;
 
     /// <summary>Starts a routine; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);

@@ -92,6 +92,8 @@ public sealed class SceneManager
         var old = ActiveScene;
         rootScratch.Clear();
         old.GetRootObjects(rootScratch);
+        // Emptied first so each destroyed root does not search the whole list to leave it.
+        old.Roots.Clear();
         foreach (var root in rootScratch) DestroyImmediate(root);
         rootScratch.Clear();
         old.IsLoaded = false;
@@ -188,13 +190,9 @@ public sealed class SceneManager
         }
         if (!c.Enabled || c.EnableCalled) return;
         c.EnableCalled = true;
-        if (c is Behaviour b)
-        {
-            var info = BehaviourTypeInfo.Of(b.GetType());
-            if (info.HasUpdate) UpdateList.Add(b);
-            if (info.HasFixedUpdate) FixedUpdateList.Add(b);
-            if (info.HasLateUpdate) LateUpdateList.Add(b);
-        }
+        // Before its first frame a behaviour waits for its Start to join the call lists, so
+        // nothing made in mid-frame gets a late or physics-step call before Start.
+        if (c.Started && c is Behaviour b) JoinCallLists(b);
         Guard(c, static x => x.InvokeOnEnable());
         if (!c.Started && !c.StartQueued && c.EnableCalled)
         {
@@ -205,6 +203,9 @@ public sealed class SceneManager
 
     internal void DeactivateComponent(Component c)
     {
+        // Routines die with their object's activity, not with the behaviour's enabled flag,
+        // also when the behaviour had been disabled before its object went.
+        if (c is Behaviour rb && (!rb.SceneObject.ActiveInHierarchy || rb.SceneObject.Destroying)) runtime.Routines.StopAll(rb);
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
         if (c is Behaviour b)
@@ -212,10 +213,16 @@ public sealed class SceneManager
             UpdateList.Remove(b);
             FixedUpdateList.Remove(b);
             LateUpdateList.Remove(b);
-            // Routines die with their object's activity, not with the behaviour's enabled flag.
-            if (!b.SceneObject.ActiveInHierarchy || b.SceneObject.Destroying) runtime.Routines.StopAll(b);
         }
         Guard(c, static x => x.InvokeOnDisable());
+    }
+
+    private void JoinCallLists(Behaviour b)
+    {
+        var info = BehaviourTypeInfo.Of(b.GetType());
+        if (info.HasUpdate) UpdateList.Add(b);
+        if (info.HasFixedUpdate) FixedUpdateList.Add(b);
+        if (info.HasLateUpdate) LateUpdateList.Add(b);
     }
 
     /// <summary>Runs before-first-frame calls for everything that became live since the last pass.</summary>
@@ -232,6 +239,7 @@ public sealed class SceneManager
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
                 Guard(c, static x => x.InvokeStart());
+                if (c is Behaviour b && c.EnableCalled && c.IsActiveAndEnabled) JoinCallLists(b);
             }
             runningStarts.Clear();
         }

@@ -67,13 +67,15 @@ public sealed class SceneObject
     internal bool Destroying { get; set; }
 
     /// <summary>The scene the object's root belongs to.</summary>
-    public Scene Scene
+    public Scene Scene => SceneOrNull ?? throw new InvalidOperationException($"'{Name}' is in no scene: it was destroyed.");
+
+    internal Scene? SceneOrNull
     {
         get
         {
             var t = Transform;
             while (t.Parent is not null) t = t.Parent;
-            return t.SceneObject.rootScene!;
+            return t.SceneObject.rootScene;
         }
     }
 
@@ -160,12 +162,13 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void OnParentChanged()
+    internal void OnParentChanged(Scene? formerScene)
     {
         if (Transform.Parent is null)
         {
-            // Became a root: it joins the scene of its former hierarchy, or the active scene.
-            rootScene ??= Runtime.Scenes.ActiveScene;
+            // Became a root: it stays in the scene of its former hierarchy (a child of the
+            // object that survives loads must not die with the next load for being unparented).
+            rootScene ??= formerScene is { IsLoaded: true } ? formerScene : Runtime.Scenes.ActiveScene;
             if (!rootScene.ContainsRoot(this)) rootScene.AddRoot(this);
         }
         else if (rootScene is not null)

@@ -17,6 +17,7 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
     private bool inverseDirty = true;
+    private int ownVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -26,9 +27,13 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Raised-free change counter: bumps on every change of this transform or an ancestor.
-    /// Physics and renderers compare it to skip work for objects that did not move.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Change counter: grows on every change of this transform, of an ancestor and of the
+    /// parent itself. Physics and renderers compare it to skip work for objects that did not
+    /// move. It is the sum of the own counters up the chain, so a change costs nothing per
+    /// descendant and no descendant can miss one (a dirty flag cannot tell that).
+    /// </summary>
+    public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
     public Transform GetChild(int index) => children[index];
 
@@ -138,6 +143,8 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var versionBefore = Version;
+        var formerScene = SceneObject.SceneOrNull;
 
         Parent?.children.Remove(this);
         Parent = parent;
@@ -159,8 +166,11 @@ public sealed class Transform
                 localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
+        // The new chain's sum may be lower than the old one's: restart the own counter so the
+        // total still grows (MarkDirty adds the one).
+        ownVersion = versionBefore - (parent?.Version ?? 0);
         MarkDirty();
-        SceneObject.OnParentChanged();
+        SceneObject.OnParentChanged(formerScene);
     }
 
     public Transform? Find(string childName)
@@ -191,7 +201,8 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        ownVersion++;
+        // A dirty transform has only dirty descendants: Refresh always refreshes the parent first.
         if (dirty) return;
         dirty = true;
         inverseDirty = true;

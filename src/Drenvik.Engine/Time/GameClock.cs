@@ -36,7 +36,10 @@ public sealed class GameClock
         }
     }
 
-    /// <summary>Longest frame the game simulates: a longer hitch is cut to this, so nothing tunnels.</summary>
+    /// <summary>
+    /// Most game time one frame may simulate: a longer hitch (or a high time scale) is cut to
+    /// this, so nothing tunnels and the physics steps per frame stay bounded.
+    /// </summary>
     public float MaximumDeltaTime
     {
         get => maximumDeltaTime;
@@ -75,7 +78,7 @@ public sealed class GameClock
         var capped = MathF.Min(realDelta, maximumDeltaTime);
         UnscaledDeltaTime = capped;
         RealTime += realDelta;
-        frameDeltaTime = capped * timeScale;
+        frameDeltaTime = MathF.Min(capped * timeScale, maximumDeltaTime);
         FrameTime += frameDeltaTime;
     }
 

@@ -9,7 +9,9 @@ namespace Drenvik.Engine;
 /// <see cref="SizeDelta"/>; where they spread, the rectangle stretches with the parent and
 /// <see cref="SizeDelta"/> is added. <see cref="AnchoredPosition"/> places the pivot relative to
 /// the anchors' reference point. The object's local scale (x, y) scales the rectangle and its
-/// children about the pivot, so scale tweens and punches work on labels; rotation is ignored.
+/// children about the pivot, so scale tweens and punches work on labels. The transform's
+/// position and rotation are not used: place a rectangle with <see cref="AnchoredPosition"/>,
+/// or with <see cref="SetScreenPosition"/> for a point given in screen pixels.
 /// The engine resolves <see cref="ScreenRect"/> before input and after every frame.
 /// </summary>
 public sealed class UiRect : Component

@@ -122,6 +122,8 @@ public sealed class UiSystem
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        // A canvas inside another is a root of its own, laid out against the screen in its turn.
+        if (obj.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled) return;
         var rect = obj.GetComponent<UiRect>();
         if (rect is not null && rect.IsActiveAndEnabled)
         {

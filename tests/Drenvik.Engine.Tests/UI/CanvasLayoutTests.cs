@@ -103,6 +103,25 @@ public class CanvasLayoutTests
         Assert.Equal(new UiGraphic[] { bottom, top }, ui.Runtime.Ui.DrawList.ToArray());
     }
 
+    [Fact]
+    public void CanvasInsideACanvasIsLaidOutOnceAgainstTheScreen()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.AddRect("Panel", size: new Vector2(200f, 200f));
+        var inner = new SceneObject("Popup", ui.Runtime, panel.Transform).AddComponent<Canvas>();
+        inner.SortOrder = 1;
+        var full = new SceneObject("Dim", ui.Runtime, inner.Transform);
+        var rect = full.AddComponent<UiRect>();
+        rect.Stretch();
+        var image = full.AddComponent<UiImage>();
+        var front = ui.AddRect("Front").SceneObject.AddComponent<UiImage>();
+        ui.Runtime.Frame(1f / 60f);
+
+        // The inner canvas sorts above the outer one, whatever its place in the hierarchy.
+        Assert.Equal(new UiGraphic[] { front, image }, ui.Runtime.Ui.DrawList.ToArray());
+        AssertRect(new PixelRect(0f, 0f, 1080f, 1920f), rect.ScreenRect);
+    }
+
     private static void AssertRect(PixelRect expected, PixelRect actual)
     {
         Assert.True(

@@ -1,0 +1,30 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>What <see cref="WheelBuilder"/> made: the player's object and the parts others wire to.</summary>
+public sealed class BuiltWheel
+{
+    public required SceneObject Player { get; init; }
+
+    /// <summary>The player's body: gravity-driven, rotation frozen; the movement moves it.</summary>
+    public required PhysicsBody Body { get; init; }
+
+    public required Wheel Wheel { get; init; }
+
+    /// <summary>The part that turns as the wheel rolls: hub and layers, not the rider.</summary>
+    public required Transform Roll { get; init; }
+
+    public required Character Rider { get; init; }
+
+    public required Animator RiderAnimator { get; init; }
+
+    /// <summary>The collider of the wheel itself (the hub), solid, on the player's object.</summary>
+    public required SphereCollider Collider { get; init; }
+
+    /// <summary>The material every piece's renderers start from (the tape look).</summary>
+    public required Material TapeMaterial { get; init; }
+
+    /// <summary>The particle material the pieces tint with their colour.</summary>
+    public required Material ParticlesMaterial { get; init; }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Builds the player's wheel as the game scene holds it:
+/// <code>
+/// Player  (tag "Player": Wheel, physics body, the hub's solid sphere collider)
+/// ├─ Roll            turns as the wheel rolls
+/// │  ├─ Hub          the hub's renderer
+/// │  └─ Layer0..N    innermost first, uniform scale 2 × outer radius (the wheel's Radius)
+/// │     └─ Piece0..M ring segments (tag "LayerPiece": trigger box, tape renderer)
+/// └─ Rider           Character; stands at local height Radius
+///    └─ Model        Animator; body (wears the wheel's colour) and head
+/// </code>
+/// Each layer's pieces sit under the layer's own object, so deactivating a layer hides them.
+/// Layer meshes are made in the layer's unit space (outer radius 0.5) and shared by its
+/// pieces, each piece turned about the axle to its place.
+/// </summary>
+public static class WheelBuilder
+{
+    public const string PlayerTag = "Player";
+    public const string PieceTag = "LayerPiece";
+
+    public const int DefaultLayerCount = 9;
+    public const int DefaultPiecesPerLayer = 14;
+
+    /// <summary>The hub's radius with the player at scale 1: the wheel's Radius when empty.</summary>
+    public const float HubRadius = 0.5f;
+
+    /// <summary>How much one layer of tape adds to the radius.</summary>
+    public const float LayerThickness = 0.1f;
+
+    /// <summary>Width of the tape along the axle.</summary>
+    public const float TapeWidth = 0.8f;
+
+    /// <summary>Share of each piece's arc that is tape; the rest is the seam between pieces.</summary>
+    public const float PieceFill = 0.94f;
+
+    public static readonly Color HubColor = new(0.92f, 0.92f, 0.9f);
+    public static readonly Color RiderSkin = new(0.98f, 0.8f, 0.66f);
+
+    /// <summary>The wheel's outer radius when layers 0..<paramref name="layer"/> are wound.</summary>
+    public static float OuterRadius(int layer) => HubRadius + LayerThickness * (layer + 1);
+
+    public static BuiltWheel Build(EngineRuntime runtime, Transform? parent = null, int layerCount = DefaultLayerCount, int piecesPerLayer = DefaultPiecesPerLayer)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(layerCount, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(piecesPerLayer, 1);
+
+        // One batch: every component gets its designer values before any of them wakes.
+        using var batch = runtime.Scenes.BeginBatch();
+
+        var tapeMaterial = new Material("Tape", MaterialShader.Tape);
+        tapeMaterial.SetFloat(LayerPiece.ClipId, 0f);
+        var particlesMaterial = new Material("TapeParticles", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent };
+        var hubMaterial = new Material("Hub", MaterialShader.Lit) { Color = HubColor };
+
+        var player = new SceneObject("Player", runtime, parent) { Tag = PlayerTag };
+        // Gravity keeps the wheel on the ground; its solid colliders (the hub, and every piece
+        // of tape once painted) hold it up, so it rides higher as it winds up. The movement
+        // sets its position along the track; it never tumbles, only the roll turns.
+        var body = player.AddComponent<PhysicsBody>();
+        body.Constraints = BodyConstraints.FreezeRotation;
+        var collider = player.AddComponent<SphereCollider>();
+        collider.Radius = HubRadius;
+
+        var roll = new SceneObject("Roll", runtime, player.Transform);
+
+        var hubObject = new SceneObject("Hub", runtime, roll.Transform);
+        // The cylinder stands on y; lay it on its side so its axis is the axle (x).
+        hubObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var hub = hubObject.AddComponent<MeshRenderer>();
+        hub.Mesh = MeshBuilder.Cylinder(HubRadius, TapeWidth * 1.08f, 32, "Hub");
+        hub.SharedMaterial = hubMaterial;
+        var capObject = new SceneObject("HubCap", runtime, hubObject.Transform);
+        var cap = capObject.AddComponent<MeshRenderer>();
+        cap.Mesh = MeshBuilder.Cylinder(HubRadius * 0.35f, TapeWidth * 1.3f, 24, "HubCap");
+        cap.SharedMaterial = new Material("HubCap", MaterialShader.Lit) { Color = new Color(0.25f, 0.25f, 0.3f) };
+
+        var layers = new WheelLayer[layerCount];
+        var span = 360f / piecesPerLayer;
+        for (var l = 0; l < layerCount; l++)
+        {
+            var outer = OuterRadius(l);
+            var inner = l == 0 ? HubRadius : OuterRadius(l - 1);
+            var scale = 2f * outer;
+            var layerObject = new SceneObject($"Layer{l}", runtime, roll.Transform);
+            layerObject.Transform.LocalScale = new Vector3(scale);
+
+            // In layer units: outer radius 0.5; the width shrinks as the scale grows so every
+            // layer is the same tape width in the world.
+            var unitInner = inner / scale;
+            var unitWidth = TapeWidth / scale;
+            var mesh = MeshBuilder.RingSegment(unitInner, 0.5f, -span * PieceFill / 2f, span * PieceFill, unitWidth, 4, $"Layer{l}Piece");
+            var chord = 2f * 0.5f * MathF.Sin(span * MathUtil.Deg2Rad / 2f);
+
+            var pieces = new LayerPiece[piecesPerLayer];
+            for (var p = 0; p < piecesPerLayer; p++)
+            {
+                var pieceObject = new SceneObject($"Layer{l}Piece{p}", runtime, layerObject.Transform) { Tag = PieceTag };
+                pieceObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, p * span * MathUtil.Deg2Rad);
+                // A trigger while it waits for tape; painting makes it solid.
+                var box = pieceObject.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Center = new Vector3(0f, (unitInner + 0.5f) / 2f, 0f);
+                box.Size = new Vector3(unitWidth, 0.5f - unitInner, chord);
+                var renderer = pieceObject.AddComponent<MeshRenderer>();
+                renderer.Mesh = mesh;
+                renderer.SharedMaterial = tapeMaterial;
+                var piece = pieceObject.AddComponent<LayerPiece>();
+                piece.collider = box;
+                piece.meshRenderers = [renderer];
+                piece.particlesMat = particlesMaterial;
+                pieces[p] = piece;
+            }
+            var layer = layerObject.AddComponent<WheelLayer>();
+            layer.layerPieces = pieces;
+            layers[l] = layer;
+        }
+
+        var wheel = player.AddComponent<Wheel>();
+        wheel.layers = layers;
+        wheel.renderers = [hub];
+
+        var (rider, animator) = BuildRider(runtime, player.Transform, wheel);
+
+        return new BuiltWheel
+        {
+            Player = player,
+            Body = body,
+            Wheel = wheel,
+            Roll = roll.Transform,
+            Rider = rider,
+            RiderAnimator = animator,
+            Collider = collider,
+            TapeMaterial = tapeMaterial,
+            ParticlesMaterial = particlesMaterial,
+        };
+    }
+
+    /// <summary>
+    /// A small figure standing on top of the wheel: a body that wears the wheel's colour and a
+    /// head. The animator poses the model, a child, so that the rider's own object is free for
+    /// the hops to the wheel's radius.
+    /// </summary>
+    private static (Character, Animator) BuildRider(EngineRuntime runtime, Transform player, Wheel wheel)
+    {
+        var riderObject = new SceneObject("Rider", runtime, player);
+        riderObject.Transform.LocalPosition = new Vector3(0f, HubRadius, 0f);
+
+        var model = new SceneObject("Model", runtime, riderObject.Transform);
+        var animator = model.AddComponent<Animator>();
+        animator.AddState("Idle", AnimationClip.Idle())
+            .AddState("Run", AnimationClip.RunBob())
+            .AddState("Celebrate", AnimationClip.JumpSpin(), thenState: "Idle")
+            .AddState("Sad", AnimationClip.Slump());
+        animator.AddTrigger(Character.RunningTrigger, "Run")
+            .AddTrigger(Character.CelebratingTrigger, "Celebrate")
+            .AddTrigger(Character.SadTrigger, "Sad");
+
+        var bodyObject = new SceneObject("Body", runtime, model.Transform);
+        bodyObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var body = bodyObject.AddComponent<MeshRenderer>();
+        body.Mesh = MeshBuilder.Cylinder(0.15f, 0.46f, 16, "RiderBody");
+        body.SharedMaterial = new Material("RiderBody", MaterialShader.Lit);
+
+        var headObject = new SceneObject("Head", runtime, model.Transform);
+        headObject.Transform.LocalPosition = new Vector3(0f, 0.68f, 0f);
+        var head = headObject.AddComponent<MeshRenderer>();
+        head.Mesh = MeshBuilder.Sphere(0.14f, 16, 12, "RiderHead");
+        head.SharedMaterial = new Material("RiderSkin", MaterialShader.Lit) { Color = RiderSkin };
+
+        var character = riderObject.AddComponent<Character>();
+        character.wheel = wheel;
+        character.animator = animator;
+        character.meshRenderer = body;
+        return (character, animator);
+    }
+}

@@ -1,0 +1,88 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Drenvik.Desktop;
+
+/// <summary>The executable's options. Parsing is kept apart from running so tests can read what a command line means.</summary>
+public sealed class DesktopCommandLine
+{
+    public const int SmallestWindowSide = 90;
+    public const int LargestWindowSide = 16384;
+    public const int DefaultScreenshotFrames = 60;
+
+    private readonly Option<int?> width = new("--width") { Description = "Window width in pixels (the height follows the 9:16 picture unless given)." };
+    private readonly Option<int?> height = new("--height") { Description = "Window height in pixels." };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder of the save file, the log and screenshots." };
+    private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source so a run replays exactly." };
+    private readonly Option<bool> noAudio = new("--no-audio") { Description = "Do not open the sound device." };
+    private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window." };
+    private readonly Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit." };
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
+    private readonly Option<int?> level = new("--level") { Description = "Start at this level number." };
+    private readonly Option<string?> scene = new("--scene") { Description = "Name of the scene to load." };
+    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to assume when the driver does not tell." };
+
+    public DesktopCommandLine()
+    {
+        Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
+        {
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, videoMemory,
+        };
+        AddRange(width, SmallestWindowSide, LargestWindowSide);
+        AddRange(height, SmallestWindowSide, LargestWindowSide);
+        AddRange(frames, 1, int.MaxValue);
+        AddRange(level, 1, int.MaxValue);
+        AddRange(videoMemory, 1, 1 << 24);
+        dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
+        screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
+        scene.Validators.Add(r => RequireNotBlank(r, scene));
+        Root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window: drop --headless.");
+            }
+        });
+    }
+
+    public RootCommand Root { get; }
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>Reads the options out of a parse result that has no errors.</summary>
+    public DesktopOptions Read(ParseResult result)
+    {
+        if (result.Errors.Count > 0) throw new InvalidOperationException("The command line has errors: " + result.Errors[0].Message);
+        var screenshotPath = result.GetValue(screenshot);
+        return new DesktopOptions
+        {
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            Fullscreen = result.GetValue(fullscreen),
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            NoAudio = result.GetValue(noAudio),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames) ?? (screenshotPath is not null ? DefaultScreenshotFrames : null),
+            ScreenshotPath = screenshotPath,
+            Level = result.GetValue(level),
+            Scene = result.GetValue(scene),
+            VideoMemoryMegabytes = result.GetValue(videoMemory),
+        };
+    }
+
+    private static void AddRange(Option<int?> option, int min, int max) => option.Validators.Add(r =>
+    {
+        // A value that is not a number at all already has its own parse error; reading it here would throw.
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) && (v < min || v > max))
+        {
+            r.AddError($"{option.Name} must be between {min} and {max}, not {v}.");
+        }
+    });
+
+    private static void RequireNotBlank(OptionResult r, Option<string?> option)
+    {
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError($"{option.Name} needs a value.");
+    }
+}

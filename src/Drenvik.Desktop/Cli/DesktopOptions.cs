@@ -1,0 +1,34 @@
+namespace Drenvik.Desktop;
+
+/// <summary>What the command line asked for, after parsing and validation.</summary>
+public sealed record DesktopOptions
+{
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public bool NoAudio { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (headless: a default run).</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Level { get; init; }
+
+    public string? Scene { get; init; }
+
+    /// <summary>Video memory to report when the driver does not tell.</summary>
+    public int? VideoMemoryMegabytes { get; init; }
+
+    /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
+    public bool IsScreenshotRun => ScreenshotPath is not null;
+}

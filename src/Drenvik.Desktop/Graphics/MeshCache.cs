@@ -1,0 +1,113 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's meshes, keyed by the mesh object. A mesh is uploaded the first
+/// time it is drawn and again only when its <see cref="Mesh.Version"/> moves on; one that no
+/// renderer has drawn for <see cref="RetainFrames"/> frames is unloaded. The grace period
+/// keeps a renderer that blinks off for a moment (a hidden piece, a pooled object) from
+/// paying for a fresh upload when it comes back.
+/// </summary>
+public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int retainFrames = 30) : IDisposable
+    where THandle : class
+{
+    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> sweep = [];
+    private long frame;
+
+    /// <summary>Consecutive frames a mesh may go undrawn before its buffers are unloaded; at least 1.</summary>
+    public int RetainFrames { get; } = retainFrames >= 1 ? retainFrames : throw new ArgumentOutOfRangeException(nameof(retainFrames));
+
+    public int Count => entries.Count;
+
+    /// <summary>Fresh uploads so far (first use, or data that outgrew its buffers).</summary>
+    public int UploadCount { get; private set; }
+
+    /// <summary>In-place refreshes so far.</summary>
+    public int UpdateCount { get; private set; }
+
+    public int UnloadCount { get; private set; }
+
+    public bool Contains(Mesh mesh) => entries.ContainsKey(mesh);
+
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, current with its version. False for a mesh with
+    /// nothing to draw; a mesh that became empty keeps no buffers.
+    /// </summary>
+    public bool TryGet(Mesh mesh, out THandle handle)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.VertexCount == 0 || mesh.IndexCount == 0)
+        {
+            if (entries.Remove(mesh, out var stale)) Release(stale);
+            handle = null!;
+            return false;
+        }
+        if (entries.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version != mesh.Version)
+            {
+                if (uploader.TryUpdate(entry.Handle, mesh))
+                {
+                    UpdateCount++;
+                }
+                else
+                {
+                    uploader.Unload(entry.Handle);
+                    UnloadCount++;
+                    entry.Handle = uploader.Upload(mesh);
+                    UploadCount++;
+                }
+                entry.Version = mesh.Version;
+            }
+        }
+        else
+        {
+            entry = new Entry(uploader.Upload(mesh), mesh.Version);
+            UploadCount++;
+            entries.Add(mesh, entry);
+        }
+        entry.LastUsedFrame = frame;
+        handle = entry.Handle;
+        return true;
+    }
+
+    /// <summary>Ends a frame: unloads what has gone unused for longer than the grace period.</summary>
+    public void EndFrame()
+    {
+        foreach (var (mesh, entry) in entries)
+        {
+            if (frame - entry.LastUsedFrame >= RetainFrames) sweep.Add(mesh);
+        }
+        foreach (var mesh in sweep)
+        {
+            entries.Remove(mesh, out var entry);
+            Release(entry!);
+        }
+        sweep.Clear();
+        frame++;
+    }
+
+    /// <summary>Unloads everything (the GL context is going away).</summary>
+    public void Clear()
+    {
+        foreach (var entry in entries.Values) Release(entry);
+        entries.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    private void Release(Entry entry)
+    {
+        uploader.Unload(entry.Handle);
+        UnloadCount++;
+    }
+
+    private sealed class Entry(THandle handle, int version)
+    {
+        public THandle Handle = handle;
+        public int Version = version;
+        public long LastUsedFrame;
+    }
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using EngineTexture = Drenvik.Engine.Texture;
+
+namespace Drenvik.Desktop;
+
+/// <summary>GPU copies of the engine's code-made textures, uploaded again only when their version moves.</summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private const int KeepFrames = 120;
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> sweep = [];
+    private long frame;
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* px = texture.Pixels)
+            {
+                Raylib.UpdateTexture(entry.Gpu, px);
+            }
+            entry.Version = texture.Version;
+        }
+        Raylib.SetTextureFilter(entry.Gpu, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        foreach (var (t, e) in entries)
+        {
+            if (frame - e.LastUsed > KeepFrames) sweep.Add(t);
+        }
+        foreach (var t in sweep)
+        {
+            entries.Remove(t, out var e);
+            Raylib.UnloadTexture(e!.Gpu);
+        }
+        sweep.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        fixed (byte* px = texture.Pixels)
+        {
+            // The engine's rows run bottom to top, as GL's texture rows do: no flip needed.
+            var image = new Image
+            {
+                Data = px,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+            return gpu;
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+}

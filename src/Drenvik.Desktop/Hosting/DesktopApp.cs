@@ -1,0 +1,84 @@
+using Drenvik.Content;
+using Drenvik.Engine;
+using Microsoft.Extensions.Logging;
+
+namespace Drenvik.Desktop;
+
+/// <summary>Runs the game as the command line asked: a window, or the same loop headless.</summary>
+public static class DesktopApp
+{
+    public const int DefaultHeadlessFrames = 120;
+
+    /// <summary>The prefs key of the stored level number, which <c>--level</c> sets before the scene loads.</summary>
+    public const string LevelKey = "LEVEL";
+
+    public static int Run(DesktopOptions options)
+    {
+        string dataDirectory;
+        try
+        {
+            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopPaths.DefaultDataDirectory());
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
+            return ExitCodes.Failure;
+        }
+
+        using var loggers = DesktopLogging.Create(dataDirectory);
+        var log = loggers.CreateLogger("Desktop");
+        try
+        {
+            return RunWithLog(options, dataDirectory, loggers, log);
+        }
+        catch (MissingAssetException ex)
+        {
+            log.LogCritical("{Message}", ex.Message);
+            return ExitCodes.Failure;
+        }
+        catch (InvalidDataException ex)
+        {
+            log.LogCritical("{Message}", ex.Message);
+            return ExitCodes.Failure;
+        }
+        catch (Exception ex)
+        {
+            log.LogCritical(ex, "The game stopped on an unexpected error.");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
+    {
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            LoggerFactory = loggers,
+            RethrowComponentExceptions = false,
+            VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
+        });
+        GameScenes.RegisterAll(runtime);
+        var sceneName = options.Scene ?? GameScenes.Default;
+        if (!runtime.Scenes.IsRegistered(sceneName))
+        {
+            log.LogError("No scene named '{Scene}'. Scenes: {Known}", sceneName, string.Join(", ", GameScenes.Names));
+            return ExitCodes.Usage;
+        }
+        if (options.Level is { } level) runtime.Prefs.SetInt(LevelKey, level);
+        log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
+
+        if (options.Headless)
+        {
+            runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+            runtime.Scenes.LoadSceneNow(sceneName);
+            new HeadlessRunner(runtime).Run(options.Frames ?? DefaultHeadlessFrames);
+            log.LogInformation("Headless run done: {Frames} frames, {Exceptions} component exceptions", runtime.Clock.FrameCount, runtime.ExceptionCount);
+            return ExitCodes.Ok;
+        }
+
+        var host = new WindowHost(runtime, options, dataDirectory, loggers);
+        return host.Run(() => runtime.Scenes.LoadSceneNow(sceneName));
+    }
+}

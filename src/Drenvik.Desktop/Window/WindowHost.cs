@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using Drenvik.Engine;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Drenvik.Desktop;
+
+/// <summary>
+/// The window: opens it, feeds the mouse and screen size to the engine, steps the engine's
+/// loop, draws the render and UI models and plays the audio model, until the window closes,
+/// Quit is chosen, or the asked number of frames has run.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int LogicalWidth = 720;
+    public const int LogicalHeight = 1280;
+    public const string Title = "Drenvik";
+
+    private readonly EngineRuntime runtime;
+    private readonly DesktopOptions options;
+    private readonly string dataDirectory;
+    private readonly string assetsRoot;
+    private readonly ILogger log;
+    private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
+    private readonly FrameTimer timer = new();
+    private bool paused;
+    private bool muted;
+    private float timeScaleBeforePause = 1f;
+    private int appliedFrameRate = int.MinValue;
+
+    public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.dataDirectory = dataDirectory;
+        this.assetsRoot = assetsRoot ?? DesktopPaths.AssetsDirectory;
+        log = loggers.CreateLogger("Window");
+    }
+
+    /// <summary>Runs the window until it closes; <paramref name="loadScene"/> runs once the window is up and the platform is known.</summary>
+    public int Run(Action loadScene)
+    {
+        // Fail on a missing file before a window flashes up and vanishes.
+        DesktopPaths.RequireAsset(TapeShader.VertexFile, assetsRoot);
+        DesktopPaths.RequireAsset(TapeShader.FragmentFile, assetsRoot);
+        DesktopPaths.RequireAsset(UiFont.FontFile, assetsRoot);
+        if (DisplayProbe.MissingDisplay() is { } noDisplay)
+        {
+            log.LogError("{Message}", noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (runtime.Platform.Quality.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        var (width, height) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.LogError("The window could not be opened. {Hint}", "Run with --headless, or check the display (DISPLAY, WAYLAND_DISPLAY) and the GL driver.");
+            return ExitCodes.NoDisplay;
+        }
+
+        TapeShader? shader = null;
+        UiFont? font = null;
+        TextureCache? textures = null;
+        SceneRenderer? scene = null;
+        AudioPlayer? audio = null;
+        try
+        {
+            PlaceWindow();
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
+            ReadVideoMemory();
+
+            shader = TapeShader.Load(assetsRoot);
+            font = UiFont.Load(assetsRoot);
+            textures = new TextureCache();
+            scene = new SceneRenderer(shader, textures);
+            var painter = new Painter(font);
+            var ui = new UiRenderer(painter, textures);
+            var soundOn = !options.NoAudio && AudioOutput.TryOpen(log);
+            if (options.NoAudio) log.LogInformation("Sound is off (--no-audio).");
+            audio = soundOn ? new AudioPlayer() : null;
+
+            runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
+            loadScene();
+            return Loop(scene, ui, painter, audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            scene?.Dispose();
+            textures?.Dispose();
+            font?.Dispose();
+            shader?.Dispose();
+            AudioOutput.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer scene, UiRenderer ui, Painter painter, AudioPlayer? audio)
+    {
+        var clock = Stopwatch.StartNew();
+        var fixedStep = options.IsScreenshotRun;
+        var framesLeft = options.Frames ?? -1;
+        if (fixedStep) Raylib.SetTargetFPS(0);
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsWindowMinimized() && !fixedStep)
+            {
+                // Nothing to draw into and no one watching: hold the game, and do not hand it
+                // the minutes spent minimised as one frame when the window comes back.
+                timer.Reset();
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+
+            HandleKeys();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
+            var pointer = box.ToLogical(Raylib.GetMousePosition());
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (paused)
+            {
+                runtime.Input.Feed(pointer, false);
+                if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                {
+                    switch (pauseMenu.HitTest(pointer))
+                    {
+                        case PauseMenu.Choice.Resume:
+                            SetPaused(false);
+                            break;
+                        case PauseMenu.Choice.Quit:
+                            return ExitCodes.Ok;
+                    }
+                }
+            }
+            else
+            {
+                runtime.Input.Feed(pointer, down);
+            }
+            runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
+
+            var dt = fixedStep ? 1f / 60f : timer.Tick(clock.Elapsed.TotalSeconds);
+            runtime.Frame(dt);
+            ApplyFrameRate(fixedStep);
+            audio?.Sync(runtime.Audio);
+
+            var lastFrame = framesLeft == 1;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.Draw(runtime.Render, runtime.Platform, box);
+            ui.Draw(runtime.Ui, box);
+            if (paused)
+            {
+                painter.Box = box;
+                pauseMenu.Draw(painter, pointer);
+            }
+            if (lastFrame && options.ScreenshotPath is { } shotPath)
+            {
+                var saved = ScreenCapture.Save(shotPath, box);
+                Raylib.EndDrawing();
+                if (!saved)
+                {
+                    log.LogError("Could not save the screenshot to {Path}", shotPath);
+                    return ExitCodes.Failure;
+                }
+                log.LogInformation("Screenshot saved to {Path}", shotPath);
+                return ExitCodes.Ok;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveUserScreenshot(box);
+            Raylib.EndDrawing();
+
+            if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            muted = !muted;
+            if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(muted ? 0f : 1f);
+            log.LogInformation("Sound {State}", muted ? "muted" : "on");
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    private void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        if (paused)
+        {
+            timeScaleBeforePause = runtime.Clock.TimeScale;
+            runtime.Clock.TimeScale = 0f;
+        }
+        else
+        {
+            runtime.Clock.TimeScale = timeScaleBeforePause;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            var (w, h) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
+            var monitor = Raylib.GetCurrentMonitor();
+            (w, h) = WindowSizing.FitToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+        }
+        timer.Reset();
+    }
+
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (options.Width is null && options.Height is null)
+        {
+            var (w, h) = WindowSizing.FitToMonitor(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, mw, mh);
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        }
+        if (options.Fullscreen)
+        {
+            Raylib.SetWindowSize(mw, mh);
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private void ReadVideoMemory()
+    {
+        if (VideoMemoryProbe.Query(log) is { } found)
+        {
+            runtime.Platform.VideoMemoryMegabytes = found.Megabytes;
+            log.LogInformation("Video memory: {Megabytes} MB ({Source})", found.Megabytes, found.Source);
+        }
+        else
+        {
+            log.LogInformation("The GL driver does not tell the video memory; assuming {Megabytes} MB", runtime.Platform.VideoMemoryMegabytes);
+        }
+    }
+
+    private void ApplyFrameRate(bool uncapped)
+    {
+        var target = uncapped ? 0 : Math.Max(0, runtime.Platform.TargetFrameRate);
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    private void SaveUserScreenshot(Letterbox box)
+    {
+        var name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+        var path = Path.Combine(dataDirectory, name);
+        if (ScreenCapture.Save(path, box)) log.LogInformation("Screenshot saved to {Path}", path);
+        else log.LogWarning("Could not save the screenshot to {Path}", path);
+    }
+}

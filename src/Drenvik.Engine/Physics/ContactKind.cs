@@ -1,0 +1,8 @@
+namespace Drenvik.Engine;
+
+internal enum ContactKind : byte
+{
+    None,
+    Trigger,
+    Collision,
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Drenvik.Engine;
+
+/// <summary>A collider's shape in world space, as the narrow phase and the queries see it.</summary>
+internal struct WorldShape
+{
+    public ShapeKind Kind;
+
+    /// <summary>Box centre; for a capsule the midpoint of its segment.</summary>
+    public Vector3 Center;
+
+    // Box: orthonormal axes and half sizes along them.
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+    public Vector3 HalfExtents;
+
+    // Capsule: the core segment and the radius around it.
+    public Vector3 P0;
+    public Vector3 P1;
+    public float Radius;
+
+    public Bounds Bounds;
+
+    /// <summary>How much the matrix stretches each local axis (the lengths of its rows).</summary>
+    public static Vector3 AxisScales(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+
+    /// <summary>
+    /// A box of <paramref name="size"/> around the local point <paramref name="localCenter"/>. The
+    /// matrix rows give the axes directly when they are at right angles (no skew from a parent's
+    /// uneven scale), which spares a rotation-to-matrix conversion per moving piece.
+    /// </summary>
+    public static void Box(Transform transform, Vector3 localCenter, Vector3 size, out WorldShape s)
+    {
+        var m = transform.LocalToWorldMatrix;
+        var r1 = new Vector3(m.M11, m.M12, m.M13);
+        var r2 = new Vector3(m.M21, m.M22, m.M23);
+        var r3 = new Vector3(m.M31, m.M32, m.M33);
+        var l = new Vector3(r1.Length(), r2.Length(), r3.Length());
+        var half = Vector3.Abs(size) * 0.5f * l;
+        var center = Vector3.Transform(localCenter, m);
+        var skew = MathF.Abs(Vector3.Dot(r1, r2)) + MathF.Abs(Vector3.Dot(r1, r3)) + MathF.Abs(Vector3.Dot(r2, r3));
+        var tiny = 1e-12f;
+        if (!(l.X > tiny && l.Y > tiny && l.Z > tiny) || !(skew <= 1e-5f * (l.X * l.Y + l.X * l.Z + l.Y * l.Z)))
+        {
+            Box(center, transform.Rotation, half, out s);
+            return;
+        }
+        s = default;
+        s.AxisX = r1 / l.X;
+        s.AxisY = r2 / l.Y;
+        s.AxisZ = r3 / l.Z;
+        s.Center = center;
+        s.HalfExtents = half;
+        var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
+        s.Bounds = new Bounds(center - extent, center + extent);
+        // One sum carries any NaN or infinity in the pose.
+        var check = center + extent;
+        s.Kind = float.IsFinite(check.X + check.Y + check.Z) ? ShapeKind.Box : ShapeKind.Invalid;
+    }
+
+    public static void Box(Vector3 center, Quaternion rotation, Vector3 half, out WorldShape s)
+    {
+        s = default;
+        // Axes come from the world rotation rather than the matrix rows, so a skewed parent
+        // scale still leaves orthonormal axes for the separating-axis test.
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        s.AxisX = new Vector3(r.M11, r.M12, r.M13);
+        s.AxisY = new Vector3(r.M21, r.M22, r.M23);
+        s.AxisZ = new Vector3(r.M31, r.M32, r.M33);
+        s.Center = center;
+        s.HalfExtents = half;
+        var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
+        s.Bounds = new Bounds(center - extent, center + extent);
+        s.Kind = IsFinite(s.Bounds) && IsFinite(s.AxisX) && IsFinite(s.AxisY) && IsFinite(s.AxisZ) ? ShapeKind.Box : ShapeKind.Invalid;
+    }
+
+    public static void Capsule(Vector3 p0, Vector3 p1, float radius, out WorldShape s)
+    {
+        s = default;
+        s.P0 = p0;
+        s.P1 = p1;
+        s.Radius = radius;
+        s.Center = (p0 + p1) * 0.5f;
+        var r = new Vector3(radius);
+        s.Bounds = new Bounds(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r);
+        s.Kind = IsFinite(s.Bounds) && float.IsFinite(radius) ? ShapeKind.Capsule : ShapeKind.Invalid;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Bounds b) => IsFinite(b.Min) && IsFinite(b.Max);
+}

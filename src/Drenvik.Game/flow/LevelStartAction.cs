@@ -1,0 +1,17 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// Tells every listener in the process that the player's first touch starts the level, without references between them.
+/// The callback is static and outlives the scene, so its listeners unsubscribe when destroyed.
+/// </summary>
+public class LevelStartAction : Behaviour
+{
+    public static event Action? OnGameStarted;
+
+    /// <summary>Raises <see cref="OnGameStarted"/>; nothing happens when nobody listens.</summary>
+    public void Execute() => OnGameStarted?.Invoke();
+
+    internal static void ClearCallbacks() => OnGameStarted = null;
+}

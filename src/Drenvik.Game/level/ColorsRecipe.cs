@@ -1,0 +1,85 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// A palette. Loading it turns its ordered colours into colour sets with fresh identities in
+/// one store shared by every palette; all draws come from that store, so the palette loaded
+/// last decides what every draw sees, whichever palette the draw is called on.
+/// </summary>
+public sealed class ColorsRecipe : DataAsset
+{
+    /// <summary>The file name a new palette gets.</summary>
+    public const string DefaultFileName = "Colors";
+
+    private static ColorSet[] colorSets = [];
+
+    /// <summary>The palette, in the order that matters for <see cref="GetRandomColor(IEnumerable{ColorSet}, int)"/>.</summary>
+    public List<Color> colors { get; set; } = [];
+
+    /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
+    public static IReadOnlyList<ColorSet> ColorSets => colorSets;
+
+    /// <summary>
+    /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
+    /// in <paramref name="except"/>. A small take keeps a draw to the palette's first colours.
+    /// </summary>
+    public ColorSet GetRandomColor(IEnumerable<ColorSet> except, int take)
+    {
+        ArgumentNullException.ThrowIfNull(except);
+        var store = colorSets;
+        var count = Math.Min(take, store.Length);
+        var random = EngineRuntime.Current.Random;
+        var found = false;
+        var best = default(ColorSet);
+        var bestKey = Guid.Empty;
+        for (var i = 0; i < count; i++)
+        {
+            var candidate = store[i];
+            if (Contains(except, candidate)) continue;
+            // Every candidate draws a random key and the smallest key wins: the same outcome
+            // as sorting the candidates by fresh keys and taking the first, without the sort.
+            var key = random.NewGuid();
+            if (found && key.CompareTo(bestKey) >= 0) continue;
+            found = true;
+            best = candidate;
+            bestKey = key;
+        }
+        if (!found) throw NoCandidates(store.Length, take);
+        return best;
+    }
+
+    /// <summary>A random set of the whole store, other than <paramref name="except"/>.</summary>
+    public ColorSet GetRandomColor(ColorSet except) => GetRandomColor([except], int.MaxValue);
+
+    /// <summary>A random set of the whole store.</summary>
+    public ColorSet GetRandomColor() => GetRandomColor([], int.MaxValue);
+
+    /// <summary>Builds the store from this palette, as the loader does when the palette is enabled.</summary>
+    internal void Enable() => OnEnable();
+
+    /// <summary>Empties the store (process-state reset between tests).</summary>
+    internal static void ResetStore() => colorSets = [];
+
+    protected override void OnEnable()
+    {
+        var random = EngineRuntime.Current.Random;
+        var store = new ColorSet[colors.Count];
+        for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
+        colorSets = store;
+    }
+
+    private static bool Contains(IEnumerable<ColorSet> sets, ColorSet value)
+    {
+        foreach (var s in sets)
+        {
+            if (s.Equals(value)) return true;
+        }
+        return false;
+    }
+
+    private static InvalidOperationException NoCandidates(int storeLength, int take) => new(
+        storeLength == 0
+            ? "No palette has been loaded: there is no colour to draw."
+            : $"No colour is left to draw: the first {Math.Max(take, 0)} of {storeLength} palette colours are all excluded.");
+}

@@ -1,0 +1,27 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// Lowers the graphics preset on devices with little video memory, once per process: the
+/// scene reloads for every level, and re-applying a preset each time would hitch.
+/// </summary>
+public class QualityHelper : Behaviour
+{
+    public const int LowMemoryMegabytes = 512;
+    public const int MediumMemoryMegabytes = 1023;
+
+    /// <summary>True once a helper has checked the device in this process, whether or not it changed anything.</summary>
+    public static bool QualitySetted { get; set; }
+
+    protected override void Awake()
+    {
+        if (QualitySetted) return;
+        var platform = Runtime.Platform;
+        var memory = platform.VideoMemoryMegabytes;
+        if (memory <= LowMemoryMegabytes) platform.QualityLevel = 0;
+        else if (memory <= MediumMemoryMegabytes) platform.QualityLevel = 1;
+        // From 1024 MB on the build's own preset stands.
+        QualitySetted = true;
+    }
+}

@@ -1,0 +1,20 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>Marks the store review as requested, once per install, after the player has passed a minimum level.</summary>
+public class RequestReviewService : IService
+{
+    public const string Key = "REVIEW_SHOW";
+
+    private readonly LevelService levelManager;
+
+    public RequestReviewService() => levelManager = ServiceContainer.Instance.GetSingle<LevelService>();
+
+    /// <summary>The stored level must be above <paramref name="minLevel"/>: with 3, the first request that counts comes at level 4.</summary>
+    public void RequestReview(int minLevel)
+    {
+        var prefs = EngineRuntime.Current.Prefs;
+        if (levelManager.CurrentLevel > minLevel && prefs.GetInt(Key, 0) == 0) prefs.SetInt(Key, 1);
+    }
+}

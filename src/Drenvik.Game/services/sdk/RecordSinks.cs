@@ -1,0 +1,17 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>Chooses a reporting layer's sink: a file in the runtime's data folder, or memory when there is none.</summary>
+public static class RecordSinks
+{
+    public static IRecordSink ForDataFile(string fileName)
+    {
+        var folder = EngineRuntime.Current.Options.DataDirectory;
+        return folder is null ? new MemoryRecordSink() : new FileRecordSink(Path.Combine(folder, fileName));
+    }
+
+    /// <summary>The path of a file in the runtime's data folder, or null when there is no data folder.</summary>
+    public static string? DataFilePath(string fileName) =>
+        EngineRuntime.Current.Options.DataDirectory is { } folder ? Path.Combine(folder, fileName) : null;
+}

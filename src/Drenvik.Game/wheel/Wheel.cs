@@ -1,0 +1,305 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// The player's roll of tape: a hub wrapped by layers, innermost first, of which exactly one
+/// is current, the one being wound. The wheel grows when its current layer is full, takes a
+/// new colour at gates, breaks down a layer at hazards, dies when hit empty, and at the end
+/// of the track lays its tape out layer by layer.
+/// <para>
+/// Everything here is re-entrant by design: a piece's paint or removal runs its layer's
+/// handler, which runs this wheel's handlers, which move the current layer and raise scene
+/// events, all before the piece operation returns. <see cref="BreakLayer"/> relies on that:
+/// the step-down happens inside a layer's <see cref="WheelLayer.Break"/> loop.
+/// </para>
+/// </summary>
+public partial class Wheel : Behaviour
+{
+    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
+
+    /// <summary>The layers, innermost first; at least one.</summary>
+    public WheelLayer[] layers = [];
+
+    /// <summary>The hub's renderers, tinted with the wheel's colour.</summary>
+    public MeshRenderer[] renderers = [];
+
+    /// <summary>Seconds after a break during which further breaks are ignored.</summary>
+    public float protectedTime = 0.5f;
+
+    public SceneEvent onColorChanged = new();
+
+    public SceneEvent onSizeDown = new();
+
+    public SceneEvent onSizeUp = new();
+
+    public SceneEvent onFullyUnrolled = new();
+
+    public SceneEvent onDie = new();
+
+    public SceneEvent onBreak = new();
+
+    private static readonly Action<LayerSet, ColorSet> LockAction = static (set, _) => set.Layer.Lock();
+    private static readonly Action<LayerSet, ColorSet> TintAction = static (set, color) => set.Layer.Paint(color);
+    private static readonly Action<LayerSet, ColorSet> RebuildAction = static (set, _) => set.Layer.Recurve();
+
+    private LayerSet? currentLayer;
+    private LayerSet? firstLayer;
+    private bool unrolling;
+    private double delayTime;
+
+    /// <summary>Set while fever runs: no break and no death.</summary>
+    public bool Ivulnerable { get; set; }
+
+    /// <summary>The wheel's colour set; only tapes of this colour paint.</summary>
+    public ColorSet RequestColor { get; private set; }
+
+    /// <summary>True once the end stretch has started laying the tape out.</summary>
+    public bool Unrolling => unrolling;
+
+    /// <summary>The chain link of the layer being wound; none before the first colour.</summary>
+    public LayerSet? CurrentLayer => currentLayer;
+
+    /// <summary>Empty: the innermost layer is current and holds nothing.</summary>
+    public bool IsFullyUnroled => currentLayer is not null && layers.Length > 0
+        && ReferenceEquals(currentLayer.Layer, layers[0]) && currentLayer.Layer.Painteds == 0;
+
+    /// <summary>
+    /// Half the x scale of the layer that forms the wheel's outside: the layer below the
+    /// current one (the current one is still being wound), the outermost layer once it is
+    /// current, and the wheel itself while the innermost layer is current.
+    /// </summary>
+    public float Radius
+    {
+        get
+        {
+            Transform t;
+            if (currentLayer is null) t = Transform;
+            else if (currentLayer.NextLayer is null) t = currentLayer.Layer.Transform;
+            else if (currentLayer.PreviousLayer is not null) t = currentLayer.PreviousLayer.Layer.Transform;
+            else t = Transform;
+            return t.LocalScale.X * 0.5f;
+        }
+    }
+
+    private static double Clock => EngineRuntime.Current.Clock.Time;
+
+    /// <summary>Gives the wheel its first colour; only the first call acts. Raises nothing.</summary>
+    public void SetInitialColor(ColorSet colorSet)
+    {
+        if (!RequestColor.IsEmpty) return;
+        RequestColor = colorSet;
+        SetColor(colorSet);
+        firstLayer = LoadLayerSet(0, null);
+        currentLayer = firstLayer;
+        if (currentLayer is null) return;
+        ToAllLayers(currentLayer, RequestColor, LockAction);
+        ActiveCurrentLayer(RequestColor);
+    }
+
+    /// <summary>A colour gate: the hub, the current layer and every layer inside it take the new colour.</summary>
+    public void ChangeColor(ColorSet color)
+    {
+        SetColor(color);
+        var current = currentLayer;
+        RequestColor = color;
+        if (current is not null) ToAllLayers(current, color, TintAction);
+        onColorChanged.Invoke();
+    }
+
+    /// <summary>
+    /// Breaks the wheel down one layer: the current layer and the complete layer under it
+    /// lose their pieces and that lower layer becomes current, empty. Ignored inside the
+    /// protection window after a break and while invulnerable.
+    /// </summary>
+    public void BreakLayer()
+    {
+        if (Clock < delayTime || Ivulnerable) return;
+        var broken = currentLayer;
+        // An empty wheel has nothing to break; its callers kill it instead.
+        if (broken is null || IsFullyUnroled) return;
+        delayTime = Clock + protectedTime;
+        if (unrolling)
+        {
+            BreakWhileUnrolling(broken);
+            return;
+        }
+
+        var painted = broken.Layer.Painteds;
+        broken.Layer.Break();
+        var below = broken.PreviousLayer;
+        if (painted <= 0)
+        {
+            // Nothing wound on the current layer: the complete layer below goes, and its
+            // cleared event steps the wheel down onto it.
+            below?.Layer.Break();
+            return;
+        }
+
+        // The current layer's cleared event has stepped the wheel down onto the layer below.
+        // On the innermost layer that was the whole wheel: it is empty now.
+        if (below is null) return;
+        // Break the layer below too (now current): a second step-down, one layer further in.
+        currentLayer!.Layer.Break();
+        // Down on the innermost layer the wheel is empty, which is where every other break
+        // ends too: the layer below the old current one, current and empty. Going back out
+        // would rebuild the innermost layer complete and leave the wheel one layer too big.
+        if (below.PreviousLayer is null) return;
+        currentLayer = currentLayer!.NextLayer;
+        ActiveCurrentLayer(RequestColor);
+    }
+
+    /// <summary>Begins laying the tape out; only the first call acts.</summary>
+    public void StartUnroll()
+    {
+        if (unrolling) return;
+        unrolling = true;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            layer.OnFullyPainted -= OnFullPaintedHandler;
+            layer.OnFullyCleared -= OnFullClearedHandler;
+            layer.OnFirstPaint -= OnFirstPaintHandler;
+        }
+        if (currentLayer is null) return;
+        var current = currentLayer.Layer;
+        if (current.Painteds >= current.LayerPieces.Length) return;
+        // A partly wound layer is dropped; the complete one under it is the first laid out.
+        var hadTape = current.Painteds > 0;
+        current.Drop();
+        OnFullClearedHandler(current);
+        // Dropping a partly wound innermost layer leaves nothing to lay out: the run is over.
+        if (hadTape && IsFullyUnroled) onFullyUnrolled.Invoke();
+    }
+
+    /// <summary>Raises <see cref="onDie"/> unless invulnerable.</summary>
+    public void Die()
+    {
+        if (Ivulnerable) return;
+        onDie.Invoke();
+    }
+
+    /// <summary>
+    /// The wheel's own collider has entered an unroll area: start unrolling, or die when
+    /// arriving empty. The unroll area calls this after checking that the collider that
+    /// entered it is the wheel's; a second area does nothing more once unrolling.
+    /// </summary>
+    public void UnrollAreaEntered()
+    {
+        if (unrolling) return;
+        if (IsFullyUnroled)
+        {
+            if (!Ivulnerable) onDie.Invoke();
+            return;
+        }
+        StartUnroll();
+    }
+
+    protected override void Start() => SetLayersEventHandlers();
+
+    private LayerSet? LoadLayerSet(int i, LayerSet? previous)
+    {
+        if (i >= layers.Length) return null;
+        var set = new LayerSet(layers[i], null, previous);
+        set.NextLayer = LoadLayerSet(i + 1, set);
+        return set;
+    }
+
+    /// <summary>Applies <paramref name="action"/> to the link and every link inside it.</summary>
+    private static void ToAllLayers(LayerSet layerSet, ColorSet colorSet, Action<LayerSet, ColorSet> action)
+    {
+        for (LayerSet? set = layerSet; set is not null; set = set.PreviousLayer) action(set, colorSet);
+    }
+
+    private void SetColor(ColorSet color)
+    {
+        for (var i = 0; i < renderers.Length; i++) renderers[i].Material.SetColor(BaseColorId, color.color);
+        for (var i = 0; i < layers.Length; i++) layers[i].SetRequestColor(color);
+    }
+
+    /// <summary>
+    /// Configures the current layer and those inside it: the current one collects paint, the
+    /// layers inside are rebuilt complete, the one just below may still be unrolled (and
+    /// broken) until the current one is first painted, two below may not, three below no
+    /// longer touches anything.
+    /// </summary>
+    private void ActiveCurrentLayer(ColorSet lastColor)
+    {
+        if (currentLayer is null) return;
+        var current = currentLayer.Layer;
+        current.Active();
+        current.SetRequestColor(RequestColor);
+        current.SetCurrentCollor(lastColor);
+        current.SetUnroll(true);
+        var below = currentLayer.PreviousLayer;
+        if (below is null) return;
+        ToAllLayers(below, lastColor, RebuildAction);
+        below.Layer.Active();
+        below.Layer.SetUnroll(true);
+        var twoBelow = below.PreviousLayer;
+        if (twoBelow is null) return;
+        twoBelow.Layer.SetUnroll(false);
+        twoBelow.PreviousLayer?.Layer.Lock();
+    }
+
+    private void SetLayersEventHandlers()
+    {
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            layer.OnFullyPainted += OnFullPaintedHandler;
+            layer.OnFullyCleared += OnFullClearedHandler;
+            layer.OnFullyUnrolled += OnFullUnrolledHandler;
+            layer.OnFirstPaint += OnFirstPaintHandler;
+            layer.OnBreak += OnBreakHandler;
+        }
+    }
+
+    private void OnFullPaintedHandler(WheelLayer layer)
+    {
+        if (currentLayer?.NextLayer is null) return;
+        var lastColor = currentLayer.Layer.Color;
+        currentLayer = currentLayer.NextLayer;
+        ActiveCurrentLayer(lastColor);
+        onSizeUp.Invoke();
+    }
+
+    /// <summary>Once the current layer holds tape, only its own pieces can break or be laid out.</summary>
+    private void OnFirstPaintHandler(WheelLayer layer) => currentLayer?.PreviousLayer?.Layer.SetUnroll(false);
+
+    private void OnBreakHandler(WheelLayer layer, LayerPiece piece) => onBreak.Invoke();
+
+    /// <summary>Steps down one layer; acts on the current layer whichever layer reported.</summary>
+    private void OnFullClearedHandler(WheelLayer layer)
+    {
+        if (currentLayer is null) return;
+        currentLayer.Layer.Lock();
+        currentLayer.Layer.SetUnroll(false);
+        currentLayer = currentLayer.PreviousLayer ?? firstLayer;
+        ActiveCurrentLayer(RequestColor);
+        onSizeDown.Invoke();
+    }
+
+    private void OnFullUnrolledHandler(WheelLayer layer)
+    {
+        if (IsFullyUnroled)
+        {
+            onFullyUnrolled.Invoke();
+            return;
+        }
+        OnFullClearedHandler(layer);
+        currentLayer?.PreviousLayer?.Layer.SetUnroll(false);
+    }
+
+    /// <summary>
+    /// On the end stretch a hazard costs the tape of the current layer only: its painted
+    /// pieces break off and the wheel steps in, exactly as if the layer had been laid out.
+    /// Rebuilding the emptied layer, as a break does while winding, would hand tape back.
+    /// </summary>
+    private void BreakWhileUnrolling(LayerSet broken)
+    {
+        broken.Layer.Break();
+        // While unrolling the layers' cleared events no longer step the wheel down.
+        OnFullUnrolledHandler(broken.Layer);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Drenvik.Desktop;
+using Drenvik.Engine;
+
+namespace Drenvik.Desktop.Tests;
+
+public class MeshCacheTests
+{
+    private sealed class Handle(int id)
+    {
+        public int Id { get; } = id;
+
+        public int Version;
+    }
+
+    /// <summary>Records what the cache asked of the GPU.</summary>
+    private sealed class FakeUploader : IMeshUploader<Handle>
+    {
+        private int next;
+
+        public List<string> Log { get; } = [];
+
+        public bool AllowUpdates { get; set; } = true;
+
+        public HashSet<Handle> Live { get; } = [];
+
+        public Handle Upload(Mesh mesh)
+        {
+            var h = new Handle(++next) { Version = mesh.Version };
+            Live.Add(h);
+            Log.Add($"upload {mesh.Name}");
+            return h;
+        }
+
+        public bool TryUpdate(Handle handle, Mesh mesh)
+        {
+            Assert.Contains(handle, Live);
+            if (!AllowUpdates) return false;
+            handle.Version = mesh.Version;
+            Log.Add($"update {mesh.Name}");
+            return true;
+        }
+
+        public void Unload(Handle handle)
+        {
+            Assert.True(Live.Remove(handle), "unloaded twice or never uploaded");
+            Log.Add($"unload {handle.Id}");
+        }
+    }
+
+    private static Mesh Triangle(string name = "tri")
+    {
+        var m = new Mesh(name);
+        m.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [0, 1, 2]);
+        return m;
+    }
+
+    [Fact]
+    public void A_mesh_is_uploaded_once_and_again_only_when_its_version_moves()
+    {
+        var up = new FakeUploader();
+        var cache = new MeshCache<Handle>(up);
+        var mesh = Triangle();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Assert.True(cache.TryGet(mesh, out _));
+            cache.EndFrame();
+        }
+        Assert.Equal(["upload tri"], up.Log);
+
+        mesh.MarkChanged();
+        Assert.True(cache.TryGet(mesh, out var h));
+        Assert.True(cache.TryGet(mesh, out _));
+        Assert.Equal(["upload tri", "update tri"], up.Log);
+        Assert.Equal(mesh.Version, h.Version);
+    }
+
+    [Fact]
+    public void Data_that_does_not_fit_the_buffers_is_uploaded_afresh_and_the_old_buffers_freed()
+    {
+        var up = new FakeUploader { AllowUpdates = false };
+        var cache = new MeshCache<Handle>(up);
+        var mesh = Triangle();
+        cache.TryGet(mesh, out var first);
+        mesh.MarkChanged();
+        cache.TryGet(mesh, out var second);
+        Assert.NotSame(first, second);
+        Assert.Equal([second], up.Live);
+        Assert.Equal(1, cache.Count);
+    }
+
+    [Fact]
+    public void Meshes_no_longer_drawn_are_unloaded_after_the_grace_period_and_come_back_on_use()
+    {
+        var up = new FakeUploader();
+        var cache = new MeshCache<Handle>(up, retainFrames: 3);
+        var kept = Triangle("kept");
+        var dropped = Triangle("dropped");
+        cache.TryGet(kept, out _);
+        cache.TryGet(dropped, out _);
+        cache.EndFrame();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            cache.TryGet(kept, out _);
+            cache.EndFrame();
+        }
+        Assert.True(cache.Contains(dropped)); // two frames unused: still within the grace period
+        cache.TryGet(kept, out _);
+        cache.EndFrame();
+        Assert.False(cache.Contains(dropped));
+        Assert.True(cache.Contains(kept));
+        Assert.Single(up.Live);
+
+        cache.TryGet(dropped, out _);
+        Assert.Equal(2, up.Live.Count);
+    }
+
+    [Fact]
+    public void Equal_data_in_two_mesh_objects_is_two_uploads()
+    {
+        var up = new FakeUploader();
+        var cache = new MeshCache<Handle>(up);
+        cache.TryGet(Triangle(), out var a);
+        cache.TryGet(Triangle(), out var b);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, cache.Count);
+    }
+
+    [Fact]
+    public void An_empty_mesh_gets_no_buffers_and_one_that_empties_frees_them()
+    {
+        var up = new FakeUploader();
+        var cache = new MeshCache<Handle>(up);
+        Assert.False(cache.TryGet(new Mesh("empty"), out _));
+        Assert.Empty(up.Log);
+
+        var mesh = Triangle();
+        cache.TryGet(mesh, out _);
+        mesh.Resize(0, 0);
+        mesh.MarkChanged();
+        Assert.False(cache.TryGet(mesh, out _));
+        Assert.Empty(up.Live);
+    }
+
+    [Fact]
+    public void Clear_unloads_everything()
+    {
+        var up = new FakeUploader();
+        var cache = new MeshCache<Handle>(up);
+        for (var i = 0; i < 4; i++) cache.TryGet(Triangle($"m{i}"), out _);
+        cache.Clear();
+        Assert.Empty(up.Live);
+        Assert.Equal(0, cache.Count);
+    }
+}

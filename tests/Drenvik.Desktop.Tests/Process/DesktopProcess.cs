@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Drenvik.Desktop.Tests;
+
+/// <summary>Runs the built game as a child process, so its native window and GL state never touch the test host.</summary>
+internal static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    public static string AppDirectory => AppContext.BaseDirectory;
+
+    public static Result Run(IEnumerable<string> args, string? appDirectory = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    {
+        var dir = appDirectory ?? AppDirectory;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dir,
+        };
+        psi.ArgumentList.Add(Path.Combine(dir, "Drenvik.Desktop.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Software GL gives the same picture on every machine the tests run on.
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+            {
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static bool HasDisplay => DisplayProbe.MissingDisplay() is null;
+}

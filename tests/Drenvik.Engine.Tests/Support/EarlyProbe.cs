@@ -1,0 +1,6 @@
+namespace Drenvik.Engine.Tests.Support;
+
+[ExecutionOrder(-10)]
+public class EarlyProbe : Probe
+{
+}

@@ -1,0 +1,126 @@
+namespace Drenvik.Engine.Tests.Time;
+
+public sealed class GameClockTests : IDisposable
+{
+    private readonly EngineRuntime rt = new(new EngineOptions { Seed = 1 });
+    private readonly StepCounter counter;
+
+    public GameClockTests() => counter = new SceneObject("counter", rt).AddComponent<StepCounter>();
+
+    public void Dispose() => rt.Dispose();
+
+    [Theory]
+    [InlineData(1f, 60, 1.0, 50)]
+    [InlineData(0.5f, 60, 0.5, 25)]
+    [InlineData(2f, 60, 2.0, 100)]
+    [InlineData(0f, 60, 0.0, 0)]
+    public void TimeScaleScalesGameTimeAndPhysicsStepsButNotRealTime(float scale, int frames, double gameSeconds, int steps)
+    {
+        rt.Clock.TimeScale = scale;
+
+        new HeadlessRunner(rt, 1f / 60f).Run(frames);
+
+        Assert.Equal(gameSeconds, rt.Clock.FrameTime, 4);
+        Assert.Equal(1.0, rt.Clock.RealTime, 4);
+        Assert.Equal(steps, counter.Steps);
+        Assert.Equal(frames, counter.Frames);
+        Assert.All(counter.StepDeltas, d => Assert.Equal(rt.Clock.FixedDeltaTime, d));
+    }
+
+    [Fact]
+    public void ShorterStepLengthGivesMoreStepsOfThatLength()
+    {
+        rt.Clock.FixedDeltaTime = 0.005f;
+
+        new HeadlessRunner(rt, 0.02f).Run(10);
+
+        Assert.Equal(40, counter.Steps);
+        Assert.All(counter.StepDeltas, d => Assert.Equal(0.005f, d));
+        Assert.Equal(0.2, rt.Clock.FixedTime, 4);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    public void LongHitchIsCutToTheMaximumFrameTimeOfGameTime(float scale)
+    {
+        rt.Clock.TimeScale = scale;
+
+        rt.Frame(5f);
+
+        Assert.Equal(rt.Clock.MaximumDeltaTime, counter.LastFrameDelta, 5);
+        Assert.True(rt.Clock.FrameTime <= rt.Clock.MaximumDeltaTime + 1e-6, $"game time {rt.Clock.FrameTime}");
+        Assert.True(counter.Steps <= (int)(rt.Clock.MaximumDeltaTime / rt.Clock.FixedDeltaTime) + 1, $"{counter.Steps} steps");
+        Assert.Equal(5.0, rt.Clock.RealTime, 5);
+    }
+
+    [Fact]
+    public void NonsenseFrameTimesAdvanceNothing()
+    {
+        rt.Frame(-1f);
+        rt.Frame(float.NaN);
+        rt.Frame(float.PositiveInfinity);
+
+        Assert.Equal(0.0, rt.Clock.FrameTime);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(3, counter.Frames);
+    }
+
+    [Theory]
+    [InlineData("scale", -0.1f)]
+    [InlineData("scale", float.NaN)]
+    [InlineData("step", 0f)]
+    [InlineData("step", float.PositiveInfinity)]
+    [InlineData("max", 0f)]
+    [InlineData("max", -1f)]
+    public void InvalidSettingsAreRefused(string setting, float value)
+    {
+        var clock = rt.Clock;
+        Action set = setting switch
+        {
+            "scale" => () => clock.TimeScale = value,
+            "step" => () => clock.FixedDeltaTime = value,
+            _ => () => clock.MaximumDeltaTime = value,
+        };
+
+        Assert.Throws<ArgumentOutOfRangeException>(set);
+    }
+
+    [Fact]
+    public void FacadeReadsAndWritesTheCurrentClock()
+    {
+        Engine.Time.TimeScale = 0.25f;
+        Engine.Time.FixedDeltaTime = 0.01f;
+        rt.Frame(0.1f);
+
+        Assert.Equal(0.25f, rt.Clock.TimeScale);
+        Assert.Equal(0.025f, Engine.Time.DeltaTime, 5);
+        Assert.Equal(0.1f, Engine.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(1, Engine.Time.FrameCount);
+        Assert.Equal(2, counter.Steps);
+    }
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public float LastFrameDelta { get; private set; }
+
+        public List<float> StepDeltas { get; } = [];
+
+        protected override void FixedUpdate()
+        {
+            Steps++;
+            StepDeltas.Add(Runtime.Clock.DeltaTime);
+        }
+
+        protected override void Update()
+        {
+            Frames++;
+            LastFrameDelta = Runtime.Clock.DeltaTime;
+        }
+    }
+}

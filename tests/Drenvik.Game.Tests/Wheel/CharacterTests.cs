@@ -1,0 +1,118 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Game.Tests.Wheel;
+
+public class CharacterTests
+{
+    private static Color Body(Character rider) => rider.meshRenderer.Material.GetColor(Character.BaseColorId);
+
+    private static float Height(Character rider) => rider.Transform.LocalPosition.Y;
+
+    [Fact]
+    public void TheRiderWearsTheColourTheWheelGotBeforeTheFirstFrame()
+    {
+        using var rig = new WheelRig(withRider: true);
+
+        Assert.Equal(WheelRig.WheelColour, Body(rig.Rider!));
+    }
+
+    [Fact]
+    public void AFirstColourThatComesLaterStillReachesTheRider()
+    {
+        using var rig = new WheelRig(giveColour: false, withRider: true);
+
+        rig.Wheel.SetInitialColor(rig.C);
+        rig.Runtime.Frame(1f / 60f);
+
+        Assert.Equal(WheelRig.WheelColour, Body(rig.Rider!));
+    }
+
+    [Fact]
+    public void AGateRecoloursTheRiderInsideTheColourChange()
+    {
+        using var rig = new WheelRig(withRider: true);
+        var translucent = new Color(0.2f, 0.8f, 0.4f, 0.55f);
+
+        rig.Wheel.ChangeColor(new ColorSet(translucent, Guid.NewGuid()));
+
+        Assert.Equal(translucent, Body(rig.Rider!));
+    }
+
+    [Fact]
+    public void TheRiderHopsToTheRadiusWhenTheWheelGrows()
+    {
+        using var rig = new WheelRig(withRider: true);
+        var start = Height(rig.Rider!);
+
+        rig.Wind(4);
+        var target = rig.Wheel.Radius;
+        Assert.True(target > start);
+
+        rig.Runtime.Frame(0.1f);
+        Assert.InRange(Height(rig.Rider!), start + 1e-4f, target - 1e-4f);
+        rig.Runtime.Frame(0.15f);
+        Assert.Equal(target, Height(rig.Rider!), 5);
+    }
+
+    [Fact]
+    public void ASecondSizeEventSnapsTheFirstHopToItsEndAndHopsOnFromThere()
+    {
+        using var rig = new WheelRig(withRider: true);
+        rig.Wind(4);
+        var first = rig.Wheel.Radius;
+
+        // Same frame: layer 0 breaks off, the wheel is empty again.
+        rig.Wheel.BreakLayer();
+        var second = rig.Wheel.Radius;
+
+        Assert.Equal(first, Height(rig.Rider!), 5);
+        rig.Runtime.Frame(0.1f);
+        Assert.InRange(Height(rig.Rider!), second + 1e-4f, first - 1e-4f);
+        rig.Runtime.Frame(0.15f);
+        Assert.Equal(second, Height(rig.Rider!), 5);
+    }
+
+    [Fact]
+    public void AfterABreakThatSettlesOneLayerOutTheRiderStandsOnTheTape()
+    {
+        using var rig = new WheelRig(withRider: true);
+        rig.Wind(9);
+        rig.Runtime.Frame(0.3f);
+
+        rig.Wheel.BreakLayer();
+        for (var i = 0; i < 5; i++) rig.Runtime.Frame(0.1f);
+
+        Assert.Equal(1, rig.CurrentIndex);
+        Assert.Equal(rig.Wheel.Radius, Height(rig.Rider!), 5);
+    }
+
+    [Theory]
+    [InlineData(Character.RunningTrigger, "Run")]
+    [InlineData(Character.CelebratingTrigger, "Celebrate")]
+    [InlineData(Character.SadTrigger, "Sad")]
+    public void EachAnimationIsOneTrigger(string trigger, string state)
+    {
+        using var rig = new WheelRig(withRider: true);
+        var rider = rig.Rider!;
+        Action play = trigger switch
+        {
+            Character.RunningTrigger => rider.Run,
+            Character.CelebratingTrigger => rider.Celebrate,
+            _ => rider.Cry,
+        };
+
+        play();
+        Assert.True(rider.animator.IsTriggerSet(trigger));
+        rig.Runtime.Frame(0.1f);
+        rig.Runtime.Frame(0.1f);
+        Assert.Equal(state, rider.animator.CurrentState);
+        var played = rider.animator.StateTime;
+
+        // Asked again, the trigger is set again and the animation starts over.
+        play();
+        Assert.True(rider.animator.IsTriggerSet(trigger));
+        rig.Runtime.Frame(0.05f);
+        Assert.Equal(state, rider.animator.CurrentState);
+        Assert.True(rider.animator.StateTime < played);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Game.Tests.Wheel;
+
+/// <summary>
+/// A small wheel in a headless scene: a hub renderer, <c>layerCount</c> layers of
+/// <c>piecesPerLayer</c> pieces (each a trigger box and one renderer), the layer scales that
+/// give the radius, and a log of every wheel event with the current layer at that moment.
+/// </summary>
+internal sealed class WheelRig : IDisposable
+{
+    public const string SceneName = "WheelRig";
+    public const float HubScale = 1f;
+    public const float LayerStep = 0.2f;
+
+    public static readonly Color WheelColour = new(0.9f, 0.2f, 0.3f);
+    public static readonly Color GateColour = new(0.2f, 0.5f, 0.95f);
+
+    private readonly List<(string Name, int Current)> events = [];
+
+    public WheelRig(int layerCount = 3, int piecesPerLayer = 4, bool giveColour = true, bool withRider = false)
+    {
+        Runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
+        C = new ColorSet(WheelColour, Runtime.Random.NewGuid());
+        Tape = new ColorSet(WheelColour, Runtime.Random.NewGuid());
+        Gate = new ColorSet(GateColour, Runtime.Random.NewGuid());
+        TapeMaterial = new Material("Tape", MaterialShader.Tape);
+        ParticlesMaterial = new Material("Particles", MaterialShader.Unlit);
+        Runtime.Scenes.Register(SceneName, _ => Build(layerCount, piecesPerLayer, giveColour, withRider));
+        Runtime.Scenes.LoadSceneNow(SceneName);
+        // Before-first-frame calls: the layers and the wheel subscribe to each other, and the
+        // wheel gets its first colour as the level builder would give it.
+        Runtime.Frame(0f);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public Drenvik.Wheel Wheel { get; private set; } = null!;
+
+    public WheelLayer[] Layers { get; private set; } = [];
+
+    public MeshRenderer Hub { get; private set; } = null!;
+
+    public Character? Rider { get; private set; }
+
+    public Material TapeMaterial { get; }
+
+    public Material ParticlesMaterial { get; }
+
+    /// <summary>The wheel's first colour set.</summary>
+    public ColorSet C { get; }
+
+    /// <summary>A tape of the wheel's colour, with its own identity.</summary>
+    public ColorSet Tape { get; }
+
+    /// <summary>A colour gate's set.</summary>
+    public ColorSet Gate { get; }
+
+    /// <summary>Event names in the order they were raised.</summary>
+    public IEnumerable<string> Events => events.Select(e => e.Name);
+
+    /// <summary>The current layer's index as each event was raised.</summary>
+    public IEnumerable<int> CurrentAt(string name) => events.Where(e => e.Name == name).Select(e => e.Current);
+
+    public int CurrentIndex => Wheel.CurrentLayer is { } set ? Array.IndexOf(Layers, set.Layer) : -1;
+
+    public int Count(string name) => events.Count(e => e.Name == name);
+
+    public void ClearEvents() => events.Clear();
+
+    public LayerPiece Piece(int layer, int index) => Layers[layer].LayerPieces[index];
+
+    /// <summary>Paints the next <paramref name="count"/> waiting pieces of whatever layer is current.</summary>
+    public void Wind(int count) => Wind(count, Tape);
+
+    public void Wind(int count, ColorSet tape)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var waiting = Layers[CurrentIndex].LayerPieces.FirstOrDefault(p => p.CanBePainted)
+                ?? throw new InvalidOperationException($"Layer {CurrentIndex} has no waiting piece.");
+            waiting.Paint(tape);
+        }
+    }
+
+    /// <summary>Lets the break protection window run out.</summary>
+    public void WaitOutProtection()
+    {
+        var until = Runtime.Clock.Time + Wheel.protectedTime + 0.01;
+        while (Runtime.Clock.Time < until) Runtime.Frame(0.1f);
+    }
+
+    public static bool Shown(LayerPiece piece) => piece.meshRenderers.All(r => r.Enabled);
+
+    public static bool Hidden(LayerPiece piece) => piece.meshRenderers.All(r => !r.Enabled);
+
+    public static Color Shows(LayerPiece piece) => piece.meshRenderers[0].Material.GetColor(LayerPiece.BaseColorId);
+
+    public void Dispose() => Runtime.Dispose();
+
+    private void Build(int layerCount, int piecesPerLayer, bool giveColour, bool withRider)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.LocalScale = new Vector3(HubScale);
+        var hubObject = new SceneObject("Hub", Runtime, player.Transform);
+        Hub = hubObject.AddComponent<MeshRenderer>();
+        Hub.Mesh = MeshBuilder.Cylinder(0.5f, 0.3f);
+        Hub.SharedMaterial = TapeMaterial;
+
+        Layers = new WheelLayer[layerCount];
+        for (var l = 0; l < layerCount; l++)
+        {
+            var layerObject = new SceneObject($"Layer{l}", Runtime, player.Transform);
+            layerObject.Transform.LocalScale = new Vector3(HubScale + 2f * LayerStep * (l + 1));
+            var pieces = new LayerPiece[piecesPerLayer];
+            for (var p = 0; p < piecesPerLayer; p++)
+            {
+                var pieceObject = new SceneObject($"Layer{l}Piece{p}", Runtime, layerObject.Transform) { Tag = "LayerPiece" };
+                var box = pieceObject.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                var renderer = pieceObject.AddComponent<MeshRenderer>();
+                renderer.SharedMaterial = TapeMaterial;
+                var piece = pieceObject.AddComponent<LayerPiece>();
+                piece.collider = box;
+                piece.meshRenderers = [renderer];
+                piece.particlesMat = ParticlesMaterial;
+                pieces[p] = piece;
+            }
+            var layer = layerObject.AddComponent<WheelLayer>();
+            layer.layerPieces = pieces;
+            Layers[l] = layer;
+        }
+
+        Wheel = player.AddComponent<Drenvik.Wheel>();
+        Wheel.layers = Layers;
+        Wheel.renderers = [Hub];
+        if (giveColour) player.AddComponent<FirstColour>().Give = () => Wheel.SetInitialColor(C);
+        if (withRider) Rider = BuildRider(player.Transform);
+
+        Record(Wheel.onSizeUp, "sizeUp");
+        Record(Wheel.onSizeDown, "sizeDown");
+        Record(Wheel.onBreak, "break");
+        Record(Wheel.onColorChanged, "color");
+        Record(Wheel.onDie, "die");
+        Record(Wheel.onFullyUnrolled, "unrolled");
+    }
+
+    private Character BuildRider(Transform player)
+    {
+        var riderObject = new SceneObject("Rider", Runtime, player);
+        riderObject.Transform.LocalPosition = new Vector3(0f, HubScale / 2f, 0f);
+        var model = new SceneObject("Model", Runtime, riderObject.Transform);
+        var animator = model.AddComponent<Animator>();
+        animator.AddState("Idle", AnimationClip.Idle()).AddState("Run", AnimationClip.RunBob())
+            .AddState("Celebrate", AnimationClip.JumpSpin()).AddState("Sad", AnimationClip.Slump());
+        animator.AddTrigger(Character.RunningTrigger, "Run").AddTrigger(Character.CelebratingTrigger, "Celebrate")
+            .AddTrigger(Character.SadTrigger, "Sad");
+        var body = model.AddComponent<MeshRenderer>();
+        body.SharedMaterial = new Material("RiderBody");
+        var rider = riderObject.AddComponent<Character>();
+        rider.wheel = Wheel;
+        rider.animator = animator;
+        rider.meshRenderer = body;
+        return rider;
+    }
+
+    /// <summary>Gives the wheel its first colour before the first frame, as the level builder does.</summary>
+    private sealed class FirstColour : Behaviour
+    {
+        public Action Give { get; set; } = static () => { };
+
+        protected override void Start() => Give();
+    }
+
+    private void Record(SceneEvent sceneEvent, string name) => sceneEvent.AddListener(() => events.Add((name, CurrentIndex)));
+}
