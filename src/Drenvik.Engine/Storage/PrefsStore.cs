@@ -239,15 +239,25 @@ public sealed class PrefsStore : IDisposable
     {
         var path = FilePath!;
         byte[] bytes;
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, ex.Message);
-            return;
+            try
+            {
+                if (!File.Exists(path)) return;
+                bytes = File.ReadAllBytes(path);
+                break;
+            }
+            catch (IOException) when (attempt < WriteAttempts)
+            {
+                // Another process renaming its new file into place can hold it for a moment on
+                // some systems: a sound file must not be taken for a damaged one.
+                Thread.Sleep(attempt * 10);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                SetAside(path, ex.Message);
+                return;
+            }
         }
         var error = Parse(bytes, values);
         if (error is null) return;
