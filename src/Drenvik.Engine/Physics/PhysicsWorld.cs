@@ -14,9 +14,11 @@ namespace Drenvik.Engine;
 /// call when it starts and one exit call when it ends; a collision pair gets one enter call.
 /// </para>
 /// <para>
-/// The broad phase buckets colliders by slices of world z (the track runs along +z) and only
-/// re-examines colliders whose transform (<see cref="Transform.Version"/>) or shape changed,
-/// so thousands of still trigger volumes cost one version check each per step.
+/// The broad phase buckets resting colliders by slices of world z (the track runs along +z)
+/// and only re-examines colliders whose transform (<see cref="Transform.Version"/>), shape or
+/// flags changed, so thousands of still trigger volumes cost one version check each per step.
+/// Colliders that moved in the step are kept out of the buckets and grouped by body, one box
+/// around each body, so the many pieces of a wheel cost one test against another wheel.
 /// </para>
 /// <para>
 /// Calls are collected during the pair update and made afterwards, exits first, then entries,
@@ -38,6 +40,7 @@ public sealed class PhysicsWorld
     private const int ResolveIterations = 4;
 
     private readonly EngineRuntime runtime;
+    private Vector3 gravity = DefaultGravity;
 
     // Colliders, one slot each (structure of arrays for the per-step version scan).
     private Collider?[] colliders = new Collider?[64];
@@ -132,8 +135,15 @@ public sealed class PhysicsWorld
         Mover,
     }
 
-    /// <summary>Acceleration of every gravity-driven body, units per second squared.</summary>
-    public Vector3 Gravity { get; set; } = DefaultGravity;
+    /// <summary>Acceleration of every gravity-driven body, units per second squared. Non-finite values are ignored.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (MathUtil.IsFinite(value)) gravity = value;
+        }
+    }
 
     /// <summary>Whether ray casts hit trigger volumes when the call does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;

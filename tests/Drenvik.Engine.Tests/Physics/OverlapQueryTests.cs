@@ -10,7 +10,7 @@ public class OverlapQueryTests
         using var s = new PhysicsScene();
         var near = s.Box("near", new Vector3(0, 0, 1), Vector3.One);
         var zone = s.Box("zone", Vector3.Zero, Vector3.One, trigger: true);
-        var far = s.Sphere("far", new Vector3(0, 0, 10), 0.5f);
+        s.Sphere("far", new Vector3(0, 0, 10), 0.5f);
         var other = s.Box("other", new Vector3(1, 0, 0), Vector3.One);
         other.SceneObject.Layer = 5;
 
@@ -21,7 +21,6 @@ public class OverlapQueryTests
         found.Clear();
         s.World.OverlapSphere(Vector3.Zero, 1f, found, layerMask: LayerMask.FromLayer(0), hitTriggers: false);
         Assert.Equal(new Collider[] { near }, found);
-        _ = far;
     }
 
     [Fact]
