@@ -8,7 +8,12 @@ namespace Drenvik.Benchmarks.Wheel;
 /// One scripted cycle on the game's wheel: ten growths with one tape piece painted per
 /// physics step (as tapes paint it while rolling, so every reveal plays), a colour gate,
 /// a break, and the breaks that take it back to empty for the next cycle. The frames-only
-/// run is the same frames with no tape, so the difference is what the piece operations cost.
+/// run is the same frames with no tape.
+/// <para>
+/// Held in the air (a kinematic body, no ground) the difference between the two is what the
+/// piece operations cost. On the ground, as in play, the wound tape's solid pieces also rest
+/// on the ground, so the cycle's frames carry the contacts of a wound wheel as well.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -27,6 +32,9 @@ public class WheelCycleBenchmarks
     private ColorSet[] tapes = [];
     private int colour;
 
+    [Params(false, true)]
+    public bool OnGround { get; set; }
+
     /// <summary>Pieces painted, tinted by the gate and removed by the breaks in one cycle.</summary>
     public static int PieceOperations { get; private set; }
 
@@ -34,7 +42,23 @@ public class WheelCycleBenchmarks
     public void Setup()
     {
         runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
-        runtime.Scenes.Register("WheelBench", _ => wheel = WheelBuilder.Build(runtime, layerCount: Layers).Wheel);
+        runtime.Scenes.Register("WheelBench", _ =>
+        {
+            var built = WheelBuilder.Build(runtime, layerCount: Layers);
+            wheel = built.Wheel;
+            wheel.Transform.Position = new System.Numerics.Vector3(0f, WheelBuilder.HubRadius, 0f);
+            if (OnGround)
+            {
+                var ground = new SceneObject("Ground", runtime);
+                ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+                ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(10f, 1f, 10f);
+            }
+            else
+            {
+                built.Body.IsKinematic = true;
+                built.Body.UseGravity = false;
+            }
+        });
         runtime.Scenes.LoadSceneNow("WheelBench");
         runtime.Clock.FixedDeltaTime = Step;
         runtime.Frame(0f);

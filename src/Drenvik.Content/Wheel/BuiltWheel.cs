@@ -7,6 +7,9 @@ public sealed class BuiltWheel
 {
     public required SceneObject Player { get; init; }
 
+    /// <summary>The player's body: gravity-driven, rotation frozen; the movement moves it.</summary>
+    public required PhysicsBody Body { get; init; }
+
     public required Wheel Wheel { get; init; }
 
     /// <summary>The part that turns as the wheel rolls: hub and layers, not the rider.</summary>

@@ -6,7 +6,7 @@ namespace Drenvik.Content;
 /// <summary>
 /// Builds the player's wheel as the game scene holds it:
 /// <code>
-/// Player  (tag "Player": Wheel, the hub's solid sphere collider)
+/// Player  (tag "Player": Wheel, physics body, the hub's solid sphere collider)
 /// ├─ Roll            turns as the wheel rolls
 /// │  ├─ Hub          the hub's renderer
 /// │  └─ Layer0..N    innermost first, uniform scale 2 × outer radius (the wheel's Radius)
@@ -58,6 +58,11 @@ public static class WheelBuilder
         var hubMaterial = new Material("Hub", MaterialShader.Lit) { Color = HubColor };
 
         var player = new SceneObject("Player", runtime, parent) { Tag = PlayerTag };
+        // Gravity keeps the wheel on the ground; its solid colliders (the hub, and every piece
+        // of tape once painted) hold it up, so it rides higher as it winds up. The movement
+        // sets its position along the track; it never tumbles, only the roll turns.
+        var body = player.AddComponent<PhysicsBody>();
+        body.Constraints = BodyConstraints.FreezeRotation;
         var collider = player.AddComponent<SphereCollider>();
         collider.Radius = HubRadius;
 
@@ -124,6 +129,7 @@ public static class WheelBuilder
         return new BuiltWheel
         {
             Player = player,
+            Body = body,
             Wheel = wheel,
             Roll = roll.Transform,
             Rider = rider,

@@ -101,6 +101,7 @@ public sealed class EngineRuntime : IDisposable
         if (InFrame) throw new InvalidOperationException("Frame is not re-entrant.");
         MakeCurrent();
         InFrame = true;
+        Prefs.DeferWrites();
         try
         {
             Clock.BeginFrame(realDeltaSeconds);
@@ -135,6 +136,7 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             InFrame = false;
+            Prefs.EndDeferredWrites();
         }
     }
 

@@ -24,10 +24,8 @@ public sealed class BoxCollider : Collider
         set { size = value; ShapeChanged(); }
     }
 
-    internal override void ComputeWorldShape(in Matrix4x4 localToWorld, Quaternion rotation, out WorldShape shape)
+    internal override void ComputeWorldShape(Transform transform, out WorldShape shape)
     {
-        var scale = WorldShape.AxisScales(localToWorld);
-        var half = Vector3.Abs(size) * 0.5f * scale;
-        WorldShape.Box(Vector3.Transform(center, localToWorld), rotation, half, out shape);
+        WorldShape.Box(transform, center, size, out shape);
     }
 }

@@ -38,8 +38,9 @@ public sealed class CapsuleCollider : Collider
         set { axis = value; ShapeChanged(); }
     }
 
-    internal override void ComputeWorldShape(in Matrix4x4 localToWorld, Quaternion rotation, out WorldShape shape)
+    internal override void ComputeWorldShape(Transform transform, out WorldShape shape)
     {
+        var localToWorld = transform.LocalToWorldMatrix;
         var scale = WorldShape.AxisScales(localToWorld);
         var (dir, along, across) = axis switch
         {
@@ -50,7 +51,9 @@ public sealed class CapsuleCollider : Collider
         var r = MathF.Abs(radius) * across;
         var halfSegment = MathF.Max(0f, MathF.Abs(height) * along * 0.5f - r);
         var c = Vector3.Transform(center, localToWorld);
-        var d = Vector3.Transform(dir, rotation) * halfSegment;
+        // The image of the local axis; a collapsed scale leaves the world rotation to say where it points.
+        var image = Vector3.TransformNormal(dir, localToWorld);
+        var d = (along > 1e-12f ? image / along : Vector3.Transform(dir, transform.Rotation)) * halfSegment;
         WorldShape.Capsule(c - d, c + d, r, out shape);
     }
 }

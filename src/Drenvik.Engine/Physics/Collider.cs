@@ -43,15 +43,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The physics body on this object or its nearest ancestor with one, if any.</summary>
-    public PhysicsBody? AttachedBody
-    {
-        get
-        {
-            if (World is { } w && ProxyId >= 0) return w.AttachedBodyOf(this);
-            return FindBody(this);
-        }
-    }
+    /// <summary>
+    /// The enabled physics body on this object or its nearest ancestor with one, if any, as the
+    /// hierarchy stands now (contacts follow a change of body from the next physics step on).
+    /// </summary>
+    public PhysicsBody? AttachedBody => FindBody(this);
 
     /// <summary>The world-space box around the shape as it stands now; <see cref="Bounds.Empty"/> when its pose is not finite.</summary>
     public Bounds Bounds
@@ -100,14 +96,10 @@ public abstract class Collider : Component
     /// <summary>Bumps whenever a shape property changes, so the world refreshes its copy.</summary>
     internal void ShapeChanged() => World?.OnShapeChanged(this);
 
-    internal void ComputeWorldShape(out WorldShape shape)
-    {
-        var t = Transform;
-        ComputeWorldShape(t.LocalToWorldMatrix, t.Rotation, out shape);
-    }
+    internal void ComputeWorldShape(out WorldShape shape) => ComputeWorldShape(Transform, out shape);
 
-    /// <summary>The shape in world space from the object's matrix and world rotation.</summary>
-    internal abstract void ComputeWorldShape(in Matrix4x4 localToWorld, Quaternion rotation, out WorldShape shape);
+    /// <summary>The shape in world space as the object's transform places it now.</summary>
+    internal abstract void ComputeWorldShape(Transform transform, out WorldShape shape);
 
     protected override void OnEnable() => Runtime.Physics.AddCollider(this);
 

@@ -29,6 +29,8 @@ public sealed class PhysicsBody : Component
     internal Vector3 AccelerationSum;
     internal Vector3 VelocityChangeSum;
     internal bool Registered;
+    internal int GroupBuild;
+    internal int GroupIndex;
 
     /// <summary>Moved only by the game, never by gravity, forces or contacts.</summary>
     public bool IsKinematic { get; set; }

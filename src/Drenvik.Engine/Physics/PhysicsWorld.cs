@@ -14,9 +14,11 @@ namespace Drenvik.Engine;
 /// call when it starts and one exit call when it ends; a collision pair gets one enter call.
 /// </para>
 /// <para>
-/// The broad phase buckets colliders by slices of world z (the track runs along +z) and only
-/// re-examines colliders whose transform (<see cref="Transform.Version"/>) or shape changed,
-/// so thousands of still trigger volumes cost one version check each per step.
+/// The broad phase buckets resting colliders by slices of world z (the track runs along +z)
+/// and only re-examines colliders whose transform (<see cref="Transform.Version"/>), shape or
+/// flags changed, so thousands of still trigger volumes cost one version check each per step.
+/// Colliders that moved in the step are kept out of the buckets and grouped by body, one box
+/// around each body, so the many pieces of a wheel cost one test against another wheel.
 /// </para>
 /// <para>
 /// Calls are collected during the pair update and made afterwards, exits first, then entries,
@@ -32,18 +34,23 @@ public sealed class PhysicsWorld
     /// <summary>How deep a resting body is left in what it rests on, so the contact is steady from step to step.</summary>
     internal const float ContactSlop = 0.005f;
 
-    internal const float CellSize = 4f;
-    private const int BucketCount = 1024;
-    private const int MaxCellsPerProxy = 32;
+    internal const float CellSize = 2f;
+    private const int BucketCount = 4096;
+    private const int MaxCellsPerProxy = 64;
     private const int ResolveIterations = 4;
 
     private readonly EngineRuntime runtime;
+    private Vector3 gravity = DefaultGravity;
 
     // Colliders, one slot each (structure of arrays for the per-step version scan).
     private Collider?[] colliders = new Collider?[64];
     private Transform?[] transforms = new Transform?[64];
     private int[] seenVersion = new int[64];
     private WorldShape[] shapes = new WorldShape[64];
+
+    // The shapes' bounds again, packed tight for the candidate loops; empty for invalid shapes.
+    private Bounds[] boxes = new Bounds[64];
+    private SceneObject?[] objectOf = new SceneObject?[64];
     private PhysicsBody?[] bodyOf = new PhysicsBody?[64];
     private bool[] trigger = new bool[64];
     private long[] order = new long[64];
@@ -64,6 +71,26 @@ public sealed class PhysicsWorld
     private readonly int[] bucketCounts = new int[BucketCount];
     private int[] large = new int[8];
     private int largeCount;
+
+    // Colliders whose transform changed this step. Re-bucketing them every step would cost more
+    // than it saves, so they stay out of the buckets and are grouped by body instead: the pieces
+    // of one wheel never pair with each other, so one box around the whole body culls them.
+    private int[] movers = new int[64];
+    private int moverCount;
+    private int[] moverSlot = new int[64];
+    private int[] movedAt = new int[64];
+    private int stepNumber;
+    private int groupCount;
+    private int groupBuild;
+    private Bounds[] groupBounds = new Bounds[16];
+    private PhysicsBody?[] groupBody = new PhysicsBody?[16];
+    private int[] groupStart = new int[16];
+    private int[] groupLength = new int[16];
+    private float[] groupKeys = new float[16];
+    private int[] groupOrder = new int[16];
+    private int[] groupMembers = new int[64];
+    private int[] groupOf = new int[64];
+    private float groupMaxLength;
 
     private int[] moved = new int[64];
     private int movedCount;
@@ -103,10 +130,20 @@ public sealed class PhysicsWorld
         None,
         Cells,
         Large,
+
+        /// <summary>Moved in the current step: kept out of the buckets and found through its group.</summary>
+        Mover,
     }
 
-    /// <summary>Acceleration of every gravity-driven body, units per second squared.</summary>
-    public Vector3 Gravity { get; set; } = DefaultGravity;
+    /// <summary>Acceleration of every gravity-driven body, units per second squared. Non-finite values are ignored.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (MathUtil.IsFinite(value)) gravity = value;
+        }
+    }
 
     /// <summary>Whether ray casts hit trigger volumes when the call does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -186,7 +223,9 @@ public sealed class PhysicsWorld
     {
         if (probe.Kind == ShapeKind.Invalid) return 0;
         SyncTransforms();
-        var n = GatherCandidates(probe.Bounds, ++stamp, -1);
+        var s = ++stamp;
+        var n = GatherCandidates(probe.Bounds, s, -1);
+        GatherMoverList(probe.Bounds, s, ref n);
         var start = results.Count;
         for (var i = 0; i < n; i++)
         {
@@ -224,6 +263,7 @@ public sealed class PhysicsWorld
         var p = AllocSlot();
         colliders[p] = c;
         transforms[p] = c.Transform;
+        objectOf[p] = c.SceneObject;
         trigger[p] = c.IsTrigger;
         order[p] = c.CreationIndex;
         placement[p] = (byte)Placement.None;
@@ -246,6 +286,8 @@ public sealed class PhysicsWorld
         colliders[p] = null;
         transforms[p] = null;
         shapes[p] = default;
+        boxes[p] = Bounds.Empty;
+        objectOf[p] = null;
         c.ProxyId = -1;
         c.World = null;
         liveColliders--;
@@ -273,12 +315,6 @@ public sealed class PhysicsWorld
         bodyEpoch++;
     }
 
-    internal PhysicsBody? AttachedBodyOf(Collider c)
-    {
-        RefreshAttachments();
-        return bodyOf[c.ProxyId];
-    }
-
     internal void OnTriggerFlagChanged(Collider c)
     {
         var p = c.ProxyId;
@@ -304,10 +340,13 @@ public sealed class PhysicsWorld
         eventCount = 0;
         try
         {
+            stepNumber++;
             RefreshAttachments();
             if (deltaTime > 0f && float.IsFinite(deltaTime)) IntegrateBodies(deltaTime);
             SyncTransforms();
-            ResolveBodies();
+            SettleMovers();
+            BuildGroups();
+            if (ResolveBodies()) BuildGroups();
             UpdatePairs();
             SortEvents();
         }
@@ -378,8 +417,9 @@ public sealed class PhysicsWorld
     /// cancels the velocity into the surface. No rotation response: enough for a wheel that
     /// rests on the track and rides higher as its pieces turn solid.
     /// </summary>
-    private void ResolveBodies()
+    private bool ResolveBodies()
     {
+        var pushed = false;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -396,9 +436,11 @@ public sealed class PhysicsWorld
                 var into = Vector3.Dot(v, normal);
                 if (into < 0f) body.SetVelocityUnchecked(v - normal * into);
                 var ids = body.ProxyIds;
-                for (var k = 0; k < ids.Count; k++) UpdateProxy(ids[k]);
+                for (var k = 0; k < ids.Count; k++) MoveProxy(ids[k]);
+                pushed = true;
             }
         }
+        return pushed;
     }
 
     private bool DeepestContact(PhysicsBody body, out Vector3 normal, out float depth)
@@ -411,7 +453,9 @@ public sealed class PhysicsWorld
         {
             var p = ids[k];
             if (trigger[p] || shapes[p].Kind == ShapeKind.Invalid) continue;
-            var n = GatherCandidates(shapes[p].Bounds, ++stamp, p);
+            var s = ++stamp;
+            var n = GatherCandidates(shapes[p].Bounds, s, p);
+            GatherGroups(shapes[p].Bounds, s, body, ref n);
             for (var j = 0; j < n; j++)
             {
                 var q = candidates[j];
@@ -433,10 +477,9 @@ public sealed class PhysicsWorld
     /// <summary>Brings every collider whose transform changed since it was last seen up to date.</summary>
     internal void SyncTransforms()
     {
-        var count = slotCount;
-        var ts = transforms;
-        var seen = seenVersion;
-        for (var p = 0; p < count; p++)
+        var ts = transforms.AsSpan(0, slotCount);
+        var seen = seenVersion.AsSpan(0, slotCount);
+        for (var p = 0; p < ts.Length; p++)
         {
             var t = ts[p];
             if (t is null || t.Version == seen[p]) continue;
@@ -449,7 +492,7 @@ public sealed class PhysicsWorld
                 EndPairsSilently(p);
                 SetAttachment(p, body);
             }
-            UpdateProxy(p);
+            MoveProxy(p);
         }
     }
 
@@ -478,14 +521,175 @@ public sealed class PhysicsWorld
         bodyOf[p] = body;
     }
 
+    private void RefreshShape(int p)
+    {
+        ref var shape = ref shapes[p];
+        colliders[p]!.ComputeWorldShape(transforms[p]!, out shape);
+        boxes[p] = shape.Kind == ShapeKind.Invalid ? Bounds.Empty : shape.Bounds;
+    }
+
+    /// <summary>Refreshes a collider whose shape or flags changed in place.</summary>
     private void UpdateProxy(int p)
     {
-        var c = colliders[p]!;
-        var t = transforms[p]!;
-        c.ComputeWorldShape(out shapes[p]);
-        seenVersion[p] = t.Version;
-        Place(p);
+        RefreshShape(p);
+        seenVersion[p] = transforms[p]!.Version;
+        if (placement[p] != (byte)Placement.Mover) Place(p);
         MarkMoved(p);
+    }
+
+    /// <summary>Refreshes a collider whose transform changed and makes it a mover for this step.</summary>
+    private void MoveProxy(int p)
+    {
+        RefreshShape(p);
+        seenVersion[p] = transforms[p]!.Version;
+        // Outside a step (a query caught the move) it counts as moved in the coming step.
+        movedAt[p] = stepping ? stepNumber : stepNumber + 1;
+        if (placement[p] != (byte)Placement.Mover)
+        {
+            Unplace(p);
+            if (moverCount == movers.Length) Array.Resize(ref movers, moverCount * 2);
+            moverSlot[p] = moverCount;
+            movers[moverCount++] = p;
+            placement[p] = (byte)Placement.Mover;
+        }
+        MarkMoved(p);
+    }
+
+    /// <summary>Movers that did not move this step go back into the buckets.</summary>
+    private void SettleMovers()
+    {
+        for (var i = moverCount - 1; i >= 0; i--)
+        {
+            var p = movers[i];
+            if (movedAt[p] == stepNumber) continue;
+            RemoveMover(p);
+            Place(p);
+        }
+    }
+
+    private void RemoveMover(int p)
+    {
+        var slot = moverSlot[p];
+        var last = movers[--moverCount];
+        movers[slot] = last;
+        moverSlot[last] = slot;
+        placement[p] = (byte)Placement.None;
+    }
+
+    private void BuildGroups()
+    {
+        // Forget last step's bodies, so a destroyed one is not kept alive from here.
+        Array.Clear(groupBody, 0, groupCount);
+        groupCount = 0;
+        var build = ++groupBuild;
+        for (var i = 0; i < moverCount; i++)
+        {
+            var p = movers[i];
+            ref readonly var box = ref boxes[p];
+            if (box.IsEmpty)
+            {
+                groupOf[p] = -1;
+                continue;
+            }
+            var body = bodyOf[p];
+            int g;
+            if (body is null)
+            {
+                g = NewGroup(null);
+            }
+            else
+            {
+                if (body.GroupBuild != build)
+                {
+                    body.GroupBuild = build;
+                    body.GroupIndex = NewGroup(body);
+                }
+                g = body.GroupIndex;
+            }
+            groupOf[p] = g;
+            groupLength[g]++;
+            groupBounds[g] = groupBounds[g].Encapsulate(box);
+        }
+        if (groupMembers.Length < moverCount) groupMembers = new int[movers.Length];
+        var start = 0;
+        groupMaxLength = 0f;
+        for (var g = 0; g < groupCount; g++)
+        {
+            groupStart[g] = start;
+            start += groupLength[g];
+            groupLength[g] = 0;
+            groupKeys[g] = groupBounds[g].Min.Z;
+            groupOrder[g] = g;
+            groupMaxLength = MathF.Max(groupMaxLength, groupBounds[g].Max.Z - groupBounds[g].Min.Z);
+        }
+        for (var i = 0; i < moverCount; i++)
+        {
+            var p = movers[i];
+            var g = groupOf[p];
+            if (g < 0) continue;
+            groupMembers[groupStart[g] + groupLength[g]++] = p;
+        }
+        Array.Sort(groupKeys, groupOrder, 0, groupCount);
+    }
+
+    private int NewGroup(PhysicsBody? body)
+    {
+        if (groupCount == groupBounds.Length)
+        {
+            var size = groupCount * 2;
+            Array.Resize(ref groupBounds, size);
+            Array.Resize(ref groupBody, size);
+            Array.Resize(ref groupStart, size);
+            Array.Resize(ref groupLength, size);
+            Array.Resize(ref groupKeys, size);
+            Array.Resize(ref groupOrder, size);
+        }
+        var g = groupCount++;
+        groupBounds[g] = Bounds.Empty;
+        groupBody[g] = body;
+        groupLength[g] = 0;
+        return g;
+    }
+
+    /// <summary>Adds the movers whose bounds meet <paramref name="bounds"/>, skipping the whole group of <paramref name="ownBody"/>.</summary>
+    private void GatherGroups(in Bounds bounds, int s, PhysicsBody? ownBody, ref int n)
+    {
+        if (groupCount == 0) return;
+        // Groups are sorted by their lowest z; none is longer than groupMaxLength.
+        var from = bounds.Min.Z - groupMaxLength;
+        int lo = 0, hi = groupCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (groupKeys[mid] < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (var k = lo; k < groupCount && groupKeys[k] <= bounds.Max.Z; k++)
+        {
+            var g = groupOrder[k];
+            if (ownBody is not null && groupBody[g] == ownBody) continue;
+            if (!groupBounds[g].Intersects(bounds)) continue;
+            var end = groupStart[g] + groupLength[g];
+            for (var i = groupStart[g]; i < end; i++)
+            {
+                var q = groupMembers[i];
+                if (mark[q] == s) continue;
+                mark[q] = s;
+                if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
+            }
+        }
+    }
+
+    /// <summary>Adds every mover whose bounds meet <paramref name="bounds"/> (for queries between steps, when groups are stale).</summary>
+    private void GatherMoverList(in Bounds bounds, int s, ref int n)
+    {
+        for (var i = 0; i < moverCount; i++)
+        {
+            var q = movers[i];
+            if (mark[q] == s) continue;
+            mark[q] = s;
+            if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
+        }
     }
 
     private void MarkMoved(int p)
@@ -523,6 +727,7 @@ public sealed class PhysicsWorld
 
             if (shapes[m].Kind == ShapeKind.Invalid) continue;
             var n = GatherCandidates(shapes[m].Bounds, s, m);
+            GatherGroups(shapes[m].Bounds, s, bodyOf[m], ref n);
             for (var j = 0; j < n; j++)
             {
                 var o = candidates[j];
@@ -537,9 +742,7 @@ public sealed class PhysicsWorld
 
     private ContactKind Classify(int a, int b)
     {
-        var ca = colliders[a]!;
-        var cb = colliders[b]!;
-        if (ca.SceneObject == cb.SceneObject) return ContactKind.None;
+        if (objectOf[a] == objectOf[b]) return ContactKind.None;
         var ba = bodyOf[a];
         var bb = bodyOf[b];
         if (ba is not null && ba == bb) return ContactKind.None;
@@ -630,6 +833,9 @@ public sealed class PhysicsWorld
                     largeSlot[last] = slot;
                     break;
                 }
+            case Placement.Mover:
+                RemoveMover(p);
+                break;
         }
         placement[p] = (byte)Placement.None;
     }
@@ -651,7 +857,7 @@ public sealed class PhysicsWorld
             {
                 if (colliders[q] is null || placement[q] == (byte)Placement.None || mark[q] == s) continue;
                 mark[q] = s;
-                if (shapes[q].Bounds.Intersects(bounds)) AddCandidate(ref n, q);
+                if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
             }
             return n;
         }
@@ -665,7 +871,7 @@ public sealed class PhysicsWorld
                 var q = items[i];
                 if (mark[q] == s) continue;
                 mark[q] = s;
-                if (shapes[q].Bounds.Intersects(bounds)) AddCandidate(ref n, q);
+                if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
             }
         }
         for (var i = 0; i < largeCount; i++)
@@ -673,7 +879,7 @@ public sealed class PhysicsWorld
             var q = large[i];
             if (mark[q] == s) continue;
             mark[q] = s;
-            if (shapes[q].Bounds.Intersects(bounds)) AddCandidate(ref n, q);
+            if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
         }
         return n;
     }
@@ -872,6 +1078,8 @@ public sealed class PhysicsWorld
             Array.Resize(ref transforms, size);
             Array.Resize(ref seenVersion, size);
             Array.Resize(ref shapes, size);
+            Array.Resize(ref boxes, size);
+            Array.Resize(ref objectOf, size);
             Array.Resize(ref bodyOf, size);
             Array.Resize(ref trigger, size);
             Array.Resize(ref order, size);
@@ -882,6 +1090,9 @@ public sealed class PhysicsWorld
             Array.Resize(ref mark, size);
             Array.Resize(ref pairHead, size);
             Array.Resize(ref inMoved, size);
+            Array.Resize(ref moverSlot, size);
+            Array.Resize(ref movedAt, size);
+            Array.Resize(ref groupOf, size);
         }
         return slotCount++;
     }

@@ -20,8 +20,9 @@ public sealed class SphereCollider : Collider
         set { radius = value; ShapeChanged(); }
     }
 
-    internal override void ComputeWorldShape(in Matrix4x4 localToWorld, Quaternion rotation, out WorldShape shape)
+    internal override void ComputeWorldShape(Transform transform, out WorldShape shape)
     {
+        var localToWorld = transform.LocalToWorldMatrix;
         var scale = WorldShape.AxisScales(localToWorld);
         var r = MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         var c = Vector3.Transform(center, localToWorld);

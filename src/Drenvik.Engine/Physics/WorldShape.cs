@@ -29,6 +29,40 @@ internal struct WorldShape
         new Vector3(m.M21, m.M22, m.M23).Length(),
         new Vector3(m.M31, m.M32, m.M33).Length());
 
+    /// <summary>
+    /// A box of <paramref name="size"/> around the local point <paramref name="localCenter"/>. The
+    /// matrix rows give the axes directly when they are at right angles (no skew from a parent's
+    /// uneven scale), which spares a rotation-to-matrix conversion per moving piece.
+    /// </summary>
+    public static void Box(Transform transform, Vector3 localCenter, Vector3 size, out WorldShape s)
+    {
+        var m = transform.LocalToWorldMatrix;
+        var r1 = new Vector3(m.M11, m.M12, m.M13);
+        var r2 = new Vector3(m.M21, m.M22, m.M23);
+        var r3 = new Vector3(m.M31, m.M32, m.M33);
+        var l = new Vector3(r1.Length(), r2.Length(), r3.Length());
+        var half = Vector3.Abs(size) * 0.5f * l;
+        var center = Vector3.Transform(localCenter, m);
+        var skew = MathF.Abs(Vector3.Dot(r1, r2)) + MathF.Abs(Vector3.Dot(r1, r3)) + MathF.Abs(Vector3.Dot(r2, r3));
+        var tiny = 1e-12f;
+        if (!(l.X > tiny && l.Y > tiny && l.Z > tiny) || !(skew <= 1e-5f * (l.X * l.Y + l.X * l.Z + l.Y * l.Z)))
+        {
+            Box(center, transform.Rotation, half, out s);
+            return;
+        }
+        s = default;
+        s.AxisX = r1 / l.X;
+        s.AxisY = r2 / l.Y;
+        s.AxisZ = r3 / l.Z;
+        s.Center = center;
+        s.HalfExtents = half;
+        var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
+        s.Bounds = new Bounds(center - extent, center + extent);
+        // One sum carries any NaN or infinity in the pose.
+        var check = center + extent;
+        s.Kind = float.IsFinite(check.X + check.Y + check.Z) ? ShapeKind.Box : ShapeKind.Invalid;
+    }
+
     public static void Box(Vector3 center, Quaternion rotation, Vector3 half, out WorldShape s)
     {
         s = default;

@@ -21,6 +21,9 @@ public enum ResourceErrorKind
     /// <summary>A field the asset type does not have (the asset still loads; the field is ignored).</summary>
     UnknownField,
 
+    /// <summary>A field the asset type has but cannot set (no setter, no constructor parameter): the value is ignored.</summary>
+    ReadOnlyField,
+
     /// <summary>A field's value does not fit its type, a required field is missing, or a name does not resolve.</summary>
     InvalidValue,
 

@@ -23,7 +23,8 @@ namespace Drenvik.Engine;
 /// file of another type is passed over without complaint, so one folder can hold several
 /// kinds of asset. Members bind by their lower-camel-case name (public fields and properties,
 /// and non-public ones marked <see cref="JsonIncludeAttribute"/>); enums may be written by
-/// name or number; comments and trailing commas are allowed. The asset's
+/// name or number; colours as "#RRGGBB" or {r, g, b, a}; vectors as [x, y, z] or {x, y, z};
+/// comments and trailing commas are allowed. The asset's
 /// <see cref="DataAsset.Name"/> is its file name without extension, and
 /// <see cref="DataAsset.OnEnable"/> runs once the values are in.
 /// </para>
@@ -70,7 +71,7 @@ public sealed class ResourceLoader
 
     internal ILogger Log { get; }
 
-    /// <summary>The options a loader starts with: lower camel case names, enums by name, comments allowed.</summary>
+    /// <summary>The options a loader starts with: lower camel case names, enums by name, colours and vectors as designers write them, comments allowed.</summary>
     public static JsonSerializerOptions CreateDefaultOptions() => new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -79,7 +80,7 @@ public sealed class ResourceLoader
         AllowTrailingCommas = true,
         RespectNullableAnnotations = true,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter(), new ColorJsonConverter(), new Vector3JsonConverter(), new Vector2JsonConverter() },
     };
 
     public void ClearErrors() => errors.Clear();
@@ -144,21 +145,21 @@ public sealed class ResourceLoader
             }
             if (!root.TryGetProperty(TypeField, out var type) || type.ValueKind != JsonValueKind.String)
             {
-                Report(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField));
+                Report(Located(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField), bytes));
                 return null;
             }
             if (!string.Equals(type.GetString(), typeName, StringComparison.Ordinal)) return null;
             if (!root.TryGetProperty(VersionField, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < 1)
             {
-                Report(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField));
+                Report(Located(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField), bytes));
                 return null;
             }
             if (version > latest)
             {
-                Report(new ResourceError(shown, ResourceErrorKind.Version, $"version {version} is newer than {typeName} reads (up to {latest})", "$." + VersionField));
+                Report(Located(new ResourceError(shown, ResourceErrorKind.Version, $"version {version} is newer than {typeName} reads (up to {latest})", "$." + VersionField), bytes));
                 return null;
             }
-            FindUnknownFields(root, options.GetTypeInfo(typeof(T)), "$", shown, options, topLevel: true);
+            FindUnknownFields(root, options.GetTypeInfo(typeof(T)), "$", shown, options, topLevel: true, bytes);
         }
         catch (JsonException ex)
         {
@@ -207,7 +208,7 @@ public sealed class ResourceLoader
     }
 
     /// <summary>Reports members of the JSON that the type's contract does not know, recursing into nested objects and lists.</summary>
-    private void FindUnknownFields(JsonElement element, JsonTypeInfo info, string path, string shown, JsonSerializerOptions options, bool topLevel)
+    private void FindUnknownFields(JsonElement element, JsonTypeInfo info, string path, string shown, JsonSerializerOptions options, bool topLevel, byte[] bytes)
     {
         switch (info.Kind)
         {
@@ -223,27 +224,35 @@ public sealed class ResourceLoader
                     var memberPath = $"{path}.{member.Name}";
                     if (property is null)
                     {
-                        Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field '{member.Name}'", memberPath, Skipped: false));
+                        var at = JsonPositions.Locate(bytes, memberPath);
+                        Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field '{member.Name}'", memberPath, at?.Line, at?.Column, Skipped: false));
                         continue;
                     }
-                    if (property.CustomConverter is null) Descend(member.Value, property.PropertyType, memberPath, shown, options);
+                    if (property.Set is null && property.AssociatedParameter is null)
+                    {
+                        // The serializer skips such a member without a word: a designer's value would vanish.
+                        var at = JsonPositions.Locate(bytes, memberPath);
+                        Report(new ResourceError(shown, ResourceErrorKind.ReadOnlyField, $"{info.Type.Name}.{member.Name} cannot be set from a file (give it a setter, or [JsonInclude] on a private one)", memberPath, at?.Line, at?.Column, Skipped: false));
+                        continue;
+                    }
+                    if (property.CustomConverter is null) Descend(member.Value, property.PropertyType, memberPath, shown, options, bytes);
                 }
                 break;
             case JsonTypeInfoKind.Enumerable when element.ValueKind == JsonValueKind.Array && info.ElementType is { } elementType:
                 var i = 0;
-                foreach (var item in element.EnumerateArray()) Descend(item, elementType, $"{path}[{i++}]", shown, options);
+                foreach (var item in element.EnumerateArray()) Descend(item, elementType, $"{path}[{i++}]", shown, options, bytes);
                 break;
             case JsonTypeInfoKind.Dictionary when element.ValueKind == JsonValueKind.Object && info.ElementType is { } valueType:
-                foreach (var entry in element.EnumerateObject()) Descend(entry.Value, valueType, $"{path}.{entry.Name}", shown, options);
+                foreach (var entry in element.EnumerateObject()) Descend(entry.Value, valueType, $"{path}.{entry.Name}", shown, options, bytes);
                 break;
         }
     }
 
-    private void Descend(JsonElement element, Type type, string path, string shown, JsonSerializerOptions options)
+    private void Descend(JsonElement element, Type type, string path, string shown, JsonSerializerOptions options, byte[] bytes)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (element.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return;
-        FindUnknownFields(element, options.GetTypeInfo(type), path, shown, options, topLevel: false);
+        FindUnknownFields(element, options.GetTypeInfo(type), path, shown, options, topLevel: false, bytes);
     }
 
     private static JsonPropertyInfo? FindProperty(JsonTypeInfo info, string name, bool ignoreCase)
@@ -262,6 +271,10 @@ public sealed class ResourceLoader
         if (error.Skipped) Log.LogError("Resource problem: {Error}", error);
         else Log.LogWarning("Resource problem: {Error}", error);
     }
+
+    /// <summary>The error with the place of its field, when the field is in the file at all.</summary>
+    private static ResourceError Located(ResourceError error, byte[] bytes) =>
+        error.JsonPath is { } path && JsonPositions.Locate(bytes, path) is { } at ? error with { Line = at.Line, Column = at.Column } : error;
 
     private static long? Line(JsonException ex) => ex.LineNumber + 1;
 

@@ -10,12 +10,15 @@ internal enum CallKind
 /// <summary>
 /// The behaviours that receive one per-frame call, sorted by execution order then creation.
 /// Safe against changes while it runs: removals blank their slot (compacted afterwards),
-/// additions wait until the pass is over, so nobody is skipped or called twice.
+/// additions wait until the pass is over, and a behaviour removed and added back within one
+/// pass gets its slot back, so it is called in its turn if that is still to come. Nobody is
+/// skipped or called twice.
 /// Allocation-free once its arrays have grown.
 /// </summary>
 internal sealed class CallList(CallKind kind)
 {
     private readonly List<Behaviour> pending = [];
+    private readonly List<(Behaviour Behaviour, int Slot)> blanked = [];
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
     private int holes;
@@ -28,6 +31,16 @@ internal sealed class CallList(CallKind kind)
         if (GetSlot(b) != -1) return;
         if (running)
         {
+            for (var i = 0; i < blanked.Count; i++)
+            {
+                var (was, slot) = blanked[i];
+                if (was != b || items[slot] is not null) continue;
+                items[slot] = b;
+                holes--;
+                SetSlot(b, slot);
+                blanked.RemoveAt(i);
+                return;
+            }
             SetSlot(b, -2);
             pending.Add(b);
             return;
@@ -47,6 +60,7 @@ internal sealed class CallList(CallKind kind)
         {
             items[slot] = null;
             holes++;
+            if (running) blanked.Add((b, slot));
         }
         SetSlot(b, -1);
         // Tearing down a big scene removes thousands: compact in bulk, not per removal.
@@ -59,39 +73,63 @@ internal sealed class CallList(CallKind kind)
         running = true;
         try
         {
-            for (var i = 0; i < count; i++)
+            // The try sits outside the loops and resumes after a throwing behaviour, so the
+            // per-call cost is the call itself; the kind is decided once per pass, not per call.
+            var i = 0;
+            while (i < count)
             {
-                var b = items[i];
-                if (b is null) continue;
                 try
                 {
                     switch (kind)
                     {
-                        case CallKind.Update: b.InvokeUpdate(); break;
-                        case CallKind.FixedUpdate: b.InvokeFixedUpdate(); break;
-                        default: b.InvokeLateUpdate(); break;
+                        case CallKind.Update: RunUpdates(ref i); break;
+                        case CallKind.FixedUpdate: RunFixedUpdates(ref i); break;
+                        default: RunLateUpdates(ref i); break;
                     }
                 }
                 catch (Exception ex)
                 {
-                    onError(ex, b);
+                    var thrower = items[i]!;
+                    i++;
+                    onError(ex, thrower);
                 }
             }
         }
         finally
         {
             running = false;
+            blanked.Clear();
             Compact();
             if (pending.Count > 0)
             {
-                for (var i = 0; i < pending.Count; i++)
+                for (var j = 0; j < pending.Count; j++)
                 {
-                    SetSlot(pending[i], -1);
-                    Insert(pending[i]);
+                    SetSlot(pending[j], -1);
+                    Insert(pending[j]);
                 }
                 pending.Clear();
             }
         }
+    }
+
+    // Three copies of one loop so each makes a direct call: removals during the pass only
+    // blank slots and additions wait, so the span stays valid throughout.
+    private void RunUpdates(ref int i)
+    {
+        var live = items.AsSpan(0, count);
+        for (; i < live.Length; i++) live[i]?.InvokeUpdate();
+    }
+
+    private void RunFixedUpdates(ref int i)
+    {
+        var live = items.AsSpan(0, count);
+        for (; i < live.Length; i++) live[i]?.InvokeFixedUpdate();
+    }
+
+    private void RunLateUpdates(ref int i)
+    {
+        var live = items.AsSpan(0, count);
+        for (; i < live.Length; i++) live[i]?.InvokeLateUpdate();
     }
 
     private void Insert(Behaviour b)

@@ -9,6 +9,12 @@ namespace Drenvik.Engine;
 /// Int and float preferences by key, each read with a default, written through to
 /// <c>prefs.json</c> in the data folder on every change.
 /// <para>
+/// Inside an engine frame the changes are gathered and written once, when the frame ends: a
+/// write with its flush to disk costs about a millisecond, and the best running score changes
+/// with every point while the player beats it. A crash within the frame loses what a crash a
+/// moment earlier would have. Outside a frame every change is written at once.
+/// </para>
+/// <para>
 /// The file is <c>{"version":1,"ints":{"LEVEL":3},"floats":{"_BEST_SCORE_":120}}</c>; a value
 /// keeps the type it was written with, and reading it as the other type gives the default (as
 /// a missing key does). Non-finite floats are written as the strings "NaN", "Infinity" and
@@ -44,6 +50,8 @@ public sealed class PrefsStore : IDisposable
     private readonly TimeProvider time;
     private bool writeFailing;
     private bool disposed;
+    private int deferDepth;
+    private bool unsaved;
 
     private PrefsStore(string? directory, ILogger log, TimeProvider time)
     {
@@ -100,7 +108,7 @@ public sealed class PrefsStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (values.Remove(key)) Save();
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -108,13 +116,14 @@ public sealed class PrefsStore : IDisposable
         ThrowIfDisposed();
         if (values.Count == 0) return;
         values.Clear();
-        Save();
+        Changed();
     }
 
     /// <summary>Writes the file again (every change already does; this is for a caller that wants to be sure).</summary>
     public void Save()
     {
         ThrowIfDisposed();
+        unsaved = false;
         if (directory is null) return;
         var bytes = Serialize();
         for (var attempt = 1; ; attempt++)
@@ -143,7 +152,21 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    public void Dispose() => disposed = true;
+    public void Dispose()
+    {
+        if (disposed) return;
+        if (unsaved) Save();
+        disposed = true;
+    }
+
+    /// <summary>From here until the matching <see cref="EndDeferredWrites"/>, changes wait to be written together.</summary>
+    internal void DeferWrites() => deferDepth++;
+
+    internal void EndDeferredWrites()
+    {
+        if (deferDepth == 0 || --deferDepth > 0) return;
+        if (unsaved && !disposed) Save();
+    }
 
     private void Set(string key, Entry entry)
     {
@@ -151,7 +174,13 @@ public sealed class PrefsStore : IDisposable
         ThrowIfDisposed();
         if (values.TryGetValue(key, out var old) && old.Equals(entry)) return;
         values[key] = entry;
-        Save();
+        Changed();
+    }
+
+    private void Changed()
+    {
+        if (deferDepth > 0) unsaved = true;
+        else Save();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -210,15 +239,25 @@ public sealed class PrefsStore : IDisposable
     {
         var path = FilePath!;
         byte[] bytes;
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, ex.Message);
-            return;
+            try
+            {
+                if (!File.Exists(path)) return;
+                bytes = File.ReadAllBytes(path);
+                break;
+            }
+            catch (IOException) when (attempt < WriteAttempts)
+            {
+                // Another process renaming its new file into place can hold it for a moment on
+                // some systems: a sound file must not be taken for a damaged one.
+                Thread.Sleep(attempt * 10);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                SetAside(path, ex.Message);
+                return;
+            }
         }
         var error = Parse(bytes, values);
         if (error is null) return;

@@ -78,7 +78,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween SetRelative(bool relative = true)
     {
-        if (Core is { Captured: false } c) c.Relative = relative;
+        if (Core is { Captured: false } c)
+        {
+            c.Relative = relative;
+            c.RefreshFast();
+        }
         return this;
     }
 
@@ -172,7 +176,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Called after every update that wrote a value.</summary>
     public Tween OnUpdate(Action? action)
     {
-        Core?.OnUpdate = action;
+        if (Core is { } c)
+        {
+            c.OnUpdate = action;
+            c.RefreshFast();
+        }
         return this;
     }
 

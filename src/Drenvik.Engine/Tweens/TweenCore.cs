@@ -18,13 +18,13 @@ internal sealed class TweenCore
     public const int AllAxes = 0b111;
 
     public readonly TweenRunner Runner;
+
+    /// <summary>This instance's entry in the runner's hot array; kept for life, pooled or not.</summary>
+    public readonly int Slot;
     public int Version;
     public TweenKind Kind;
-    public TweenState State;
-    public Ease Ease;
     public LoopType LoopType;
     public TweenUpdateMode UpdateMode;
-    public bool IgnoreTimeScale;
     public bool AutoKill;
     public bool Recyclable;
     public bool Relative;
@@ -32,29 +32,22 @@ internal sealed class TweenCore
     /// <summary>Start and end values are known (read at the start, or fixed by a "from" call).</summary>
     public bool Captured;
 
-    /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
-    public bool Started;
 
-    /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
-    public bool Targeted;
 
     /// <summary>The start value was given, not read.</summary>
     public bool HasFrom;
 
     public bool HasRotationFrom;
 
+
+
     public int Loops;
     public int Axes;
-    public float Duration;
-    public float Delay;
-    public float Elapsed;
 
     public object? Target;
-    public object? Subject;
     public object? TargetGuard;
     public object? SubjectGuard;
     public object? Getter;
-    public object? Setter;
 
     public Vector4 EndInput;
     public Vector4 From;
@@ -79,7 +72,68 @@ internal sealed class TweenCore
     public float LastItemPosition;
     public int Cycle;
 
-    public TweenCore(TweenRunner runner) => Runner = runner;
+    private float duration;
+
+    public TweenCore(TweenRunner runner, int slot)
+    {
+        Runner = runner;
+        Slot = slot;
+    }
+
+    /// <summary>The hot fields, read through the runner each time: the array may have grown.</summary>
+    public ref TweenHot H => ref Runner.Hot[Slot];
+
+    public TweenState State
+    {
+        get => H.State;
+        set
+        {
+            ref var h = ref H;
+            h.State = value;
+            h.Run = TweenHot.RunOf(value, h.Fast);
+        }
+    }
+
+    public Ease Ease { get => (Ease)H.EaseCode; set => H.EaseCode = (byte)value; }
+
+    public bool IgnoreTimeScale { get => H.IgnoreTimeScale; set => H.IgnoreTimeScale = value; }
+
+    public float Duration
+    {
+        get => duration;
+        set
+        {
+            duration = value;
+            H.InverseDuration = value > 0f ? 1f / value : float.PositiveInfinity;
+        }
+    }
+
+    public float Delay { get => H.Delay; set => H.Delay = value; }
+
+    public float Elapsed { get => H.Elapsed; set => H.Elapsed = value; }
+
+    public object? Subject { get => H.Subject; private set => H.Subject = value; }
+
+    public object? Setter { get => H.Setter; set => H.Setter = value; }
+
+    /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
+    public bool Started { get => H.Started; set => H.Started = value; }
+
+    /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
+    public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
+
+    /// <summary>A plain float tween with nothing but its setter to call: the runner updates it inline.</summary>
+    public bool Fast
+    {
+        get => H.Fast;
+        private set
+        {
+            ref var h = ref H;
+            h.Fast = value;
+            h.Run = TweenHot.RunOf(h.State, value);
+        }
+    }
+
 
     public bool IsSequence => Kind == TweenKind.Sequence;
 
@@ -114,6 +168,7 @@ internal sealed class TweenCore
         Targeted = false;
         HasFrom = false;
         HasRotationFrom = false;
+        Fast = false;
         Loops = 1;
         Axes = AllAxes;
         Duration = 0f;
@@ -134,6 +189,7 @@ internal sealed class TweenCore
     public void Release()
     {
         Target = Subject = TargetGuard = SubjectGuard = Getter = Setter = null;
+        H.FastFrom = H.FastChange = 0f;
         OnStart = OnUpdate = OnComplete = OnKill = null;
         Parent = null;
         Items?.Clear();
@@ -143,12 +199,26 @@ internal sealed class TweenCore
     {
         Target = target;
         TargetGuard = GuardOf(target);
+        RefreshFast();
     }
 
     public void SetSubject(object? subject)
     {
         Subject = subject;
         SubjectGuard = GuardOf(subject);
+        RefreshFast();
+    }
+
+    /// <summary>Re-derives <see cref="Fast"/>; called whenever a setting it depends on changes.</summary>
+    public void RefreshFast() =>
+        Fast = Kind == TweenKind.Float && Setter is not null && !(Relative && Getter is not null) && OnUpdate is null
+            && SubjectGuard is null && TargetGuard is null && Parent is null;
+
+    /// <summary>The full update, after <see cref="Elapsed"/> has been advanced.</summary>
+    public void RenderTop()
+    {
+        if (Kind == TweenKind.Sequence) RenderSequence(true, true);
+        else Render(true, true);
     }
 
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds of its own clock.</summary>
@@ -247,8 +317,10 @@ internal sealed class TweenCore
     public void Complete(bool callbacks)
     {
         if (State is TweenState.Killed or TweenState.Completed) return;
-        if (Loops < 0)
+        var loops = Loops;
+        if (loops < 0)
         {
+            // Played as if this were the last cycle; the setting itself stays endless for a restart.
             var cycle = Duration > 0f ? (int)MathF.Floor(MathF.Max(0f, Elapsed - Delay) / Duration) : 0;
             Loops = cycle + 1;
         }
@@ -257,19 +329,25 @@ internal sealed class TweenCore
         Started = true;
         Elapsed = FullDuration;
         if (State == TweenState.Paused) State = TweenState.Playing;
-        if (Kind == TweenKind.Sequence)
+        try
         {
-            Cycle = Loops - 1;
-            RenderSequence(callbacks, false);
-        }
-        else
-        {
-            if (IsDead())
+            if (Kind == TweenKind.Sequence)
+            {
+                Cycle = Loops - 1;
+                RenderSequence(callbacks, false);
+            }
+            else if (IsDead())
             {
                 if (Parent is null) Runner.KillQuietly(this);
-                return;
             }
-            Render(callbacks, false);
+            else
+            {
+                Render(callbacks, false);
+            }
+        }
+        finally
+        {
+            if (loops < 0) Loops = loops;
         }
     }
 
@@ -340,6 +418,8 @@ internal sealed class TweenCore
             Change = EndInput - From;
             To = EndInput;
         }
+        H.FastFrom = From.X;
+        H.FastChange = Change.X;
     }
 
     /// <summary>Makes the tween run from <paramref name="start"/> to its end; writes the start at once.</summary>

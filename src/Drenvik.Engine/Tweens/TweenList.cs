@@ -9,15 +9,26 @@ internal sealed class TweenList
 {
     private TweenCore?[] items = new TweenCore?[64];
 
+    // The hot-array slot of each item, -1 for a cleared one, so a pass can skip or fast-update
+    // a tween without touching its object.
+    private int[] slots = new int[64];
+
     public int Count { get; private set; }
 
     public bool Dirty { get; set; }
 
     public TweenCore?[] Items => items;
 
+    public int[] Slots => slots;
+
     public void Add(TweenCore core)
     {
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref slots, items.Length);
+        }
+        slots[Count] = core.Slot;
         items[Count++] = core;
         core.List = this;
     }
@@ -29,6 +40,7 @@ internal sealed class TweenList
         {
             if (items[i] != core) continue;
             items[i] = null;
+            slots[i] = -1;
             Dirty = true;
             break;
         }
@@ -51,6 +63,7 @@ internal sealed class TweenList
                 runner.Recycle(c);
                 continue;
             }
+            slots[w] = c.Slot;
             items[w++] = c;
         }
         Array.Clear(items, w, Count - w);

@@ -24,9 +24,15 @@ public sealed class TweenRunner
     private readonly TweenList physics = new();
     private readonly Stack<TweenCore> pool = new();
     private readonly List<TweenCore> pendingRecycle = [];
+    private readonly Stack<int> freeSlots = new();
+    private int usedSlots;
     private int busy;
+    private int cursor;
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The hot fields of every instance, indexed by <see cref="TweenCore.Slot"/>.</summary>
+    internal TweenHot[] Hot { get; private set; } = new TweenHot[64];
 
     /// <summary>The easing of new tweens unless they set one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -89,6 +95,7 @@ public sealed class TweenRunner
         c.EndInput = new Vector4(to, 0f, 0f, 0f);
         c.From = new Vector4(from, 0f, 0f, 0f);
         c.HasFrom = true;
+        c.RefreshFast();
         return new Tween(c);
     }
 
@@ -205,18 +212,18 @@ public sealed class TweenRunner
         try
         {
             var n = list.Count;
-            for (var i = 0; i < n; i++)
+            cursor = 0;
+            while (cursor < n)
             {
-                var c = list.Items[i];
-                if (c is null || c.State != TweenState.Playing) continue;
                 try
                 {
-                    c.Advance(c.IgnoreTimeScale ? udt : dt);
+                    RunPass(list, n, dt, udt);
                 }
                 catch (Exception ex)
                 {
                     // A throwing setter would throw every frame; stop the tween that owns it.
-                    KillQuietly(c);
+                    if (list.Items[cursor] is { } failed) KillQuietly(failed);
+                    cursor++;
                     runtime.ReportException(ex, null);
                 }
             }
@@ -226,6 +233,34 @@ public sealed class TweenRunner
             list.Compact(this);
             Exit();
         }
+    }
+
+    /// <summary>
+    /// Advances the list's tweens from <see cref="cursor"/> on. Kept apart from the exception
+    /// handler so the loop's counters stay in registers; <see cref="cursor"/> tells the handler
+    /// which tween threw.
+    /// </summary>
+    private void RunPass(TweenList list, int n, float dt, float udt)
+    {
+        for (var i = cursor; i < n; i++)
+        {
+            cursor = i;
+            var slot = list.Slots[i];
+            if (slot < 0) continue;
+            ref var h = ref Hot[slot];
+            var run = h.Run;
+            if (run == TweenHot.Skip) continue;
+            var d = h.IgnoreTimeScale ? udt : dt;
+            if (run == TweenHot.Inline)
+            {
+                if (!TweenHot.TryAdvanceFast(ref h, d)) list.Items[i]!.RenderTop();
+            }
+            else
+            {
+                list.Items[i]!.Advance(d);
+            }
+        }
+        cursor = n;
     }
 
     internal void SetUpdateMode(TweenCore c, TweenUpdateMode mode)
@@ -247,6 +282,7 @@ public sealed class TweenRunner
         child.Started = false;
         if (child.State != TweenState.Killed) child.State = TweenState.Playing;
         if (child.Loops < 0) child.Loops = 1;
+        child.RefreshFast();
     }
 
     internal void Invoke(Action action)
@@ -271,8 +307,7 @@ public sealed class TweenRunner
             pendingRecycle.Add(c);
             return;
         }
-        c.Release();
-        if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
+        Drop(c);
     }
 
     internal void Enter() => busy++;
@@ -280,20 +315,51 @@ public sealed class TweenRunner
     internal void Exit()
     {
         if (--busy > 0) return;
-        for (var i = 0; i < pendingRecycle.Count; i++)
-        {
-            var c = pendingRecycle[i];
-            c.Release();
-            if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
-        }
+        for (var i = 0; i < pendingRecycle.Count; i++) Drop(pendingRecycle[i]);
         pendingRecycle.Clear();
     }
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
+    /// <summary>
+    /// Pools a killed instance, or lets it go and frees its hot slot. A handle may still hold a
+    /// dropped instance, but its version no longer matches, so it never reads the reused slot.
+    /// </summary>
+    private void Drop(TweenCore c)
+    {
+        c.Release();
+        if (c.Recyclable && c.State == TweenState.Killed)
+        {
+            pool.Push(c);
+            return;
+        }
+        Hot[c.Slot] = default;
+        freeSlots.Push(c.Slot);
+    }
+
+    private TweenCore NewCore()
+    {
+        int slot;
+        if (freeSlots.Count > 0)
+        {
+            slot = freeSlots.Pop();
+        }
+        else
+        {
+            if (usedSlots == Hot.Length)
+            {
+                var grown = Hot;
+                Array.Resize(ref grown, grown.Length * 2);
+                Hot = grown;
+            }
+            slot = usedSlots++;
+        }
+        return new TweenCore(this, slot);
+    }
+
     private TweenCore Rent(TweenKind kind, float duration)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        var c = pool.Count > 0 ? pool.Pop() : NewCore();
         c.Reset(kind);
         c.Duration = Seconds(duration);
         frame.Add(c);
@@ -308,6 +374,7 @@ public sealed class TweenRunner
         c.Getter = getter;
         c.Setter = setter;
         c.EndInput = end;
+        c.RefreshFast();
         return new Tween(c);
     }
 

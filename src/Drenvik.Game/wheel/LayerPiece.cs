@@ -105,9 +105,10 @@ public class LayerPiece : Behaviour
     public void Disable() => SetActive(false);
 
     /// <summary>
-    /// The reveal: every renderer's clip drops to 0 and runs up to whole, all at once. The
-    /// tweens and the sequence are recyclable and built from static writers, so a reveal
-    /// allocates nothing once the pool is warm. The caller plays and awaits it.
+    /// The reveal: every renderer's clip drops to 0 and runs up to whole, all renderers at
+    /// once. The tweens and the sequence are recyclable and write through one static writer,
+    /// so a reveal allocates nothing once the pool is warm. The piece keeps no hold on it: its
+    /// layer plays it and waits for it to end.
     /// </summary>
     public TweenSequence AnimateRenderesColors()
     {

@@ -11,6 +11,8 @@ public sealed class HeadlessRunnerTests : IDisposable
     [InlineData(1f / 60f, 0.5f, 30)]
     [InlineData(1f / 30f, 2f, 60)]
     [InlineData(0.1f, 0.25f, 3)]
+    [InlineData(0.1f, 0.3f, 3)]
+    [InlineData(0.1f, 0.7f, 7)]
     public void RunSecondsRunsTheFramesThatCoverTheTime(float frameTime, float seconds, int frames)
     {
         new HeadlessRunner(rt, frameTime).RunSeconds(seconds);

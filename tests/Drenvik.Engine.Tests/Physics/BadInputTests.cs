@@ -29,14 +29,13 @@ public class BadInputTests
         // Leaving the world's space counts as leaving the zone; nothing else is disturbed.
         Assert.Equal(["zone exit piece", "piece exit zone", "body exit zone"], s.TakeLog());
         Assert.Equal(Bounds.Empty, piece.Bounds);
-        Assert.False(s.World.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit, hitTriggers: false));
+        Assert.False(s.World.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out _, hitTriggers: false));
         Assert.Equal(0, s.World.OverlapSphere(Vector3.Zero, 100f, [], hitTriggers: false));
 
         piece.Transform.LocalPosition = Vector3.Zero;
         piece.Transform.LocalScale = Vector3.One;
         s.Run();
         Assert.Equal(["zone enter piece", "piece enter zone", "body enter zone"], s.TakeLog());
-        _ = hit;
     }
 
     public static TheoryData<string> DegenerateShapes => ["zero box", "negative box", "zero sphere", "short capsule", "zero scale"];

@@ -8,7 +8,7 @@ public class ContactDispatchTests
     public void TriggerPassedThroughEntersOnceStaysSilentAndExitsOnce()
     {
         using var s = new PhysicsScene();
-        var gate = s.Box("gate", new Vector3(0, 0, 5), new Vector3(2, 2, 1), trigger: true);
+        s.Box("gate", new Vector3(0, 0, 5), new Vector3(2, 2, 1), trigger: true);
         var mover = s.KinematicBody("mover", new Vector3(0, 0, 0));
         s.Box("piece", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), parent: mover.Transform);
 
@@ -27,7 +27,6 @@ public class ContactDispatchTests
             "6: gate exit piece", "6: piece exit gate", "6: mover exit gate",
         ], seen);
         Assert.Equal(0, s.World.ContactPairCount);
-        _ = gate;
     }
 
     [Fact]
@@ -56,11 +55,11 @@ public class ContactDispatchTests
     {
         using var s = new PhysicsScene();
         var spike = s.Box("spike", new Vector3(1, 0, 2), Vector3.One);
-        var tape = s.Box("tape", new Vector3(-1, 0, 2), Vector3.One, trigger: true);
+        s.Box("tape", new Vector3(-1, 0, 2), Vector3.One, trigger: true);
         var wheel = s.KinematicBody("wheel", Vector3.Zero);
         var visual = new SceneObject("visual", s.Runtime, wheel.Transform);
         var solidPiece = s.Box("solid", new Vector3(1, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), parent: visual.Transform);
-        var waitingPiece = s.Box("waiting", new Vector3(-1, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), trigger: true, parent: visual.Transform);
+        s.Box("waiting", new Vector3(-1, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), trigger: true, parent: visual.Transform);
 
         s.Run();
         Assert.Empty(s.TakeLog());
@@ -81,8 +80,6 @@ public class ContactDispatchTests
         var wheelSaw = wheel.GetComponent<ContactRecorder>()!.Collisions.Single();
         Assert.Same(spike.SceneObject, wheelSaw.SceneObject);
         Assert.Same(wheel, solidPiece.AttachedBody);
-        _ = tape;
-        _ = waitingPiece;
     }
 
     [Fact]

@@ -148,6 +148,8 @@ public class PhysicsBodyTests
         Assert.Equal(new Vector3(1, 2, 3), body.Position);
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
+        s.World.Gravity = new Vector3(0, float.NaN, 0);
+        Assert.Equal(PhysicsWorld.DefaultGravity, s.World.Gravity);
     }
 
     private sealed class StepDriver : Behaviour

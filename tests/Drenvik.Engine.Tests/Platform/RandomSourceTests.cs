@@ -55,7 +55,7 @@ public class RandomSourceTests
             var g = r.NewGuid();
             Assert.True(seen.Add(g), $"repeat after {i}");
             Assert.Equal(4, g.Version);
-            Assert.Equal('8', "89ab".Contains(g.ToString()[19], StringComparison.Ordinal) ? '8' : g.ToString()[19]);
+            Assert.Contains(g.ToString()[19], "89ab");
         }
         Assert.DoesNotContain(Guid.Empty, seen);
     }

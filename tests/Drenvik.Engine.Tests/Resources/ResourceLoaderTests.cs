@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Drenvik.Engine.Tests.Support;
@@ -93,7 +94,7 @@ public sealed class ResourceLoaderTests : IDisposable
         { "type is a number", "{ \"type\": 5, \"version\": 1 }", ResourceErrorKind.NotAnAsset, "$.type", null },
         { "no version", "{ \"type\": \"TestRecipe\", \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
         { "version zero", "{ \"type\": \"TestRecipe\", \"version\": 0, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
-        { "newer version", "{ \"type\": \"TestRecipe\", \"version\": 3, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", null },
+        { "newer version", "{ \"type\": \"TestRecipe\",\n  \"version\": 3, \"title\": \"T\" }", ResourceErrorKind.Version, "$.version", 2L },
         { "string for an int", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1,\n  \"title\": \"T\",\n  \"count\": \"three\"\n}", ResourceErrorKind.InvalidValue, "$.count", 5L },
         { "wrong type in a list", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\",\n \"lanes\": [ { \"x\": 1 }, { \"x\": true } ] }", ResourceErrorKind.InvalidValue, "$.lanes[1].x", 2L },
         { "unknown enum name", "{ \"type\": \"TestRecipe\", \"version\": 1, \"title\": \"T\", \"kind\": \"Brutal\" }", ResourceErrorKind.InvalidValue, "$.kind", 1L },
@@ -139,7 +140,8 @@ public sealed class ResourceLoaderTests : IDisposable
               "title": "T",
               "titel": "typo",
               "lanes": [ { "x": 1 }, { "x": 2, "colour": "red" } ],
-              "byName": { "left": { "x": 0, "y": 1 } }
+              "byName": { "left": { "x": 0, "y": 1 } },
+              "derived": 5
             }
             """);
         var loader = NewLoader();
@@ -147,14 +149,18 @@ public sealed class ResourceLoaderTests : IDisposable
         var recipe = Assert.Single(loader.LoadAll<TestRecipe>("Levels"));
 
         Assert.Equal("T", recipe.Title);
-        Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y"], loader.Errors.Select(e => e.JsonPath));
+        Assert.Equal(["$.titel", "$.lanes[1].colour", "$.byName.left.y", "$.derived"], loader.Errors.Select(e => e.JsonPath));
+        // Where each one is: line and byte column of the field's name.
+        Assert.Equal([(5L, 3L), (6L, 36L), (7L, 33L), (8L, 3L)], loader.Errors.Select(e => (e.Line ?? 0, e.Column ?? 0)));
+        Assert.Equal(
+            [ResourceErrorKind.UnknownField, ResourceErrorKind.UnknownField, ResourceErrorKind.UnknownField, ResourceErrorKind.ReadOnlyField],
+            loader.Errors.Select(e => e.Kind));
         Assert.All(loader.Errors, e =>
         {
-            Assert.Equal(ResourceErrorKind.UnknownField, e.Kind);
             Assert.False(e.Skipped);
             Assert.Equal("Levels/a.json", e.File);
         });
-        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(4, log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]
@@ -186,6 +192,47 @@ public sealed class ResourceLoaderTests : IDisposable
 
         Assert.Same(cold, Assert.Single(users).Palette);
         Assert.Empty(loader.Errors);
+    }
+
+    public static TheoryData<string, string, Color, Vector3, Vector2> GoodValues => new()
+    {
+        { "hex colour and arrays", "\"tint\": \"#FF000080\", \"offset\": [1, 2, 3], \"size\": [4, 5]", new Color(1f, 0f, 0f, 128 / 255f), new Vector3(1, 2, 3), new Vector2(4, 5) },
+        { "objects", "\"tint\": { \"r\": 0.5, \"g\": 0.25, \"b\": 1 }, \"offset\": { \"x\": 1, \"z\": 3 }, \"size\": { \"y\": 2 }", new Color(0.5f, 0.25f, 1f), new Vector3(1, 0, 3), new Vector2(0, 2) },
+        { "hex without alpha", "\"tint\": \"#00FF00\"", new Color(0f, 1f, 0f), Vector3.Zero, Vector2.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodValues))]
+    public void ColoursAndVectorsReadAsDesignersWriteThem(string what, string fields, Color tint, Vector3 offset, Vector2 size)
+    {
+        Write("a.json", $$"""{ "type": "TestLook", "version": 1, {{fields}} }""");
+        var loader = NewLoader();
+
+        var look = Assert.Single(loader.LoadAll<TestLook>("Levels"));
+
+        Assert.True(loader.Errors.Count == 0, what);
+        Assert.Equal((tint, offset, size), (look.Tint, look.Offset, look.Size));
+    }
+
+    [Theory]
+    [InlineData("\"tint\": \"#GG0000\"", "$.tint")]
+    [InlineData("\"tint\": \"red\"", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": 1 }", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": 1, \"b\": 1, \"q\": 1 }", "$.tint")]
+    [InlineData("\"offset\": [1, 2]", "$.offset")]
+    [InlineData("\"offset\": [1, 2, 3, 4]", "$.offset")]
+    [InlineData("\"offset\": { \"w\": 1 }", "$.offset")]
+    [InlineData("\"size\": \"wide\"", "$.size")]
+    public void MalformedColoursAndVectorsAreReportedAtTheirField(string fields, string path)
+    {
+        Write("a.json", $$"""{ "type": "TestLook", "version": 1, {{fields}} }""");
+        var loader = NewLoader();
+
+        Assert.Empty(loader.LoadAll<TestLook>("Levels"));
+
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal(ResourceErrorKind.InvalidValue, error.Kind);
+        Assert.StartsWith(path, error.JsonPath, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -236,6 +283,9 @@ public sealed class ResourceLoaderTests : IDisposable
         [JsonIgnore]
         public string Summary { get; private set; } = "";
 
+        /// <summary>Readable, not settable from a file: a value for it must be reported, not dropped in silence.</summary>
+        public int Derived { get; private set; }
+
         [JsonIgnore]
         public int Secret => secret;
 
@@ -251,6 +301,15 @@ public sealed class ResourceLoaderTests : IDisposable
         public float X { get; set; }
 
         public string? Color { get; set; }
+    }
+
+    public sealed class TestLook : DataAsset
+    {
+        public Color Tint { get; set; }
+
+        public Vector3 Offset { get; set; }
+
+        public Vector2 Size { get; set; }
     }
 
     public sealed class TestPalette : DataAsset

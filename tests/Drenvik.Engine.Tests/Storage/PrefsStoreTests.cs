@@ -289,6 +289,30 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ChangesMadeDuringAFrameAreWrittenTogetherWhenItEnds()
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1, DataDirectory = dir.Path });
+        rt.Prefs.SetInt("BEST", 1);
+        int? onDiskDuringFrame = null;
+        var scorer = new SceneObject("scorer", rt).AddComponent<Support.Probe>();
+        scorer.OnUpdateDo = _ =>
+        {
+            for (var score = 2; score <= 40; score++) Prefs.SetInt("BEST", score);
+            Prefs.SetFloat("_BEST_SCORE_", 9f);
+            using var reader = PrefsStore.Open(dir.Path, log);
+            onDiskDuringFrame = reader.GetInt("BEST", -1);
+        };
+
+        rt.Frame(1f / 60f);
+
+        Assert.Equal(1, onDiskDuringFrame);
+        using var after = PrefsStore.Open(dir.Path, log);
+        Assert.Equal(40, after.GetInt("BEST"));
+        Assert.Equal(9f, after.GetFloat("_BEST_SCORE_"));
+        Assert.Equal([PrefsStore.FileName], dir.Names());
+    }
+
+    [Fact]
     public void DataFolderResolvesOverridesAndDefaultsToTheUsersFolder()
     {
         Assert.Equal(DataFolder.ApplicationFolderName, Path.GetFileName(DataFolder.Default));

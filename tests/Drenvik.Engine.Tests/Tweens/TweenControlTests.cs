@@ -190,4 +190,20 @@ public class TweenControlTests
         Assert.Equal(1, done);
         Assert.False(t.IsActive);
     }
+
+    [Fact]
+    public void A_kept_endless_tween_loops_again_after_being_completed_and_restarted()
+    {
+        using var rt = TweenAssert.Runtime();
+        var v = 0f;
+        var t = rt.Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).SetAutoKill(false);
+        rt.Frame(0.25f);
+        t.Complete();
+        Assert.True(t.IsComplete);
+        Assert.Equal(1f, v);
+        t.Restart();
+        for (var i = 0; i < 9; i++) rt.Frame(0.25f);
+        Assert.True(t.IsPlaying);
+        Assert.Equal(0.5f, v);
+    }
 }

@@ -111,6 +111,24 @@ public class WheelGrowthTests
     }
 
     [Fact]
+    public void AOneLayerWheelFillsUpWithoutGrowingAndBreaksBackToEmpty()
+    {
+        using var rig = new WheelRig(layerCount: 1);
+        Assert.Equal(rig.Layers[0].Transform.LocalScale.X / 2f, rig.Wheel.Radius, 5);
+
+        rig.Wind(4);
+
+        Assert.Empty(rig.Events);
+        Assert.True(rig.Layers[0].IsFullyPainted);
+
+        rig.Wheel.BreakLayer();
+
+        Assert.Equal(4, rig.Count("break"));
+        Assert.Equal(1, rig.Count("sizeDown"));
+        Assert.True(rig.Wheel.IsFullyUnroled);
+    }
+
+    [Fact]
     public void TheLayerBelowMayBeLaidOutUntilTheCurrentOneIsFirstPainted()
     {
         using var rig = new WheelRig();

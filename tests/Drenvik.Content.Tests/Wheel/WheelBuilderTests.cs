@@ -1,0 +1,127 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Content.Tests.Wheel;
+
+public sealed class WheelBuilderTests : IDisposable
+{
+    private readonly EngineRuntime rt = new(new EngineOptions { Seed = 2 });
+    private readonly BuiltWheel built;
+    private readonly ColorSet colour;
+    private readonly List<string> events = [];
+
+    public WheelBuilderTests()
+    {
+        BuiltWheel? made = null;
+        rt.Scenes.Register("Built", _ => made = WheelBuilder.Build(rt));
+        rt.Scenes.LoadSceneNow("Built");
+        built = made!;
+        colour = new ColorSet(new Color(0.9f, 0.3f, 0.3f), rt.Random.NewGuid());
+        built.Wheel.onSizeUp.AddListener(() => events.Add("sizeUp"));
+        built.Wheel.onSizeDown.AddListener(() => events.Add("sizeDown"));
+        rt.Frame(0f);
+    }
+
+    public void Dispose() => rt.Dispose();
+
+    private Drenvik.Wheel Wheel => built.Wheel;
+
+    [Fact]
+    public void ThePlayersObjectCarriesTheWheelAndItsLayersInnermostFirst()
+    {
+        Assert.Equal(WheelBuilder.PlayerTag, built.Player.Tag);
+        Assert.Same(built.Wheel, built.Player.GetComponent<Drenvik.Wheel>());
+        Assert.Equal(WheelBuilder.DefaultLayerCount, Wheel.layers.Length);
+        var scales = Wheel.layers.Select(l => l.Transform.LocalScale.X).ToArray();
+        Assert.Equal(scales.Order(), scales);
+        Assert.All(Wheel.layers, layer =>
+        {
+            Assert.Equal(WheelBuilder.DefaultPiecesPerLayer, layer.LayerPieces.Length);
+            Assert.All(layer.LayerPieces, p => Assert.Same(layer.Transform, p.Transform.Parent));
+        });
+    }
+
+    [Fact]
+    public void PiecesAreTaggedDormantTriggersLyingInTheirRing()
+    {
+        for (var l = 0; l < Wheel.layers.Length; l++)
+        {
+            var inner = l == 0 ? WheelBuilder.HubRadius : WheelBuilder.OuterRadius(l - 1);
+            var outer = WheelBuilder.OuterRadius(l);
+            foreach (var piece in Wheel.layers[l].LayerPieces)
+            {
+                Assert.Equal(WheelBuilder.PieceTag, piece.Tag);
+                var box = Assert.IsType<BoxCollider>(piece.collider);
+                Assert.True(box.IsTrigger);
+                Assert.False(box.Enabled);
+                Assert.All(piece.meshRenderers, r => Assert.False(r.Enabled));
+                // The box's middle is between the layer's inner and outer radius, around the axle (x).
+                var centre = piece.Transform.TransformPoint(box.Center) - built.Player.Transform.Position;
+                var fromAxle = new Vector2(centre.Y, centre.Z).Length();
+                Assert.InRange(fromAxle, inner, outer);
+                Assert.InRange(box.Bounds.Size.X, WheelBuilder.TapeWidth * 0.99f, WheelBuilder.TapeWidth * 1.01f);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheLayerScalesGiveTheRadiusOfTheWoundTape()
+    {
+        Wheel.SetInitialColor(colour);
+        Assert.Equal(WheelBuilder.HubRadius, Wheel.Radius, 5);
+
+        var last = Wheel.layers.Length - 1;
+        for (var layer = 0; layer < last; layer++)
+        {
+            foreach (var piece in Wheel.layers[layer].LayerPieces) piece.Paint(colour);
+            // The wheel's outside is the completed layer, except that the outermost layer,
+            // once current, is the outside itself.
+            var expected = layer + 1 == last ? WheelBuilder.OuterRadius(last) : WheelBuilder.OuterRadius(layer);
+            Assert.Equal(expected, Wheel.Radius, 5);
+        }
+        Assert.Equal(last, events.Count(e => e == "sizeUp"));
+        Assert.Equal(last * WheelBuilder.DefaultPiecesPerLayer, Wheel.layers.Sum(l => l.Painteds));
+    }
+
+    [Fact]
+    public void DeactivatingALayerHidesItsPieces()
+    {
+        Wheel.SetInitialColor(colour);
+        foreach (var piece in Wheel.layers[0].LayerPieces.Take(3)) piece.Paint(colour);
+
+        Wheel.StartUnroll();
+
+        Assert.All(Wheel.layers[0].LayerPieces, p => Assert.False(p.SceneObject.ActiveInHierarchy));
+        Assert.All(Wheel.layers[0].LayerPieces, p => Assert.All(p.meshRenderers, r => Assert.False(r.IsRegistered)));
+    }
+
+    [Fact]
+    public void TheRiderIsWiredToTheWheelAndKnowsItsThreeTriggers()
+    {
+        Assert.Same(Wheel, built.Rider.wheel);
+        Assert.Same(built.RiderAnimator, built.Rider.animator);
+        Assert.Equal(WheelBuilder.HubRadius, built.Rider.Transform.LocalPosition.Y, 5);
+        // The rider stands on the player's object, not on the part that turns.
+        Assert.False(built.Rider.Transform.IsChildOf(built.Roll));
+
+        foreach (var (play, state) in new (Action, string)[] { (built.Rider.Run, "Run"), (built.Rider.Celebrate, "Celebrate"), (built.Rider.Cry, "Sad") })
+        {
+            play();
+            rt.Frame(1f / 60f);
+            Assert.Equal(state, built.RiderAnimator.CurrentState);
+        }
+    }
+
+    [Fact]
+    public void ThePaintedTapeTurnsSolidSoItIsPartOfTheWheel()
+    {
+        Wheel.SetInitialColor(colour);
+        var piece = Wheel.layers[0].LayerPieces[0];
+
+        piece.Paint(colour);
+
+        Assert.False(piece.collider.IsTrigger);
+        Assert.True(piece.collider.Enabled);
+        Assert.All(piece.meshRenderers, r => Assert.True(r.Enabled));
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Drenvik.Engine.Tests.Core;
+
+public class MathUtilTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 135f, 0f)]
+    [InlineData(0f, 0f, 300f)]
+    [InlineData(20f, 250f, 10f)]
+    [InlineData(340f, 45f, 170f)]
+    [InlineData(89f, 10f, 20f)]
+    public void EulerAnglesRoundTripThroughTheQuaternion(float x, float y, float z)
+    {
+        var q = MathUtil.FromEulerDegrees(new Vector3(x, y, z));
+
+        var back = MathUtil.ToEulerDegrees(q);
+
+        var again = MathUtil.FromEulerDegrees(back);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, again)) > 1f - 1e-5f, $"{back}");
+        Assert.All(new[] { back.X, back.Y, back.Z }, a => Assert.InRange(a, 0f, 360f));
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]
+    [InlineData(0f, 0f, 90f, 0f, 0f, 1f)]
+    public void EulerAnglesTurnForwardAsExpected(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(new Vector3(x, y, z)));
+
+        Assert.True(Vector3.Distance(new Vector3(fx, fy, fz), forward) < 1e-5f, $"{forward}");
+    }
+
+    [Fact]
+    public void RollIsAppliedBeforePitchAndYaw()
+    {
+        // Roll 90 then yaw 90: +x goes to +y by the roll and stays there under the yaw.
+        var q = MathUtil.FromEulerDegrees(new Vector3(0, 90, 90));
+
+        var right = Vector3.Transform(Vector3.UnitX, q);
+
+        Assert.True(Vector3.Distance(Vector3.UnitY, right) < 1e-5f, $"{right}");
+    }
+
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-30f, 330f)]
+    [InlineData(720f, 0f)]
+    [InlineData(359.5f, 359.5f)]
+    public void Repeat360WrapsIntoOneTurn(float degrees, float expected) => Assert.Equal(expected, MathUtil.Repeat360(degrees), 4);
+
+    [Theory]
+    [InlineData(0f, 10f, 5f, 0.5f)]
+    [InlineData(0f, 10f, -5f, 0f)]
+    [InlineData(0f, 10f, 15f, 1f)]
+    [InlineData(3f, 3f, 3f, 0f)]
+    [InlineData(10f, 0f, 2.5f, 0.75f)]
+    public void InverseLerpIsClampedAndSafeOnAnEmptyRange(float a, float b, float v, float expected) =>
+        Assert.Equal(expected, MathUtil.InverseLerp(a, b, v), 5);
+}
