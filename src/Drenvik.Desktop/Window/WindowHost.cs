@@ -90,12 +90,14 @@ public sealed class WindowHost
                 audio = new AudioPlayer<RaylibSoundBackend.VoiceHandle>(soundDevice);
             }
 
+            runtime.Platform.QualityChanged += OnQualityChanged;
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(scene, ui, painter, audio);
         }
         finally
         {
+            runtime.Platform.QualityChanged -= OnQualityChanged;
             audio?.Dispose();
             soundDevice?.Dispose();
             scene?.Dispose();
@@ -247,6 +249,11 @@ public sealed class WindowHost
             Raylib.ToggleFullscreen();
         }
     }
+
+    // Render scale and the particle budget follow a preset at once; multisampling belongs to
+    // the window, which cannot change it after it was made.
+    private void OnQualityChanged(QualityPreset preset) =>
+        log.LogInformation("Quality preset {Name}: render scale {Scale}, particle budget {Budget}; multisampling as the window opened", preset.Name, preset.RenderScale, preset.ParticleBudget);
 
     private void ReadVideoMemory()
     {
