@@ -134,7 +134,8 @@ public sealed class WindowHost
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             if (paused)
             {
-                runtime.Input.Feed(pointer, false);
+                // The game does not see the clicks on the pause window: a press there must not
+                // reach a button of the game underneath when play resumes.
                 if (Raylib.IsMouseButtonReleased(MouseButton.Left))
                 {
                     switch (pauseMenu.HitTest(pointer))
