@@ -258,6 +258,12 @@ public sealed class WindowHost
 
     private void ReadVideoMemory()
     {
+        if (options.VideoMemoryMegabytes is { } asked)
+        {
+            // Asked for on the command line: a way to try the low-memory presets on a big GPU.
+            log.LogInformation("Video memory: {Megabytes} MB (--video-memory)", asked);
+            return;
+        }
         if (VideoMemoryProbe.Query(log) is { } found)
         {
             runtime.Platform.VideoMemoryMegabytes = found.Megabytes;
