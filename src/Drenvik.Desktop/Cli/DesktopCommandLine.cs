@@ -23,7 +23,7 @@ public sealed class DesktopCommandLine
     private readonly Option<int?> level = new("--level") { Description = "Start at this level number." };
     private readonly Option<string?> scene = new("--scene") { Description = "Name of the scene to load." };
     private readonly Option<int?> quality = new("--quality") { Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
-    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to assume when the driver does not tell." };
+    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
 
     public DesktopCommandLine()
     {

@@ -258,11 +258,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lines and particles go through Raylib's batch, not the tape shader, so the same depth
+    /// fog is applied here per vertex: a blended colour fades into the fog colour, an additive
+    /// one simply fades out.
+    /// </summary>
+    private static EngineColor Fogged(FogSettings fog, EngineColor c, Vector3 p, Vector3 eye, Vector3 forward, bool additive)
+    {
+        if (!fog.Enabled) return c;
+        var keep = fog.Visibility(Vector3.Dot(p - eye, forward));
+        if (additive) return new EngineColor(c.R * keep, c.G * keep, c.B * keep, c.A);
+        var f = fog.Color;
+        return new EngineColor(f.R + (c.R - f.R) * keep, f.G + (c.G - f.G) * keep, f.B + (c.B - f.B) * keep, c.A);
+    }
+
     private static void DrawLines(RenderWorld world, EngineCamera camera)
     {
         var lines = world.LineRenderers;
         if (lines.Count == 0) return;
         var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var fog = world.Fog;
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var l = 0; l < lines.Count; l++)
@@ -271,6 +287,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var n = line.PositionCount;
             if (n < 2) continue;
             var tint = line.ActiveMaterial?.GetColor(MaterialProperty.BaseColor) ?? EngineColor.White;
+            var additive = line.ActiveMaterial?.BlendMode == MaterialBlendMode.Additive;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.Begin(DrawMode.Quads);
             var prev = line.GetWorldPosition(0);
             for (var i = 1; i < n; i++)
@@ -286,8 +304,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     side /= len;
                     var s0 = side * (line.WidthAt(t0) * 0.5f);
                     var s1 = side * (line.WidthAt(t1) * 0.5f);
-                    var c0 = Painter.ToRaylib(line.ColorAt(t0) * tint);
-                    var c1 = Painter.ToRaylib(line.ColorAt(t1) * tint);
+                    var c0 = Painter.ToRaylib(Fogged(fog, line.ColorAt(t0) * tint, prev, eye, forward, additive));
+                    var c1 = Painter.ToRaylib(Fogged(fog, line.ColorAt(t1) * tint, next, eye, forward, additive));
                     Vertex(prev - s0, c0, 0f, 0f);
                     Vertex(next - s1, c1, 0f, 1f);
                     Vertex(next + s1, c1, 1f, 1f);
@@ -296,9 +314,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 prev = next;
             }
             Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
@@ -307,7 +326,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
         var right = camera.Transform.Right;
-        var up = Vector3.Cross(camera.Transform.Forward, right);
+        var forward = camera.Transform.Forward;
+        var up = Vector3.Cross(forward, right);
+        var eye = camera.Transform.Position;
+        var fog = world.Fog;
         Rlgl.DisableDepthMask();
         var left = budget;
         for (var s = 0; s < systems.Count && left > 0; s++)
@@ -318,7 +340,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = ps.ActiveMaterial;
             var tint = m?.GetColor(MaterialProperty.BaseColor) ?? EngineColor.White;
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(m?.BlendMode == MaterialBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var additive = m?.BlendMode == MaterialBlendMode.Additive;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(particleDot.Id);
             Rlgl.Begin(DrawMode.Quads);
             var n = Math.Min(particles.Length, left);
@@ -326,7 +349,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref readonly var p = ref particles[i];
                 var h = p.Size * 0.5f;
-                var c = Painter.ToRaylib(p.Color * tint);
+                var c = Painter.ToRaylib(Fogged(fog, p.Color * tint, p.Position, eye, forward, additive));
                 var r = right * h;
                 var u = up * h;
                 Vertex(p.Position - r - u, c, 0f, 1f);

@@ -90,12 +90,14 @@ public sealed class WindowHost
                 audio = new AudioPlayer<RaylibSoundBackend.VoiceHandle>(soundDevice);
             }
 
+            runtime.Platform.QualityChanged += OnQualityChanged;
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(scene, ui, painter, audio);
         }
         finally
         {
+            runtime.Platform.QualityChanged -= OnQualityChanged;
             audio?.Dispose();
             soundDevice?.Dispose();
             scene?.Dispose();
@@ -132,7 +134,8 @@ public sealed class WindowHost
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             if (paused)
             {
-                runtime.Input.Feed(pointer, false);
+                // The game does not see the clicks on the pause window: a press there must not
+                // reach a button of the game underneath when play resumes.
                 if (Raylib.IsMouseButtonReleased(MouseButton.Left))
                 {
                     switch (pauseMenu.HitTest(pointer))
@@ -248,8 +251,19 @@ public sealed class WindowHost
         }
     }
 
+    // Render scale and the particle budget follow a preset at once; multisampling belongs to
+    // the window, which cannot change it after it was made.
+    private void OnQualityChanged(QualityPreset preset) =>
+        log.LogInformation("Quality preset {Name}: render scale {Scale}, particle budget {Budget}; multisampling as the window opened", preset.Name, preset.RenderScale, preset.ParticleBudget);
+
     private void ReadVideoMemory()
     {
+        if (options.VideoMemoryMegabytes is { } asked)
+        {
+            // Asked for on the command line: a way to try the low-memory presets on a big GPU.
+            log.LogInformation("Video memory: {Megabytes} MB (--video-memory)", asked);
+            return;
+        }
         if (VideoMemoryProbe.Query(log) is { } found)
         {
             runtime.Platform.VideoMemoryMegabytes = found.Megabytes;

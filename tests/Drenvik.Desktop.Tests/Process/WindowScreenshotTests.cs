@@ -82,6 +82,30 @@ public class WindowScreenshotTests
         return (x, y);
     }
 
+    /// <summary>Windows far from the picture's shape, down to the smallest allowed: bars, never an empty picture.</summary>
+    [SkippableTheory]
+    [InlineData(90, 90, 2, 51, 90)]
+    [InlineData(90, 90, 0, 51, 90)]
+    [InlineData(1200, 300, 2, 169, 300)]
+    public void Odd_window_sizes_letterbox_the_picture(int width, int height, int quality, int pictureWidth, int pictureHeight)
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
+        using var temp = new TempFolder();
+        var shot = temp.File("odd.png");
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((pictureWidth, pictureHeight), (image.Width, image.Height));
+            AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, 1, 1), 3);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static int Pack(Raylib_cs.Color c) => (c.R << 16) | (c.G << 8) | c.B;
 
     private static Drenvik.Engine.Color Nearest(Raylib_cs.Color c)
