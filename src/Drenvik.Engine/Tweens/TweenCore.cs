@@ -90,7 +90,7 @@ internal sealed class TweenCore
         {
             ref var h = ref H;
             h.State = value;
-            h.Run = TweenHot.RunOf(value, h.Fast);
+            h.Run = TweenHot.RunOf(ref h);
         }
     }
 
@@ -117,7 +117,16 @@ internal sealed class TweenCore
     public object? Setter { get => H.Setter; set => H.Setter = value; }
 
     /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
-    public bool Started { get => H.Started; set => H.Started = value; }
+    public bool Started
+    {
+        get => H.Started;
+        set
+        {
+            ref var h = ref H;
+            h.Started = value;
+            h.Run = TweenHot.RunOf(ref h);
+        }
+    }
 
     /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
     public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
@@ -130,7 +139,7 @@ internal sealed class TweenCore
         {
             ref var h = ref H;
             h.Fast = value;
-            h.Run = TweenHot.RunOf(h.State, value);
+            h.Run = TweenHot.RunOf(ref h);
         }
     }
 
