@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Drenvik.Engine;
 
 /// <summary>
-/// The fields a per-frame update of a plain float tween touches. They live in one array on the
-/// runner rather than in each <see cref="TweenCore"/>, so updating thousands of tweens walks a
-/// compact block of memory instead of fields scattered over as many 300-byte objects.
+/// The fields a per-frame update of a plain float tween touches. While a tween is in an update
+/// list they live in the list's own array, in update order, so updating thousands of tweens
+/// walks one compact block of memory instead of fields scattered over as many 300-byte objects.
 /// </summary>
 internal struct TweenHot
 {
