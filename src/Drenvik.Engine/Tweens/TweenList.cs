@@ -16,6 +16,9 @@ internal sealed class TweenList
 
     public bool Dirty { get; set; }
 
+    /// <summary>True while an update pass walks the list: slots must then keep their places.</summary>
+    public bool Passing { get; set; }
+
     public TweenCore?[] Items => items;
 
     public TweenHot[] Hot => hot;
@@ -41,6 +44,13 @@ internal sealed class TweenList
         core.OwnHot = hot[i];
         hot[i] = default;
         items[i] = null;
+        if (i == Count - 1 && !Passing)
+        {
+            // The usual case: a tween moved to the other clock or into a sequence right after
+            // it was made. Outside a pass the slot can simply go.
+            Count--;
+            return;
+        }
         Dirty = true;
     }
 

@@ -45,6 +45,9 @@ public sealed class TweenRunner
     /// <summary>Idle instances waiting in the pool.</summary>
     public int PooledCount => pool.Count;
 
+    /// <summary>Slots the per-frame list holds, cleared ones included (they go at its next update).</summary>
+    internal int FrameListLength => frame.Count;
+
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Getter(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
 
@@ -205,6 +208,7 @@ public sealed class TweenRunner
         var udt = Seconds(unscaledDeltaTime);
         var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
         busy++;
+        list.Passing = true;
         try
         {
             var n = list.Count;
@@ -226,6 +230,7 @@ public sealed class TweenRunner
         }
         finally
         {
+            list.Passing = false;
             list.Compact(this);
             Exit();
         }
