@@ -29,6 +29,7 @@ public class WheelLayer : Behaviour
     private Queue<LayerPiece> paintedPieces = null!;
     private IEnumerator? paintAnimation;
     private RevealWait revealDone = null!;
+    private LayerPiece? revealing;
     private RoutineHandle? painting;
     private LayerPiece? lastPainted;
     private bool hasStartedUnroll;
@@ -146,7 +147,13 @@ public class WheelLayer : Behaviour
     {
         var n = layerPieces.Length;
         if (painteds >= n) return;
-        if (!ReferenceEquals(piece, lastPainted)) paintedPieces.Enqueue(piece);
+        // A repaint of the last painted piece is not queued twice while its reveal is still to
+        // come. Once that reveal has played, though, a removal hid the piece (clip 0) and only
+        // a new reveal shows it again; skipping it would leave solid, counted tape invisible.
+        if (!ReferenceEquals(piece, lastPainted) || (!ReferenceEquals(piece, revealing) && !paintedPieces.Contains(piece)))
+        {
+            paintedPieces.Enqueue(piece);
+        }
         // A layer that was dropped cannot run routines; its queued reveals simply never play.
         if (painting is null && SceneObject.ActiveInHierarchy)
         {
@@ -200,7 +207,9 @@ public class WheelLayer : Behaviour
                 var reveal = piece.AnimateRenderesColors();
                 reveal.Play();
                 revealDone.Tween = reveal;
+                revealing = piece;
                 yield return revealDone;
+                revealing = null;
                 continue;
             }
             yield return null;

@@ -118,6 +118,24 @@ public sealed class WheelLayerTests : IDisposable
     }
 
     [Fact]
+    public void APieceRepaintedAfterItsRevealHasPlayedIsRevealedAgain()
+    {
+        Pieces[0].Paint(rig.Tape);
+        for (var i = 0; i < 10; i++) rig.Runtime.Frame(1f / 60f);
+        Assert.Equal(0.26f, Clip(0), 4);
+
+        // Removing hides the piece (clip 0); painting it straight back must show it again,
+        // even though it is still the layer's last painted piece.
+        Pieces[0].Remove();
+        Pieces[0].Paint(rig.Tape);
+        Assert.Equal(1, Layer.PendingReveals);
+        for (var i = 0; i < 10; i++) rig.Runtime.Frame(1f / 60f);
+
+        Assert.Equal(0.26f, Clip(0), 4);
+        Assert.Equal(0, Layer.PendingReveals);
+    }
+
+    [Fact]
     public void BreakingReportsTheCountedPiecesInArrayOrderThenClearsInTheMiddleOfTheLoop()
     {
         Pieces[3].Paint(rig.Tape);
