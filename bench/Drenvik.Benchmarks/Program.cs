@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile
     public static void Main(string[] args)
     {
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();
+            return;
+        }
+        if (args is [Physics.PhysicsStepProfile.Mode, ..])
+        {
+            Physics.PhysicsStepProfile.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

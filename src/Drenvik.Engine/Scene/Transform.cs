@@ -18,6 +18,7 @@ public sealed class Transform
     private bool dirty = true;
     private bool inverseDirty = true;
     private int ownVersion;
+    private static long hierarchyEpoch;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -34,6 +35,22 @@ public sealed class Transform
     /// descendant and no descendant can miss one (a dirty flag cannot tell that).
     /// </summary>
     public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
+
+    /// <summary>
+    /// Grows on every re-parenting of any transform in the process. A watcher that caches what
+    /// depends on the chain of parents (the body a collider belongs to) re-checks it only when
+    /// this moved since it last looked.
+    /// </summary>
+    internal static long HierarchyEpoch => Volatile.Read(ref hierarchyEpoch);
+
+    /// <summary>
+    /// Hears when this transform's world pose goes stale. Only the first change after the last
+    /// read of the world pose is told: the transform is clean after a read, and a change to it
+    /// or to an ancestor always reaches every clean descendant (see <see cref="MarkDirty"/>).
+    /// </summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    internal int WatchToken { get; set; }
 
     public Transform GetChild(int index) => children[index];
 
@@ -169,6 +186,7 @@ public sealed class Transform
         // The new chain's sum may be lower than the old one's: restart the own counter so the
         // total still grows (MarkDirty adds the one).
         ownVersion = versionBefore - (parent?.Version ?? 0);
+        Interlocked.Increment(ref hierarchyEpoch);
         MarkDirty();
         SceneObject.OnParentChanged(formerScene);
     }
@@ -206,6 +224,7 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         inverseDirty = true;
+        Watcher?.OnTransformChanged(WatchToken);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
