@@ -16,7 +16,7 @@ public static class Program
         }
         if (args is [Physics.PhysicsStepProfile.Mode, ..])
         {
-            Physics.PhysicsStepProfile.Run();
+            Physics.PhysicsStepProfile.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

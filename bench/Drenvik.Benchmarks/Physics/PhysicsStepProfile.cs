@@ -8,6 +8,7 @@ namespace Drenvik.Benchmarks.Physics;
 /// <c>-- physics-profile</c>: the benchmark's track scene timed with a stopwatch, whole steps
 /// and the parts a step is made of run on their own, so a change can be aimed at the part
 /// that costs. Each figure is the best of several rounds (the machine is shared), per step.
+/// <c>-- physics-profile 20</c> runs whole steps for 20 seconds instead, for a sampling profiler.
 /// </summary>
 public static class PhysicsStepProfile
 {
@@ -16,10 +17,18 @@ public static class PhysicsStepProfile
     private const int Rounds = 15;
     private const int StepsPerRound = 2000;
 
-    public static int Run()
+    /// <summary>With <paramref name="seconds"/> above zero, only runs whole steps that long (to sample with an outside profiler).</summary>
+    public static int Run(double seconds = 0)
     {
         var bench = new PhysicsStepBenchmark();
         bench.Setup();
+        if (seconds > 0)
+        {
+            var until = Stopwatch.StartNew();
+            while (until.Elapsed.TotalSeconds < seconds) bench.DrenvikStep();
+            bench.Cleanup();
+            return 0;
+        }
         var world = bench.Runtime.Physics;
         var pieces = bench.Visuals.SelectMany(v => Enumerable.Range(0, v.ChildCount).Select(v.GetChild)).ToArray();
         var wheels = bench.Visuals.Select(v => v.Parent!).ToArray();
