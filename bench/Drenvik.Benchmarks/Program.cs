@@ -6,19 +6,21 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
-    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile
-    public static void Main(string[] args)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
+    public static int Main(string[] args)
     {
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();
-            return;
+            return 0;
         }
+        if (args is ["desktop", ..]) return Desktop.DesktopFrameBenchmark.Run(args);
         if (args is [Physics.PhysicsStepProfile.Mode, ..])
         {
-            Physics.PhysicsStepProfile.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
-            return;
+            return Physics.PhysicsStepProfile.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -9,6 +9,7 @@ namespace Drenvik.Content;
 public sealed class ShowcaseReveal : Behaviour
 {
     private readonly List<MeshRenderer> pieces = [];
+    private readonly List<float> shades = [];
     private float clock;
     private int colorIndex;
 
@@ -25,19 +26,23 @@ public sealed class ShowcaseReveal : Behaviour
 
     public SceneEvent<float> OnProgress { get; } = new();
 
-    public void AddPiece(MeshRenderer piece)
+    /// <summary>Adds the next piece to wind; <paramref name="shade"/> darkens it, so layers read apart.</summary>
+    public void AddPiece(MeshRenderer piece, float shade = 1f)
     {
         pieces.Add(piece);
+        shades.Add(shade);
         piece.Material.SetFloat(MaterialProperty.Clip, 0f);
-        piece.Material.SetColor(MaterialProperty.BaseColor, Colors[colorIndex % Colors.Count]);
+        piece.Material.SetColor(MaterialProperty.BaseColor, Shaded(pieces.Count - 1));
     }
 
     /// <summary>Next colour for the pieces still to come, and those already wound.</summary>
     public void NextColor()
     {
         colorIndex = (colorIndex + 1) % Colors.Count;
-        foreach (var p in pieces) p.Material.SetColor(MaterialProperty.BaseColor, Colors[colorIndex]);
+        for (var i = 0; i < pieces.Count; i++) pieces[i].Material.SetColor(MaterialProperty.BaseColor, Shaded(i));
     }
+
+    private Color Shaded(int i) => (Colors[colorIndex % Colors.Count] * shades[i]).WithAlpha(1f);
 
     protected override void Update()
     {

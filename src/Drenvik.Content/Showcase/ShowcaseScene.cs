@@ -132,7 +132,7 @@ public static class ShowcaseScene
                 var piece = Child(body.Transform, $"Piece {layer}.{p}", Vector3.Zero);
                 piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, p * span * MathUtil.Deg2Rad);
                 var r = Renderer(piece, pieceMesh, new Material("Tape piece", MaterialShader.Tape));
-                reveal.AddPiece(r);
+                reveal.AddPiece(r, layer % 2 == 0 ? 1f : 0.86f);
             }
         }
         var roller = wheel.AddComponent<ShowcaseRoller>();
@@ -206,7 +206,10 @@ public static class ShowcaseScene
         var progressLabel = progress.AddComponent<UiLabel>();
         progressLabel.FontSize = 32f;
         progressLabel.Color = Ink;
-        progressLabel.Text = $"0 / {reveal.PieceCount} pieces";
+        // Every count's text made once, so winding up allocates nothing frame by frame.
+        var progressTexts = new string[reveal.PieceCount + 1];
+        for (var i = 0; i < progressTexts.Length; i++) progressTexts[i] = $"{i} / {reveal.PieceCount} pieces";
+        progressLabel.Text = progressTexts[0];
 
         var button = UiChild(canvasObject.Transform, "Theme button", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(320f, 96f));
         var buttonImage = button.AddComponent<UiImage>();
@@ -221,14 +224,25 @@ public static class ShowcaseScene
         buttonLabel.FontSize = 34f;
         buttonLabel.Color = Color.White;
 
+        // Sounds, made in code: a tick that rises as the wheel winds up, and a chime for the button.
+        var windTick = wheel.AddComponent<AudioSource>();
+        windTick.Clip = AudioClipFactory.Blip("Wind tick", 660f, 0.05f, Waveform.Triangle, amplitude: 0.25f);
+        windTick.Volume = 0.4f;
+        var chime = canvasObject.AddComponent<AudioSource>();
+        chime.Clip = AudioClipFactory.Blip("Chime", 520f, 0.25f, Waveform.Sine, amplitude: 0.4f, endFrequency: 880f);
+
         // Wiring.
         reveal.OnProgress.AddListener(f =>
         {
             slider.Value = f;
-            progressLabel.Text = $"{reveal.Revealed} / {reveal.PieceCount} pieces";
+            progressLabel.Text = progressTexts[reveal.Revealed];
+            if (f <= 0f) return;
+            windTick.Pitch = 0.8f + f;
+            windTick.Play();
         });
         themeButton.OnClick.AddListener(theme.Next);
         themeButton.OnClick.AddListener(reveal.NextColor);
+        themeButton.OnClick.AddListener(chime.Play);
         theme.OnChanged.AddListener(i => buttonImage.Color = (TapeColors[(i + 3) % TapeColors.Length] * 0.55f).WithAlpha(1f));
     }
 

@@ -22,8 +22,9 @@ public static class WheelDemoScene
         render.Light.AmbientColor = new Color(0.55f, 0.57f, 0.62f);
 
         var cameraObject = new SceneObject("Main Camera", runtime) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 4.2f, -6.5f);
-        cameraObject.Transform.Rotation = WheelDemoDirector.LookRotation(new Vector3(0f, 1f, 3.5f) - cameraObject.Transform.Position);
+        // A three-quarter view from behind and to the left: the wheel's side shows its layers.
+        cameraObject.Transform.Position = new Vector3(-4.6f, 4.4f, -5.6f);
+        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(1.1f, 1.3f, 0.6f) - cameraObject.Transform.Position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
 
@@ -50,5 +51,22 @@ public static class WheelDemoScene
         var director = new SceneObject("Director", runtime).AddComponent<WheelDemoDirector>();
         director.wheel = built;
         director.track = track.Transform;
+
+        // UI: a title, what the wheel just did, and how much tape it carries.
+        var canvasObject = new SceneObject("Canvas", runtime);
+        canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
+        var ink = new Color(0.13f, 0.2f, 0.33f);
+        UiBuild.Label(canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(640f, 80f), "THE WHEEL", 64f, Color.White);
+        var caption = new SceneObject("Caption", runtime).AddComponent<WheelDemoCaption>();
+        caption.wheel = built.Wheel;
+        caption.caption = UiBuild.Label(canvasObject.Transform, "What happened", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 60f), "", 44f, ink);
+        caption.layers = UiBuild.Label(canvasObject.Transform, "Layers", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 50f), "", 32f, ink);
+
+        // Wiring, as a scene editor would hold it.
+        var wheel = built.Wheel;
+        wheel.onSizeUp.AddListener(() => caption.Show("SIZE UP!"));
+        wheel.onColorChanged.AddListener(() => caption.Show("NEW COLOUR"));
+        wheel.onBreak.AddListener(() => caption.Show("BREAK!"));
+        wheel.onFullyUnrolled.AddListener(() => caption.Show("ALL LAID OUT"));
     }
 }

@@ -2,12 +2,112 @@ using Drenvik.Engine;
 
 namespace Drenvik.Desktop;
 
-/// <summary>Plays the audio model's sources through the sound device.</summary>
-public sealed class AudioPlayer : IDisposable
+/// <summary>
+/// Mirrors the audio model onto a sound device after each frame. The engine owns playback
+/// state (it knows when a clip ends even with no device); this class only passes on what
+/// changed: a new <see cref="AudioSource.PlayCount"/> starts the voice from the beginning,
+/// a stop stops it, settings follow <see cref="AudioSource.Version"/> and the system's
+/// master settings. A looping source whose voice ran out is started again. Voices of sources
+/// that left the model are stopped and freed.
+/// </summary>
+public sealed class AudioPlayer<TVoice>(ISoundBackend<TVoice> backend) : IDisposable
+    where TVoice : class
 {
-    public void Sync(AudioSystem audio) => _ = audio;
+    /// <summary>The device's lowest useful pitch; the model allows 0, which most devices refuse.</summary>
+    public const float MinDevicePitch = 0.05f;
+
+    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> gone = [];
+    private long frame;
+
+    public int VoiceCount => voices.Count;
+
+    public void Sync(AudioSystem audio)
+    {
+        frame++;
+        var sources = audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (!voices.TryGetValue(source, out var v))
+            {
+                v = new Voice();
+                voices.Add(source, v);
+            }
+            v.SeenFrame = frame;
+            Sync(audio, source, v);
+        }
+        foreach (var (source, v) in voices)
+        {
+            if (v.SeenFrame != frame) gone.Add(source);
+        }
+        foreach (var source in gone)
+        {
+            voices.Remove(source, out var v);
+            Release(v!);
+        }
+        gone.Clear();
+    }
 
     public void Dispose()
     {
+        foreach (var v in voices.Values) Release(v);
+        voices.Clear();
+    }
+
+    private void Sync(AudioSystem audio, AudioSource source, Voice v)
+    {
+        var clip = source.Clip;
+        if (!ReferenceEquals(clip, v.Clip))
+        {
+            Release(v);
+            v.Clip = clip;
+            v.Handle = clip is null ? null : backend.CreateVoice(clip);
+            // A fresh voice of a source already playing joins in from the start.
+            v.PlayCount = source.IsPlaying ? -1 : source.PlayCount;
+            v.SourceVersion = -1;
+        }
+        if (v.Handle is not { } handle) return;
+
+        if (v.SourceVersion != source.Version || v.SystemVersion != audio.Version)
+        {
+            backend.SetVolume(handle, audio.EffectiveVolume(source));
+            backend.SetPitch(handle, MathF.Max(MinDevicePitch, source.Pitch));
+            v.SourceVersion = source.Version;
+            v.SystemVersion = audio.Version;
+        }
+
+        if (v.PlayCount != source.PlayCount)
+        {
+            v.PlayCount = source.PlayCount;
+            if (source.IsPlaying) backend.Play(handle);
+        }
+        else if (!source.IsPlaying)
+        {
+            if (backend.IsPlaying(handle)) backend.Stop(handle);
+        }
+        else if (source.Loop && !backend.IsPlaying(handle))
+        {
+            backend.Play(handle);
+        }
+    }
+
+    private void Release(Voice v)
+    {
+        if (v.Handle is null) return;
+        backend.Stop(v.Handle);
+        backend.DestroyVoice(v.Handle);
+        v.Handle = null;
+        v.Clip = null;
+    }
+
+    private sealed class Voice
+    {
+        public AudioClip? Clip;
+        public TVoice? Handle;
+        public int PlayCount;
+        public int SourceVersion = -1;
+        public int SystemVersion = -1;
+        public long SeenFrame;
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Drenvik.Engine;
 
 namespace Drenvik.Desktop;
 
@@ -21,19 +22,21 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
     private readonly Option<int?> level = new("--level") { Description = "Start at this level number." };
     private readonly Option<string?> scene = new("--scene") { Description = "Name of the scene to load." };
-    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to assume when the driver does not tell." };
+    private readonly Option<int?> quality = new("--quality") { Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
+    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
 
     public DesktopCommandLine()
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, videoMemory,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory,
         };
         AddRange(width, SmallestWindowSide, LargestWindowSide);
         AddRange(height, SmallestWindowSide, LargestWindowSide);
         AddRange(frames, 1, int.MaxValue);
         AddRange(level, 1, int.MaxValue);
         AddRange(videoMemory, 1, 1 << 24);
+        AddRange(quality, 0, PlatformInfo.DefaultPresets.Count - 1);
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
         screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
         scene.Validators.Add(r => RequireNotBlank(r, scene));
@@ -69,6 +72,7 @@ public sealed class DesktopCommandLine
             Level = result.GetValue(level),
             Scene = result.GetValue(scene),
             VideoMemoryMegabytes = result.GetValue(videoMemory),
+            Quality = result.GetValue(quality),
         };
     }
 

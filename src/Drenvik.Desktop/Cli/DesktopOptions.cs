@@ -26,7 +26,10 @@ public sealed record DesktopOptions
 
     public string? Scene { get; init; }
 
-    /// <summary>Video memory to report when the driver does not tell.</summary>
+    /// <summary>Index of the quality preset to start with; null leaves it to the build and the game.</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Video memory to report instead of the driver's answer (or the default when the driver does not tell).</summary>
     public int? VideoMemoryMegabytes { get; init; }
 
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>

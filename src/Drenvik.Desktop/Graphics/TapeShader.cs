@@ -16,18 +16,26 @@ public sealed class TapeShader : IDisposable
     private readonly int texOffset;
     private readonly int texScale;
     private readonly int clipValue;
-    private readonly int useClip;
     private readonly int lit;
     private readonly int lightDir;
     private readonly int lightColor;
     private readonly int ambientColor;
     private readonly int cameraPos;
+    private readonly int cameraForward;
+    private readonly int textured;
     private readonly int fogColor;
     private readonly int fogMode;
     private readonly int fogDensity;
     private readonly int fogStart;
     private readonly int fogEnd;
     private bool disposed;
+    private bool hasMaterial;
+    private Vector4 lastColor;
+    private Vector2 lastOffset;
+    private Vector2 lastScale;
+    private float lastClip;
+    private bool lastLit;
+    private bool lastTextured;
 
     private TapeShader(Shader shader)
     {
@@ -36,12 +44,13 @@ public sealed class TapeShader : IDisposable
         texOffset = Raylib.GetShaderLocation(shader, "texOffset");
         texScale = Raylib.GetShaderLocation(shader, "texScale");
         clipValue = Raylib.GetShaderLocation(shader, "clipValue");
-        useClip = Raylib.GetShaderLocation(shader, "useClip");
         lit = Raylib.GetShaderLocation(shader, "lit");
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         cameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
+        cameraForward = Raylib.GetShaderLocation(shader, "cameraForward");
+        textured = Raylib.GetShaderLocation(shader, "textured");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogMode = Raylib.GetShaderLocation(shader, "fogMode");
         fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
@@ -51,21 +60,39 @@ public sealed class TapeShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Loads and compiles the shader pair; throws naming the file when one is missing or does not compile.</summary>
-    public static TapeShader Load(string assetsRoot)
+    /// <summary>True for the variant that reveals pieces by "_Clip".</summary>
+    public bool Clips { get; private init; }
+
+    /// <summary>
+    /// Loads and compiles the shader pair; throws naming the file when one is missing or does
+    /// not compile. <paramref name="clips"/> compiles the tape variant (the same source with
+    /// TAPE defined).
+    /// </summary>
+    public static TapeShader Load(string assetsRoot, bool clips = false)
     {
         var vs = DesktopPaths.RequireAsset(VertexFile, assetsRoot);
         var fs = DesktopPaths.RequireAsset(FragmentFile, assetsRoot);
-        var shader = Raylib.LoadShader(vs, fs);
+        var fragment = File.ReadAllText(fs);
+        if (clips) fragment = Define(fragment, "TAPE");
+        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidDataException($"The shader {vs} + {fs} did not compile (the GL driver's log above says why).");
         }
-        return new TapeShader(shader);
+        return new TapeShader(shader) { Clips = clips };
     }
 
-    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 camera, int fog, Vector3 fogRgb, float density, float start, float end)
+    /// <summary>Adds a #define right after the #version line, where GLSL requires it to go.</summary>
+    public static string Define(string source, string symbol)
     {
+        var nl = source.IndexOf('\n', StringComparison.Ordinal);
+        var at = source.TrimStart().StartsWith("#version", StringComparison.Ordinal) && nl >= 0 ? nl + 1 : 0;
+        return source.Insert(at, $"#define {symbol}\n");
+    }
+
+    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 camera, Vector3 forward, int fog, Vector3 fogRgb, float density, float start, float end)
+    {
+        Set(cameraForward, forward);
         Set(lightDir, light);
         Set(lightColor, lightRgb);
         Set(ambientColor, ambient);
@@ -77,15 +104,23 @@ public sealed class TapeShader : IDisposable
         Set(fogEnd, end);
     }
 
-    public void SetMaterial(Vector4 color, Vector2 offset, Vector2 scale, float clip, bool clipped, bool isLit)
+    /// <summary>
+    /// Sets the per-draw values, skipping those equal to what the program already holds: a
+    /// run of strips in one material then costs no uniform calls at all after the first.
+    /// </summary>
+    public void SetMaterial(Vector4 color, bool hasTexture, Vector2 offset, Vector2 scale, float clip, bool isLit)
     {
-        Set(baseColor, color);
-        Set(texOffset, offset);
-        Set(texScale, scale);
-        Set(clipValue, clip);
-        Set(useClip, clipped ? 1 : 0);
-        Set(lit, isLit ? 1 : 0);
+        if (!hasMaterial || hasTexture != lastTextured) Set(textured, (lastTextured = hasTexture) ? 1 : 0);
+        if (!hasMaterial || color != lastColor) Set(baseColor, lastColor = color);
+        if (!hasMaterial || offset != lastOffset) Set(texOffset, lastOffset = offset);
+        if (!hasMaterial || scale != lastScale) Set(texScale, lastScale = scale);
+        if (Clips && (!hasMaterial || clip != lastClip)) Set(clipValue, lastClip = clip);
+        if (!hasMaterial || isLit != lastLit) Set(lit, (lastLit = isLit) ? 1 : 0);
+        hasMaterial = true;
     }
+
+    /// <summary>Forgets the cached material values (another program may have run, or a frame begins).</summary>
+    public void InvalidateMaterial() => hasMaterial = false;
 
     public void Dispose()
     {

@@ -15,7 +15,8 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            // Filtered starts unset so the first use applies the texture's own choice.
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Filtered = null };
             entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -26,7 +27,11 @@ public sealed unsafe class TextureCache : IDisposable
             }
             entry.Version = texture.Version;
         }
-        Raylib.SetTextureFilter(entry.Gpu, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (entry.Filtered != texture.Filtered)
+        {
+            Raylib.SetTextureFilter(entry.Gpu, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            entry.Filtered = texture.Filtered;
+        }
         entry.LastUsed = frame;
         return entry.Gpu;
     }
@@ -75,6 +80,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public bool? Filtered;
         public long LastUsed;
     }
 }

@@ -17,7 +17,7 @@ public static class DesktopApp
         string dataDirectory;
         try
         {
-            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopPaths.DefaultDataDirectory());
+            dataDirectory = DataFolder.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -67,6 +67,7 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
         if (options.Level is { } level) runtime.Prefs.SetInt(LevelKey, level);
+        if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
         log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
 
         if (options.Headless)

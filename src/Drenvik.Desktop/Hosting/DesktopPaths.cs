@@ -1,14 +1,8 @@
 namespace Drenvik.Desktop;
 
-/// <summary>Where the desktop build keeps its files and finds its shipped assets.</summary>
+/// <summary>Where the desktop build finds the assets it ships with.</summary>
 public static class DesktopPaths
 {
-    public const string AppFolderName = "drenvik";
-
-    /// <summary>The user's data folder: the save file, the log and screenshots.</summary>
-    public static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolderName);
-
     /// <summary>The assets folder copied next to the binaries.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "Assets");
 

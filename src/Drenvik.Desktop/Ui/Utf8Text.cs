@@ -9,7 +9,10 @@ namespace Drenvik.Desktop;
 /// </summary>
 public sealed class Utf8Text
 {
-    private const int KeepFrames = 120;
+    // Strings come back (a counter's texts, a label toggled on and off): keep them a good
+    // while, and sweep only once there are enough to matter.
+    private const int KeepFrames = 1800;
+    private const int SweepAbove = 256;
     private readonly Dictionary<string, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> sweep = [];
     private long frame;
@@ -32,7 +35,7 @@ public sealed class Utf8Text
     public void EndFrame()
     {
         frame++;
-        if (frame % KeepFrames != 0) return;
+        if (entries.Count <= SweepAbove || frame % 120 != 0) return;
         foreach (var (text, entry) in entries)
         {
             if (frame - entry.LastUsed > KeepFrames) sweep.Add(text);

@@ -24,7 +24,6 @@ public sealed class WindowHost
     private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
     private readonly FrameTimer timer = new();
     private bool paused;
-    private bool muted;
     private float timeScaleBeforePause = 1f;
     private int appliedFrameRate = int.MinValue;
 
@@ -63,10 +62,12 @@ public sealed class WindowHost
         }
 
         TapeShader? shader = null;
+        TapeShader? tapeShader = null;
         UiFont? font = null;
         TextureCache? textures = null;
         SceneRenderer? scene = null;
-        AudioPlayer? audio = null;
+        RaylibSoundBackend? soundDevice = null;
+        AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio = null;
         try
         {
             PlaceWindow();
@@ -75,32 +76,41 @@ public sealed class WindowHost
             ReadVideoMemory();
 
             shader = TapeShader.Load(assetsRoot);
+            tapeShader = TapeShader.Load(assetsRoot, clips: true);
             font = UiFont.Load(assetsRoot);
             textures = new TextureCache();
-            scene = new SceneRenderer(shader, textures);
+            scene = new SceneRenderer(shader, tapeShader, textures);
             var painter = new Painter(font);
             var ui = new UiRenderer(painter, textures);
             var soundOn = !options.NoAudio && AudioOutput.TryOpen(log);
             if (options.NoAudio) log.LogInformation("Sound is off (--no-audio).");
-            audio = soundOn ? new AudioPlayer() : null;
+            if (soundOn)
+            {
+                soundDevice = new RaylibSoundBackend();
+                audio = new AudioPlayer<RaylibSoundBackend.VoiceHandle>(soundDevice);
+            }
 
+            runtime.Platform.QualityChanged += OnQualityChanged;
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(scene, ui, painter, audio);
         }
         finally
         {
+            runtime.Platform.QualityChanged -= OnQualityChanged;
             audio?.Dispose();
+            soundDevice?.Dispose();
             scene?.Dispose();
             textures?.Dispose();
             font?.Dispose();
+            tapeShader?.Dispose();
             shader?.Dispose();
             AudioOutput.Close();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer scene, UiRenderer ui, Painter painter, AudioPlayer? audio)
+    private int Loop(SceneRenderer scene, UiRenderer ui, Painter painter, AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio)
     {
         var clock = Stopwatch.StartNew();
         var fixedStep = options.IsScreenshotRun;
@@ -124,7 +134,8 @@ public sealed class WindowHost
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             if (paused)
             {
-                runtime.Input.Feed(pointer, false);
+                // The game does not see the clicks on the pause window: a press there must not
+                // reach a button of the game underneath when play resumes.
                 if (Raylib.IsMouseButtonReleased(MouseButton.Left))
                 {
                     switch (pauseMenu.HitTest(pointer))
@@ -183,9 +194,8 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            muted = !muted;
-            if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(muted ? 0f : 1f);
-            log.LogInformation("Sound {State}", muted ? "muted" : "on");
+            runtime.Audio.Muted = !runtime.Audio.Muted;
+            log.LogInformation("Sound {State}", runtime.Audio.Muted ? "muted" : "on");
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
     }
@@ -241,8 +251,19 @@ public sealed class WindowHost
         }
     }
 
+    // Render scale and the particle budget follow a preset at once; multisampling belongs to
+    // the window, which cannot change it after it was made.
+    private void OnQualityChanged(QualityPreset preset) =>
+        log.LogInformation("Quality preset {Name}: render scale {Scale}, particle budget {Budget}; multisampling as the window opened", preset.Name, preset.RenderScale, preset.ParticleBudget);
+
     private void ReadVideoMemory()
     {
+        if (options.VideoMemoryMegabytes is { } asked)
+        {
+            // Asked for on the command line: a way to try the low-memory presets on a big GPU.
+            log.LogInformation("Video memory: {Megabytes} MB (--video-memory)", asked);
+            return;
+        }
         if (VideoMemoryProbe.Query(log) is { } found)
         {
             runtime.Platform.VideoMemoryMegabytes = found.Megabytes;

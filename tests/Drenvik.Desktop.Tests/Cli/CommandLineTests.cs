@@ -19,7 +19,7 @@ public class CommandLineTests
     public void Every_option_is_read_into_the_options()
     {
         var o = Read("--width", "600", "--height", "1000", "--fullscreen", "--data-dir", "saves", "--seed", "42", "--no-audio",
-            "--frames", "90", "--screenshot", "shot.png", "--level", "3", "--scene", "Showcase", "--video-memory", "768");
+            "--frames", "90", "--screenshot", "shot.png", "--level", "3", "--scene", "Showcase", "--video-memory", "768", "--quality", "1");
         Assert.Equal(600, o.Width);
         Assert.Equal(1000, o.Height);
         Assert.True(o.Fullscreen);
@@ -33,6 +33,7 @@ public class CommandLineTests
         Assert.Equal(3, o.Level);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(768, o.VideoMemoryMegabytes);
+        Assert.Equal(1, o.Quality);
     }
 
     [Fact]
@@ -57,6 +58,8 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--level", "0")]
     [InlineData("--video-memory", "0")]
+    [InlineData("--quality", "3")]
+    [InlineData("--quality", "-1")]
     [InlineData("--seed", "-1")]
     [InlineData("--width", "wide")]
     [InlineData("--data-dir", " ")]

@@ -16,13 +16,16 @@ public class WindowScreenshotTests
     private const int Height = 960;
     private const int Frames = 30;
 
-    [SkippableFact]
-    public void The_showcase_renders_sky_track_and_strip_where_they_belong()
+    /// <summary>The high preset draws straight into the window with MSAA; the low one draws the scene smaller into a texture and stretches it.</summary>
+    [SkippableTheory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void The_showcase_renders_sky_track_and_strip_where_they_belong(int quality)
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1"]);
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(shot), run.Output);
         Assert.True(File.Exists(temp.File("drenvik.log")), "the log goes to the data folder");
@@ -41,6 +44,7 @@ public class WindowScreenshotTests
 
             AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, 4, 4), 3);
             AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, Width - 5, 4), 3);
+            AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, Width / 10, 0), 3); // a stretched scene must not wrap its bottom row onto the top
 
             // Where the strip and the ground are depends on where the camera has got to; the
             // scene is deterministic, so the same frames run here say where to look.
@@ -76,6 +80,30 @@ public class WindowScreenshotTests
         Assert.InRange(x, 0, Width - 1);
         Assert.InRange(y, 0, Height - 1);
         return (x, y);
+    }
+
+    /// <summary>Windows far from the picture's shape, down to the smallest allowed: bars, never an empty picture.</summary>
+    [SkippableTheory]
+    [InlineData(90, 90, 2, 51, 90)]
+    [InlineData(90, 90, 0, 51, 90)]
+    [InlineData(1200, 300, 2, 169, 300)]
+    public void Odd_window_sizes_letterbox_the_picture(int width, int height, int quality, int pictureWidth, int pictureHeight)
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
+        using var temp = new TempFolder();
+        var shot = temp.File("odd.png");
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((pictureWidth, pictureHeight), (image.Width, image.Height));
+            AssertNear(ShowcaseScene.Themes[0], Raylib.GetImageColor(image, 1, 1), 3);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static int Pack(Raylib_cs.Color c) => (c.R << 16) | (c.G << 8) | c.B;
