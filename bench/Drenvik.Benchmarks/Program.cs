@@ -7,6 +7,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     public static int Main(string[] args)
     {
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
@@ -15,6 +16,10 @@ public static class Program
             return 0;
         }
         if (args is ["desktop", ..]) return Desktop.DesktopFrameBenchmark.Run(args);
+        if (args is [Physics.PhysicsStepProfile.Mode, ..])
+        {
+            return Physics.PhysicsStepProfile.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -31,6 +31,12 @@ public class PhysicsStepBenchmark
     private long step;
     private long jitterStep;
 
+    internal EngineRuntime Runtime => runtime;
+
+    internal Engine.Transform[] Visuals => visuals;
+
+    internal long StepNumber => step;
+
     [GlobalSetup]
     public void Setup()
     {

@@ -47,16 +47,6 @@ public sealed class WheelDemoDirector : Behaviour
         EndStretch,
     }
 
-    public static Quaternion LookRotation(Vector3 forward)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(Vector3.UnitY, f);
-        r = r.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
-
     protected override void Awake()
     {
         var random = Runtime.Random;

@@ -24,7 +24,7 @@ public static class WheelDemoScene
         var cameraObject = new SceneObject("Main Camera", runtime) { Tag = Camera.MainCameraTag };
         // A three-quarter view from behind and to the left: the wheel's side shows its layers.
         cameraObject.Transform.Position = new Vector3(-4.6f, 4.4f, -5.6f);
-        cameraObject.Transform.Rotation = WheelDemoDirector.LookRotation(new Vector3(1.1f, 1.3f, 0.6f) - cameraObject.Transform.Position);
+        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(1.1f, 1.3f, 0.6f) - cameraObject.Transform.Position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
 

@@ -16,6 +16,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>One channel as a byte, the inverse of <see cref="FromBytes"/>: rounded, glow and negatives clamped.</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParseHex(string? text, out Color color)
     {
@@ -34,11 +37,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Vector4 ToVector4() => new(R, G, B, A);
 
-    public string ToHex()
-    {
-        static byte B8(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
-        return $"#{B8(R):X2}{B8(G):X2}{B8(B):X2}{B8(A):X2}";
-    }
+    public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
 
     public static Color operator *(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A * f);
 

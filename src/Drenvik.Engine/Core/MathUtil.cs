@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Drenvik.Engine;
 
-/// <summary>Small maths the engine and game share: degrees, Euler angles, clamping, lerps.</summary>
+/// <summary>Small maths the engine and game share: degrees, Euler angles, look rotations, clamping, lerps.</summary>
 public static class MathUtil
 {
     public const float Deg2Rad = MathF.PI / 180f;
@@ -25,6 +25,29 @@ public static class MathUtil
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Repeat360(pitch * Rad2Deg), Repeat360(yaw * Rad2Deg), Repeat360(roll * Rad2Deg));
     }
+
+    /// <summary>
+    /// The rotation that turns +z to <paramref name="forward"/> with +y as close to
+    /// <paramref name="up"/> as it can be. Looking straight along <paramref name="up"/> has no
+    /// single answer; +x is kept as the right-hand side then, so a camera looking straight
+    /// down still gets a rotation rather than NaNs.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        r = r.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>The rotation that turns +z to <paramref name="forward"/> keeping +y up.</summary>
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     public static float Repeat360(float degrees)
     {

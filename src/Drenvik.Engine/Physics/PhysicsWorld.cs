@@ -15,8 +15,8 @@ namespace Drenvik.Engine;
 /// </para>
 /// <para>
 /// The broad phase buckets resting colliders by slices of world z (the track runs along +z)
-/// and only re-examines colliders whose transform (<see cref="Transform.Version"/>), shape or
-/// flags changed, so thousands of still trigger volumes cost one version check each per step.
+/// and only re-examines colliders whose transform, shape or flags changed. Transforms tell the
+/// world when their pose goes stale, so thousands of still trigger volumes cost nothing per step.
 /// Colliders that moved in the step are kept out of the buckets and grouped by body, one box
 /// around each body, so the many pieces of a wheel cost one test against another wheel.
 /// </para>
@@ -27,7 +27,7 @@ namespace Drenvik.Engine;
 /// and solid earlier in the same step gets no further calls.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ITransformWatcher
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -42,11 +42,18 @@ public sealed class PhysicsWorld
     private readonly EngineRuntime runtime;
     private Vector3 gravity = DefaultGravity;
 
-    // Colliders, one slot each (structure of arrays for the per-step version scan).
+    // Colliders, one slot each.
     private Collider?[] colliders = new Collider?[64];
     private Transform?[] transforms = new Transform?[64];
-    private int[] seenVersion = new int[64];
     private WorldShape[] shapes = new WorldShape[64];
+
+    // Colliders whose transform told us its pose went stale, to be re-read at the next sync.
+    // Slots on one transform are chained (the transform holds the first), so one call covers them.
+    private int[] nextOnTransform = new int[64];
+    private bool[] stale = new bool[64];
+    private int[] staleList = new int[64];
+    private int staleCount;
+    private long seenHierarchyEpoch;
 
     // The shapes' bounds again, packed tight for the candidate loops; empty for invalid shapes.
     private Bounds[] boxes = new Bounds[64];
@@ -269,9 +276,11 @@ public sealed class PhysicsWorld
         placement[p] = (byte)Placement.None;
         pairHead[p] = -1;
         bodyOf[p] = null;
+        stale[p] = false;
         c.ProxyId = p;
         c.World = this;
         liveColliders++;
+        Watch(p, c.Transform);
         SetAttachment(p, Collider.FindBody(c));
         UpdateProxy(p);
     }
@@ -283,6 +292,8 @@ public sealed class PhysicsWorld
         EndPairsSilently(p);
         Unplace(p);
         SetAttachment(p, null);
+        Unwatch(p, transforms[p]!);
+        stale[p] = false;
         colliders[p] = null;
         transforms[p] = null;
         shapes[p] = default;
@@ -477,22 +488,75 @@ public sealed class PhysicsWorld
     /// <summary>Brings every collider whose transform changed since it was last seen up to date.</summary>
     internal void SyncTransforms()
     {
-        var ts = transforms.AsSpan(0, slotCount);
-        var seen = seenVersion.AsSpan(0, slotCount);
-        for (var p = 0; p < ts.Length; p++)
+        if (staleCount == 0) return;
+        // Which body a collider belongs to follows the chain of parents, so it can only have
+        // changed when something was re-parented (or a body came or went: RefreshAttachments).
+        var epoch = Transform.HierarchyEpoch;
+        var reparented = epoch != seenHierarchyEpoch;
+        seenHierarchyEpoch = epoch;
+        for (var i = 0; i < staleCount; i++)
         {
-            var t = ts[p];
-            if (t is null || t.Version == seen[p]) continue;
-            var c = colliders[p]!;
-            var body = Collider.FindBody(c);
-            if (body != bodyOf[p])
+            var p = staleList[i];
+            // Read again since it went on the list (a shape change, a push-out) or freed.
+            if (!stale[p]) continue;
+            if (reparented)
             {
-                // Re-parented under another body (or out from under one): a different thing to
-                // its neighbours, like a trigger that turned solid.
-                EndPairsSilently(p);
-                SetAttachment(p, body);
+                var body = Collider.FindBody(colliders[p]!);
+                if (body != bodyOf[p])
+                {
+                    // Re-parented under another body (or out from under one): a different thing to
+                    // its neighbours, like a trigger that turned solid.
+                    EndPairsSilently(p);
+                    SetAttachment(p, body);
+                }
             }
             MoveProxy(p);
+        }
+        staleCount = 0;
+    }
+
+    void ITransformWatcher.OnTransformChanged(int token)
+    {
+        for (var p = token; p >= 0; p = nextOnTransform[p])
+        {
+            if (stale[p]) continue;
+            stale[p] = true;
+            if (staleCount == staleList.Length) Array.Resize(ref staleList, staleCount * 2);
+            staleList[staleCount++] = p;
+        }
+    }
+
+    private void Watch(int p, Transform t)
+    {
+        if (t.Watcher is null)
+        {
+            t.Watcher = this;
+            nextOnTransform[p] = -1;
+        }
+        else
+        {
+            // Colliders of one object share the object's runtime, so its world.
+            if (t.Watcher != this) throw new InvalidOperationException($"'{t.SceneObject.Name}' is already watched by another physics world.");
+            nextOnTransform[p] = t.WatchToken;
+        }
+        t.WatchToken = p;
+    }
+
+    private void Unwatch(int p, Transform t)
+    {
+        if (t.Watcher != this) return;
+        if (t.WatchToken == p)
+        {
+            var next = nextOnTransform[p];
+            if (next < 0) t.Watcher = null;
+            else t.WatchToken = next;
+            return;
+        }
+        for (var q = t.WatchToken; q >= 0; q = nextOnTransform[q])
+        {
+            if (nextOnTransform[q] != p) continue;
+            nextOnTransform[q] = nextOnTransform[p];
+            return;
         }
     }
 
@@ -532,7 +596,7 @@ public sealed class PhysicsWorld
     private void UpdateProxy(int p)
     {
         RefreshShape(p);
-        seenVersion[p] = transforms[p]!.Version;
+        stale[p] = false;
         if (placement[p] != (byte)Placement.Mover) Place(p);
         MarkMoved(p);
     }
@@ -541,7 +605,7 @@ public sealed class PhysicsWorld
     private void MoveProxy(int p)
     {
         RefreshShape(p);
-        seenVersion[p] = transforms[p]!.Version;
+        stale[p] = false;
         // Outside a step (a query caught the move) it counts as moved in the coming step.
         movedAt[p] = stepping ? stepNumber : stepNumber + 1;
         if (placement[p] != (byte)Placement.Mover)
@@ -1076,7 +1140,8 @@ public sealed class PhysicsWorld
             var size = colliders.Length * 2;
             Array.Resize(ref colliders, size);
             Array.Resize(ref transforms, size);
-            Array.Resize(ref seenVersion, size);
+            Array.Resize(ref nextOnTransform, size);
+            Array.Resize(ref stale, size);
             Array.Resize(ref shapes, size);
             Array.Resize(ref boxes, size);
             Array.Resize(ref objectOf, size);

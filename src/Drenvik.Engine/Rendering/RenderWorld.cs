@@ -19,10 +19,10 @@ public sealed class RenderWorld
     internal RenderWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        MeshRendererList = new RenderList<MeshRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
-        LineRendererList = new RenderList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
-        ParticleSystemList = new RenderList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
-        CameraList = new RenderList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
+        MeshRendererList = new LiveList<MeshRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        LineRendererList = new LiveList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        ParticleSystemList = new LiveList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
+        CameraList = new LiveList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
         // Fog and light belong to the scene, like its objects: a reload starts from the defaults
         // and the scene's builder sets them again, so one level's tint never leaks into the next.
         runtime.Scenes.SceneUnloaded += _ =>
@@ -32,13 +32,13 @@ public sealed class RenderWorld
         };
     }
 
-    public RenderList<MeshRenderer> MeshRenderers => MeshRendererList;
+    public LiveList<MeshRenderer> MeshRenderers => MeshRendererList;
 
-    public RenderList<LineRenderer> LineRenderers => LineRendererList;
+    public LiveList<LineRenderer> LineRenderers => LineRendererList;
 
-    public RenderList<ParticleSystem> ParticleSystems => ParticleSystemList;
+    public LiveList<ParticleSystem> ParticleSystems => ParticleSystemList;
 
-    public RenderList<Camera> Cameras => CameraList;
+    public LiveList<Camera> Cameras => CameraList;
 
     /// <summary>The scene's fog; back to its defaults whenever a scene is unloaded.</summary>
     public FogSettings Fog { get; } = new();
@@ -65,13 +65,13 @@ public sealed class RenderWorld
         }
     }
 
-    internal RenderList<MeshRenderer> MeshRendererList { get; }
+    internal LiveList<MeshRenderer> MeshRendererList { get; }
 
-    internal RenderList<LineRenderer> LineRendererList { get; }
+    internal LiveList<LineRenderer> LineRendererList { get; }
 
-    internal RenderList<ParticleSystem> ParticleSystemList { get; }
+    internal LiveList<ParticleSystem> ParticleSystemList { get; }
 
-    internal RenderList<Camera> CameraList { get; }
+    internal LiveList<Camera> CameraList { get; }
 
     internal void EndFrame()
     {

@@ -54,16 +54,14 @@ public sealed class Texture
             for (var y = 0; y < height; y++)
             {
                 var o = (y * width + x) * 4;
-                px[o] = ToByte(c.R);
-                px[o + 1] = ToByte(c.G);
-                px[o + 2] = ToByte(c.B);
-                px[o + 3] = ToByte(c.A);
+                px[o] = Color.ToByte(c.R);
+                px[o + 1] = Color.ToByte(c.G);
+                px[o + 2] = Color.ToByte(c.B);
+                px[o + 3] = Color.ToByte(c.A);
             }
         }
         return new Texture(name, width, height, px);
     }
-
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     public override string ToString() => $"{Name} ({Width}x{Height})";
 }

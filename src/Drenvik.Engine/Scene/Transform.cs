@@ -12,12 +12,16 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localMatrix = Matrix4x4.Identity;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private bool localDirty = true;
     private bool inverseDirty = true;
+    private bool rotationDirty = true;
     private int ownVersion;
+    private static long hierarchyEpoch;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -35,24 +39,40 @@ public sealed class Transform
     /// </summary>
     public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
+    /// <summary>
+    /// Grows on every re-parenting of any transform in the process. A watcher that caches what
+    /// depends on the chain of parents (the body a collider belongs to) re-checks it only when
+    /// this moved since it last looked.
+    /// </summary>
+    internal static long HierarchyEpoch => Volatile.Read(ref hierarchyEpoch);
+
+    /// <summary>
+    /// Hears when this transform's world pose goes stale. Only the first change after the last
+    /// read of the world pose is told: the transform is clean after a read, and a change to it
+    /// or to an ancestor always reaches every clean descendant (see <see cref="MarkDirty"/>).
+    /// </summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    internal int WatchToken { get; set; }
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; localDirty = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); localDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; localDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -93,7 +113,18 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            Refresh();
+            // Most readers of a moving child want its matrix only (physics reads the axes off the
+            // rows), so the world rotation is composed when asked for, not with every matrix.
+            if (rotationDirty)
+            {
+                worldRotation = Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -165,10 +196,12 @@ public sealed class Transform
                 var ps = parent.LossyScale;
                 localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
+            localDirty = true;
         }
         // The new chain's sum may be lower than the old one's: restart the own counter so the
         // total still grows (MarkDirty adds the one).
         ownVersion = versionBefore - (parent?.Version ?? 0);
+        Interlocked.Increment(ref hierarchyEpoch);
         MarkDirty();
         SceneObject.OnParentChanged(formerScene);
     }
@@ -206,24 +239,54 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         inverseDirty = true;
+        Watcher?.OnTransformChanged(WatchToken);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent is null)
+        if (dirty) RefreshWorld();
+    }
+
+    private void RefreshWorld()
+    {
+        // A child moved by its parent keeps its local matrix: only the product is redone.
+        if (localDirty) ComposeLocal();
+        var parent = Parent;
+        if (parent is null)
         {
-            localToWorld = local;
-            worldRotation = localRotation;
+            localToWorld = localMatrix;
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            if (parent.dirty) parent.RefreshWorld();
+            localToWorld = localMatrix * parent.localToWorld;
         }
         dirty = false;
         inverseDirty = true;
+        rotationDirty = true;
+    }
+
+    private void ComposeLocal()
+    {
+        // Scale, then rotation, then translation, written out: the rows of the rotation matrix
+        // scaled, the position below them. Same values as multiplying the three matrices, without
+        // the two full products.
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        localMatrix = m;
+        localDirty = false;
     }
 }

@@ -19,8 +19,11 @@ internal sealed class TweenCore
 
     public readonly TweenRunner Runner;
 
-    /// <summary>This instance's entry in the runner's hot array; kept for life, pooled or not.</summary>
-    public readonly int Slot;
+    /// <summary>The hot fields while the tween is in no update list (fresh, nested or killed).</summary>
+    public TweenHot OwnHot;
+
+    /// <summary>Position in <see cref="List"/>, where the hot fields live meanwhile.</summary>
+    public int Index;
     public int Version;
     public TweenKind Kind;
     public LoopType LoopType;
@@ -74,14 +77,20 @@ internal sealed class TweenCore
 
     private float duration;
 
-    public TweenCore(TweenRunner runner, int slot)
-    {
-        Runner = runner;
-        Slot = slot;
-    }
+    public TweenCore(TweenRunner runner) => Runner = runner;
 
-    /// <summary>The hot fields, read through the runner each time: the array may have grown.</summary>
-    public ref TweenHot H => ref Runner.Hot[Slot];
+    /// <summary>
+    /// The hot fields: in the list's array while listed, else in <see cref="OwnHot"/>. Never keep
+    /// the reference across anything that may add to, remove from or compact the list.
+    /// </summary>
+    public ref TweenHot H
+    {
+        get
+        {
+            if (List is { } list) return ref list.Hot[Index];
+            return ref OwnHot;
+        }
+    }
 
     public TweenState State
     {
@@ -90,7 +99,7 @@ internal sealed class TweenCore
         {
             ref var h = ref H;
             h.State = value;
-            h.Run = TweenHot.RunOf(value, h.Fast);
+            h.Run = TweenHot.RunOf(ref h);
         }
     }
 
@@ -117,7 +126,16 @@ internal sealed class TweenCore
     public object? Setter { get => H.Setter; set => H.Setter = value; }
 
     /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
-    public bool Started { get => H.Started; set => H.Started = value; }
+    public bool Started
+    {
+        get => H.Started;
+        set
+        {
+            ref var h = ref H;
+            h.Started = value;
+            h.Run = TweenHot.RunOf(ref h);
+        }
+    }
 
     /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
     public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
@@ -130,7 +148,7 @@ internal sealed class TweenCore
         {
             ref var h = ref H;
             h.Fast = value;
-            h.Run = TweenHot.RunOf(h.State, value);
+            h.Run = TweenHot.RunOf(ref h);
         }
     }
 

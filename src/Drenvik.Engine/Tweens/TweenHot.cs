@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Drenvik.Engine;
 
 /// <summary>
-/// The fields a per-frame update of a plain float tween touches. They live in one array on the
-/// runner rather than in each <see cref="TweenCore"/>, so updating thousands of tweens walks a
-/// compact block of memory instead of fields scattered over as many 300-byte objects.
+/// The fields a per-frame update of a plain float tween touches. While a tween is in an update
+/// list they live in the list's own array, in update order, so updating thousands of tweens
+/// walks one compact block of memory instead of fields scattered over as many 300-byte objects.
 /// </summary>
 internal struct TweenHot
 {
@@ -13,20 +13,21 @@ internal struct TweenHot
     public const byte Full = 1;
     public const byte Inline = 2;
 
-    public static byte RunOf(TweenState state, bool fast) => state != TweenState.Playing ? Skip : fast ? Inline : Full;
+    /// <summary>Only a started tween goes inline: the full path runs its start (and its delay).</summary>
+    public static byte RunOf(ref TweenHot h) => h.State != TweenState.Playing ? Skip : h.Fast && h.Started ? Inline : Full;
 
     /// <summary>
-    /// The inline update of a <see cref="Fast"/> tween inside its first cycle. False when the
-    /// tween needs the full path (not started, in its delay, at or past its end).
+    /// The inline update of a started <see cref="Fast"/> tween inside its first cycle (so past
+    /// its delay). False when the tween needs the full path: at or past its end.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryAdvanceFast(ref TweenHot h, float dt)
     {
         var t = (h.Elapsed += dt) - h.Delay;
-        if (!(t >= 0f) || !h.Started) return false;
-        // A zero duration has an infinite inverse, so p is infinite or NaN and fails here.
+        // A zero duration has an infinite inverse, so p is infinite or NaN and fails here;
+        // a delay lengthened after the start makes p negative.
         var p = t * h.InverseDuration;
-        if (!(p < 1f)) return false;
+        if (!(p >= 0f && p < 1f)) return false;
         // The default and linear easings inline; the rest take the full table.
         var ease = (Ease)h.EaseCode;
         var e = ease == Ease.OutQuad ? p * (2f - p) : ease == Ease.Linear ? p : Easing.Evaluate(ease, p);

@@ -16,6 +16,12 @@ namespace Drenvik.Engine;
 /// Durations and delays that are negative or not finite count as 0: such a tween completes
 /// on its first update, writing its exact end value once.
 /// </para>
+/// <para>
+/// A tween whose target or written object is a destroyed component or scene object (or the
+/// transform of one) stops quietly at its next update: no write, no callback. A setter that
+/// merely captures a component cannot be checked, so give such tweens the component as their
+/// target.
+/// </para>
 /// </summary>
 public sealed class TweenRunner
 {
@@ -24,15 +30,11 @@ public sealed class TweenRunner
     private readonly TweenList physics = new();
     private readonly Stack<TweenCore> pool = new();
     private readonly List<TweenCore> pendingRecycle = [];
-    private readonly Stack<int> freeSlots = new();
-    private int usedSlots;
     private int busy;
     private int cursor;
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The hot fields of every instance, indexed by <see cref="TweenCore.Slot"/>.</summary>
-    internal TweenHot[] Hot { get; private set; } = new TweenHot[64];
 
     /// <summary>The easing of new tweens unless they set one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -48,6 +50,9 @@ public sealed class TweenRunner
 
     /// <summary>Idle instances waiting in the pool.</summary>
     public int PooledCount => pool.Count;
+
+    /// <summary>Slots the per-frame list holds, cleared ones included (they go at its next update).</summary>
+    internal int FrameListLength => frame.Count;
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Getter(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
@@ -209,6 +214,7 @@ public sealed class TweenRunner
         var udt = Seconds(unscaledDeltaTime);
         var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
         busy++;
+        list.Passing = true;
         try
         {
             var n = list.Count;
@@ -230,6 +236,7 @@ public sealed class TweenRunner
         }
         finally
         {
+            list.Passing = false;
             list.Compact(this);
             Exit();
         }
@@ -245,9 +252,7 @@ public sealed class TweenRunner
         for (var i = cursor; i < n; i++)
         {
             cursor = i;
-            var slot = list.Slots[i];
-            if (slot < 0) continue;
-            ref var h = ref Hot[slot];
+            ref var h = ref list.Hot[i];
             var run = h.Run;
             if (run == TweenHot.Skip) continue;
             var d = h.IgnoreTimeScale ? udt : dt;
@@ -321,45 +326,16 @@ public sealed class TweenRunner
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
-    /// <summary>
-    /// Pools a killed instance, or lets it go and frees its hot slot. A handle may still hold a
-    /// dropped instance, but its version no longer matches, so it never reads the reused slot.
-    /// </summary>
+    /// <summary>Pools a killed instance, or lets it go (a handle may still hold it, but its version no longer matches).</summary>
     private void Drop(TweenCore c)
     {
         c.Release();
-        if (c.Recyclable && c.State == TweenState.Killed)
-        {
-            pool.Push(c);
-            return;
-        }
-        Hot[c.Slot] = default;
-        freeSlots.Push(c.Slot);
-    }
-
-    private TweenCore NewCore()
-    {
-        int slot;
-        if (freeSlots.Count > 0)
-        {
-            slot = freeSlots.Pop();
-        }
-        else
-        {
-            if (usedSlots == Hot.Length)
-            {
-                var grown = Hot;
-                Array.Resize(ref grown, grown.Length * 2);
-                Hot = grown;
-            }
-            slot = usedSlots++;
-        }
-        return new TweenCore(this, slot);
+        if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
     }
 
     private TweenCore Rent(TweenKind kind, float duration)
     {
-        var c = pool.Count > 0 ? pool.Pop() : NewCore();
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         c.Reset(kind);
         c.Duration = Seconds(duration);
         frame.Add(c);

@@ -18,11 +18,11 @@ public sealed class UiSystem
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        DrawListItems = new RenderList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
+        DrawListItems = new LiveList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
     }
 
     /// <summary>Live graphics in draw order (canvas sort order, then hierarchy order), as of the last layout.</summary>
-    public RenderList<UiGraphic> DrawList => DrawListItems;
+    public LiveList<UiGraphic> DrawList => DrawListItems;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -32,7 +32,7 @@ public sealed class UiSystem
     /// <summary>The button a press started on and that has not been released yet.</summary>
     public UiButton? PressedButton => pressed;
 
-    internal RenderList<UiGraphic> DrawListItems { get; }
+    internal LiveList<UiGraphic> DrawListItems { get; }
 
     /// <summary>The top-most button under a screen point (pixels, y up), or null; uses the last layout.</summary>
     public UiButton? ButtonAt(Vector2 pixels)

@@ -60,4 +60,40 @@ public class MathUtilTests
     [InlineData(10f, 0f, 2.5f, 0.75f)]
     public void InverseLerpIsClampedAndSafeOnAnEmptyRange(float a, float b, float v, float expected) =>
         Assert.Equal(expected, MathUtil.InverseLerp(a, b, v), 5);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, 0f, 1f, 0f)]
+    [InlineData(-0.4f, -1.3f, -0.6f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, -3f, 0f, 1f, 0f)]
+    [InlineData(0f, 1f, 1f, 1f, 1f, 0f)]
+    public void LookRotationPointsForwardAndKeepsUpUp(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = Vector3.Normalize(new Vector3(fx, fy, fz));
+        var up = new Vector3(ux, uy, uz);
+
+        var q = MathUtil.LookRotation(forward * 2.5f, up);
+
+        var turnedForward = Vector3.Transform(Vector3.UnitZ, q);
+        var turnedUp = Vector3.Transform(Vector3.UnitY, q);
+        Assert.True(Vector3.Distance(forward, turnedForward) < 1e-5f, $"{turnedForward}");
+        Assert.True(MathF.Abs(Vector3.Dot(turnedUp, forward)) < 1e-5f, $"{turnedUp}");
+        // Up leans toward the asked-for up, and the right-hand side is level with it.
+        Assert.True(Vector3.Dot(turnedUp, up) > 0f, $"{turnedUp}");
+        Assert.True(MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitX, q), up)) < 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -5f, 0f)]
+    public void LookRotationAlongUpStillTurnsForward(float fx, float fy, float fz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+
+        var q = MathUtil.LookRotation(forward);
+
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"{q}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(forward), Vector3.Transform(Vector3.UnitZ, q)) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, q)) < 1e-5f);
+    }
 }

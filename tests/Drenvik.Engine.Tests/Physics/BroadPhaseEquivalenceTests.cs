@@ -49,6 +49,97 @@ public class BroadPhaseEquivalenceTests
         Assert.True(previous.Count > 0);
     }
 
+    /// <summary>
+    /// The world hears of pose changes from the transforms rather than polling them, so this
+    /// drives the paths where a change could go unheard: colliders two levels below a body,
+    /// under mounts that turn, move and change parent; two colliders sharing one object, one
+    /// switched off while the other moves; poses read by other code, and queries that bring the
+    /// world up to date, between one step and the next.
+    /// </summary>
+    [Theory]
+    [InlineData(3UL)]
+    [InlineData(11UL)]
+    public void IncrementalPairsMatchABruteForcePassThroughMountsSharedObjectsAndReads(ulong seed)
+    {
+        using var s = new PhysicsScene();
+        var rng = new RandomSource(seed);
+        var colliders = new List<Collider>();
+        var bodies = new List<PhysicsBody>();
+        var mounts = new List<Transform>();
+
+        colliders.Add(s.Box("ground", new Vector3(0, -1, 30), new Vector3(20, 1, 100)));
+        colliders.Add(s.Box("rail", new Vector3(3, 0, 30), new Vector3(0.5f, 2, 300), trigger: true));
+        for (var i = 0; i < 3; i++)
+        {
+            var body = new SceneObject($"body{i}", s.Runtime).AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            body.Transform.Position = new Vector3(rng.Range(-3f, 3f), 0.5f, rng.Range(0f, 20f));
+            bodies.Add(body);
+            for (var k = 0; k < 2; k++) mounts.Add(s.Object($"mount{i}.{k}", new Vector3(rng.Range(-1f, 1f), 0f, rng.Range(-1f, 1f)), body.Transform).Transform);
+        }
+        mounts.Add(s.Object("loose mount", new Vector3(0, 0, 10)).Transform);
+        for (var i = 0; i < 100; i++)
+        {
+            var parent = i % 5 == 4 ? null : mounts[rng.Range(0, mounts.Count)];
+            var position = parent is null ? RandomPoint(rng) : new Vector3(rng.Range(-1.5f, 1.5f), rng.Range(-0.5f, 1.5f), rng.Range(-1.5f, 1.5f));
+            var c = RandomCollider(s, rng, $"c{i}", position, parent);
+            colliders.Add(c);
+            if (i % 4 == 0)
+            {
+                var second = c.SceneObject.AddComponent<SphereCollider>();
+                second.Radius = rng.Range(0.2f, 1f);
+                second.IsTrigger = rng.Value() < 0.5f;
+                colliders.Add(second);
+            }
+        }
+
+        var previous = new Dictionary<(Collider, Collider), ContactKind>();
+        for (var step = 0; step < 250; step++)
+        {
+            Perturb(s, rng, colliders, bodies, previous);
+            PerturbMounts(s, rng, colliders, bodies, mounts, previous);
+            s.Run();
+            var expected = BruteForce(colliders, previous);
+            Assert.True(expected.SequenceEqual(s.Log), $"step {step}:\nexpected {string.Join(", ", expected)}\nactual   {string.Join(", ", s.Log)}");
+            s.Log.Clear();
+        }
+        Assert.True(previous.Count > 0);
+    }
+
+    private static void PerturbMounts(PhysicsScene s, RandomSource rng, List<Collider> colliders, List<PhysicsBody> bodies, List<Transform> mounts, Dictionary<(Collider, Collider), ContactKind> previous)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var mount = mounts[rng.Range(0, mounts.Count)];
+            switch (rng.Range(0, 5))
+            {
+                case 0:
+                    mount.LocalRotation = RandomRotation(rng);
+                    break;
+                case 1:
+                    mount.LocalPosition += new Vector3(rng.Range(-0.5f, 0.5f), 0f, rng.Range(-1f, 1f));
+                    break;
+                case 2:
+                    {
+                        var next = rng.Value() < 0.25f ? null : bodies[rng.Range(0, bodies.Count)].Transform;
+                        Reparent(mount, next, rng.Value() < 0.5f, colliders, previous);
+                        break;
+                    }
+                case 3:
+                    {
+                        // Other code reading world poses (a renderer) between steps.
+                        var c = colliders[rng.Range(0, colliders.Count)];
+                        _ = c.Transform.LocalToWorldMatrix;
+                        _ = mount.Rotation;
+                        break;
+                    }
+                default:
+                    s.World.Raycast(new Vector3(rng.Range(-4f, 4f), 5f, rng.Range(0f, 40f)), -Vector3.UnitY, out _);
+                    break;
+            }
+        }
+    }
+
     private static Vector3 RandomPoint(RandomSource rng) => new(rng.Range(-4f, 4f), rng.Range(-1f, 2f), rng.Range(-5f, 60f));
 
     private static Collider RandomCollider(PhysicsScene s, RandomSource rng, string name, Vector3 position, Transform? parent)
@@ -112,11 +203,10 @@ public class BroadPhaseEquivalenceTests
                     break;
                 case 4:
                     {
-                        // Move under another body (or out to the root): its pairs end quietly.
-                        var before = c.AttachedBody;
+                        // Move under another body (or out to the root): its pairs, and those of
+                        // any other collider on the object, end quietly.
                         var next = rng.Value() < 0.3f ? null : bodies[rng.Range(0, bodies.Count)].Transform;
-                        c.Transform.SetParent(next);
-                        if (c.AttachedBody != before) DropPairs(previous, c);
+                        Reparent(c.Transform, next, true, colliders, previous);
                         break;
                     }
                 case 5:
@@ -127,6 +217,17 @@ public class BroadPhaseEquivalenceTests
                     else if (c is SphereCollider sphere) sphere.Radius *= rng.Range(0.5f, 1.5f);
                     break;
             }
+        }
+    }
+
+    /// <summary>Re-parents; every collider that ends up on another body loses its pairs without a call.</summary>
+    private static void Reparent(Transform t, Transform? parent, bool worldPositionStays, List<Collider> colliders, Dictionary<(Collider, Collider), ContactKind> previous)
+    {
+        var before = colliders.Select(c => c.AttachedBody).ToList();
+        t.SetParent(parent, worldPositionStays);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].AttachedBody != before[i]) DropPairs(previous, colliders[i]);
         }
     }
 
@@ -150,6 +251,7 @@ public class BroadPhaseEquivalenceTests
             {
                 var x = live[i];
                 var y = live[j];
+                if (x.SceneObject == y.SceneObject) continue;
                 var bx = x.GetComponentInParent<PhysicsBody>();
                 var by = y.GetComponentInParent<PhysicsBody>();
                 if (bx is not null && bx == by) continue;

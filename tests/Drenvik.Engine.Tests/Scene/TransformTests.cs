@@ -128,6 +128,75 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(1, rt.Scenes.SurviveLoadsScene.RootCount);
     }
 
+    public static TheoryData<string> Changes => new()
+    {
+        "root moved", "root turned", "root scaled", "middle turned", "own rotation", "own position",
+        "own scale", "reparented keeping the world pose", "reparented keeping the local pose", "middle reparented",
+    };
+
+    /// <summary>
+    /// World matrix and rotation are cached, and the local matrix is kept across parent moves:
+    /// after a read has filled every cache, each kind of change must still show in the next read.
+    /// Expected values are the plain product of every level's scale, rotation and translation.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void CachedWorldPoseFollowsEachKindOfChangeAfterARead(string change)
+    {
+        var root = new SceneObject("root", rt);
+        var middle = new SceneObject("middle", rt, root.Transform);
+        var leaf = new SceneObject("leaf", rt, middle.Transform);
+        var other = new SceneObject("other", rt);
+        Pose(root.Transform, new Vector3(1, 2, 3), new Vector3(10, 20, 30), 2f);
+        Pose(middle.Transform, new Vector3(0, 1, -1), new Vector3(0, 45, 0), 0.5f);
+        Pose(leaf.Transform, new Vector3(2, 0, 0), new Vector3(-30, 0, 15), 3f);
+        Pose(other.Transform, new Vector3(-5, 0, 4), new Vector3(0, 0, 90), 1.5f);
+        _ = leaf.Transform.LocalToWorldMatrix;
+        _ = leaf.Transform.Rotation;
+        _ = middle.Transform.Rotation;
+
+        switch (change)
+        {
+            case "root moved": root.Transform.Position += new Vector3(0, 0, 4); break;
+            case "root turned": root.Transform.Rotate(new Vector3(0, 60, 0)); break;
+            case "root scaled": root.Transform.LocalScale = new Vector3(0.75f); break;
+            case "middle turned": middle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f); break;
+            case "own rotation": leaf.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f); break;
+            case "own position": leaf.Transform.Position = new Vector3(7, 7, 7); break;
+            case "own scale": leaf.Transform.LocalScale = new Vector3(0.2f); break;
+            case "reparented keeping the world pose": leaf.Transform.SetParent(other.Transform); break;
+            case "reparented keeping the local pose": leaf.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+            default: middle.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+        }
+
+        var expected = Matrix4x4.Identity;
+        for (var t = leaf.Transform; t is not null; t = t.Parent)
+        {
+            expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        var actual = leaf.Transform.LocalToWorldMatrix;
+        for (var i = 0; i < 4; i++)
+        {
+            for (var j = 0; j < 4; j++)
+            {
+                Assert.True(MathF.Abs(expected[i, j] - actual[i, j]) < 1e-4f, $"{change}: M{i + 1}{j + 1} expected {expected[i, j]}, got {actual[i, j]}");
+            }
+        }
+        // Uniform scales at every level, so the matrix's rows are the rotated axes, scaled.
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            AssertNear(Vector3.Normalize(Vector3.TransformNormal(axis, expected)), Vector3.Transform(axis, leaf.Transform.Rotation), change);
+        }
+        AssertNear(expected.Translation, leaf.Transform.Position, change);
+    }
+
+    private static void Pose(Transform t, Vector3 localPosition, Vector3 localEuler, float scale)
+    {
+        t.LocalPosition = localPosition;
+        t.LocalEulerAngles = localEuler;
+        t.LocalScale = new Vector3(scale);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{what}: expected {expected}, got {actual}");
 
