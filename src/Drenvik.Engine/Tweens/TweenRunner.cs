@@ -16,6 +16,12 @@ namespace Drenvik.Engine;
 /// Durations and delays that are negative or not finite count as 0: such a tween completes
 /// on its first update, writing its exact end value once.
 /// </para>
+/// <para>
+/// A tween whose target or written object is a destroyed component or scene object (or the
+/// transform of one) stops quietly at its next update: no write, no callback. A setter that
+/// merely captures a component cannot be checked, so give such tweens the component as their
+/// target.
+/// </para>
 /// </summary>
 public sealed class TweenRunner
 {
