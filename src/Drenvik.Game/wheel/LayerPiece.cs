@@ -11,8 +11,8 @@ namespace Drenvik;
 /// </summary>
 public class LayerPiece : Behaviour
 {
-    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
-    public static readonly int ClipId = MaterialProperty.Id("_Clip");
+    public static readonly int BaseColorId = MaterialProperty.BaseColor;
+    public static readonly int ClipId = MaterialProperty.Clip;
 
     internal const float RevealFrom = 0.17f;
     internal const float RevealTo = 0.26f;
