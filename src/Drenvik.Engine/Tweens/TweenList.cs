@@ -16,8 +16,8 @@ internal sealed class TweenList
 
     public bool Dirty { get; set; }
 
-    /// <summary>True while an update pass walks the list: slots must then keep their places.</summary>
-    public bool Passing { get; set; }
+    /// <summary>How many walks over the list (update passes, kills by target) are under way: slots must then keep their places.</summary>
+    public int Passing { get; set; }
 
     public TweenCore?[] Items => items;
 
@@ -44,7 +44,7 @@ internal sealed class TweenList
         core.OwnHot = hot[i];
         hot[i] = default;
         items[i] = null;
-        if (i == Count - 1 && !Passing)
+        if (i == Count - 1 && Passing == 0)
         {
             // The usual case: a tween moved to the other clock or into a sequence right after
             // it was made. Outside a pass the slot can simply go.

@@ -214,7 +214,7 @@ public sealed class TweenRunner
         var udt = Seconds(unscaledDeltaTime);
         var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
         busy++;
-        list.Passing = true;
+        list.Passing++;
         try
         {
             var n = list.Count;
@@ -236,7 +236,7 @@ public sealed class TweenRunner
         }
         finally
         {
-            list.Passing = false;
+            list.Passing--;
             list.Compact(this);
             Exit();
         }
@@ -388,25 +388,33 @@ public sealed class TweenRunner
         var count = 0;
         // Tweens that callbacks start meanwhile are new work on the target: leave them be.
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        list.Passing++;
+        try
         {
-            var c = list.Items[i];
-            if (c is null || c.State == TweenState.Killed) continue;
-            if (target is not null && !ReferenceEquals(c.Target, target)) continue;
-            count++;
-            switch (action)
+            for (var i = 0; i < n; i++)
             {
-                case TargetAction.Kill:
-                    c.Kill(callbacks);
-                    break;
-                case TargetAction.Complete:
-                    c.Complete(callbacks);
-                    break;
-                default:
-                    c.Complete(callbacks);
-                    c.Kill(callbacks);
-                    break;
+                var c = list.Items[i];
+                if (c is null || c.State == TweenState.Killed) continue;
+                if (target is not null && !ReferenceEquals(c.Target, target)) continue;
+                count++;
+                switch (action)
+                {
+                    case TargetAction.Kill:
+                        c.Kill(callbacks);
+                        break;
+                    case TargetAction.Complete:
+                        c.Complete(callbacks);
+                        break;
+                    default:
+                        c.Complete(callbacks);
+                        c.Kill(callbacks);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            list.Passing--;
         }
         return count;
     }

@@ -109,6 +109,26 @@ public class TweenEdgeCaseTests
     }
 
     [Fact]
+    public void A_tween_started_on_the_target_by_a_completion_during_kill_by_target_survives()
+    {
+        using var rt = TweenAssert.Runtime();
+        var x = new object();
+        var v = 0f;
+        Tween other = default;
+        Tween started = default;
+        rt.Tweens.To(() => v, f => v = f, 1f, 1f).SetTarget(x).OnComplete(() =>
+        {
+            // Moves the last tween out of the list, then starts new work on the same target.
+            other.SetUpdate(TweenUpdateMode.PhysicsStep);
+            started = rt.Tweens.To(() => v, f => v = f, 5f, 1f).SetTarget(x);
+        });
+        other = rt.Tweens.To(() => v, _ => { }, 1f, 1f);
+        Assert.Equal(1, rt.Tweens.Kill(x, complete: true));
+        Assert.True(started.IsActive);
+        Assert.True(other.IsActive);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_stops_quietly_without_writing()
     {
         using var rt = TweenAssert.Runtime();
