@@ -76,6 +76,11 @@ internal sealed class TweenCore
     public int Cycle;
 
     private float duration;
+    private TweenState state;
+    private bool started;
+    private bool fast;
+    private bool ignoreTimeScale;
+    private bool targeted;
 
     public TweenCore(TweenRunner runner) => Runner = runner;
 
@@ -94,18 +99,25 @@ internal sealed class TweenCore
 
     public TweenState State
     {
-        get => H.State;
+        get => state;
         set
         {
-            ref var h = ref H;
-            h.State = value;
-            h.Run = TweenHot.RunOf(ref h);
+            state = value;
+            SyncRun();
         }
     }
 
     public Ease Ease { get => (Ease)H.EaseCode; set => H.EaseCode = (byte)value; }
 
-    public bool IgnoreTimeScale { get => H.IgnoreTimeScale; set => H.IgnoreTimeScale = value; }
+    public bool IgnoreTimeScale
+    {
+        get => ignoreTimeScale;
+        set
+        {
+            ignoreTimeScale = value;
+            SyncRun();
+        }
+    }
 
     public float Duration
     {
@@ -128,30 +140,35 @@ internal sealed class TweenCore
     /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
     public bool Started
     {
-        get => H.Started;
+        get => started;
         set
         {
-            ref var h = ref H;
-            h.Started = value;
-            h.Run = TweenHot.RunOf(ref h);
+            started = value;
+            SyncRun();
         }
     }
 
     /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
-    public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
+    public bool Targeted
+    {
+        get => targeted;
+        set
+        {
+            targeted = value;
+            SyncRun();
+        }
+    }
 
     /// <summary>A plain float tween with nothing but its setter to call: the runner updates it inline.</summary>
     public bool Fast
     {
-        get => H.Fast;
+        get => fast;
         private set
         {
-            ref var h = ref H;
-            h.Fast = value;
-            h.Run = TweenHot.RunOf(ref h);
+            fast = value;
+            SyncRun();
         }
     }
-
 
     public bool IsSequence => Kind == TweenKind.Sequence;
 
@@ -173,20 +190,18 @@ internal sealed class TweenCore
     public void Reset(TweenKind kind)
     {
         Kind = kind;
-        State = TweenState.Playing;
+        state = TweenState.Playing;
+        started = fast = ignoreTimeScale = targeted = false;
+        SyncRun();
         Ease = Runner.DefaultEase;
         LoopType = LoopType.Restart;
         UpdateMode = TweenUpdateMode.Frame;
-        IgnoreTimeScale = false;
         AutoKill = Runner.DefaultAutoKill;
         Recyclable = Runner.DefaultRecyclable;
         Relative = false;
         Captured = false;
-        Started = false;
-        Targeted = false;
         HasFrom = false;
         HasRotationFrom = false;
-        Fast = false;
         Loops = 1;
         Axes = AllAxes;
         Duration = 0f;
@@ -735,6 +750,9 @@ internal sealed class TweenCore
             }
         }
     }
+
+    /// <summary>Re-derives the run byte the update pass reads; called whenever a setting behind it changes.</summary>
+    private void SyncRun() => H.Run = TweenHot.RunOf(state, fast, started, ignoreTimeScale, targeted);
 
     private bool IsDead() => (SubjectGuard is not null && Dead(SubjectGuard)) || (TargetGuard is not null && Dead(TargetGuard));
 

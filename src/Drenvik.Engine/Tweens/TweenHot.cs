@@ -6,37 +6,30 @@ namespace Drenvik.Engine;
 /// The fields a per-frame update of a plain float tween touches. While a tween is in an update
 /// list they live in the list's own array, in update order, so updating thousands of tweens
 /// walks one compact block of memory instead of fields scattered over as many 300-byte objects.
+/// Everything the pass has to decide about a tween (skip it, which clock, inline or full,
+/// targeted setter or not) is folded into the one <see cref="Run"/> byte, which the tween
+/// re-derives whenever a setting behind it changes; the settings themselves stay on the tween,
+/// so the struct stays at 40 bytes.
 /// </summary>
 internal struct TweenHot
 {
+    /// <summary>Not playing: the pass steps over it. Always exactly 0, whatever the other settings.</summary>
     public const byte Skip = 0;
+
+    /// <summary>Takes the full update on the tween object.</summary>
     public const byte Full = 1;
+
+    /// <summary>A started plain float tween: eased and written by the pass itself.</summary>
     public const byte Inline = 2;
 
-    /// <summary>Only a started tween goes inline: the full path runs its start (and its delay).</summary>
-    public static byte RunOf(ref TweenHot h) => h.State != TweenState.Playing ? Skip : h.Fast && h.Started ? Inline : Full;
+    /// <summary>Advances on real time rather than scaled time.</summary>
+    public const byte RealTime = 4;
 
-    /// <summary>
-    /// The inline update of a started <see cref="Fast"/> tween inside its first cycle (so past
-    /// its delay). False when the tween needs the full path: at or past its end.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool TryAdvanceFast(ref TweenHot h, float dt)
-    {
-        var t = (h.Elapsed += dt) - h.Delay;
-        // A zero duration has an infinite inverse, so p is infinite or NaN and fails here;
-        // a delay lengthened after the start makes p negative.
-        var p = t * h.InverseDuration;
-        if (!(p >= 0f && p < 1f)) return false;
-        // The default and linear easings inline; the rest take the full table.
-        var ease = (Ease)h.EaseCode;
-        var e = ease == Ease.OutQuad ? p * (2f - p) : ease == Ease.Linear ? p : Easing.Evaluate(ease, p);
-        var v = h.FastFrom + h.FastChange * e;
-        // Nothing below may touch h: the setter is game code and could grow the array.
-        if (h.Targeted) Unsafe.As<Action<object, float>>(h.Setter!)(h.Subject!, v);
-        else Unsafe.As<Action<float>>(h.Setter!)(v);
-        return true;
-    }
+    /// <summary>The setter takes <see cref="Subject"/> as its first argument.</summary>
+    public const byte TargetedSetter = 8;
+
+    /// <summary>The bits of 1f: a non-negative float is below 1 exactly when its bits are below these.</summary>
+    private const uint OneBits = 0x3F80_0000u;
 
     public object? Setter;
     public object? Subject;
@@ -46,12 +39,40 @@ internal struct TweenHot
     public float FastFrom;
     public float FastChange;
     public byte EaseCode;
-    public TweenState State;
 
-    /// <summary>What the update pass does with this tween: <see cref="Skip"/>, <see cref="Full"/> or <see cref="Inline"/>.</summary>
+    /// <summary><see cref="Skip"/>, <see cref="Full"/> or <see cref="Inline"/>, with the <see cref="RealTime"/> and <see cref="TargetedSetter"/> bits.</summary>
     public byte Run;
-    public bool Fast;
-    public bool IgnoreTimeScale;
-    public bool Started;
-    public bool Targeted;
+
+    /// <summary>Only a started tween goes inline: the full path runs its start (and its delay).</summary>
+    public static byte RunOf(TweenState state, bool fast, bool started, bool realTime, bool targeted)
+    {
+        if (state != TweenState.Playing) return Skip;
+        var run = fast && started ? Inline : Full;
+        if (realTime) run |= RealTime;
+        if (targeted) run |= TargetedSetter;
+        return (byte)run;
+    }
+
+    /// <summary>
+    /// The inline update of an <see cref="Inline"/> tween inside its first cycle (so past its
+    /// delay). False when the tween needs the full path: at or past its end.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryAdvanceFast(ref TweenHot h, float dt, int run)
+    {
+        var p = ((h.Elapsed += dt) - h.Delay) * h.InverseDuration;
+        // One unsigned compare for 0 <= p < 1: negative floats (a delay lengthened after the
+        // start, or -0) have the sign bit set, and a zero duration's infinite inverse makes p
+        // infinite or NaN, all above 1 as bits. Whatever fails goes the full way, which is
+        // always right, only slower.
+        if ((uint)BitConverter.SingleToInt32Bits(p) >= OneBits) return false;
+        // The default and linear easings inline; the rest take the full table.
+        var ease = h.EaseCode;
+        var e = ease == (byte)Ease.OutQuad ? p * (2f - p) : ease == (byte)Ease.Linear ? p : Easing.Evaluate((Ease)ease, p);
+        var v = h.FastFrom + h.FastChange * e;
+        // Nothing below may touch h: the setter is game code and could grow the array.
+        if ((run & TargetedSetter) != 0) Unsafe.As<Action<object, float>>(h.Setter!)(h.Subject!, v);
+        else Unsafe.As<Action<float>>(h.Setter!)(v);
+        return true;
+    }
 }

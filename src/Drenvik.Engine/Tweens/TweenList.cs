@@ -16,6 +16,11 @@ internal sealed class TweenList
 
     public bool Dirty { get; set; }
 
+    /// <summary>The scaled and real time steps of the update pass under way.</summary>
+    public float Delta { get; set; }
+
+    public float RealDelta { get; set; }
+
     /// <summary>How many walks over the list (update passes, kills by target) are under way: slots must then keep their places.</summary>
     public int Passing { get; set; }
 

@@ -210,9 +210,9 @@ public sealed class TweenRunner
 
     internal void Update(TweenUpdateMode mode, float deltaTime, float unscaledDeltaTime)
     {
-        var dt = Seconds(deltaTime);
-        var udt = Seconds(unscaledDeltaTime);
         var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
+        list.Delta = Seconds(deltaTime);
+        list.RealDelta = Seconds(unscaledDeltaTime);
         busy++;
         list.Passing++;
         try
@@ -223,7 +223,7 @@ public sealed class TweenRunner
             {
                 try
                 {
-                    RunPass(list, n, dt, udt);
+                    RunPass(list, n);
                 }
                 catch (Exception ex)
                 {
@@ -243,27 +243,41 @@ public sealed class TweenRunner
     }
 
     /// <summary>
-    /// Advances the list's tweens from <see cref="cursor"/> on. Kept apart from the exception
-    /// handler so the loop's counters stay in registers; <see cref="cursor"/> tells the handler
-    /// which tween threw.
+    /// Advances the list's first <paramref name="n"/> tweens from <see cref="cursor"/> on. Kept
+    /// apart from the exception handler so the loop's counters stay in registers;
+    /// <see cref="cursor"/> tells the handler which tween threw.
     /// </summary>
-    private void RunPass(TweenList list, int n, float dt, float udt)
+    private void RunPass(TweenList list, int n)
     {
-        for (var i = cursor; i < n; i++)
+        var i = cursor;
+        while (i < n)
         {
-            cursor = i;
-            ref var h = ref list.Hot[i];
-            var run = h.Run;
-            if (run == TweenHot.Skip) continue;
-            var d = h.IgnoreTimeScale ? udt : dt;
-            if (run == TweenHot.Inline)
+            // The hot array is held in a local and walked as a span, free of bounds checks. Only
+            // a tween made by game code called from the pass can swap it for a bigger copy; then
+            // the walk picks up the new array from the next slot on. n never exceeds it: slots
+            // are only ever added at the end, and a copy keeps them all.
+            var hot = list.Hot;
+            var rest = hot.AsSpan(i, n - i);
+            var j = 0;
+            while (j < rest.Length)
             {
-                if (!TweenHot.TryAdvanceFast(ref h, d)) list.Items[i]!.RenderTop();
+                ref var h = ref rest[j];
+                int run = h.Run;
+                if (run == TweenHot.Skip)
+                {
+                    j++;
+                    continue;
+                }
+                cursor = i + j;
+                // Read from the list, not kept in locals: a float live across the setter call
+                // would be saved and restored around every call.
+                var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
+                if ((run & TweenHot.Inline) == 0) list.Items[i + j]!.Advance(d);
+                else if (!TweenHot.TryAdvanceFast(ref h, d, run)) list.Items[i + j]!.RenderTop();
+                j++;
+                if (!ReferenceEquals(list.Hot, hot)) break;
             }
-            else
-            {
-                list.Items[i]!.Advance(d);
-            }
+            i += j;
         }
         cursor = n;
     }
