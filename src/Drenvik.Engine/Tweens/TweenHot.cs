@@ -54,25 +54,49 @@ internal struct TweenHot
     }
 
     /// <summary>
-    /// The inline update of an <see cref="Inline"/> tween inside its first cycle (so past its
-    /// delay). False when the tween needs the full path: at or past its end.
+    /// The inline update of the <see cref="Inline"/> tween in slot <paramref name="i"/> of
+    /// <paramref name="list"/>, whose hot fields <paramref name="h"/> are. Inside its first cycle
+    /// (so past its delay) it eases and writes here; at or past its end it takes the full path.
+    /// Every call sits at the end of its branch, so nothing here outlives one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool TryAdvanceFast(ref TweenHot h, float dt, int run)
+    public static void AdvanceInline(TweenList list, ref TweenHot h, int i, float dt, int run)
     {
         var p = ((h.Elapsed += dt) - h.Delay) * h.InverseDuration;
         // One unsigned compare for 0 <= p < 1: negative floats (a delay lengthened after the
         // start, or -0) have the sign bit set, and a zero duration's infinite inverse makes p
         // infinite or NaN, all above 1 as bits. Whatever fails goes the full way, which is
         // always right, only slower.
-        if ((uint)BitConverter.SingleToInt32Bits(p) >= OneBits) return false;
+        if ((uint)BitConverter.SingleToInt32Bits(p) >= OneBits)
+        {
+            RenderFull(list, i);
+            return;
+        }
         // The default and linear easings inline; the rest take the full table.
         var ease = h.EaseCode;
-        var e = ease == (byte)Ease.OutQuad ? p * (2f - p) : ease == (byte)Ease.Linear ? p : Easing.Evaluate((Ease)ease, p);
-        var v = h.FastFrom + h.FastChange * e;
-        // Nothing below may touch h: the setter is game code and could grow the array.
+        float e;
+        if (ease == (byte)Ease.OutQuad) e = p * (2f - p);
+        else if (ease == (byte)Ease.Linear) e = p;
+        else
+        {
+            WriteEased(ref h, p, run);
+            return;
+        }
+        Write(ref h, h.FastFrom + h.FastChange * e, run);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RenderFull(TweenList list, int i) => list.Items[i]!.RenderTop();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteEased(ref TweenHot h, float p, int run) =>
+        Write(ref h, h.FastFrom + h.FastChange * Easing.Evaluate((Ease)h.EaseCode, p), run);
+
+    /// <summary>Nothing may touch h after the setter: it is game code and could grow the array.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Write(ref TweenHot h, float v, int run)
+    {
         if ((run & TargetedSetter) != 0) Unsafe.As<Action<object, float>>(h.Setter!)(h.Subject!, v);
         else Unsafe.As<Action<float>>(h.Setter!)(v);
-        return true;
     }
 }

@@ -21,6 +21,9 @@ internal sealed class TweenList
 
     public float RealDelta { get; set; }
 
+    /// <summary>The slot the update pass is at (so its handler knows whose setter threw).</summary>
+    public int Cursor { get; set; }
+
     /// <summary>How many walks over the list (update passes, kills by target) are under way: slots must then keep their places.</summary>
     public int Passing { get; set; }
 

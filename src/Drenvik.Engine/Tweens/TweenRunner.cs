@@ -31,7 +31,6 @@ public sealed class TweenRunner
     private readonly Stack<TweenCore> pool = new();
     private readonly List<TweenCore> pendingRecycle = [];
     private int busy;
-    private int cursor;
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -218,8 +217,8 @@ public sealed class TweenRunner
         try
         {
             var n = list.Count;
-            cursor = 0;
-            while (cursor < n)
+            list.Cursor = 0;
+            while (list.Cursor < n)
             {
                 try
                 {
@@ -228,8 +227,8 @@ public sealed class TweenRunner
                 catch (Exception ex)
                 {
                     // A throwing setter would throw every frame; stop the tween that owns it.
-                    if (list.Items[cursor] is { } failed) KillQuietly(failed);
-                    cursor++;
+                    if (list.Items[list.Cursor] is { } failed) KillQuietly(failed);
+                    list.Cursor++;
                     runtime.ReportException(ex, null);
                 }
             }
@@ -243,13 +242,18 @@ public sealed class TweenRunner
     }
 
     /// <summary>
-    /// Advances the list's first <paramref name="n"/> tweens from <see cref="cursor"/> on. Kept
-    /// apart from the exception handler so the loop's counters stay in registers;
-    /// <see cref="cursor"/> tells the handler which tween threw.
+    /// Advances the list's first <paramref name="n"/> tweens from its cursor on. Kept apart from
+    /// the exception handler so the loop's counters stay in registers; the cursor tells the
+    /// handler which tween threw.
+    /// <para>
+    /// Across each setter call the loop keeps only the list, the array, the span and the index
+    /// alive, which fit the registers a call preserves; anything more (the runner, the time
+    /// steps, the tween's own fields) would be saved to the stack and reloaded per tween.
+    /// </para>
     /// </summary>
-    private void RunPass(TweenList list, int n)
+    private static void RunPass(TweenList list, int n)
     {
-        var i = cursor;
+        var i = list.Cursor;
         while (i < n)
         {
             // The hot array is held in a local and walked as a span, free of bounds checks. Only
@@ -257,30 +261,29 @@ public sealed class TweenRunner
             // the walk picks up the new array from the next slot on. n never exceeds it: slots
             // are only ever added at the end, and a copy keeps them all.
             var hot = list.Hot;
-            var rest = hot.AsSpan(i, n - i);
-            var j = 0;
-            while (j < rest.Length)
+            var span = hot.AsSpan(0, n);
+            while ((uint)i < (uint)span.Length)
             {
-                ref var h = ref rest[j];
+                ref var h = ref span[i];
                 int run = h.Run;
                 if (run == TweenHot.Skip)
                 {
-                    j++;
+                    i++;
                     continue;
                 }
-                cursor = i + j;
-                // Read from the list, not kept in locals: a float live across the setter call
-                // would be saved and restored around every call.
+                list.Cursor = i;
                 var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
-                if ((run & TweenHot.Inline) == 0) list.Items[i + j]!.Advance(d);
-                else if (!TweenHot.TryAdvanceFast(ref h, d, run)) list.Items[i + j]!.RenderTop();
-                j++;
+                if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
+                else TweenHot.AdvanceInline(list, ref h, i, d, run);
+                i++;
                 if (!ReferenceEquals(list.Hot, hot)) break;
             }
-            i += j;
         }
-        cursor = n;
+        list.Cursor = n;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AdvanceFull(TweenList list, int i, float dt) => list.Items[i]!.Advance(dt);
 
     internal void SetUpdateMode(TweenCore c, TweenUpdateMode mode)
     {
