@@ -272,9 +272,22 @@ public sealed class TweenRunner
                     continue;
                 }
                 list.Cursor = i;
-                var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
-                if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
-                else TweenHot.AdvanceInline(list, ref h, i, d, run);
+                // The two shapes nearly every running tween has get a copy of the inline update
+                // each, with the clock and the setter's shape fixed, so they test nothing more.
+                if (run == (TweenHot.Inline | TweenHot.TargetedSetter))
+                {
+                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline | TweenHot.TargetedSetter);
+                }
+                else if (run == TweenHot.Inline)
+                {
+                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline);
+                }
+                else
+                {
+                    var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
+                    if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
+                    else TweenHot.AdvanceInline(list, ref h, i, d, run);
+                }
                 i++;
                 if (!ReferenceEquals(list.Hot, hot)) break;
             }
