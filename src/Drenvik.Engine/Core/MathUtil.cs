@@ -55,7 +55,11 @@ public static class MathUtil
         return r < 0f ? r + 360f : r;
     }
 
-    public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+    /// <summary>
+    /// <paramref name="v"/> kept within 0..1. NaN gives 0: a fraction that went bad (a zero
+    /// length divided by zero) must not travel on into positions, fills and colours.
+    /// </summary>
+    public static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

@@ -53,6 +53,15 @@ public class MathUtilTests
     public void Repeat360WrapsIntoOneTurn(float degrees, float expected) => Assert.Equal(expected, MathUtil.Repeat360(degrees), 4);
 
     [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Clamp01KeepsFractionsInRangeAndReadsNaNAsZero(float v, float expected) => Assert.Equal(expected, MathUtil.Clamp01(v));
+
+    [Theory]
     [InlineData(0f, 10f, 5f, 0.5f)]
     [InlineData(0f, 10f, -5f, 0f)]
     [InlineData(0f, 10f, 15f, 1f)]
