@@ -65,5 +65,21 @@ public static class MathUtil
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
+    /// <summary>
+    /// <paramref name="v"/> scaled to unit length, for setters that keep a direction: false (and
+    /// zero) when it has no direction to keep, being zero, infinite or NaN.
+    /// </summary>
+    public static bool TryNormalize(Vector3 v, out Vector3 unit)
+    {
+        var len = v.Length();
+        if (len > 0f && float.IsFinite(len))
+        {
+            unit = v / len;
+            return true;
+        }
+        unit = Vector3.Zero;
+        return false;
+    }
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -63,8 +63,7 @@ public sealed class ParticleSystem : Renderer
         get => emitDirection;
         set
         {
-            var len = value.Length();
-            if (len > 0f && float.IsFinite(len)) emitDirection = value / len;
+            if (MathUtil.TryNormalize(value, out var unit)) emitDirection = unit;
         }
     }
 

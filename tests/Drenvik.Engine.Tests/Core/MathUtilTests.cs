@@ -105,4 +105,23 @@ public class MathUtilTests
         Assert.True(Vector3.Distance(Vector3.Normalize(forward), Vector3.Transform(Vector3.UnitZ, q)) < 1e-5f);
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, q)) < 1e-5f);
     }
+
+    public static TheoryData<Vector3, bool, Vector3> Directions => new()
+    {
+        { new Vector3(0f, 0f, 5f), true, Vector3.UnitZ },
+        { new Vector3(3f, -4f, 0f), true, new Vector3(0.6f, -0.8f, 0f) },
+        { new Vector3(1e-10f, 0f, 0f), true, Vector3.UnitX },
+        { Vector3.Zero, false, Vector3.Zero },
+        { new Vector3(float.PositiveInfinity, 0f, 0f), false, Vector3.Zero },
+        { new Vector3(0f, float.NaN, 1f), false, Vector3.Zero },
+        { new Vector3(3e38f, 3e38f, 0f), false, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void TryNormalizeKeepsOnlyRealDirections(Vector3 v, bool ok, Vector3 expected)
+    {
+        Assert.Equal(ok, MathUtil.TryNormalize(v, out var unit));
+        Assert.True(Vector3.Distance(expected, unit) < 1e-6f, $"{unit}");
+    }
 }
