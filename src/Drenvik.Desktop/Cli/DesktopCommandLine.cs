@@ -24,13 +24,14 @@ public sealed class DesktopCommandLine
     private readonly Option<int?> level = new("--level") { HelpName = "number", Description = "Start at this level number." };
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = new("--quality") { HelpName = "0-2", Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
+    private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
     private readonly Option<int?> videoMemory = new("--video-memory") { HelpName = "megabytes", Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
 
     public DesktopCommandLine()
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development,
         };
         AddRange(width, SmallestWindowSide, LargestWindowSide);
         AddRange(height, SmallestWindowSide, LargestWindowSide);
@@ -74,6 +75,7 @@ public sealed class DesktopCommandLine
             Scene = result.GetValue(scene),
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
+            Development = result.GetValue(development),
         };
     }
 

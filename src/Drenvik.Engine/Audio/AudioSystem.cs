@@ -25,7 +25,7 @@ public sealed class AudioSystem
         get => masterVolume;
         set
         {
-            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            var v = AudioSource.ClampVolume(value);
             if (v == masterVolume) return;
             masterVolume = v;
             Version++;

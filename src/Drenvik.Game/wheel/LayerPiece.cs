@@ -15,7 +15,8 @@ public class LayerPiece : Behaviour
     public static readonly int ClipId = MaterialProperty.Clip;
 
     internal const float RevealFrom = 0.17f;
-    internal const float RevealTo = 0.26f;
+    /// <summary>The reveal ends with the piece shown whole.</summary>
+    internal const float RevealTo = Material.ClipShown;
     internal const float RevealSeconds = 0.02f;
 
     /// <summary>Authored as a trigger: painting needs a trigger, and the paint makes it solid.</summary>
