@@ -16,47 +16,77 @@ public class SceneEventTests
         Assert.Equal(["a3", "b3", "after"], log);
     }
 
-    [Fact]
-    public void AddingDuringARaiseTakesEffectFromTheNextRaise()
+    // The game's listeners unsubscribe themselves from typed events (a state change they only
+    // want once) and from plain ones, so both kinds get the same mid-raise checks.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AddingDuringARaiseTakesEffectFromTheNextRaise(bool typed)
     {
-        var e = new SceneEvent();
+        var e = EventUnderTest.Make(typed);
         var log = new List<string>();
-        e.AddListener(() =>
+        e.Add(() =>
         {
             log.Add("a");
-            if (log.Count(l => l == "a") == 1) e.AddListener(() => log.Add("late"));
+            if (log.Count(l => l == "a") == 1) e.Add(() => log.Add("late"));
         });
-        e.AddListener(() => log.Add("b"));
+        e.Add(() => log.Add("b"));
 
-        e.Invoke();
+        e.Raise();
         Assert.Equal(["a", "b"], log);
         log.Clear();
-        e.Invoke();
+        e.Raise();
         Assert.Equal(["a", "b", "late"], log);
     }
 
-    [Fact]
-    public void RemovingDuringARaiseSkipsNobodyAndCallsNobodyTwice()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RemovingDuringARaiseSkipsNobodyAndCallsNobodyTwice(bool typed)
     {
-        var e = new SceneEvent();
+        var e = EventUnderTest.Make(typed);
         var log = new List<string>();
         Action? b = null;
         Action a = () => log.Add("a");
         b = () =>
         {
             log.Add("b");
-            e.RemoveListener(b!);   // removes itself
-            e.RemoveListener(a);    // and one that already ran
+            e.Remove(b!);   // removes itself
+            e.Remove(a);    // and one that already ran
         };
-        e.AddListener(a);
-        e.AddListener(b);
-        e.AddListener(() => log.Add("c"));
+        e.Add(a);
+        e.Add(b);
+        e.Add(() => log.Add("c"));
 
-        e.Invoke();
+        e.Raise();
         Assert.Equal(["a", "b", "c"], log);
         log.Clear();
-        e.Invoke();
+        e.Raise();
         Assert.Equal(["c"], log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RemovingALaterListenerDuringARaiseStillLetsThisRaiseFinish(bool typed)
+    {
+        // The raise walks the listeners as they were when it began; the removal counts from the next one.
+        var e = EventUnderTest.Make(typed);
+        var log = new List<string>();
+        Action c = () => log.Add("c");
+        e.Add(() =>
+        {
+            log.Add("a");
+            e.Remove(c);
+        });
+        e.Add(() => log.Add("b"));
+        e.Add(c);
+
+        e.Raise();
+        Assert.Equal(["a", "b", "c"], log);
+        log.Clear();
+        e.Raise();
+        Assert.Equal(["a", "b"], log);
     }
 
     [Fact]
@@ -77,26 +107,96 @@ public class SceneEventTests
         Assert.Equal(["first0", "first1", "second1", "second0"], log);
     }
 
-    [Fact]
-    public void RemovingTakesTheLastRegistrationAndRemovingAllEmptiesTheEvent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RemovingTakesTheLastRegistrationAndRemovingAllEmptiesTheEvent(bool typed)
     {
-        var e = new SceneEvent();
-        var calls = 0;
-        var other = 0;
-        Action listener = () => calls++;
-        e.AddListener(listener);
-        e.AddListener(() => other++);
-        e.AddListener(listener);
+        var e = EventUnderTest.Make(typed);
+        var log = new List<string>();
+        Action listener = () => log.Add("l");
+        e.Add(listener);
+        e.Add(() => log.Add("o"));
+        e.Add(listener);
 
-        e.RemoveListener(listener);
-        e.RemoveListener(() => { });
-        e.Invoke();
+        e.Remove(listener);
+        e.Remove(() => { });
+        e.Raise();
 
-        Assert.Equal((1, 1), (calls, other));
-        Assert.Equal(2, e.ListenerCount);
-        e.RemoveAllListeners();
-        e.Invoke();
-        Assert.Equal((1, 1), (calls, other));
-        Assert.Throws<ArgumentNullException>(() => e.AddListener(null!));
+        // The first registration keeps its place ahead of the other listener.
+        Assert.Equal(["l", "o"], log);
+        Assert.Equal(2, e.Count);
+        log.Clear();
+        e.RemoveAll();
+        e.Raise();
+        Assert.Empty(log);
+        Assert.Equal(0, e.Count);
+    }
+
+    [Fact]
+    public void NullListenersAreRefused()
+    {
+        Assert.Throws<ArgumentNullException>(() => new SceneEvent().AddListener(null!));
+        Assert.Throws<ArgumentNullException>(() => new SceneEvent<int>().AddListener(null!));
+    }
+
+    /// <summary>Drives a plain or a typed event through one set of calls, so a table covers both.</summary>
+    private abstract class EventUnderTest
+    {
+        public abstract int Count { get; }
+
+        public static EventUnderTest Make(bool typed) => typed ? new Typed() : new Plain();
+
+        public abstract void Add(Action listener);
+
+        public abstract void Remove(Action listener);
+
+        public abstract void RemoveAll();
+
+        public abstract void Raise();
+
+        private sealed class Plain : EventUnderTest
+        {
+            private readonly SceneEvent e = new();
+
+            public override int Count => e.ListenerCount;
+
+            public override void Add(Action listener) => e.AddListener(listener);
+
+            public override void Remove(Action listener) => e.RemoveListener(listener);
+
+            public override void RemoveAll() => e.RemoveAllListeners();
+
+            public override void Raise() => e.Invoke();
+        }
+
+        private sealed class Typed : EventUnderTest
+        {
+            private readonly SceneEvent<int> e = new();
+
+            // One wrapper per listener, so removing finds the delegate that was added.
+            private readonly Dictionary<Action, Action<int>> wrappers = [];
+
+            public override int Count => e.ListenerCount;
+
+            public override void Add(Action listener)
+            {
+                if (!wrappers.TryGetValue(listener, out var wrapper))
+                {
+                    wrapper = _ => listener();
+                    wrappers[listener] = wrapper;
+                }
+                e.AddListener(wrapper);
+            }
+
+            public override void Remove(Action listener)
+            {
+                if (wrappers.TryGetValue(listener, out var wrapper)) e.RemoveListener(wrapper);
+            }
+
+            public override void RemoveAll() => e.RemoveAllListeners();
+
+            public override void Raise() => e.Invoke(7);
+        }
     }
 }

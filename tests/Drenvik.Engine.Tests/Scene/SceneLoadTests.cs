@@ -21,8 +21,16 @@ public sealed class SceneLoadTests : IDisposable
             p.Log = log;
             p.Id = "manager" + builds;
             var wheel = new SceneObject("Wheel", rt);
-            new SceneObject("Piece", rt, wheel.Transform).AddComponent<QuietBehaviour>();
+            var piece = new SceneObject("Piece", rt, wheel.Transform);
+            piece.AddComponent<QuietBehaviour>();
+            piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<BoxCollider>();
             wheel.AddComponent<AudioSource>();
+            wheel.AddComponent<SphereCollider>();
+            wheel.AddComponent<PhysicsBody>();
+            new SceneObject("Camera", rt, manager.Transform).AddComponent<Camera>();
+            new SceneObject("Hud", rt, manager.Transform).AddComponent<Canvas>();
+            p.OnStartDo = self => self.StartRoutine(Forever());
         });
         rt.Scenes.Register("Menu", _ => log.Add("build Menu"));
         rt.Scenes.SceneUnloaded += s => log.Add("unloaded " + s.Name);
@@ -30,6 +38,11 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     public void Dispose() => rt.Dispose();
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
 
     [Fact]
     public void ReloadDestroysTheSceneThenRaisesUnloadedThenBuildsAgain()
@@ -124,7 +137,9 @@ public sealed class SceneLoadTests : IDisposable
     {
         rt.Scenes.LoadSceneNow("Game");
         rt.Frame(Frame);
-        var baseline = (rt.Scenes.LiveUpdateCount, rt.Scenes.ActiveScene.RootCount, rt.Audio.Sources.Count, rt.Scenes.SurviveLoadsScene.RootCount);
+        // Everything a scene registers somewhere else (physics, render, UI, routines) must leave with it.
+        var baseline = Footprint();
+        Assert.Equal((1, 1, 2, 1, 1, 1), (baseline.Routines, baseline.Bodies, baseline.Colliders, baseline.Renderers, baseline.Cameras, baseline.Canvases));
 
         for (var i = 0; i < 50; i++)
         {
@@ -132,6 +147,18 @@ public sealed class SceneLoadTests : IDisposable
             rt.Frame(Frame);
         }
 
-        Assert.Equal(baseline, (rt.Scenes.LiveUpdateCount, rt.Scenes.ActiveScene.RootCount, rt.Audio.Sources.Count, rt.Scenes.SurviveLoadsScene.RootCount));
+        Assert.Equal(baseline, Footprint());
     }
+
+    private (int Updates, int Roots, int Sources, int Survivors, int Routines, int Bodies, int Colliders, int Renderers, int Cameras, int Canvases) Footprint() => (
+        rt.Scenes.LiveUpdateCount,
+        rt.Scenes.ActiveScene.RootCount,
+        rt.Audio.Sources.Count,
+        rt.Scenes.SurviveLoadsScene.RootCount,
+        rt.Routines.ActiveCount,
+        rt.Physics.BodyCount,
+        rt.Physics.ColliderCount,
+        rt.Render.MeshRenderers.Count,
+        rt.Render.Cameras.Count,
+        rt.Ui.Canvases.Count);
 }

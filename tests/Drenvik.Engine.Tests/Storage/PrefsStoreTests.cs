@@ -132,6 +132,10 @@ public sealed class PrefsStoreTests : IDisposable
         { "int out of range", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4294967296}}") },
         { "float is a word", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"x\":\"lots\"}}") },
         { "float overflows", Encoding.UTF8.GetBytes("{\"version\":1,\"floats\":{\"x\":1e39}}") },
+        // Sound entries read before the damage are dropped too: half a profile is worse than none.
+        { "good ints, bad floats", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4},\"floats\":{\"x\":\"lots\"}}") },
+        { "good int, then a bad one", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4,\"COINS\":\"9\"}}") },
+        { "version from the past", Encoding.UTF8.GetBytes("{\"version\":0,\"ints\":{\"LEVEL\":4}}") },
     };
 
     [Theory]

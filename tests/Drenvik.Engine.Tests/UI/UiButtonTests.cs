@@ -76,9 +76,52 @@ public class UiButtonTests
         }
 
         ui.Pointer(Inside, down: true);
+        Assert.False(button.IsPressed);
         ui.Pointer(Inside, down: false);
 
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void ButtonThatIsNotInteractableStillCoversTheOneBeneath()
+    {
+        using var ui = new UiFixture();
+        var below = ui.AddButton("Below", Vector2.Zero, new Vector2(300f, 300f));
+        var above = ui.AddButton("Above", Vector2.Zero, new Vector2(100f, 100f));
+        above.Interactable = false;
+        var hits = new List<string>();
+        below.OnClick.AddListener(() => hits.Add("below"));
+        above.OnClick.AddListener(() => hits.Add("above"));
+
+        ui.Pointer(Inside, down: true);
+        Assert.False(below.IsPressed);
+        ui.Pointer(Inside, down: false);
+
+        Assert.Empty(hits);
+    }
+
+    // The button is 300 x 120 pixels centred on the screen: x 390..690, y 900..1020. Its edges
+    // belong to it, so a tap on the border line of a full-width bar is not lost.
+    [Theory]
+    [InlineData(390f, 960f, 1)]
+    [InlineData(690f, 960f, 1)]
+    [InlineData(540f, 900f, 1)]
+    [InlineData(540f, 1020f, 1)]
+    [InlineData(389.5f, 960f, 0)]
+    [InlineData(690.5f, 960f, 0)]
+    [InlineData(540f, 899.5f, 0)]
+    [InlineData(540f, 1020.5f, 0)]
+    public void ButtonEdgesBelongToTheButton(float x, float y, int expectedClicks)
+    {
+        using var ui = new UiFixture();
+        var button = ui.AddButton("Play", Vector2.Zero, new Vector2(300f, 120f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.Pointer(new Vector2(x, y), down: true);
+        ui.Pointer(new Vector2(x, y), down: false);
+
+        Assert.Equal(expectedClicks, clicks);
     }
 
     [Fact]
