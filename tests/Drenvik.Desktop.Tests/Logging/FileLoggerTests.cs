@@ -23,10 +23,16 @@ public class FileLoggerTests
             Assert.Contains("InvalidOperationException: boom", text);
             Assert.DoesNotContain("not kept", text);
         }
-        var loggerAfterDispose = new FileLoggerProvider(temp.File("other.log"));
+        // A logger kept past shutdown (a late finaliser, a background task) writes nowhere and never throws.
+        var otherPath = temp.File("other.log");
+        var loggerAfterDispose = new FileLoggerProvider(otherPath);
         var late = loggerAfterDispose.CreateLogger("Late");
+        late.LogError("before the end");
         loggerAfterDispose.Dispose();
-        Assert.Null(Record.Exception(() => late.LogError("after the end")));
+        late.LogError("after the end");
+        var otherText = File.ReadAllText(otherPath);
+        Assert.Contains("before the end", otherText);
+        Assert.DoesNotContain("after the end", otherText);
     }
 
     [Fact]

@@ -87,7 +87,8 @@ public class UiButtonTests
     {
         using var ui = new UiFixture();
         var below = ui.AddButton("Below", Vector2.Zero, new Vector2(300f, 300f));
-        var above = ui.AddButton("Above", Vector2.Zero, new Vector2(100f, 100f));
+        // No image of its own: the button alone must block the press.
+        var above = ui.AddRect("Above", size: new Vector2(100f, 100f)).SceneObject.AddComponent<UiButton>();
         above.Interactable = false;
         var hits = new List<string>();
         below.OnClick.AddListener(() => hits.Add("below"));
