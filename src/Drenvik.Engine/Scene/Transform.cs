@@ -86,6 +86,19 @@ public sealed class Transform
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>
+    /// <see cref="LocalToWorldMatrix"/> without the copy, for readers that take a few rows of it
+    /// many times a step (a copy through the stack right after the refresh wrote it stalls).
+    /// </summary>
+    internal ref readonly Matrix4x4 LocalToWorldRef
+    {
+        get
+        {
+            Refresh();
+            return ref localToWorld;
+        }
+    }
+
     public Matrix4x4 WorldToLocalMatrix
     {
         get
