@@ -44,6 +44,6 @@ public sealed class ShowcaseFollow : Behaviour
     private void Aim()
     {
         var look = Target!.Position + LookAhead - Transform.Position;
-        if (look.LengthSquared() > 1e-6f) Transform.Rotation = ShowcaseLook.Rotation(look, Vector3.UnitY);
+        if (look.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
     }
 }

@@ -177,23 +177,23 @@ public static class ShowcaseScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(720f, 1280f);
 
-        var title = UiChild(canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
+        var title = UiBuild.Child(canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
         var titleLabel = title.AddComponent<UiLabel>();
         titleLabel.Text = "DRENVIK";
         titleLabel.FontSize = 72f;
         titleLabel.Color = Color.White;
-        var subtitle = UiChild(canvasObject.Transform, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(600f, 40f));
+        var subtitle = UiBuild.Child(canvasObject.Transform, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(600f, 40f));
         var subtitleLabel = subtitle.AddComponent<UiLabel>();
         subtitleLabel.Text = "roll the tape \u2022 wind it up";
         subtitleLabel.FontSize = 30f;
         subtitleLabel.Color = new Color(1f, 1f, 1f, 0.85f);
 
-        var bar = UiChild(canvasObject.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(560f, 34f));
+        var bar = UiBuild.Child(canvasObject.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(560f, 34f));
         var barBack = bar.AddComponent<UiImage>();
         barBack.Shape = UiImageShape.RoundedRectangle;
         barBack.CornerRadius = 17f;
         barBack.Color = Ink.WithAlpha(0.3f);
-        var fill = UiChild(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = UiBuild.Child(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.GetComponent<UiRect>()!.Stretch();
         var fillImage = fill.AddComponent<UiImage>();
         fillImage.Shape = UiImageShape.RoundedRectangle;
@@ -202,7 +202,7 @@ public static class ShowcaseScene
         var slider = bar.AddComponent<UiSlider>();
         slider.FillRect = fill.GetComponent<UiRect>();
         slider.FillImage = fillImage;
-        var progress = UiChild(canvasObject.Transform, "Progress label", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 44f));
+        var progress = UiBuild.Child(canvasObject.Transform, "Progress label", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 44f));
         var progressLabel = progress.AddComponent<UiLabel>();
         progressLabel.FontSize = 32f;
         progressLabel.Color = Ink;
@@ -211,13 +211,13 @@ public static class ShowcaseScene
         for (var i = 0; i < progressTexts.Length; i++) progressTexts[i] = $"{i} / {reveal.PieceCount} pieces";
         progressLabel.Text = progressTexts[0];
 
-        var button = UiChild(canvasObject.Transform, "Theme button", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(320f, 96f));
+        var button = UiBuild.Child(canvasObject.Transform, "Theme button", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(320f, 96f));
         var buttonImage = button.AddComponent<UiImage>();
         buttonImage.Shape = UiImageShape.RoundedRectangle;
         buttonImage.CornerRadius = 48f;
         buttonImage.Color = Ink;
         var themeButton = button.AddComponent<UiButton>();
-        var buttonText = UiChild(button.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var buttonText = UiBuild.Child(button.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         buttonText.GetComponent<UiRect>()!.Stretch();
         var buttonLabel = buttonText.AddComponent<UiLabel>();
         buttonLabel.Text = "NEW COLOUR";
@@ -260,16 +260,5 @@ public static class ShowcaseScene
         r.Mesh = mesh;
         r.SharedMaterial = look;
         return r;
-    }
-
-    private static SceneObject UiChild(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var rect = o.AddComponent<UiRect>();
-        rect.SetAnchors(anchor, anchor);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
     }
 }

@@ -34,6 +34,12 @@ public sealed class WheelDemoDirector : Behaviour
     private ColorSet[] wheelColours = [];
     private ColorSet[] tapeColours = [];
     private Material[] tapeLooks = [];
+    // One mesh per shape and one look per laid colour, shared by every copy: the end stretch
+    // lays a piece every few frames, and a mesh each would be built and uploaded each time.
+    private readonly Dictionary<Color, Material> laidLooks = [];
+    private Mesh tapeStrip = null!;
+    private Mesh laidStrip = null!;
+    private Mesh spikeCone = null!;
     private float travelled;
     private float unrollFrom = float.PositiveInfinity;
     private float nextUnroll;
@@ -53,6 +59,9 @@ public sealed class WheelDemoDirector : Behaviour
         wheelColours = [.. Palette.Select(c => new ColorSet(c, random.NewGuid()))];
         tapeColours = [.. Palette.Select(c => new ColorSet(c, random.NewGuid()))];
         tapeLooks = [.. Palette.Select((c, i) => new Material($"DemoTape{i}", MaterialShader.Lit) { Color = c })];
+        tapeStrip = MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, TapeSpacing * 0.8f), "DemoTape");
+        laidStrip = MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, UnrollSpacing * 0.92f), "DemoLaidTape");
+        spikeCone = MeshBuilder.Cone(0.16f, 0.5f, 12, "DemoSpike");
         LayTrack();
         wheel.Wheel.onFullyUnrolled.AddListener(OnLaidOut);
     }
@@ -121,19 +130,20 @@ public sealed class WheelDemoDirector : Behaviour
         switch (kind)
         {
             case Kind.Tape:
-                Part(visual, "Strip", MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, TapeSpacing * 0.8f)), new Vector3(0f, 0.015f, 0f), tapeLooks[colour]);
+                Part(visual, "Strip", tapeStrip, new Vector3(0f, 0.015f, 0f), tapeLooks[colour]);
                 break;
             case Kind.Gate:
                 var frame = new Material("DemoGateFrame", MaterialShader.Lit) { Color = new Color(0.95f, 0.95f, 0.97f) };
-                Part(visual, "PostLeft", MeshBuilder.Box(new Vector3(0.18f, 3.2f, 0.18f)), new Vector3(-1.9f, 1.6f, 0f), frame);
-                Part(visual, "PostRight", MeshBuilder.Box(new Vector3(0.18f, 3.2f, 0.18f)), new Vector3(1.9f, 1.6f, 0f), frame);
+                var post = MeshBuilder.Box(new Vector3(0.18f, 3.2f, 0.18f), "DemoGatePost");
+                Part(visual, "PostLeft", post, new Vector3(-1.9f, 1.6f, 0f), frame);
+                Part(visual, "PostRight", post, new Vector3(1.9f, 1.6f, 0f), frame);
                 Part(visual, "Bar", MeshBuilder.Box(new Vector3(4f, 0.18f, 0.18f)), new Vector3(0f, 3.2f, 0f), frame);
                 var pane = new Material("DemoGatePane", MaterialShader.Unlit) { Color = Palette[colour].WithAlpha(0.45f), BlendMode = MaterialBlendMode.Transparent };
                 Part(visual, "Pane", MeshBuilder.Box(new Vector3(3.6f, 3.1f, 0.04f)), new Vector3(0f, 1.6f, 0f), pane);
                 break;
             case Kind.Spike:
                 var steel = new Material("DemoSpike", MaterialShader.Lit) { Color = new Color(0.3f, 0.3f, 0.35f) };
-                for (var s = -2; s <= 2; s++) Part(visual, "Spike", MeshBuilder.Cone(0.16f, 0.5f, 12), new Vector3(s * 0.36f, 0.25f, 0f), steel);
+                for (var s = -2; s <= 2; s++) Part(visual, "Spike", spikeCone, new Vector3(s * 0.36f, 0.25f, 0f), steel);
                 break;
             default:
                 var line = new Material("DemoFinish", MaterialShader.Lit) { Color = new Color(0.2f, 0.2f, 0.22f) };
@@ -201,8 +211,17 @@ public sealed class WheelDemoDirector : Behaviour
         if (!lowest.TryUnroll()) return;
         var tile = new SceneObject("LaidTape", Runtime, track);
         tile.Transform.LocalPosition = new Vector3(0f, 0f, travelled);
-        var look = new Material("DemoLaidTape", MaterialShader.Lit) { Color = colour };
-        Part(tile, "Strip", MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, UnrollSpacing * 0.92f)), new Vector3(0f, 0.015f, 0f), look);
+        Part(tile, "Strip", laidStrip, new Vector3(0f, 0.015f, 0f), LaidLook(colour));
+    }
+
+    private Material LaidLook(Color colour)
+    {
+        if (!laidLooks.TryGetValue(colour, out var look))
+        {
+            look = new Material("DemoLaidTape", MaterialShader.Lit) { Color = colour };
+            laidLooks.Add(colour, look);
+        }
+        return look;
     }
 
     private static LayerPiece? Lowest(LayerPiece[] pieces, Func<LayerPiece, bool> eligible)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Drenvik.Content;
 using Drenvik.Engine;
 
 namespace Drenvik.Desktop;
@@ -11,25 +12,26 @@ public sealed class DesktopCommandLine
     public const int LargestWindowSide = 16384;
     public const int DefaultScreenshotFrames = 60;
 
-    private readonly Option<int?> width = new("--width") { Description = "Window width in pixels (the height follows the 9:16 picture unless given)." };
-    private readonly Option<int?> height = new("--height") { Description = "Window height in pixels." };
+    private readonly Option<int?> width = new("--width") { HelpName = "pixels", Description = "Window width in pixels (the height follows the 9:16 picture unless given)." };
+    private readonly Option<int?> height = new("--height") { HelpName = "pixels", Description = "Window height in pixels." };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Folder of the save file, the log and screenshots." };
-    private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source so a run replays exactly." };
+    private readonly Option<string?> dataDir = new("--data-dir") { HelpName = "path", Description = "Folder of the save file, the log and screenshots." };
+    private readonly Option<ulong?> seed = new("--seed") { HelpName = "number", Description = "Seed the random source so a run replays exactly." };
     private readonly Option<bool> noAudio = new("--no-audio") { Description = "Do not open the sound device." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window." };
-    private readonly Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit." };
-    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
-    private readonly Option<int?> level = new("--level") { Description = "Start at this level number." };
-    private readonly Option<string?> scene = new("--scene") { Description = "Name of the scene to load." };
-    private readonly Option<int?> quality = new("--quality") { Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
-    private readonly Option<int?> videoMemory = new("--video-memory") { Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
+    private readonly Option<int?> frames = new("--frames") { HelpName = "count", Description = "Run this many frames, then exit." };
+    private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "path", Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
+    private readonly Option<int?> level = new("--level") { HelpName = "number", Description = "Start at this level number." };
+    private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
+    private readonly Option<int?> quality = new("--quality") { HelpName = "0-2", Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
+    private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    private readonly Option<int?> videoMemory = new("--video-memory") { HelpName = "megabytes", Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
 
     public DesktopCommandLine()
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development,
         };
         AddRange(width, SmallestWindowSide, LargestWindowSide);
         AddRange(height, SmallestWindowSide, LargestWindowSide);
@@ -73,6 +75,7 @@ public sealed class DesktopCommandLine
             Scene = result.GetValue(scene),
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
+            Development = result.GetValue(development),
         };
     }
 

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Video memory to report instead of the driver's answer (or the default when the driver does not tell).</summary>
     public int? VideoMemoryMegabytes { get; init; }
 
+    /// <summary>A development run: the counterpart of playing inside the editor.</summary>
+    public bool Development { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

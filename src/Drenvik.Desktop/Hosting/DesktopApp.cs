@@ -57,6 +57,7 @@ public static class DesktopApp
             DataDirectory = dataDirectory,
             LoggerFactory = loggers,
             RethrowComponentExceptions = false,
+            IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });
         GameScenes.RegisterAll(runtime);

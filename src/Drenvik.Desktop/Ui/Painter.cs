@@ -17,7 +17,7 @@ public sealed unsafe class Painter(UiFont font)
 
     public Letterbox Box { get; set; }
 
-    public static Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static Color ToRaylib(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     /// <summary>A logical rectangle (x, y of the lower-left corner, y up) in window pixels (y down).</summary>
     public Rectangle ToWindow(float x, float y, float width, float height)
@@ -75,5 +75,4 @@ public sealed unsafe class Painter(UiFont font)
         Raylib.DrawTextEx(Font.Font, (sbyte*)utf8, at, px, UiFont.SpacingFor(px), color);
     }
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -37,7 +37,7 @@ public sealed class AudioSource : Component
         get => volume;
         set
         {
-            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            var v = ClampVolume(value);
             if (v == volume) return;
             volume = v;
             Changed();
@@ -129,6 +129,9 @@ public sealed class AudioSource : Component
         IsPlaying = false;
         Time = 0f;
     }
+
+    /// <summary>0..1; a value that is not a number means full volume rather than silence or noise.</summary>
+    internal static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     private void Changed() => Version++;
 }

@@ -9,21 +9,23 @@ namespace Drenvik.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> sources = [];
+    private readonly LiveList<AudioSource> sources = new(static s => s.SystemSlot, static (s, slot) => s.SystemSlot = slot);
     private float masterVolume = 1f;
     private bool muted;
 
-    internal AudioSystem(EngineRuntime runtime) => _ = runtime;
+    internal AudioSystem()
+    {
+    }
 
     /// <summary>Live sources (enabled, on active objects), in no particular order.</summary>
-    public IReadOnlyList<AudioSource> Sources => sources;
+    public LiveList<AudioSource> Sources => sources;
 
     public float MasterVolume
     {
         get => masterVolume;
         set
         {
-            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            var v = AudioSource.ClampVolume(value);
             if (v == masterVolume) return;
             masterVolume = v;
             Version++;
@@ -51,23 +53,14 @@ public sealed class AudioSystem
     internal void Register(AudioSource source)
     {
         if (source.SystemSlot >= 0) return;
-        source.SystemSlot = sources.Count;
         sources.Add(source);
         Version++;
     }
 
     internal void Unregister(AudioSource source)
     {
-        var slot = source.SystemSlot;
-        if (slot < 0) return;
-        var last = sources.Count - 1;
-        if (slot != last)
-        {
-            sources[slot] = sources[last];
-            sources[slot].SystemSlot = slot;
-        }
-        sources.RemoveAt(last);
-        source.SystemSlot = -1;
+        if (source.SystemSlot < 0) return;
+        sources.Remove(source);
         Version++;
     }
 

@@ -40,7 +40,7 @@ public sealed class EngineRuntime : IDisposable
         Tweens = new TweenRunner(this);
         Render = new RenderWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Prefs = options.DataDirectory is { } dir ? PrefsStore.Open(dir, LoggerFactory.CreateLogger("Prefs")) : PrefsStore.InMemory();
         Resources = new ResourceLoader(options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"));
     }

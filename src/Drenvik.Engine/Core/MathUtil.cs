@@ -55,11 +55,31 @@ public static class MathUtil
         return r < 0f ? r + 360f : r;
     }
 
-    public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+    /// <summary>
+    /// <paramref name="v"/> kept within 0..1. NaN gives 0: a fraction that went bad (a zero
+    /// length divided by zero) must not travel on into positions, fills and colours.
+    /// </summary>
+    public static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
+
+    /// <summary>
+    /// <paramref name="v"/> scaled to unit length, for setters that keep a direction: false (and
+    /// zero) when it has no direction to keep, being zero, infinite or NaN.
+    /// </summary>
+    public static bool TryNormalize(Vector3 v, out Vector3 unit)
+    {
+        var len = v.Length();
+        if (len > 0f && float.IsFinite(len))
+        {
+            unit = v / len;
+            return true;
+        }
+        unit = Vector3.Zero;
+        return false;
+    }
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -8,8 +8,7 @@ public readonly record struct Ray
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        var len = direction.Length();
-        Direction = len > 0f && float.IsFinite(len) ? direction / len : Vector3.UnitZ;
+        Direction = MathUtil.TryNormalize(direction, out var unit) ? unit : Vector3.UnitZ;
     }
 
     public Vector3 Origin { get; }

@@ -109,7 +109,7 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, v.Z);
     }
 
-    protected override void OnEnable() => Runtime.Render.CameraList.Add(this);
+    protected override void OnEnable() => Runtime.Render.Cameras.Add(this);
 
-    protected override void OnDisable() => Runtime.Render.CameraList.Remove(this);
+    protected override void OnDisable() => Runtime.Render.Cameras.Remove(this);
 }

@@ -17,8 +17,7 @@ public sealed class LightSettings
         get => direction;
         set
         {
-            var len = value.Length();
-            if (len > 0f && float.IsFinite(len)) direction = value / len;
+            if (MathUtil.TryNormalize(value, out var unit)) direction = unit;
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class LineRenderer : Renderer
 
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, MathUtil.Clamp01(t));
 
-    private protected override void Register(RenderWorld world) => world.LineRendererList.Add(this);
+    private protected override void Register(RenderWorld world) => world.LineRenderers.Add(this);
 
-    private protected override void Unregister(RenderWorld world) => world.LineRendererList.Remove(this);
+    private protected override void Unregister(RenderWorld world) => world.LineRenderers.Remove(this);
 }

@@ -203,15 +203,21 @@ public static class MeshBuilder
                 b.QuadSmooth(left + r0 * innerRadius, right + r0 * innerRadius, right + r1 * innerRadius, left + r1 * innerRadius, -r0, -r0, -r1, -r1, u0, u1);
             }
             // Side walls, flat; a solid sector (no hole) has wedges meeting at the axis.
+            // u runs around the ring on every face (the tape reveal clips along u), v outwards.
+            var in0 = new Vector2(u0, 0f);
+            var out0 = new Vector2(u0, 1f);
+            var out1 = new Vector2(u1, 1f);
+            var in1 = new Vector2(u1, 0f);
             if (innerRadius > 0f)
             {
-                b.Quad(right + r0 * innerRadius, right + r0 * outerRadius, right + r1 * outerRadius, right + r1 * innerRadius, Vector3.UnitX);
-                b.Quad(left + r0 * innerRadius, left + r0 * outerRadius, left + r1 * outerRadius, left + r1 * innerRadius, -Vector3.UnitX);
+                b.Quad(right + r0 * innerRadius, right + r0 * outerRadius, right + r1 * outerRadius, right + r1 * innerRadius, Vector3.UnitX, in0, out0, out1, in1);
+                b.Quad(left + r0 * innerRadius, left + r0 * outerRadius, left + r1 * outerRadius, left + r1 * innerRadius, -Vector3.UnitX, in0, out0, out1, in1);
             }
             else
             {
-                b.FlatTriangle(right, right + r0 * outerRadius, right + r1 * outerRadius, Vector3.UnitX);
-                b.FlatTriangle(left, left + r0 * outerRadius, left + r1 * outerRadius, -Vector3.UnitX);
+                var axis = new Vector2((u0 + u1) * 0.5f, 0f);
+                b.FlatTriangle(right, right + r0 * outerRadius, right + r1 * outerRadius, Vector3.UnitX, axis, out0, out1);
+                b.FlatTriangle(left, left + r0 * outerRadius, left + r1 * outerRadius, -Vector3.UnitX, axis, out0, out1);
             }
         }
         if (!full)
@@ -221,8 +227,10 @@ public static class MeshBuilder
             var t1 = new Vector3(0f, -MathF.Sin(end), MathF.Cos(end));
             var rs = Radial(start);
             var re = Radial(end);
-            b.Quad(new Vector3(-hw, 0f, 0f) + rs * innerRadius, new Vector3(hw, 0f, 0f) + rs * innerRadius, new Vector3(hw, 0f, 0f) + rs * outerRadius, new Vector3(-hw, 0f, 0f) + rs * outerRadius, t0);
-            b.Quad(new Vector3(-hw, 0f, 0f) + re * innerRadius, new Vector3(hw, 0f, 0f) + re * innerRadius, new Vector3(hw, 0f, 0f) + re * outerRadius, new Vector3(-hw, 0f, 0f) + re * outerRadius, t1);
+            // The end faces sit at the two ends of the ring's u range.
+            Vector2 U(float u, float v) => new(u, v);
+            b.Quad(new Vector3(-hw, 0f, 0f) + rs * innerRadius, new Vector3(hw, 0f, 0f) + rs * innerRadius, new Vector3(hw, 0f, 0f) + rs * outerRadius, new Vector3(-hw, 0f, 0f) + rs * outerRadius, t0, U(0f, 0f), U(0f, 0f), U(0f, 1f), U(0f, 1f));
+            b.Quad(new Vector3(-hw, 0f, 0f) + re * innerRadius, new Vector3(hw, 0f, 0f) + re * innerRadius, new Vector3(hw, 0f, 0f) + re * outerRadius, new Vector3(-hw, 0f, 0f) + re * outerRadius, t1, U(1f, 0f), U(1f, 0f), U(1f, 1f), U(1f, 1f));
         }
         return b.Build(name);
     }
@@ -267,21 +275,24 @@ public static class MeshBuilder
         }
 
         /// <summary>A flat quad from four corners in order around its edge.</summary>
-        public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward)
+        public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward) =>
+            Quad(p0, p1, p2, p3, outward, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f));
+
+        public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3)
         {
-            var a = Vertex(p0, outward, new Vector2(0f, 0f));
-            var b = Vertex(p1, outward, new Vector2(1f, 0f));
-            var c = Vertex(p2, outward, new Vector2(1f, 1f));
-            var d = Vertex(p3, outward, new Vector2(0f, 1f));
+            var a = Vertex(p0, outward, uv0);
+            var b = Vertex(p1, outward, uv1);
+            var c = Vertex(p2, outward, uv2);
+            var d = Vertex(p3, outward, uv3);
             TriangleFacing(a, b, c, outward);
             TriangleFacing(a, c, d, outward);
         }
 
-        public void FlatTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward)
+        public void FlatTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Vector2 uv0, Vector2 uv1, Vector2 uv2)
         {
-            var a = Vertex(p0, outward, new Vector2(0f, 0f));
-            var b = Vertex(p1, outward, new Vector2(1f, 0f));
-            var c = Vertex(p2, outward, new Vector2(1f, 1f));
+            var a = Vertex(p0, outward, uv0);
+            var b = Vertex(p1, outward, uv1);
+            var c = Vertex(p2, outward, uv2);
             TriangleFacing(a, b, c, outward);
         }
 

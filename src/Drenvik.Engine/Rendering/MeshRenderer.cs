@@ -36,11 +36,11 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    private protected override void Register(RenderWorld world) => world.MeshRendererList.Add(this);
+    private protected override void Register(RenderWorld world) => world.MeshRenderers.Add(this);
 
     private protected override void Unregister(RenderWorld world)
     {
-        world.MeshRendererList.Remove(this);
+        world.MeshRenderers.Remove(this);
         // A renderer that stops being live is no longer seen; it does not report that, but a
         // later return into view counts as becoming visible again.
         IsVisible = false;

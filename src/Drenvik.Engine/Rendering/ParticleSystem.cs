@@ -63,8 +63,7 @@ public sealed class ParticleSystem : Renderer
         get => emitDirection;
         set
         {
-            var len = value.Length();
-            if (len > 0f && float.IsFinite(len)) emitDirection = value / len;
+            if (MathUtil.TryNormalize(value, out var unit)) emitDirection = unit;
         }
     }
 
@@ -168,7 +167,7 @@ public sealed class ParticleSystem : Renderer
         return emitDirection * cosT + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sinT;
     }
 
-    private protected override void Register(RenderWorld world) => world.ParticleSystemList.Add(this);
+    private protected override void Register(RenderWorld world) => world.ParticleSystems.Add(this);
 
-    private protected override void Unregister(RenderWorld world) => world.ParticleSystemList.Remove(this);
+    private protected override void Unregister(RenderWorld world) => world.ParticleSystems.Remove(this);
 }

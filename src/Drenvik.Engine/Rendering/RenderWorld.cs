@@ -19,10 +19,10 @@ public sealed class RenderWorld
     internal RenderWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        MeshRendererList = new RenderList<MeshRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
-        LineRendererList = new RenderList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
-        ParticleSystemList = new RenderList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
-        CameraList = new RenderList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
+        MeshRenderers = new LiveList<MeshRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        LineRenderers = new LiveList<LineRenderer>(static r => r.Slot, static (r, s) => r.Slot = s);
+        ParticleSystems = new LiveList<ParticleSystem>(static r => r.Slot, static (r, s) => r.Slot = s);
+        Cameras = new LiveList<Camera>(static c => c.Slot, static (c, s) => c.Slot = s);
         // Fog and light belong to the scene, like its objects: a reload starts from the defaults
         // and the scene's builder sets them again, so one level's tint never leaks into the next.
         runtime.Scenes.SceneUnloaded += _ =>
@@ -32,13 +32,13 @@ public sealed class RenderWorld
         };
     }
 
-    public RenderList<MeshRenderer> MeshRenderers => MeshRendererList;
+    public LiveList<MeshRenderer> MeshRenderers { get; }
 
-    public RenderList<LineRenderer> LineRenderers => LineRendererList;
+    public LiveList<LineRenderer> LineRenderers { get; }
 
-    public RenderList<ParticleSystem> ParticleSystems => ParticleSystemList;
+    public LiveList<ParticleSystem> ParticleSystems { get; }
 
-    public RenderList<Camera> Cameras => CameraList;
+    public LiveList<Camera> Cameras { get; }
 
     /// <summary>The scene's fog; back to its defaults whenever a scene is unloaded.</summary>
     public FogSettings Fog { get; } = new();
@@ -55,9 +55,9 @@ public sealed class RenderWorld
         get
         {
             Camera? first = null;
-            for (var i = 0; i < CameraList.Count; i++)
+            for (var i = 0; i < Cameras.Count; i++)
             {
-                var c = CameraList[i];
+                var c = Cameras[i];
                 if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
                 first ??= c;
             }
@@ -65,20 +65,12 @@ public sealed class RenderWorld
         }
     }
 
-    internal RenderList<MeshRenderer> MeshRendererList { get; }
-
-    internal RenderList<LineRenderer> LineRendererList { get; }
-
-    internal RenderList<ParticleSystem> ParticleSystemList { get; }
-
-    internal RenderList<Camera> CameraList { get; }
-
     internal void EndFrame()
     {
         var dt = runtime.Clock.DeltaTime;
-        for (var i = ParticleSystemList.Count - 1; i >= 0; i--)
+        for (var i = ParticleSystems.Count - 1; i >= 0; i--)
         {
-            if (i < ParticleSystemList.Count) ParticleSystemList[i].Simulate(dt);
+            if (i < ParticleSystems.Count) ParticleSystems[i].Simulate(dt);
         }
         UpdateVisibility();
         runtime.Ui.EndFrame();
@@ -87,16 +79,16 @@ public sealed class RenderWorld
 
     private void UpdateVisibility()
     {
-        var cameraCount = CameraList.Count;
+        var cameraCount = Cameras.Count;
         if (frusta.Length < cameraCount) Array.Resize(ref frusta, cameraCount * 2);
-        for (var c = 0; c < cameraCount; c++) frusta[c] = CameraList[c].Frustum;
+        for (var c = 0; c < cameraCount; c++) frusta[c] = Cameras[c].Frustum;
 
         // Backwards, because a callback may switch renderers off: removal moves the last
         // renderer into the gap, and the last one has been looked at already.
-        for (var i = MeshRendererList.Count - 1; i >= 0; i--)
+        for (var i = MeshRenderers.Count - 1; i >= 0; i--)
         {
-            if (i >= MeshRendererList.Count) continue;
-            var r = MeshRendererList[i];
+            if (i >= MeshRenderers.Count) continue;
+            var r = MeshRenderers[i];
             var seen = false;
             if (r.Mesh is not null && cameraCount > 0)
             {

@@ -216,7 +216,7 @@ public sealed class SplinePath : Behaviour
         EnsureBuilt();
         if (sampleCount == 0) return SplineSample.Origin;
         if (sampleCount == 1) return samples[0];
-        percent = float.IsNaN(percent) ? 0f : MathUtil.Clamp01(percent);
+        percent = MathUtil.Clamp01(percent);
         if (length <= Epsilon) return samples[0] with { Percent = percent };
 
         var distance = percent * length;

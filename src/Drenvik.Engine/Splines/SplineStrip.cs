@@ -88,7 +88,7 @@ public sealed class SplineStrip : Behaviour
         get => clipFrom;
         set
         {
-            var v = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+            var v = MathUtil.Clamp01(value);
             if (v == clipFrom) return;
             clipFrom = v;
             dirty = true;

@@ -255,7 +255,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>A wait for a routine to yield: done when the tween completes or is killed.</summary>
-    public IRoutineWait WaitForCompletion() => new TweenCompletionWait(this);
+    public IRoutineWait WaitForCompletion() => new TweenWait(this);
 
     private Tween FromValue(Vector4 start)
     {

@@ -19,8 +19,11 @@ internal sealed class TweenCore
 
     public readonly TweenRunner Runner;
 
-    /// <summary>This instance's entry in the runner's hot array; kept for life, pooled or not.</summary>
-    public readonly int Slot;
+    /// <summary>The hot fields while the tween is in no update list (fresh, nested or killed).</summary>
+    public TweenHot OwnHot;
+
+    /// <summary>Position in <see cref="List"/>, where the hot fields live meanwhile.</summary>
+    public int Index;
     public int Version;
     public TweenKind Kind;
     public LoopType LoopType;
@@ -73,30 +76,48 @@ internal sealed class TweenCore
     public int Cycle;
 
     private float duration;
+    private TweenState state;
+    private bool started;
+    private bool fast;
+    private bool ignoreTimeScale;
+    private bool targeted;
 
-    public TweenCore(TweenRunner runner, int slot)
+    public TweenCore(TweenRunner runner) => Runner = runner;
+
+    /// <summary>
+    /// The hot fields: in the list's array while listed, else in <see cref="OwnHot"/>. Never keep
+    /// the reference across anything that may add to, remove from or compact the list.
+    /// </summary>
+    public ref TweenHot H
     {
-        Runner = runner;
-        Slot = slot;
+        get
+        {
+            if (List is { } list) return ref list.Hot[Index];
+            return ref OwnHot;
+        }
     }
-
-    /// <summary>The hot fields, read through the runner each time: the array may have grown.</summary>
-    public ref TweenHot H => ref Runner.Hot[Slot];
 
     public TweenState State
     {
-        get => H.State;
+        get => state;
         set
         {
-            ref var h = ref H;
-            h.State = value;
-            h.Run = TweenHot.RunOf(value, h.Fast);
+            state = value;
+            SyncRun();
         }
     }
 
     public Ease Ease { get => (Ease)H.EaseCode; set => H.EaseCode = (byte)value; }
 
-    public bool IgnoreTimeScale { get => H.IgnoreTimeScale; set => H.IgnoreTimeScale = value; }
+    public bool IgnoreTimeScale
+    {
+        get => ignoreTimeScale;
+        set
+        {
+            ignoreTimeScale = value;
+            SyncRun();
+        }
+    }
 
     public float Duration
     {
@@ -117,23 +138,37 @@ internal sealed class TweenCore
     public object? Setter { get => H.Setter; set => H.Setter = value; }
 
     /// <summary>The tween has begun playing its current run (its start callback is due or done).</summary>
-    public bool Started { get => H.Started; set => H.Started = value; }
+    public bool Started
+    {
+        get => started;
+        set
+        {
+            started = value;
+            SyncRun();
+        }
+    }
 
     /// <summary>The setter receives <see cref="Subject"/> as its first argument.</summary>
-    public bool Targeted { get => H.Targeted; set => H.Targeted = value; }
+    public bool Targeted
+    {
+        get => targeted;
+        set
+        {
+            targeted = value;
+            SyncRun();
+        }
+    }
 
     /// <summary>A plain float tween with nothing but its setter to call: the runner updates it inline.</summary>
     public bool Fast
     {
-        get => H.Fast;
+        get => fast;
         private set
         {
-            ref var h = ref H;
-            h.Fast = value;
-            h.Run = TweenHot.RunOf(h.State, value);
+            fast = value;
+            SyncRun();
         }
     }
-
 
     public bool IsSequence => Kind == TweenKind.Sequence;
 
@@ -155,20 +190,18 @@ internal sealed class TweenCore
     public void Reset(TweenKind kind)
     {
         Kind = kind;
-        State = TweenState.Playing;
+        state = TweenState.Playing;
+        started = fast = ignoreTimeScale = targeted = false;
+        SyncRun();
         Ease = Runner.DefaultEase;
         LoopType = LoopType.Restart;
         UpdateMode = TweenUpdateMode.Frame;
-        IgnoreTimeScale = false;
         AutoKill = Runner.DefaultAutoKill;
         Recyclable = Runner.DefaultRecyclable;
         Relative = false;
         Captured = false;
-        Started = false;
-        Targeted = false;
         HasFrom = false;
         HasRotationFrom = false;
-        Fast = false;
         Loops = 1;
         Axes = AllAxes;
         Duration = 0f;
@@ -717,6 +750,9 @@ internal sealed class TweenCore
             }
         }
     }
+
+    /// <summary>Re-derives the run byte the update pass reads; called whenever a setting behind it changes.</summary>
+    private void SyncRun() => H.Run = TweenHot.RunOf(state, fast, started, ignoreTimeScale, targeted);
 
     private bool IsDead() => (SubjectGuard is not null && Dead(SubjectGuard)) || (TargetGuard is not null && Dead(TargetGuard));
 

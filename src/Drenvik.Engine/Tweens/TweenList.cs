@@ -1,50 +1,65 @@
 namespace Drenvik.Engine;
 
 /// <summary>
-/// The top-level tweens of one update mode, in creation order. Removal only clears the slot;
-/// the list is compacted after its update pass, so a callback that kills or moves tweens while
-/// the pass runs never shifts the index the pass is reading.
+/// The top-level tweens of one update mode, in creation order, with their hot fields stored
+/// side by side in the list itself, so the update pass walks two arrays front to back.
+/// Removal only clears the slot (its run byte says skip); the list is compacted after its
+/// update pass, so a callback that kills or moves tweens while the pass runs never shifts the
+/// index the pass is reading. A tween outside any list keeps its hot fields itself.
 /// </summary>
 internal sealed class TweenList
 {
     private TweenCore?[] items = new TweenCore?[64];
-
-    // The hot-array slot of each item, -1 for a cleared one, so a pass can skip or fast-update
-    // a tween without touching its object.
-    private int[] slots = new int[64];
+    private TweenHot[] hot = new TweenHot[64];
 
     public int Count { get; private set; }
 
     public bool Dirty { get; set; }
 
+    /// <summary>The scaled and real time steps of the update pass under way.</summary>
+    public float Delta { get; set; }
+
+    public float RealDelta { get; set; }
+
+    /// <summary>The slot the update pass is at (so its handler knows whose setter threw).</summary>
+    public int Cursor { get; set; }
+
+    /// <summary>How many walks over the list (update passes, kills by target) are under way: slots must then keep their places.</summary>
+    public int Passing { get; set; }
+
     public TweenCore?[] Items => items;
 
-    public int[] Slots => slots;
+    public TweenHot[] Hot => hot;
 
     public void Add(TweenCore core)
     {
         if (Count == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
-            Array.Resize(ref slots, items.Length);
+            Array.Resize(ref hot, items.Length);
         }
-        slots[Count] = core.Slot;
-        items[Count++] = core;
+        hot[Count] = core.H;
+        items[Count] = core;
+        core.Index = Count++;
         core.List = this;
     }
 
     public void Remove(TweenCore core)
     {
-        // Tweens are usually moved or nested right after they were made, so look from the end.
-        for (var i = Count - 1; i >= 0; i--)
-        {
-            if (items[i] != core) continue;
-            items[i] = null;
-            slots[i] = -1;
-            Dirty = true;
-            break;
-        }
+        var i = core.Index;
+        if (core.List != this || items[i] != core) return;
         core.List = null;
+        core.OwnHot = hot[i];
+        hot[i] = default;
+        items[i] = null;
+        if (i == Count - 1 && Passing == 0)
+        {
+            // The usual case: a tween moved to the other clock or into a sequence right after
+            // it was made. Outside a pass the slot can simply go.
+            Count--;
+            return;
+        }
+        Dirty = true;
     }
 
     /// <summary>Drops cleared slots and killed tweens, keeping order; hands killed ones to the runner's pool.</summary>
@@ -60,13 +75,20 @@ internal sealed class TweenList
             if (c.State == TweenState.Killed)
             {
                 c.List = null;
+                c.OwnHot = hot[r];
                 runner.Recycle(c);
                 continue;
             }
-            slots[w] = c.Slot;
-            items[w++] = c;
+            if (w != r)
+            {
+                hot[w] = hot[r];
+                items[w] = c;
+                c.Index = w;
+            }
+            w++;
         }
         Array.Clear(items, w, Count - w);
+        Array.Clear(hot, w, Count - w);
         Count = w;
     }
 }

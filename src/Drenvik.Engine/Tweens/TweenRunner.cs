@@ -16,6 +16,12 @@ namespace Drenvik.Engine;
 /// Durations and delays that are negative or not finite count as 0: such a tween completes
 /// on its first update, writing its exact end value once.
 /// </para>
+/// <para>
+/// A tween whose target or written object is a destroyed component or scene object (or the
+/// transform of one) stops quietly at its next update: no write, no callback. A setter that
+/// merely captures a component cannot be checked, so give such tweens the component as their
+/// target.
+/// </para>
 /// </summary>
 public sealed class TweenRunner
 {
@@ -24,15 +30,10 @@ public sealed class TweenRunner
     private readonly TweenList physics = new();
     private readonly Stack<TweenCore> pool = new();
     private readonly List<TweenCore> pendingRecycle = [];
-    private readonly Stack<int> freeSlots = new();
-    private int usedSlots;
     private int busy;
-    private int cursor;
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>The hot fields of every instance, indexed by <see cref="TweenCore.Slot"/>.</summary>
-    internal TweenHot[] Hot { get; private set; } = new TweenHot[64];
 
     /// <summary>The easing of new tweens unless they set one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -48,6 +49,9 @@ public sealed class TweenRunner
 
     /// <summary>Idle instances waiting in the pool.</summary>
     public int PooledCount => pool.Count;
+
+    /// <summary>Slots the per-frame list holds, cleared ones included (they go at its next update).</summary>
+    internal int FrameListLength => frame.Count;
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Getter(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
@@ -205,63 +209,94 @@ public sealed class TweenRunner
 
     internal void Update(TweenUpdateMode mode, float deltaTime, float unscaledDeltaTime)
     {
-        var dt = Seconds(deltaTime);
-        var udt = Seconds(unscaledDeltaTime);
         var list = mode == TweenUpdateMode.PhysicsStep ? physics : frame;
+        list.Delta = Seconds(deltaTime);
+        list.RealDelta = Seconds(unscaledDeltaTime);
         busy++;
+        list.Passing++;
         try
         {
             var n = list.Count;
-            cursor = 0;
-            while (cursor < n)
+            list.Cursor = 0;
+            while (list.Cursor < n)
             {
                 try
                 {
-                    RunPass(list, n, dt, udt);
+                    RunPass(list, n);
                 }
                 catch (Exception ex)
                 {
                     // A throwing setter would throw every frame; stop the tween that owns it.
-                    if (list.Items[cursor] is { } failed) KillQuietly(failed);
-                    cursor++;
+                    if (list.Items[list.Cursor] is { } failed) KillQuietly(failed);
+                    list.Cursor++;
                     runtime.ReportException(ex, null);
                 }
             }
         }
         finally
         {
+            list.Passing--;
             list.Compact(this);
             Exit();
         }
     }
 
     /// <summary>
-    /// Advances the list's tweens from <see cref="cursor"/> on. Kept apart from the exception
-    /// handler so the loop's counters stay in registers; <see cref="cursor"/> tells the handler
-    /// which tween threw.
+    /// Advances the list's first <paramref name="n"/> tweens from its cursor on. Kept apart from
+    /// the exception handler so the loop's counters stay in registers; the cursor tells the
+    /// handler which tween threw.
+    /// <para>
+    /// Across each setter call the loop keeps only the list, the array, the span and the index
+    /// alive, which fit the registers a call preserves; anything more (the runner, the time
+    /// steps, the tween's own fields) would be saved to the stack and reloaded per tween.
+    /// </para>
     /// </summary>
-    private void RunPass(TweenList list, int n, float dt, float udt)
+    private static void RunPass(TweenList list, int n)
     {
-        for (var i = cursor; i < n; i++)
+        var i = list.Cursor;
+        while (i < n)
         {
-            cursor = i;
-            var slot = list.Slots[i];
-            if (slot < 0) continue;
-            ref var h = ref Hot[slot];
-            var run = h.Run;
-            if (run == TweenHot.Skip) continue;
-            var d = h.IgnoreTimeScale ? udt : dt;
-            if (run == TweenHot.Inline)
+            // The hot array is held in a local and walked as a span, free of bounds checks. Only
+            // a tween made by game code called from the pass can swap it for a bigger copy; then
+            // the walk picks up the new array from the next slot on. n never exceeds it: slots
+            // are only ever added at the end, and a copy keeps them all.
+            var hot = list.Hot;
+            var span = hot.AsSpan(0, n);
+            while ((uint)i < (uint)span.Length)
             {
-                if (!TweenHot.TryAdvanceFast(ref h, d)) list.Items[i]!.RenderTop();
-            }
-            else
-            {
-                list.Items[i]!.Advance(d);
+                ref var h = ref span[i];
+                int run = h.Run;
+                if (run == TweenHot.Skip)
+                {
+                    i++;
+                    continue;
+                }
+                list.Cursor = i;
+                // The two shapes nearly every running tween has get a copy of the inline update
+                // each, with the clock and the setter's shape fixed, so they test nothing more.
+                if (run == (TweenHot.Inline | TweenHot.TargetedSetter))
+                {
+                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline | TweenHot.TargetedSetter);
+                }
+                else if (run == TweenHot.Inline)
+                {
+                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline);
+                }
+                else
+                {
+                    var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
+                    if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
+                    else TweenHot.AdvanceInline(list, ref h, i, d, run);
+                }
+                i++;
+                if (!ReferenceEquals(list.Hot, hot)) break;
             }
         }
-        cursor = n;
+        list.Cursor = n;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AdvanceFull(TweenList list, int i, float dt) => list.Items[i]!.Advance(dt);
 
     internal void SetUpdateMode(TweenCore c, TweenUpdateMode mode)
     {
@@ -321,45 +356,16 @@ public sealed class TweenRunner
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
-    /// <summary>
-    /// Pools a killed instance, or lets it go and frees its hot slot. A handle may still hold a
-    /// dropped instance, but its version no longer matches, so it never reads the reused slot.
-    /// </summary>
+    /// <summary>Pools a killed instance, or lets it go (a handle may still hold it, but its version no longer matches).</summary>
     private void Drop(TweenCore c)
     {
         c.Release();
-        if (c.Recyclable && c.State == TweenState.Killed)
-        {
-            pool.Push(c);
-            return;
-        }
-        Hot[c.Slot] = default;
-        freeSlots.Push(c.Slot);
-    }
-
-    private TweenCore NewCore()
-    {
-        int slot;
-        if (freeSlots.Count > 0)
-        {
-            slot = freeSlots.Pop();
-        }
-        else
-        {
-            if (usedSlots == Hot.Length)
-            {
-                var grown = Hot;
-                Array.Resize(ref grown, grown.Length * 2);
-                Hot = grown;
-            }
-            slot = usedSlots++;
-        }
-        return new TweenCore(this, slot);
+        if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
     }
 
     private TweenCore Rent(TweenKind kind, float duration)
     {
-        var c = pool.Count > 0 ? pool.Pop() : NewCore();
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         c.Reset(kind);
         c.Duration = Seconds(duration);
         frame.Add(c);
@@ -412,25 +418,33 @@ public sealed class TweenRunner
         var count = 0;
         // Tweens that callbacks start meanwhile are new work on the target: leave them be.
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        list.Passing++;
+        try
         {
-            var c = list.Items[i];
-            if (c is null || c.State == TweenState.Killed) continue;
-            if (target is not null && !ReferenceEquals(c.Target, target)) continue;
-            count++;
-            switch (action)
+            for (var i = 0; i < n; i++)
             {
-                case TargetAction.Kill:
-                    c.Kill(callbacks);
-                    break;
-                case TargetAction.Complete:
-                    c.Complete(callbacks);
-                    break;
-                default:
-                    c.Complete(callbacks);
-                    c.Kill(callbacks);
-                    break;
+                var c = list.Items[i];
+                if (c is null || c.State == TweenState.Killed) continue;
+                if (target is not null && !ReferenceEquals(c.Target, target)) continue;
+                count++;
+                switch (action)
+                {
+                    case TargetAction.Kill:
+                        c.Kill(callbacks);
+                        break;
+                    case TargetAction.Complete:
+                        c.Complete(callbacks);
+                        break;
+                    default:
+                        c.Complete(callbacks);
+                        c.Kill(callbacks);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            list.Passing--;
         }
         return count;
     }

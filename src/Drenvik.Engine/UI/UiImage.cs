@@ -22,7 +22,7 @@ public sealed class UiImage : UiGraphic
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+        set => fillAmount = MathUtil.Clamp01(value);
     }
 
     /// <summary>The corner radius in screen pixels, no more than half the shorter side.</summary>

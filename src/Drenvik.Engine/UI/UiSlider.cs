@@ -57,7 +57,7 @@ public sealed class UiSlider : Component
         get => value;
         set
         {
-            var clamped = float.IsNaN(value) ? minValue : Math.Clamp(value, minValue, maxValue);
+            var clamped = InRange(value);
             var changed = clamped != this.value;
             this.value = clamped;
             UpdateFill();
@@ -75,9 +75,12 @@ public sealed class UiSlider : Component
     /// <summary>Sets the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue)
     {
-        value = float.IsNaN(newValue) ? minValue : Math.Clamp(newValue, minValue, maxValue);
+        value = InRange(newValue);
         UpdateFill();
     }
+
+    /// <summary>Within the range; NaN counts as the minimum, so a bad value never reaches the fill.</summary>
+    private float InRange(float v) => float.IsNaN(v) ? minValue : Math.Clamp(v, minValue, maxValue);
 
     private void UpdateFill()
     {

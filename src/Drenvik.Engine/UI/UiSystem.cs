@@ -18,11 +18,11 @@ public sealed class UiSystem
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        DrawListItems = new RenderList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
+        DrawList = new LiveList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
     }
 
     /// <summary>Live graphics in draw order (canvas sort order, then hierarchy order), as of the last layout.</summary>
-    public RenderList<UiGraphic> DrawList => DrawListItems;
+    public LiveList<UiGraphic> DrawList { get; }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -31,8 +31,6 @@ public sealed class UiSystem
 
     /// <summary>The button a press started on and that has not been released yet.</summary>
     public UiButton? PressedButton => pressed;
-
-    internal RenderList<UiGraphic> DrawListItems { get; }
 
     /// <summary>The top-most button under a screen point (pixels, y up), or null; uses the last layout.</summary>
     public UiButton? ButtonAt(Vector2 pixels)
@@ -44,7 +42,7 @@ public sealed class UiSystem
     /// <summary>Lays out every canvas now (the engine does it on its own before input and after each frame).</summary>
     public void Layout()
     {
-        DrawListItems.Clear();
+        DrawList.Clear();
         hitTargets.Clear();
         SortCanvases();
         var screen = runtime.Input.ScreenSize;
@@ -135,7 +133,7 @@ public sealed class UiSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UiGraphic g)
                 {
-                    DrawListItems.Add(g);
+                    DrawList.Add(g);
                     catches |= g.RaycastTarget;
                 }
                 else if (c is UiButton)

@@ -9,7 +9,7 @@ namespace Drenvik;
 /// </summary>
 public class ColorThemeManager : Behaviour
 {
-    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
+    public static readonly int BaseColorId = MaterialProperty.BaseColor;
 
     /// <summary>To color: the camera whose background takes the primary colour.</summary>
     public Camera? camera;

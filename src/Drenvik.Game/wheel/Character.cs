@@ -20,7 +20,7 @@ public class Character : Behaviour
 
     internal const float JumpSeconds = 0.2f;
 
-    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
+    public static readonly int BaseColorId = MaterialProperty.BaseColor;
 
     public Wheel wheel = null!;
 

@@ -11,11 +11,12 @@ namespace Drenvik;
 /// </summary>
 public class LayerPiece : Behaviour
 {
-    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
-    public static readonly int ClipId = MaterialProperty.Id("_Clip");
+    public static readonly int BaseColorId = MaterialProperty.BaseColor;
+    public static readonly int ClipId = MaterialProperty.Clip;
 
     internal const float RevealFrom = 0.17f;
-    internal const float RevealTo = 0.26f;
+    /// <summary>The reveal ends with the piece shown whole.</summary>
+    internal const float RevealTo = Material.ClipShown;
     internal const float RevealSeconds = 0.02f;
 
     /// <summary>Authored as a trigger: painting needs a trigger, and the paint makes it solid.</summary>

@@ -16,7 +16,7 @@ namespace Drenvik;
 /// </summary>
 public partial class Wheel : Behaviour
 {
-    public static readonly int BaseColorId = MaterialProperty.Id("_BaseColor");
+    public static readonly int BaseColorId = MaterialProperty.BaseColor;
 
     /// <summary>The layers, innermost first; at least one.</summary>
     public WheelLayer[] layers = [];

@@ -28,7 +28,8 @@ public class WheelLayer : Behaviour
 
     private Queue<LayerPiece> paintedPieces = null!;
     private IEnumerator? paintAnimation;
-    private RevealWait revealDone = null!;
+    // One wait, pointed at each reveal in turn, so playing reveals makes no wait objects.
+    private TweenWait revealDone = null!;
     private LayerPiece? revealing;
     private RoutineHandle? painting;
     private LayerPiece? lastPainted;
@@ -121,7 +122,7 @@ public class WheelLayer : Behaviour
     protected override void Awake()
     {
         paintedPieces = new Queue<LayerPiece>(QueueRoom);
-        revealDone = new RevealWait();
+        revealDone = new TweenWait();
         onFullyPainted.AddListener(() => OnFullyPainted?.Invoke(this));
         onFullyUnrolled.AddListener(() => OnFullyUnrolled?.Invoke(this));
         onFullyCleared.AddListener(() => OnFullyCleared?.Invoke(this));

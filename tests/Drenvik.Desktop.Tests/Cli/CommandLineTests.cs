@@ -19,7 +19,7 @@ public class CommandLineTests
     public void Every_option_is_read_into_the_options()
     {
         var o = Read("--width", "600", "--height", "1000", "--fullscreen", "--data-dir", "saves", "--seed", "42", "--no-audio",
-            "--frames", "90", "--screenshot", "shot.png", "--level", "3", "--scene", "Showcase", "--video-memory", "768", "--quality", "1");
+            "--frames", "90", "--screenshot", "shot.png", "--level", "3", "--scene", "Showcase", "--video-memory", "768", "--quality", "1", "--dev");
         Assert.Equal(600, o.Width);
         Assert.Equal(1000, o.Height);
         Assert.True(o.Fullscreen);
@@ -34,6 +34,7 @@ public class CommandLineTests
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(768, o.VideoMemoryMegabytes);
         Assert.Equal(1, o.Quality);
+        Assert.True(o.Development);
     }
 
     [Fact]

@@ -33,6 +33,28 @@ public class GlMatricesTests
         Assert.Equal(1f, Ndc(camera, new Vector3(0f, 2f, 90f)).Z, 3);
     }
 
+    /// <summary>Where the picture shows a thing must be where the engine thinks it is, or taps and rays miss what the player sees.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 10f)]
+    [InlineData(3f, -1f, 12f)]
+    [InlineData(-4f, 2.5f, 30f)]
+    public void The_drawn_position_agrees_with_the_engines_screen_point(float x, float y, float z)
+    {
+        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
+        rt.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+        var cameraObject = new SceneObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        cameraObject.Transform.Position = new Vector3(1f, 4f, -6f);
+        cameraObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.1f);
+
+        var world = new Vector3(x, y, z);
+        var ndc = Ndc(camera, world);
+        var drawn = new Vector2((ndc.X + 1f) * 0.5f * WindowHost.LogicalWidth, (ndc.Y + 1f) * 0.5f * WindowHost.LogicalHeight);
+        var engine = camera.WorldToScreenPoint(world);
+        Assert.True(Vector2.Distance(drawn, new Vector2(engine.X, engine.Y)) < 0.5f, $"drawn at {drawn}, engine says {engine}");
+    }
+
     [Fact]
     public void Raylib_layout_is_the_transpose()
     {

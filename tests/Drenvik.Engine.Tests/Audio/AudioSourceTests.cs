@@ -122,9 +122,12 @@ public sealed class AudioSourceTests : IDisposable
 
         source.Volume = volume;
         source.Pitch = pitch;
+        rt.Audio.MasterVolume = 0.5f;
+        rt.Audio.MasterVolume = volume;
 
         Assert.Equal(expectedVolume, source.Volume);
         Assert.Equal(expectedPitch, source.Pitch);
+        Assert.Equal(expectedVolume, rt.Audio.MasterVolume);
     }
 
     [Fact]

@@ -53,6 +53,15 @@ public class MathUtilTests
     public void Repeat360WrapsIntoOneTurn(float degrees, float expected) => Assert.Equal(expected, MathUtil.Repeat360(degrees), 4);
 
     [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Clamp01KeepsFractionsInRangeAndReadsNaNAsZero(float v, float expected) => Assert.Equal(expected, MathUtil.Clamp01(v));
+
+    [Theory]
     [InlineData(0f, 10f, 5f, 0.5f)]
     [InlineData(0f, 10f, -5f, 0f)]
     [InlineData(0f, 10f, 15f, 1f)]
@@ -95,5 +104,24 @@ public class MathUtilTests
         Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"{q}");
         Assert.True(Vector3.Distance(Vector3.Normalize(forward), Vector3.Transform(Vector3.UnitZ, q)) < 1e-5f);
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, q)) < 1e-5f);
+    }
+
+    public static TheoryData<Vector3, bool, Vector3> Directions => new()
+    {
+        { new Vector3(0f, 0f, 5f), true, Vector3.UnitZ },
+        { new Vector3(3f, -4f, 0f), true, new Vector3(0.6f, -0.8f, 0f) },
+        { new Vector3(1e-10f, 0f, 0f), true, Vector3.UnitX },
+        { Vector3.Zero, false, Vector3.Zero },
+        { new Vector3(float.PositiveInfinity, 0f, 0f), false, Vector3.Zero },
+        { new Vector3(0f, float.NaN, 1f), false, Vector3.Zero },
+        { new Vector3(3e38f, 3e38f, 0f), false, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void TryNormalizeKeepsOnlyRealDirections(Vector3 v, bool ok, Vector3 expected)
+    {
+        Assert.Equal(ok, MathUtil.TryNormalize(v, out var unit));
+        Assert.True(Vector3.Distance(expected, unit) < 1e-6f, $"{unit}");
     }
 }

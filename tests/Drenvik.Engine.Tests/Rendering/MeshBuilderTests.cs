@@ -129,6 +129,26 @@ public class MeshBuilderTests
     }
 
     [Theory]
+    [InlineData(1f, 30f, 45f, 6)]
+    [InlineData(0f, 0f, 90f, 4)]
+    [InlineData(0.5f, -20f, 120f, 5)]
+    public void RingSegmentURunsAroundTheRingOnEveryFace(float inner, float start, float span, int segments)
+    {
+        // The tape reveal clips along u, so every face of a piece, sides and ends included,
+        // must carry u as the fraction of the angle swept from the segment's start.
+        var mesh = MeshBuilder.RingSegment(inner, 1.5f, start, span, 0.4f, segments);
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Vertices[i];
+            if (MathF.Sqrt(p.Y * p.Y + p.Z * p.Z) < 1e-4f) continue; // on the axis: no angle
+            var angle = MathF.Atan2(p.Z, p.Y) * MathUtil.Rad2Deg - start;
+            angle = ((angle % 360f) + 360f) % 360f;
+            if (angle > span + 1e-3f) angle -= 360f;
+            Assert.Equal(angle / span, mesh.Uvs[i].X, 3);
+        }
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 90f)]
     [InlineData(2f, 1f, 90f)]
     [InlineData(1f, 1.5f, 0f)]

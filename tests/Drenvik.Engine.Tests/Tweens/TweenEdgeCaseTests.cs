@@ -109,6 +109,26 @@ public class TweenEdgeCaseTests
     }
 
     [Fact]
+    public void A_tween_started_on_the_target_by_a_completion_during_kill_by_target_survives()
+    {
+        using var rt = TweenAssert.Runtime();
+        var x = new object();
+        var v = 0f;
+        Tween other = default;
+        Tween started = default;
+        rt.Tweens.To(() => v, f => v = f, 1f, 1f).SetTarget(x).OnComplete(() =>
+        {
+            // Moves the last tween out of the list, then starts new work on the same target.
+            other.SetUpdate(TweenUpdateMode.PhysicsStep);
+            started = rt.Tweens.To(() => v, f => v = f, 5f, 1f).SetTarget(x);
+        });
+        other = rt.Tweens.To(() => v, _ => { }, 1f, 1f);
+        Assert.Equal(1, rt.Tweens.Kill(x, complete: true));
+        Assert.True(started.IsActive);
+        Assert.True(other.IsActive);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_stops_quietly_without_writing()
     {
         using var rt = TweenAssert.Runtime();
@@ -177,6 +197,92 @@ public class TweenEdgeCaseTests
         Assert.Equal(1, rt.ExceptionCount);
         Assert.False(t.IsActive);
         Assert.Equal(0.5f, other);
+    }
+
+    public enum MidPassChange
+    {
+        MakeManyTweens,
+        KillALaterTween,
+        PauseALaterTween,
+    }
+
+    /// <summary>
+    /// The update walks its tweens out of one array; a setter halfway through may make enough
+    /// tweens to replace that array, or stop a tween the walk has not reached yet.
+    /// </summary>
+    [Theory]
+    [InlineData(MidPassChange.MakeManyTweens)]
+    [InlineData(MidPassChange.KillALaterTween)]
+    [InlineData(MidPassChange.PauseALaterTween)]
+    public void A_setter_that_changes_the_tweens_mid_update_leaves_the_rest_on_time(MidPassChange change)
+    {
+        using var rt = TweenAssert.Runtime();
+        const int count = 100;
+        const int changer = 40;
+        var values = new float[count];
+        var made = new float[200];
+        var tweens = new Tween[count];
+        var changed = false;
+        for (var i = 0; i < count; i++)
+        {
+            var k = i;
+            tweens[i] = rt.Tweens.To(() => values[k], x =>
+            {
+                values[k] = x;
+                if (k != changer || changed || x < 0.5f) return;
+                changed = true;
+                switch (change)
+                {
+                    case MidPassChange.MakeManyTweens:
+                        for (var m = 0; m < made.Length; m++)
+                        {
+                            var n = m;
+                            rt.Tweens.To(() => made[n], y => made[n] = y, 1f, 1f).SetEase(Ease.Linear);
+                        }
+                        break;
+                    case MidPassChange.KillALaterTween:
+                        tweens[changer + 1].Kill();
+                        break;
+                    default:
+                        tweens[changer + 1].Pause();
+                        break;
+                }
+            }, 1f, 1f).SetEase(Ease.Linear);
+        }
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        Assert.True(changed);
+        var stopped = change == MidPassChange.MakeManyTweens ? -1 : changer + 1;
+        for (var i = 0; i < count; i++) Assert.Equal(i == stopped ? 0.25f : 0.5f, values[i]);
+        // Tweens made during an update first move on the next one.
+        Assert.All(made, v => Assert.Equal(0f, v));
+        rt.Frame(0.25f);
+        for (var i = 0; i < count; i++) Assert.Equal(i == stopped ? 0.25f : 0.75f, values[i]);
+        if (change == MidPassChange.MakeManyTweens) Assert.All(made, v => Assert.Equal(0.25f, v));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Running_tweens_keep_their_clock_and_setter_after_the_first_update(bool onTarget, bool realTime)
+    {
+        using var rt = TweenAssert.Runtime();
+        rt.Clock.TimeScale = 0.5f;
+        var plain = 0f;
+        var marker = new Box();
+        var t = onTarget
+            ? rt.Tweens.To(marker, static b => b.Value, static (b, x) => b.Value = x, 1f, 1f)
+            : rt.Tweens.To(() => plain, x => plain = x, 1f, 1f);
+        t.SetEase(Ease.Linear).SetUpdate(ignoreTimeScale: realTime);
+        for (var i = 0; i < 3; i++) rt.Frame(0.25f);
+        Assert.Equal(realTime ? 0.75f : 0.375f, onTarget ? marker.Value : plain);
+    }
+
+    private sealed class Box
+    {
+        public float Value;
     }
 
     private sealed class Marker : Behaviour

@@ -100,4 +100,21 @@ public class TweenHandleTests
         Assert.Equal(0.5f, made1);
         Assert.Equal(0.5f, made2);
     }
+
+    [Fact]
+    public void Moving_fresh_tweens_to_the_physics_step_leaves_nothing_behind_in_the_frame_list()
+    {
+        using var rt = TweenAssert.Runtime();
+        rt.Tweens.DefaultRecyclable = true;
+        var v = 0f;
+        // Made and moved between frames, many times, with no frame update in between.
+        for (var i = 0; i < 1000; i++)
+        {
+            rt.Tweens.Value(0f, 1f, 0f, x => v = x).SetUpdate(TweenUpdateMode.PhysicsStep);
+            rt.Tweens.Update(TweenUpdateMode.PhysicsStep, 0.1f, 0.1f);
+        }
+        Assert.Equal(1, rt.Tweens.PooledCount);
+        Assert.Equal(0, rt.Tweens.FrameListLength);
+        Assert.Equal(1f, v);
+    }
 }

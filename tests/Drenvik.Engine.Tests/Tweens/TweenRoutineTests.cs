@@ -60,4 +60,37 @@ public class TweenRoutineTests
         Assert.True(kept.IsActive);
         Assert.True(keptWait.IsDone(rt.Clock));
     }
+
+    private sealed class Revealer : Behaviour
+    {
+        private readonly TweenWait wait = new();
+
+        public int Finished;
+
+        public IEnumerator Reveal(int pieces)
+        {
+            for (var i = 0; i < pieces; i++)
+            {
+                wait.Tween = Transform.TweenLocalMoveX(i + 1f, 0.25f);
+                yield return wait;
+                Finished++;
+            }
+        }
+    }
+
+    [Fact]
+    public void One_reusable_wait_follows_each_new_tween()
+    {
+        using var rt = TweenAssert.Runtime();
+        var obj = new SceneObject("layer", rt);
+        var revealer = obj.AddComponent<Revealer>();
+        revealer.StartRoutine(revealer.Reveal(3));
+        rt.Frame(0.25f);
+        Assert.Equal(1, revealer.Finished);
+        Assert.Equal(1f, obj.Transform.LocalPosition.X);
+        rt.Frame(0.25f);
+        rt.Frame(0.25f);
+        Assert.Equal(3, revealer.Finished);
+        Assert.Equal(3f, obj.Transform.LocalPosition.X);
+    }
 }

@@ -16,6 +16,16 @@ public class UiWidgetTests
         slider.MaxValue = 1f;
         slider.Value = set;
         Assert.Equal(expected, slider.Value);
+
+        // The quiet setter keeps the same range and tells nobody.
+        var other = ui.AddRect("Quiet bar").SceneObject.AddComponent<UiSlider>();
+        other.MaxValue = 1f;
+        other.Value = 0.25f;
+        var told = 0;
+        other.OnValueChanged.AddListener(_ => told++);
+        other.SetValueWithoutNotify(set);
+        Assert.Equal(expected, other.Value);
+        Assert.Equal(0, told);
     }
 
     [Fact]

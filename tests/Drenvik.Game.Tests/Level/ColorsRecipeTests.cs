@@ -45,7 +45,7 @@ public sealed class ColorsRecipeTests : IDisposable
     [Fact]
     public void APaletteLoadedFromItsFileBuildsTheStore()
     {
-        var root = Path.Combine(Path.GetTempPath(), "drenvik-palette-" + Guid.NewGuid().ToString("N"));
+        var root = GameWorld.NewTempFolder();
         Directory.CreateDirectory(Path.Combine(root, "Palettes"));
         try
         {

@@ -8,6 +8,15 @@ public class CharacterTests
 
     private static float Height(Character rider) => rider.Transform.LocalPosition.Y;
 
+    /// <summary>The hop is a tween: part way after 0.1 s, at <paramref name="to"/> once its 0.2 s are over.</summary>
+    private static void AssertHopsBetween(WheelRig rig, float from, float to)
+    {
+        rig.Runtime.Frame(0.1f);
+        Assert.InRange(Height(rig.Rider!), MathF.Min(from, to) + 1e-4f, MathF.Max(from, to) - 1e-4f);
+        rig.Runtime.Frame(0.15f);
+        Assert.Equal(to, Height(rig.Rider!), 5);
+    }
+
     [Fact]
     public void TheRiderWearsTheColourTheWheelGotBeforeTheFirstFrame()
     {
@@ -48,10 +57,7 @@ public class CharacterTests
         var target = rig.Wheel.Radius;
         Assert.True(target > start);
 
-        rig.Runtime.Frame(0.1f);
-        Assert.InRange(Height(rig.Rider!), start + 1e-4f, target - 1e-4f);
-        rig.Runtime.Frame(0.15f);
-        Assert.Equal(target, Height(rig.Rider!), 5);
+        AssertHopsBetween(rig, start, target);
     }
 
     [Fact]
@@ -66,10 +72,7 @@ public class CharacterTests
         var second = rig.Wheel.Radius;
 
         Assert.Equal(first, Height(rig.Rider!), 5);
-        rig.Runtime.Frame(0.1f);
-        Assert.InRange(Height(rig.Rider!), second + 1e-4f, first - 1e-4f);
-        rig.Runtime.Frame(0.15f);
-        Assert.Equal(second, Height(rig.Rider!), 5);
+        AssertHopsBetween(rig, first, second);
     }
 
     [Fact]

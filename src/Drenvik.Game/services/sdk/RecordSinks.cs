@@ -5,11 +5,8 @@ namespace Drenvik;
 /// <summary>Chooses a reporting layer's sink: a file in the runtime's data folder, or memory when there is none.</summary>
 public static class RecordSinks
 {
-    public static IRecordSink ForDataFile(string fileName)
-    {
-        var folder = EngineRuntime.Current.Options.DataDirectory;
-        return folder is null ? new MemoryRecordSink() : new FileRecordSink(Path.Combine(folder, fileName));
-    }
+    public static IRecordSink ForDataFile(string fileName) =>
+        DataFilePath(fileName) is { } path ? new FileRecordSink(path) : new MemoryRecordSink();
 
     /// <summary>The path of a file in the runtime's data folder, or null when there is no data folder.</summary>
     public static string? DataFilePath(string fileName) =>

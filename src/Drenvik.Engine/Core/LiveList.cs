@@ -3,18 +3,18 @@ using System.Collections;
 namespace Drenvik.Engine;
 
 /// <summary>
-/// The live items of one kind (renderers, cameras, ...), read-only to the window layer.
+/// The live items of one kind (renderers, cameras, UI graphics, sound sources), read-only to the window layer.
 /// Index it or <c>foreach</c> it: the enumerator is a struct, so walking it every frame
 /// allocates nothing. Removal moves the last item into the gap, so the order is the order
 /// of registration only until something leaves.
 /// </summary>
-public sealed class RenderList<T> : IReadOnlyList<T> where T : class
+public sealed class LiveList<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T> items = [];
     private readonly Func<T, int> getSlot;
     private readonly Action<T, int> setSlot;
 
-    internal RenderList(Func<T, int> getSlot, Action<T, int> setSlot)
+    internal LiveList(Func<T, int> getSlot, Action<T, int> setSlot)
     {
         this.getSlot = getSlot;
         this.setSlot = setSlot;
