@@ -77,7 +77,7 @@ internal struct WorldShape
         s.HalfExtents = half;
         var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
         s.Bounds = new Bounds(center - extent, center + extent);
-        s.Kind = IsFinite(s.Bounds) && IsFinite(s.AxisX) && IsFinite(s.AxisY) && IsFinite(s.AxisZ) ? ShapeKind.Box : ShapeKind.Invalid;
+        s.Kind = IsFinite(s.Bounds) && MathUtil.IsFinite(s.AxisX) && MathUtil.IsFinite(s.AxisY) && MathUtil.IsFinite(s.AxisZ) ? ShapeKind.Box : ShapeKind.Invalid;
     }
 
     public static void Capsule(Vector3 p0, Vector3 p1, float radius, out WorldShape s)
@@ -92,7 +92,5 @@ internal struct WorldShape
         s.Kind = IsFinite(s.Bounds) && float.IsFinite(radius) ? ShapeKind.Capsule : ShapeKind.Invalid;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static bool IsFinite(Bounds b) => IsFinite(b.Min) && IsFinite(b.Max);
+    private static bool IsFinite(Bounds b) => MathUtil.IsFinite(b.Min) && MathUtil.IsFinite(b.Max);
 }
