@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Drenvik.Engine;
 
@@ -38,6 +39,9 @@ public sealed class PhysicsWorld : ITransformWatcher
     private const int BucketCount = 4096;
     private const int MaxCellsPerProxy = 64;
     private const int ResolveIterations = 4;
+
+    /// <summary>Longest body box, in z cells, whose resting neighbours are gathered once for all its colliders.</summary>
+    private const int MaxSharedCells = 8;
 
     private readonly EngineRuntime runtime;
     private Vector3 gravity = DefaultGravity;
@@ -98,6 +102,16 @@ public sealed class PhysicsWorld : ITransformWatcher
     private int[] groupMembers = new int[64];
     private int[] groupOf = new int[64];
     private float groupMaxLength;
+
+    // Resting colliders around each body's box, gathered once per pair update and shared by the
+    // body's colliders: fifty pieces of a wheel then walk one short list (already cut to the
+    // wheel's lane) instead of each walking the buckets.
+    private int[] groupNearStart = new int[16];
+    private int[] groupNearLength = new int[16];
+    private int[] groupNearPass = new int[16];
+    private int[] near = new int[64];
+    private int nearCount;
+    private int pairPass;
 
     private int[] moved = new int[64];
     private int movedCount;
@@ -707,6 +721,9 @@ public sealed class PhysicsWorld : ITransformWatcher
             Array.Resize(ref groupLength, size);
             Array.Resize(ref groupKeys, size);
             Array.Resize(ref groupOrder, size);
+            Array.Resize(ref groupNearStart, size);
+            Array.Resize(ref groupNearLength, size);
+            Array.Resize(ref groupNearPass, size);
         }
         var g = groupCount++;
         groupBounds[g] = Bounds.Empty;
@@ -733,13 +750,16 @@ public sealed class PhysicsWorld : ITransformWatcher
             var g = groupOrder[k];
             if (ownBody is not null && groupBody[g] == ownBody) continue;
             if (!groupBounds[g].Intersects(bounds)) continue;
-            var end = groupStart[g] + groupLength[g];
-            for (var i = groupStart[g]; i < end; i++)
+            var qMin = bounds.Min.AsVector128();
+            var qMax = bounds.Max.AsVector128();
+            var members = groupMembers.AsSpan(groupStart[g], groupLength[g]);
+            for (var i = 0; i < members.Length; i++)
             {
-                var q = groupMembers[i];
-                if (mark[q] == s) continue;
-                mark[q] = s;
-                if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
+                var q = members[i];
+                ref var m = ref mark[q];
+                if (m == s) continue;
+                m = s;
+                if (Meets(boxes[q], qMin, qMax)) AddCandidate(ref n, q);
             }
         }
     }
@@ -766,11 +786,16 @@ public sealed class PhysicsWorld : ITransformWatcher
 
     private void UpdatePairs()
     {
+        var pass = ++pairPass;
+        nearCount = 0;
         for (var i = 0; i < movedCount; i++)
         {
             var m = moved[i];
             inMoved[m] = false;
             if (colliders[m] is null) continue;
+            var g = placement[m] == (byte)Placement.Mover && shapes[m].Kind != ShapeKind.Invalid ? groupOf[m] : -1;
+            // Before this collider's stamp: the gathering marks with a stamp of its own.
+            if (g >= 0 && groupNearPass[g] != pass) GatherNear(g, pass);
             var s = ++stamp;
             mark[m] = s;
 
@@ -790,7 +815,7 @@ public sealed class PhysicsWorld : ITransformWatcher
             }
 
             if (shapes[m].Kind == ShapeKind.Invalid) continue;
-            var n = GatherCandidates(shapes[m].Bounds, s, m);
+            var n = g >= 0 && groupNearLength[g] >= 0 ? FilterNear(g, shapes[m].Bounds, s) : GatherCandidates(shapes[m].Bounds, s, m);
             GatherGroups(shapes[m].Bounds, s, bodyOf[m], ref n);
             for (var j = 0; j < n; j++)
             {
@@ -802,6 +827,46 @@ public sealed class PhysicsWorld : ITransformWatcher
             }
         }
         movedCount = 0;
+    }
+
+    /// <summary>Gathers the resting colliders that meet body group <paramref name="g"/>'s box, for its colliders to share.</summary>
+    private void GatherNear(int g, int pass)
+    {
+        groupNearPass[g] = pass;
+        ref readonly var box = ref groupBounds[g];
+        if (groupBody[g] is null || (long)CellOf(box.Max.Z) - CellOf(box.Min.Z) + 1 > MaxSharedCells)
+        {
+            // One collider of its own, or a body too long for one list to be short: each collider gathers alone.
+            groupNearLength[g] = -1;
+            return;
+        }
+        var n = GatherCandidates(box, ++stamp, -1);
+        if (nearCount + n > near.Length) Array.Resize(ref near, Math.Max(near.Length * 2, nearCount + n));
+        Array.Copy(candidates, 0, near, nearCount, n);
+        groupNearStart[g] = nearCount;
+        groupNearLength[g] = n;
+        nearCount += n;
+    }
+
+    /// <summary>
+    /// Like <see cref="GatherCandidates"/> for a collider of group <paramref name="g"/>, from the group's
+    /// shared list: each entry is there once, so only the collider's current partners (marked with
+    /// <paramref name="s"/>) are skipped.
+    /// </summary>
+    private int FilterNear(int g, in Bounds bounds, int s)
+    {
+        var n = 0;
+        var marks = mark;
+        var packed = boxes;
+        var qMin = bounds.Min.AsVector128();
+        var qMax = bounds.Max.AsVector128();
+        var list = near.AsSpan(groupNearStart[g], groupNearLength[g]);
+        for (var i = 0; i < list.Length; i++)
+        {
+            var q = list[i];
+            if (marks[q] != s && Meets(packed[q], qMin, qMax)) AddCandidate(ref n, q);
+        }
+        return n;
     }
 
     private ContactKind Classify(int a, int b)
@@ -925,27 +990,42 @@ public sealed class PhysicsWorld : ITransformWatcher
             }
             return n;
         }
+        var marks = mark;
+        var packed = boxes;
+        var qMin = bounds.Min.AsVector128();
+        var qMax = bounds.Max.AsVector128();
         for (var c = lo; c <= hi; c++)
         {
             var b = c & (BucketCount - 1);
-            var items = buckets[b];
-            var count = bucketCounts[b];
-            for (var i = 0; i < count; i++)
+            var items = buckets[b].AsSpan(0, bucketCounts[b]);
+            for (var i = 0; i < items.Length; i++)
             {
                 var q = items[i];
-                if (mark[q] == s) continue;
-                mark[q] = s;
-                if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
+                ref var m = ref marks[q];
+                if (m == s) continue;
+                m = s;
+                if (Meets(packed[q], qMin, qMax)) AddCandidate(ref n, q);
             }
         }
         for (var i = 0; i < largeCount; i++)
         {
             var q = large[i];
-            if (mark[q] == s) continue;
-            mark[q] = s;
-            if (boxes[q].Intersects(bounds)) AddCandidate(ref n, q);
+            if (marks[q] == s) continue;
+            marks[q] = s;
+            if (Meets(packed[q], qMin, qMax)) AddCandidate(ref n, q);
         }
         return n;
+    }
+
+    /// <summary>
+    /// <see cref="Bounds.Intersects"/> as two vector compares and one branch: the candidate loops
+    /// test many boxes whose outcome no predictor can guess. Same answers, NaN and empty included
+    /// (the unused fourth lanes are zero on both sides).
+    /// </summary>
+    private static bool Meets(in Bounds box, Vector128<float> qMin, Vector128<float> qMax)
+    {
+        var ok = Vector128.LessThanOrEqual(box.Min.AsVector128(), qMax) & Vector128.LessThanOrEqual(qMin, box.Max.AsVector128());
+        return ok.ExtractMostSignificantBits() == 0b1111;
     }
 
     private void AddCandidate(ref int n, int q)

@@ -36,13 +36,14 @@ internal struct WorldShape
     /// </summary>
     public static void Box(Transform transform, Vector3 localCenter, Vector3 size, out WorldShape s)
     {
-        var m = transform.LocalToWorldMatrix;
+        ref readonly var m = ref transform.LocalToWorldRef;
         var r1 = new Vector3(m.M11, m.M12, m.M13);
         var r2 = new Vector3(m.M21, m.M22, m.M23);
         var r3 = new Vector3(m.M31, m.M32, m.M33);
         var l = new Vector3(r1.Length(), r2.Length(), r3.Length());
         var half = Vector3.Abs(size) * 0.5f * l;
-        var center = Vector3.Transform(localCenter, m);
+        // The point transform written out on the rows, in the order the library uses.
+        var center = Vector3.MultiplyAddEstimate(r3, new Vector3(localCenter.Z), Vector3.MultiplyAddEstimate(r2, new Vector3(localCenter.Y), r1 * localCenter.X)) + new Vector3(m.M41, m.M42, m.M43);
         var skew = MathF.Abs(Vector3.Dot(r1, r2)) + MathF.Abs(Vector3.Dot(r1, r3)) + MathF.Abs(Vector3.Dot(r2, r3));
         var tiny = 1e-12f;
         if (!(l.X > tiny && l.Y > tiny && l.Z > tiny) || !(skew <= 1e-5f * (l.X * l.Y + l.X * l.Z + l.Y * l.Z)))
@@ -76,7 +77,7 @@ internal struct WorldShape
         s.HalfExtents = half;
         var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
         s.Bounds = new Bounds(center - extent, center + extent);
-        s.Kind = IsFinite(s.Bounds) && IsFinite(s.AxisX) && IsFinite(s.AxisY) && IsFinite(s.AxisZ) ? ShapeKind.Box : ShapeKind.Invalid;
+        s.Kind = IsFinite(s.Bounds) && MathUtil.IsFinite(s.AxisX) && MathUtil.IsFinite(s.AxisY) && MathUtil.IsFinite(s.AxisZ) ? ShapeKind.Box : ShapeKind.Invalid;
     }
 
     public static void Capsule(Vector3 p0, Vector3 p1, float radius, out WorldShape s)
@@ -91,7 +92,5 @@ internal struct WorldShape
         s.Kind = IsFinite(s.Bounds) && float.IsFinite(radius) ? ShapeKind.Capsule : ShapeKind.Invalid;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static bool IsFinite(Bounds b) => IsFinite(b.Min) && IsFinite(b.Max);
+    private static bool IsFinite(Bounds b) => MathUtil.IsFinite(b.Min) && MathUtil.IsFinite(b.Max);
 }

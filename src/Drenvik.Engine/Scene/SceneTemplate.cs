@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Drenvik.Engine;
 
 /// <summary>
-/// A reusable recipe for an object hierarchy (a prefab): instantiating runs the build
+/// A reusable recipe for an object hierarchy: instantiating runs the build
 /// inside a creation batch, so every component gets its designer values before any
 /// awake call, exactly as for objects loaded with a scene.
 /// </summary>

@@ -12,7 +12,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
-    private Matrix4x4 localMatrix = Matrix4x4.Identity;
+    // The rotation and scale part of the local matrix (its first three rows); the fourth row is
+    // the local position. Kept between parent moves, so a carried child redoes one product only.
+    private Vector3 localRow1 = Vector3.UnitX;
+    private Vector3 localRow2 = Vector3.UnitY;
+    private Vector3 localRow3 = Vector3.UnitZ;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
@@ -33,9 +37,10 @@ public sealed class Transform
 
     /// <summary>
     /// Change counter: grows on every change of this transform, of an ancestor and of the
-    /// parent itself. Physics and renderers compare it to skip work for objects that did not
-    /// move. It is the sum of the own counters up the chain, so a change costs nothing per
-    /// descendant and no descendant can miss one (a dirty flag cannot tell that).
+    /// parent itself. Renderers compare it to skip work for objects that did not move (the
+    /// physics world is told of changes instead, see <see cref="Watcher"/>). It is the sum of
+    /// the own counters up the chain, so a change costs nothing per descendant and no
+    /// descendant can miss one (a dirty flag, cleared by whoever reads first, cannot tell that).
     /// </summary>
     public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
@@ -60,7 +65,7 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; localDirty = true; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -84,6 +89,19 @@ public sealed class Transform
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return localToWorld; }
+    }
+
+    /// <summary>
+    /// <see cref="LocalToWorldMatrix"/> without the copy, for readers that take a few rows of it
+    /// many times a step (a copy through the stack right after the refresh wrote it stalls).
+    /// </summary>
+    internal ref readonly Matrix4x4 LocalToWorldRef
+    {
+        get
+        {
+            Refresh();
+            return ref localToWorld;
+        }
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -250,43 +268,46 @@ public sealed class Transform
 
     private void RefreshWorld()
     {
-        // A child moved by its parent keeps its local matrix: only the product is redone.
         if (localDirty) ComposeLocal();
         var parent = Parent;
         if (parent is null)
         {
-            localToWorld = localMatrix;
+            localToWorld.X = new Vector4(localRow1, 0f);
+            localToWorld.Y = new Vector4(localRow2, 0f);
+            localToWorld.Z = new Vector4(localRow3, 0f);
+            localToWorld.W = new Vector4(localPosition, 1f);
         }
         else
         {
             if (parent.dirty) parent.RefreshWorld();
-            localToWorld = localMatrix * parent.localToWorld;
+            // The local matrix times the parent's, row by row, in the library's order of
+            // operations (so the same values), skipping the terms the local zeros cancel.
+            ref readonly var p = ref parent.localToWorld;
+            var px = p.X;
+            var py = p.Y;
+            var pz = p.Z;
+            localToWorld.X = Combine(localRow1, px, py, pz);
+            localToWorld.Y = Combine(localRow2, px, py, pz);
+            localToWorld.Z = Combine(localRow3, px, py, pz);
+            localToWorld.W = Combine(localPosition, px, py, pz) + p.W;
         }
         dirty = false;
         inverseDirty = true;
         rotationDirty = true;
     }
 
+    private static Vector4 Combine(Vector3 row, Vector4 px, Vector4 py, Vector4 pz) =>
+        Vector4.MultiplyAddEstimate(pz, new Vector4(row.Z), Vector4.MultiplyAddEstimate(py, new Vector4(row.Y), px * row.X));
+
     private void ComposeLocal()
     {
         // Scale, then rotation, then translation, written out: the rows of the rotation matrix
-        // scaled, the position below them. Same values as multiplying the three matrices, without
-        // the two full products.
-        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        // scaled. Same values as multiplying the three matrices, without the two full products.
+        var r = Matrix4x4.CreateFromQuaternion(localRotation);
         var s = localScale;
-        m.M11 *= s.X;
-        m.M12 *= s.X;
-        m.M13 *= s.X;
-        m.M21 *= s.Y;
-        m.M22 *= s.Y;
-        m.M23 *= s.Y;
-        m.M31 *= s.Z;
-        m.M32 *= s.Z;
-        m.M33 *= s.Z;
-        m.M41 = localPosition.X;
-        m.M42 = localPosition.Y;
-        m.M43 = localPosition.Z;
-        localMatrix = m;
+        localRow1 = new Vector3(r.M11 * s.X, r.M12 * s.X, r.M13 * s.X);
+        localRow2 = new Vector3(r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y);
+        localRow3 = new Vector3(r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z);
         localDirty = false;
     }
 }

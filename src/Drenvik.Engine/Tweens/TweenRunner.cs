@@ -253,46 +253,48 @@ public sealed class TweenRunner
     /// </summary>
     private static void RunPass(TweenList list, int n)
     {
+        // The hot array is held in a local and walked as a span, free of bounds checks. Only a
+        // tween made by game code called from the pass can swap it for a bigger copy; then the
+        // walk picks up the new array from the next slot on. n never exceeds it: slots are only
+        // ever added at the end, and a copy keeps them all. The span's length is n, so n itself
+        // need not stay alive.
         var i = list.Cursor;
-        while (i < n)
+        var hot = list.Hot;
+        var span = hot.AsSpan(0, n);
+        while ((uint)i < (uint)span.Length)
         {
-            // The hot array is held in a local and walked as a span, free of bounds checks. Only
-            // a tween made by game code called from the pass can swap it for a bigger copy; then
-            // the walk picks up the new array from the next slot on. n never exceeds it: slots
-            // are only ever added at the end, and a copy keeps them all.
-            var hot = list.Hot;
-            var span = hot.AsSpan(0, n);
-            while ((uint)i < (uint)span.Length)
+            ref var h = ref span[i];
+            int run = h.Run;
+            if (run == TweenHot.Skip)
             {
-                ref var h = ref span[i];
-                int run = h.Run;
-                if (run == TweenHot.Skip)
-                {
-                    i++;
-                    continue;
-                }
-                list.Cursor = i;
-                // The two shapes nearly every running tween has get a copy of the inline update
-                // each, with the clock and the setter's shape fixed, so they test nothing more.
-                if (run == (TweenHot.Inline | TweenHot.TargetedSetter))
-                {
-                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline | TweenHot.TargetedSetter);
-                }
-                else if (run == TweenHot.Inline)
-                {
-                    TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline);
-                }
-                else
-                {
-                    var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
-                    if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
-                    else TweenHot.AdvanceInline(list, ref h, i, d, run);
-                }
                 i++;
-                if (!ReferenceEquals(list.Hot, hot)) break;
+                continue;
+            }
+            list.Cursor = i;
+            // The two shapes nearly every running tween has get a copy of the inline update
+            // each, with the clock and the setter's shape fixed, so they test nothing more.
+            if (run == (TweenHot.Inline | TweenHot.TargetedSetter))
+            {
+                TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline | TweenHot.TargetedSetter);
+            }
+            else if (run == TweenHot.Inline)
+            {
+                TweenHot.AdvanceInline(list, ref h, i, list.Delta, TweenHot.Inline);
+            }
+            else
+            {
+                var d = (run & TweenHot.RealTime) != 0 ? list.RealDelta : list.Delta;
+                if ((run & TweenHot.Inline) == 0) AdvanceFull(list, i, d);
+                else TweenHot.AdvanceInline(list, ref h, i, d, run);
+            }
+            i++;
+            if (!ReferenceEquals(list.Hot, hot))
+            {
+                hot = list.Hot;
+                span = hot.AsSpan(0, span.Length);
             }
         }
-        list.Cursor = n;
+        list.Cursor = i;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
