@@ -52,6 +52,8 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(rt.Clock.MaximumDeltaTime, counter.LastFrameDelta, 5);
         Assert.True(rt.Clock.FrameTime <= rt.Clock.MaximumDeltaTime + 1e-6, $"game time {rt.Clock.FrameTime}");
         Assert.True(counter.Steps <= (int)(rt.Clock.MaximumDeltaTime / rt.Clock.FixedDeltaTime) + 1, $"{counter.Steps} steps");
+        // The unscaled step is cut too: real-time tweens and audio must not leap five seconds either.
+        Assert.Equal(rt.Clock.MaximumDeltaTime, rt.Clock.UnscaledDeltaTime, 5);
         Assert.Equal(5.0, rt.Clock.RealTime, 5);
     }
 
