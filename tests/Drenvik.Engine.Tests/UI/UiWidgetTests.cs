@@ -39,9 +39,11 @@ public class UiWidgetTests
         slider.OnValueChanged.AddListener(seen.Add);
 
         slider.MaxValue = 1f;
-        slider.Value = 1f;
-
         Assert.Equal(1f, slider.Value);
+        Assert.Equal([1f], seen);
+
+        // Setting the value it was clamped to is no change, so it tells nobody again.
+        slider.Value = 1f;
         Assert.Equal([1f], seen);
     }
 
