@@ -52,6 +52,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AddingATriggerAgainRetargetsIt()
+    {
+        var (rt, animator) = Rider();
+        using var _ = rt;
+        animator.AddTrigger("Running", "Celebrate");
+
+        animator.SetTrigger("Running");
+        rt.Frame(1f / 60f);
+
+        Assert.Equal("Celebrate", animator.CurrentState);
+    }
+
+    [Fact]
     public void SettingTheSameTriggerAgainRestartsTheState()
     {
         var (rt, animator) = Rider();
