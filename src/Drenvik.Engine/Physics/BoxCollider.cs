@@ -9,14 +9,7 @@ namespace Drenvik.Engine;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; ShapeChanged(); }
-    }
 
     public Vector3 Size
     {
@@ -26,6 +19,6 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeWorldShape(Transform transform, out WorldShape shape)
     {
-        WorldShape.Box(transform, center, size, out shape);
+        WorldShape.Box(transform, Center, size, out shape);
     }
 }

@@ -9,16 +9,9 @@ namespace Drenvik.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private CapsuleAxis axis = CapsuleAxis.Y;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; ShapeChanged(); }
-    }
 
     public float Radius
     {
@@ -50,7 +43,7 @@ public sealed class CapsuleCollider : Collider
         };
         var r = MathF.Abs(radius) * across;
         var halfSegment = MathF.Max(0f, MathF.Abs(height) * along * 0.5f - r);
-        var c = Vector3.Transform(center, localToWorld);
+        var c = Vector3.Transform(Center, localToWorld);
         // The image of the local axis; a collapsed scale leaves the world rotation to say where it points.
         var image = Vector3.TransformNormal(dir, localToWorld);
         var d = (along > 1e-12f ? image / along : Vector3.Transform(dir, transform.Rotation)) * halfSegment;

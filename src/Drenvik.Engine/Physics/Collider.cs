@@ -18,6 +18,7 @@ namespace Drenvik.Engine;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private Vector3 center;
     private Collision? asOtherSide;
     private PhysicsBody? asOtherSideBody;
 
@@ -91,6 +92,13 @@ public abstract class Collider : Component
             asOtherSideBody = body;
         }
         return asOtherSide;
+    }
+
+    /// <summary>The shape's middle in the object's local space; every shape has one.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>Bumps whenever a shape property changes, so the world refreshes its copy.</summary>

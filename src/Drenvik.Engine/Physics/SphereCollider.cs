@@ -5,14 +5,7 @@ namespace Drenvik.Engine;
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the largest world scale axis scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; ShapeChanged(); }
-    }
 
     public float Radius
     {
@@ -25,7 +18,7 @@ public sealed class SphereCollider : Collider
         var localToWorld = transform.LocalToWorldMatrix;
         var scale = WorldShape.AxisScales(localToWorld);
         var r = MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        var c = Vector3.Transform(center, localToWorld);
+        var c = Vector3.Transform(Center, localToWorld);
         WorldShape.Capsule(c, c, r, out shape);
     }
 }
