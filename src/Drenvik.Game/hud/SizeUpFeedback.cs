@@ -1,0 +1,26 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>One particle beside the wheel at each growth: half a unit to its right, one unit behind.</summary>
+public class SizeUpFeedback : Behaviour
+{
+    public static readonly Vector3 Offset = new(0.5f, 0f, -1f);
+
+    public Wheel? wheel;
+
+    public ParticleSystem? feedbackContainer;
+
+    protected override void Awake() => wheel?.onSizeUp.AddListener(HandleSizeUp);
+
+    protected override void OnDestroy() => wheel?.onSizeUp.RemoveListener(HandleSizeUp);
+
+    private void HandleSizeUp()
+    {
+        if (wheel is null || feedbackContainer is null) return;
+        var at = wheel.Transform.Position + Offset;
+        feedbackContainer.Transform.Position = at;
+        feedbackContainer.Emit(1, at);
+    }
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Drenvik.Engine;
+using Drenvik.Game.Tests.Support;
+
+namespace Drenvik.Game.Tests.Hud;
+
+[Collection(ProcessStateCollection.Name)]
+public class DisplayTests
+{
+    private static UiLabel Label(string name) => new SceneObject(name).AddComponent<UiLabel>();
+
+    [Fact]
+    public void TheBestTotalIsShownCutToWholePointsAndFollowsOnlyTheFirstClear()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetFloat(LevelService.BestScoreKey, 12.9f);
+        BestScoreDisplayView view = null!;
+        ClearRig rig = null!;
+        world.Load(_ =>
+        {
+            view = new SceneObject("Best").AddComponent<BestScoreDisplayView>();
+            view.textScore = Label("Best label");
+            // Two clear listeners: the second clear of the same win stores a higher total.
+            rig = new ClearRig(1, 3);
+        });
+        world.Frames();
+        Assert.Equal("12", view.textScore!.Text);
+
+        rig.Win(points: 40);
+
+        Assert.Equal(120f, world.Prefs.GetFloat(LevelService.BestScoreKey, 0f));
+        Assert.Equal("40", view.textScore.Text);
+    }
+
+    [Fact]
+    public void ABestScoreDisplayOfAnUnloadedSceneIsNeverCalled()
+    {
+        using var world = new GameWorld();
+        BestScoreDisplayView old = null!;
+        world.Load(_ => (old = new SceneObject("Best").AddComponent<BestScoreDisplayView>()).textScore = Label("Best label"));
+        world.Frames();
+        ClearRig rig = null!;
+        world.Switch(_ => rig = new ClearRig(1));
+        world.Frames();
+
+        rig.Win(points: 30);
+
+        Assert.Equal("0", old.textScore!.Text);
+        Assert.Equal(0, world.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheBestScoreDisplayPunchesFromItsRestScaleOnEachValue()
+    {
+        using var world = new GameWorld();
+        BestScoreDisplayView view = null!;
+        world.Load(_ =>
+        {
+            view = new SceneObject("Best").AddComponent<BestScoreDisplayView>();
+            view.textScore = Label("Best label");
+        });
+        world.Frames();
+
+        view.UpdateText(7);
+        world.Frames(3);
+        Assert.NotEqual(Vector3.One, view.Transform.LocalScale);
+        // A second value mid-punch snaps the first back before punching again.
+        view.UpdateText(8);
+        world.Frames(30);
+
+        Assert.Equal("8", view.textScore!.Text);
+        AssertNear(Vector3.One, view.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TheRunningScoreIsReadWhenEnabledAndEachChangePunchesAndWrites()
+    {
+        using var world = new GameWorld();
+        world.Container.GetSingle<ScoreService>().Score = 17;
+        ScoreDisplayView view = null!;
+        world.Load(_ =>
+        {
+            view = new SceneObject("Score").AddComponent<ScoreDisplayView>();
+            view.textScore = Label("Score label");
+        });
+        world.Frames(30);
+        Assert.Equal("17", view.textScore!.Text);
+        AssertNear(Vector3.One, view.Transform.LocalScale);
+
+        view.UpdateText(21);
+        world.Frames(3);
+        Assert.Equal("21", view.textScore.Text);
+        Assert.NotEqual(Vector3.One, view.Transform.LocalScale);
+        world.Frames(30);
+        AssertNear(Vector3.One, view.Transform.LocalScale);
+
+        // The kept punch is let go with the display, not left in the runner for good.
+        var before = world.Runtime.Tweens.ActiveCount;
+        view.SceneObject.SetActive(false);
+        Assert.Equal(before - 1, world.Runtime.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ThreeQuickCurrencyChangesWriteOnlyTheLastHalfASecondAfterIt()
+    {
+        using var world = new GameWorld();
+        world.Container.GetSingle<CurrencyService>().Current = 5;
+        CurrencyDisplayView view = null!;
+        CurrencyManager coins = null!;
+        world.Load(_ =>
+        {
+            coins = new SceneObject("Coins").AddComponent<CurrencyManager>();
+            view = new SceneObject("Currency").AddComponent<CurrencyDisplayView>();
+            view.textCurrency = Label("Currency label");
+            coins.onChangeCurrency.AddListener(view.UpdateText);
+        });
+        world.Frames();
+        Assert.Equal("5", view.textCurrency!.Text);
+        var writes = new List<string>();
+        var seen = view.textCurrency.Version;
+
+        coins.Add(1);
+        world.Frames(9);
+        coins.Add(1);
+        world.Frames(9);
+        coins.Add(1);
+        // 0.45 s after the last change the old number still stands.
+        for (var i = 0; i < 27; i++)
+        {
+            world.Frames();
+            if (view.textCurrency.Version != seen) writes.Add(view.textCurrency.Text);
+            seen = view.textCurrency.Version;
+        }
+        Assert.Empty(writes);
+        Assert.Equal("5", view.textCurrency.Text);
+
+        world.Frames(6);
+        Assert.Equal("8", view.textCurrency.Text);
+        world.Frames(60);
+        Assert.Equal("8", view.textCurrency.Text);
+    }
+
+    [Theory]
+    [InlineData(1, "Level 1")]
+    [InlineData(7, "Level 7")]
+    [InlineData(123, "Level 123")]
+    public void TheLevelDisplayShowsTheStoredLevel(int level, string expected)
+    {
+        using var world = new GameWorld();
+        world.Prefs.SetInt(LevelService.Key, level);
+        LevelDisplayerView view = null!;
+        world.Load(_ =>
+        {
+            view = new SceneObject("Level").AddComponent<LevelDisplayerView>();
+            view.textRenderer = Label("Level label");
+        });
+
+        Assert.Equal(expected, view.textRenderer!.Text);
+    }
+
+    [Theory]
+    [InlineData(GameState.WIN, 40, 3, "40", "3x", "120")]
+    [InlineData(GameState.WIN, 0, 1, "0", "1x", "0")]
+    [InlineData(GameState.WIN, 25, 10, "25", "10x", "250")]
+    [InlineData(GameState.GAME_OVER, 40, 3, "-", "-", "-")]
+    [InlineData(GameState.PLAYING, 40, 3, "-", "-", "-")]
+    public void TheResultIsReadWhenShownInTheWinStateOnly(GameState state, int score, int multiplier, string shownScore, string shownMultiplier, string shownTotal)
+    {
+        using var world = new GameWorld();
+        ScoreView view = null!;
+        GameStateManager states = null!;
+        ScoreManager scores = null!;
+        world.Load(_ =>
+        {
+            states = new SceneObject("State").AddComponent<GameStateManager>();
+            scores = states.SceneObject.AddComponent<ScoreManager>();
+            var window = new SceneObject("Result");
+            view = window.AddComponent<ScoreView>();
+            view.scoreManager = scores;
+            view.scoreText = Label("Score");
+            view.multiplierText = Label("Multiplier");
+            view.totalText = Label("Total");
+            foreach (var label in new[] { view.scoreText, view.multiplierText, view.totalText }) label.Text = "-";
+            window.SetActive(false);
+        });
+        world.Frames();
+        scores.Add(score);
+        scores.Multiplier = multiplier;
+
+        states.SetState(state);
+        view.SceneObject.SetActive(true);
+
+        Assert.Equal([shownScore, shownMultiplier, shownTotal], new[] { view.scoreText!.Text, view.multiplierText!.Text, view.totalText!.Text });
+    }
+
+    [Fact]
+    public void TheProgressBarFollowsTheTrackOnlyAndStopsAtTheGoal()
+    {
+        using var world = new GameWorld();
+        DistanceProgressBarView view = null!;
+        SceneObject player = null!;
+        world.Load(_ =>
+        {
+            player = new SceneObject("Player");
+            player.Transform.Position = new Vector3(1f, 0f, 10f);
+            new SceneObject("Finish").Transform.Position = new Vector3(-2f, 0f, 110f);
+            var bar = new SceneObject("Bar");
+            view = bar.AddComponent<DistanceProgressBarView>();
+            view.slider = bar.AddComponent<UiSlider>();
+            view.slider.MaxValue = 5f;
+            view.followObject = "Player";
+            view.targetObject = "Finish";
+            view.autoLoad = true;
+        });
+        world.Frames();
+        Assert.True(view.IsLoaded);
+        Assert.Equal(1f, view.slider!.MaxValue);
+        Assert.Equal(0f, view.slider.Value);
+
+        player.Transform.Position = new Vector3(4f, 0f, 60f);
+        world.Frames();
+        Assert.Equal(0.5f, view.slider.Value, 4);
+
+        player.Transform.Position = new Vector3(-3f, 0f, 60f);
+        world.Frames();
+        Assert.Equal(0.5f, view.slider.Value, 4);
+
+        player.Transform.Position = new Vector3(0f, 0f, 170f);
+        world.Frames();
+        Assert.Equal(1f, view.slider.Value);
+    }
+
+    [Fact]
+    public void TheProgressBarWaitsForItsLoadAndALaterLoadMeasuresFromThere()
+    {
+        using var world = new GameWorld();
+        DistanceProgressBarView view = null!;
+        SceneObject player = null!;
+        world.Load(_ =>
+        {
+            player = new SceneObject("Player");
+            new SceneObject("Finish").Transform.Position = new Vector3(0f, 0f, 100f);
+            var bar = new SceneObject("Bar");
+            view = bar.AddComponent<DistanceProgressBarView>();
+            view.slider = bar.AddComponent<UiSlider>();
+            view.followObject = "Player";
+            view.targetObject = "Finish";
+        });
+        player.Transform.Position = new Vector3(0f, 0f, 50f);
+        world.Frames();
+        Assert.False(view.IsLoaded);
+        Assert.Equal(0f, view.slider!.Value);
+
+        view.Load();
+        player.Transform.Position = new Vector3(0f, 0f, 75f);
+        world.Frames();
+        Assert.Equal(0.5f, view.slider.Value, 4);
+    }
+
+    [Fact]
+    public void DigitsAreWrittenLeastSignificantFirstUntilTheNumberOrTheArrayEnds()
+    {
+        var five = new string[5];
+        Assert.Equal(3, NumberToString.GetStrings(907, five));
+        Assert.Equal(new string?[] { "7", "0", "9", null, null }, five);
+
+        var two = new string[2];
+        Assert.Equal(2, NumberToString.GetStrings(907, two));
+        Assert.Equal(["7", "0"], two);
+
+        var untouched = new[] { "a", "b" };
+        Assert.Equal(0, NumberToString.GetStrings(0, untouched));
+        Assert.Equal(0, NumberToString.GetStrings(-45, untouched));
+        Assert.Equal(["a", "b"], untouched);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9, "9")]
+    [InlineData(10, "")]
+    [InlineData(-1, "")]
+    public void ASingleDigitHasItsTextAndAnythingElseIsEmpty(int number, string expected) =>
+        Assert.Equal(expected, NumberToString.GetNumberString(number));
+
+    [Fact]
+    public void APreparedTableHoldsEachNumberWithItsPrefixAndSuffix()
+    {
+        var prefixed = new NumberToString(3, "x", null);
+        Assert.Equal(["x0", "x1", "x2", "x3"], Enumerable.Range(0, 4).Select(prefixed.GetNumberToString));
+        Assert.Equal("", prefixed.GetNumberToString(4));
+        Assert.Equal("", prefixed.GetNumberToString(-1));
+
+        var both = new NumberToString(12, "", "m");
+        Assert.Equal("12m", both.GetNumberToString(12));
+        Assert.Same(both.GetNumberToString(5), both.GetNumberToString(5));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}");
+    }
+
+    /// <summary>A state manager and clear listeners, one per multiplier, each with its own score manager.</summary>
+    private sealed class ClearRig
+    {
+        private readonly GameStateManager states;
+        private readonly ScoreManager first;
+
+        public ClearRig(params int[] multipliers)
+        {
+            var o = new SceneObject("Clear rig");
+            states = o.AddComponent<GameStateManager>();
+            ScoreManager? firstScores = null;
+            foreach (var multiplier in multipliers)
+            {
+                var scores = new SceneObject("Scores x" + multiplier).AddComponent<ScoreManager>();
+                scores.Multiplier = multiplier;
+                new SceneObject("Clear x" + multiplier).AddComponent<LevelClearListener>().scoreManager = scores;
+                firstScores ??= scores;
+            }
+            first = firstScores!;
+        }
+
+        public void Win(int points)
+        {
+            first.Add(points);
+            states.SetState(GameState.WIN);
+        }
+    }
+}

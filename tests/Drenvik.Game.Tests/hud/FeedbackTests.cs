@@ -1,0 +1,291 @@
+using System.Numerics;
+using Drenvik.Engine;
+using Drenvik.Game.Tests.Support;
+
+namespace Drenvik.Game.Tests.Hud;
+
+[Collection(ProcessStateCollection.Name)]
+public class FeedbackTests
+{
+    [Theory]
+    [InlineData("PERFECT!", new[] { "GREAT", "NICE" }, new[] { "PERFECT!" })]
+    [InlineData("", new[] { "GREAT", "NICE", "WOW" }, new[] { "GREAT", "NICE", "WOW" })]
+    [InlineData(null, new[] { "ONLY" }, new[] { "ONLY" })]
+    public void AFixedTextIsShownAsItStandsAndAnEmptyOneIsDrawnFromTheList(string? text, string[] texts, string[] allowed)
+    {
+        using var world = new GameWorld();
+        var heard = new List<string>();
+        FireFeedbackAction action = null!;
+        world.Load(_ =>
+        {
+            var manager = new SceneObject("Feedback").AddComponent<TextFeedbackManager>();
+            manager.texts = texts;
+            manager.onFeedback.AddListener(heard.Add);
+            action = new SceneObject("Fire").AddComponent<FireFeedbackAction>();
+            action.text = text!;
+        });
+
+        for (var i = 0; i < 20; i++) action.Execute();
+
+        Assert.Equal(20, heard.Count);
+        Assert.All(heard, h => Assert.Contains(h, allowed));
+        // Drawn uniformly: over twenty draws every entry of a short list turns up.
+        Assert.Equal(allowed.Length, heard.Distinct().Count());
+    }
+
+    [Fact]
+    public void AnEmptyRequestWithNothingToDrawFromShowsNothing()
+    {
+        using var world = new GameWorld();
+        var heard = new List<string>();
+        world.Load(_ => new SceneObject("Feedback").AddComponent<TextFeedbackManager>().onFeedback.AddListener(heard.Add));
+
+        world.Container.GetFromScene<TextFeedbackManager>()!.FireFeedBack("");
+        world.Spawn<FireFeedbackAction>().Execute();
+
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void WithoutAManagerTheActionDoesNothing()
+    {
+        using var world = new GameWorld();
+        world.Load(static _ => { });
+        world.Spawn<FireFeedbackAction>().Execute();
+        Assert.Equal(0, world.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void ALaterMessageRestartsTheGrowWithItsTextAndTheLabelHidesAfterItsSequence()
+    {
+        using var world = new GameWorld();
+        var (manager, label) = LoadDisplay(world, restScale: new Vector3(2f, 2f, 1f));
+        world.Frames();
+        Assert.False(label.SceneObject.ActiveSelf);
+
+        manager.FireFeedBack("GOOD");
+        world.Frames(18);
+        Assert.True(label.SceneObject.ActiveSelf);
+        var grownBySecond = label.Transform.LocalScale;
+        Assert.True(grownBySecond.X > 0.5f, $"grown to {grownBySecond}");
+
+        manager.FireFeedBack("GREAT");
+        Assert.Equal("GREAT", label.Text);
+        Assert.Equal(Vector3.Zero, label.Transform.LocalScale);
+
+        // Grows to the rest scale in 1 s, shrinks in 0.5 s: hidden 1.5 s after the second message.
+        world.Frames(60);
+        AssertNear(new Vector3(2f, 2f, 1f), label.Transform.LocalScale);
+        world.Frames(28);
+        Assert.True(label.SceneObject.ActiveSelf);
+        world.Frames(3);
+        Assert.False(label.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.One, label.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AMessageAfterACompletedSequencePlaysItAgain()
+    {
+        using var world = new GameWorld();
+        var (manager, label) = LoadDisplay(world, restScale: Vector3.One);
+        world.Frames();
+
+        manager.FireFeedBack("ONE");
+        world.Frames(100);
+        Assert.False(label.SceneObject.ActiveSelf);
+
+        manager.FireFeedBack("TWO");
+        world.Frames(30);
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal("TWO", label.Text);
+        Assert.True(label.Transform.LocalScale.X > 0.5f);
+    }
+
+    [Fact]
+    public void EachGrowthEmitsOneParticleBesideTheWheel()
+    {
+        using var world = new GameWorld();
+        Drenvik.Wheel wheel = null!;
+        ParticleSystem particles = null!;
+        world.Load(_ =>
+        {
+            wheel = new SceneObject("Wheel").AddComponent<Drenvik.Wheel>();
+            particles = new SceneObject("Burst").AddComponent<ParticleSystem>();
+            particles.StartSpeedMin = particles.StartSpeedMax = 0f;
+            particles.StartLifetimeMin = particles.StartLifetimeMax = 10f;
+            var feedback = new SceneObject("Growth feedback").AddComponent<SizeUpFeedback>();
+            feedback.wheel = wheel;
+            feedback.feedbackContainer = particles;
+        });
+
+        wheel.Transform.Position = new Vector3(1f, 2f, 30f);
+        wheel.onSizeUp.Invoke();
+        Assert.Equal(1, particles.ParticleCount);
+        AssertNear(new Vector3(1.5f, 2f, 29f), particles.Particles[0].Position);
+        AssertNear(new Vector3(1.5f, 2f, 29f), particles.Transform.Position);
+
+        wheel.Transform.Position = new Vector3(-2f, 1f, 55f);
+        wheel.onSizeUp.Invoke();
+        Assert.Equal(2, particles.ParticleCount);
+        AssertNear(new Vector3(-1.5f, 1f, 54f), particles.Particles[1].Position);
+
+        wheel.onSizeDown.Invoke();
+        Assert.Equal(2, particles.ParticleCount);
+    }
+
+    [Fact]
+    public void ABumpPlayedAgainMidBumpEndsAtTheScaleItBeganFrom()
+    {
+        using var world = new GameWorld();
+        var completed = 0;
+        BumpScaleTween bump = null!;
+        world.Load(_ =>
+        {
+            bump = new SceneObject("Bump").AddComponent<BumpScaleTween>();
+            bump.target = new SceneObject("Target").Transform;
+            bump.time = 0.5f;
+            bump.bumpScale = new Vector3(0.6f, 0.6f, 0f);
+            bump.onCompleted.AddListener(() => completed++);
+        });
+        var target = bump.target!;
+
+        bump.Play();
+        world.Frames(4);
+        var midBump = target.LocalScale;
+        Assert.NotEqual(Vector3.One, midBump);
+        bump.Play();
+        world.Frames(60);
+
+        Assert.Equal(2, completed);
+        Assert.Equal(midBump, target.LocalScale);
+    }
+
+    [Fact]
+    public void ABumpWaitsForItsDelayAndComesBackToItsScale()
+    {
+        using var world = new GameWorld();
+        BumpScaleTween bump = null!;
+        var completed = 0;
+        world.Load(_ =>
+        {
+            bump = new SceneObject("Bump").AddComponent<BumpScaleTween>();
+            bump.target = new SceneObject("Target").Transform;
+            bump.target.LocalScale = new Vector3(2f, 2f, 2f);
+            bump.time = 0.3f;
+            bump.delay = 0.25f;
+            bump.onCompleted.AddListener(() => completed++);
+        });
+
+        bump.Play();
+        world.Frames(12);
+        Assert.Equal(new Vector3(2f), bump.target!.LocalScale);
+        world.Frames(6);
+        Assert.NotEqual(new Vector3(2f), bump.target.LocalScale);
+        world.Frames(30);
+        Assert.Equal(new Vector3(2f), bump.target.LocalScale);
+        Assert.Equal(1, completed);
+    }
+
+    [Theory]
+    [InlineData(false, 1.5f, 3f)]
+    [InlineData(true, 3f, 1.5f)]
+    public void AScaleTweenGoesToItsScaleOrWithFromJumpsThereAndComesBack(bool from, float startsAt, float endsAt)
+    {
+        using var world = new GameWorld();
+        ScaleTween tween = null!;
+        var completed = 0;
+        world.Load(_ =>
+        {
+            tween = new SceneObject("Scale").AddComponent<ScaleTween>();
+            tween.target = new SceneObject("Target").Transform;
+            tween.target.LocalScale = new Vector3(1.5f);
+            tween.time = 0.4f;
+            tween.scale = new Vector3(3f);
+            tween.from = from;
+            tween.ease = Ease.Linear;
+            tween.onCompleted.AddListener(() => completed++);
+        });
+
+        tween.Play();
+        var justAfter = tween.target!.LocalScale.X;
+        world.Frames(12);
+        var halfway = tween.target.LocalScale.X;
+        world.Frames(20);
+
+        Assert.Equal(startsAt, justAfter, 4);
+        Assert.Equal((startsAt + endsAt) * 0.5f, halfway, 1);
+        Assert.Equal(new Vector3(endsAt), tween.target.LocalScale);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void AnOutlinedLineKeepsBothLinesPointForPoint()
+    {
+        using var world = new GameWorld();
+        OutlinedLine lines = null!;
+        world.Load(_ =>
+        {
+            lines = new SceneObject("Lines").AddComponent<OutlinedLine>();
+            lines.line = new SceneObject("Line").AddComponent<LineRenderer>();
+            lines.outline = new SceneObject("Outline").AddComponent<LineRenderer>();
+            lines.line.SetPositions([Vector3.One, Vector3.One]);
+        });
+
+        lines.Reset();
+        Assert.Equal(0, lines.line!.PositionCount);
+        Assert.Equal(0, lines.outline!.PositionCount);
+
+        lines.SetPosition(0, new Vector3(0f, 0f, 1f));
+        Assert.Equal(1, lines.line.PositionCount);
+        Assert.Equal(1, lines.outline.PositionCount);
+
+        lines.SetPosition(1, new Vector3(0f, 0f, 2f));
+        lines.SetPosition(1, new Vector3(0f, 0f, 3f));
+        lines.SetPosition(5, new Vector3(9f));
+        lines.SetPosition(-1, new Vector3(9f));
+
+        Vector3[] expected = [new(0f, 0f, 1f), new(0f, 0f, 3f)];
+        Assert.Equal(expected, lines.line.Positions.ToArray());
+        Assert.Equal(expected, lines.outline.Positions.ToArray());
+    }
+
+    [Fact]
+    public void AScrollingTextureMovesAlongXByItsVelocityInGameTime()
+    {
+        using var world = new GameWorld();
+        var material = new Material("Flow");
+        world.Load(_ =>
+        {
+            var scroll = new SceneObject("Scroll").AddComponent<TextureOffsetMoving>();
+            scroll.material = material;
+            scroll.velocity = 1.5f;
+        });
+
+        world.Frames(60);
+        Assert.Equal(1.5f, material.GetTextureOffset(MaterialProperty.MainTex).X, 3);
+        Assert.Equal(0f, material.GetTextureOffset(MaterialProperty.MainTex).Y);
+
+        world.Runtime.Clock.TimeScale = 0.5f;
+        world.Frames(60);
+        Assert.Equal(2.25f, material.MainTextureOffset.X, 3);
+    }
+
+    private static (TextFeedbackManager Manager, UiLabel Label) LoadDisplay(GameWorld world, Vector3 restScale)
+    {
+        TextFeedbackManager manager = null!;
+        UiLabel label = null!;
+        world.Load(_ =>
+        {
+            manager = new SceneObject("Feedback").AddComponent<TextFeedbackManager>();
+            var display = new SceneObject("Feedback display").AddComponent<FeedbackTextDisplay>();
+            label = new SceneObject("Feedback label").AddComponent<UiLabel>();
+            label.Transform.SetParent(display.Transform, false);
+            label.Transform.LocalScale = restScale;
+            display.feedbackText = label;
+        });
+        return (manager, label);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"Expected {expected}, got {actual}");
+}
