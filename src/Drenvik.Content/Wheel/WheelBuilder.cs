@@ -20,8 +20,8 @@ namespace Drenvik.Content;
 /// </summary>
 public static class WheelBuilder
 {
-    public const string PlayerTag = "Player";
-    public const string PieceTag = "LayerPiece";
+    public const string PlayerTag = Tags.Player;
+    public const string PieceTag = Tags.LayerPiece;
 
     public const int DefaultLayerCount = 9;
     public const int DefaultPiecesPerLayer = 14;
