@@ -7,14 +7,17 @@ public static class GameScenes
 {
     public const string Empty = "Empty";
 
-    /// <summary>The renderer's showcase, shown until the game scene exists.</summary>
+    /// <summary>The game: one level per load, at the stored level.</summary>
+    public const string Game = GameScene.Name;
+
+    /// <summary>The renderer's showcase: track, tapes, gates, a wheel revealing its tape, particles, fog, UI.</summary>
     public const string Showcase = ShowcaseScene.Name;
 
     /// <summary>The wheel at work on a scripted track: winding, a gate, a break, the end stretch.</summary>
     public const string WheelDemo = WheelDemoScene.Name;
 
     /// <summary>The scene the executable opens when no --scene is given.</summary>
-    public const string Default = Showcase;
+    public const string Default = Game;
 
     /// <summary>
     /// The scene list, in order: a name and how to make its builder from the launch options.
@@ -22,6 +25,7 @@ public static class GameScenes
     /// </summary>
     private static readonly (string Name, Func<LaunchOptions, Action<BuildContext>> Builder)[] SceneList =
     [
+        (Game, GameScene.Builder),
         (Empty, static _ => static _ => { }),
         (Showcase, static _ => ShowcaseScene.Build),
         (WheelDemo, static _ => WheelDemoScene.Build),

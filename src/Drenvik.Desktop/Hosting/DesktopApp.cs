@@ -60,14 +60,13 @@ public static class DesktopApp
             IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });
-        GameScenes.RegisterAll(runtime);
+        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level });
         var sceneName = options.Scene ?? GameScenes.Default;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {
             log.LogError("No scene named '{Scene}'. Scenes: {Known}", sceneName, string.Join(", ", GameScenes.Names));
             return ExitCodes.Usage;
         }
-        if (options.Level is { } level) runtime.Prefs.SetInt(LevelKey, level);
         if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
         log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
 

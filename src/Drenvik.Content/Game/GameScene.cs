@@ -1,0 +1,430 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// The game scene, one level per load, built the way a scene file reads: the managers, the
+/// level, the player and its camera, the input, one window per game state, and at the end all
+/// the wiring — which event calls which action. Components only offer entry points and
+/// events; every connection between them is made here.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The player's object; the distance bar follows it.</summary>
+    public const string PlayerName = "Player";
+
+    /// <summary>The object at the end of the track that the distance bar measures towards.</summary>
+    public const string FinishName = "Finish";
+
+    /// <summary>Feedback texts for growth streaks, drawn at random.</summary>
+    public static readonly string[] StreakTexts = ["NICE!", "GREAT!", "AWESOME!", "SUPER!"];
+
+    public const string LayersClearedText = "PERFECT!";
+
+    /// <summary>Points per painted piece and per growth; the multiplier gates multiply their sum.</summary>
+    public const int PointsPerPiece = 1;
+    public const int PointsPerGrowth = 10;
+
+    /// <summary>Coins per growth, and for a cleared level.</summary>
+    public const int CoinsPerGrowth = 1;
+    public const int CoinsPerWin = 10;
+
+    /// <summary>Real seconds of slow motion when the wheel lays its last piece out.</summary>
+    public const float LastGateSlowMotion = 0.9f;
+
+    /// <summary>
+    /// The scene's builder for these launch options. The start level of the command line is
+    /// applied to the store at the first build only: the next level after a clear, or the same
+    /// after a loss, comes from the store like any other reload.
+    /// </summary>
+    public static Action<BuildContext> Builder(LaunchOptions launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        var startLevelPending = launch.StartLevel is not null;
+        return ctx =>
+        {
+            if (startLevelPending && launch.StartLevel is { } level)
+            {
+                ctx.Runtime.Prefs.SetInt(LevelService.Key, level);
+                startLevelPending = false;
+            }
+            Build(ctx, launch);
+        };
+    }
+
+    public static void Build(BuildContext ctx, LaunchOptions launch)
+    {
+        var runtime = ctx.Runtime;
+
+        // ---- Managers -----------------------------------------------------------------
+        var managers = ctx.Create("Managers");
+        var state = managers.AddComponent<GameStateManager>();
+        var scores = managers.AddComponent<ScoreManager>();
+        var coins = managers.AddComponent<CurrencyManager>();
+        var addScore = managers.AddComponent<AddScoreAction>();
+        var addCoins = managers.AddComponent<AddCurrencyAction>();
+        managers.AddComponent<QualityHelper>();
+        managers.AddComponent<SetFramerateTarget>().frameTarget = 60;
+        var settings = managers.AddComponent<GameSettings>();
+        var pause = managers.AddComponent<GamePause>();
+        pause.stateManager = state;
+        var loader = managers.AddComponent<SceneLoader>();
+        var review = managers.AddComponent<RequestReviewManager>();
+        review.minLevel = 3;
+
+        var soundObject = ctx.Create("Sounds", managers.Transform);
+        var sounds = soundObject.AddComponent<SoundMananger>();
+        sounds.sounds = GameSounds.Make();
+        var paintTick = soundObject.AddComponent<PaintTick>();
+        paintTick.sounds = sounds;
+        var breakSound = soundObject.AddComponent<Throttle>();
+        breakSound.minInterval = 0.25f;
+
+        var hapticsObject = ctx.Create("Haptics", managers.Transform);
+        hapticsObject.AddComponent<HapticsManager>();
+        var haptic = new Dictionary<HapticType, HapticAction>();
+        foreach (var type in Enum.GetValues<HapticType>())
+        {
+            var action = ctx.Create(type.ToString(), hapticsObject.Transform).AddComponent<HapticAction>();
+            action.type = type;
+            haptic[type] = action;
+        }
+
+        var feedbackObject = ctx.Create("Feedback", managers.Transform);
+        var feedback = feedbackObject.AddComponent<TextFeedbackManager>();
+        feedback.texts = StreakTexts;
+        var streak = feedbackObject.AddComponent<GrowthStreak>();
+        streak.every = 3;
+        var layersCleared = feedbackObject.AddComponent<FireFeedbackAction>();
+        layersCleared.text = LayersClearedText;
+        var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+
+        // ---- Level cycle --------------------------------------------------------------
+        var cycle = ctx.Create("Level cycle");
+        var levelStart = cycle.AddComponent<LevelStartAction>();
+        var started = cycle.AddComponent<LevelStartedListener>();
+        var finishLine = cycle.AddComponent<FinishLineCrossedAction>();
+        var finished = cycle.AddComponent<FinishLineCrossedListener>();
+        cycle.AddComponent<LevelClearListener>().scoreManager = scores;
+        cycle.AddComponent<GameOverListener>();
+        var setWin = ctx.Create("Set WIN", cycle.Transform).AddComponent<ChangeGameStateAction>();
+        setWin.state = GameState.WIN;
+        var setGameOver = ctx.Create("Set GAME_OVER", cycle.Transform).AddComponent<ChangeGameStateAction>();
+        setGameOver.state = GameState.GAME_OVER;
+        // Created after the clear listener, so it hears WIN after the level number was raised.
+        var onWin = ctx.Create("On WIN", cycle.Transform).AddComponent<ChangeGameStateListener>();
+        onWin.target = GameState.WIN;
+        var onGameOver = ctx.Create("On GAME_OVER", cycle.Transform).AddComponent<ChangeGameStateListener>();
+        onGameOver.target = GameState.GAME_OVER;
+
+        // ---- Level, player, camera, time and fever -------------------------------------
+        var stage = GameStage.Build(ctx, state);
+        var wheel = stage.Wheel;
+
+        var growthBurst = ctx.Create("Growth burst");
+        var burst = growthBurst.AddComponent<ParticleSystem>();
+        burst.SharedMaterial = new Material("Growth burst", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Additive, Color = new Color(1f, 0.95f, 0.7f) };
+        burst.MaxParticles = 32;
+        burst.StartLifetimeMin = 0.5f;
+        burst.StartLifetimeMax = 0.7f;
+        burst.StartSpeedMin = 1.5f;
+        burst.StartSpeedMax = 2.5f;
+        burst.StartSizeMin = 0.7f;
+        burst.StartSizeMax = 0.9f;
+        burst.EndSizeMultiplier = 2.2f;
+        burst.EmitDirection = Vector3.UnitY;
+        burst.SpreadAngle = 20f;
+        var sizeUp = growthBurst.AddComponent<SizeUpFeedback>();
+        sizeUp.wheel = wheel;
+        sizeUp.feedbackContainer = burst;
+
+        // ---- Input ---------------------------------------------------------------------
+        var input = ctx.Create("Input");
+        input.AddComponent<TouchInputManager>();
+        var startTouch = input.AddComponent<TouchToStart>();
+        startTouch.stateManager = state;
+
+        // ---- Windows -------------------------------------------------------------------
+        var canvasObject = ctx.Create("Canvas");
+        canvasObject.AddComponent<Canvas>().ReferenceResolution = GameUi.ReferenceResolution;
+        var ui = canvasObject.Transform;
+
+        // LOADING: the sky and the name, for the moment before the level stands.
+        var loading = GameUi.Window(ctx, ui, "LOADING window", GameState.LOADING);
+        GameUi.Panel(loading.SceneObject, GameUi.Sky, 0f, catches: true);
+        GameUi.ShadowedLabel(ctx, loading.Transform, "Title", GameUi.Centre, new Vector2(0f, 80f), new Vector2(640f, 120f), "DRENVIK", 96f, Color.White);
+
+        // READY: the level, the best total and, until the player has learnt it, how to play.
+        var ready = GameUi.Window(ctx, ui, "READY window", GameState.READY);
+        var readyLevel = GameUi.ShadowedLabel(ctx, ready.Transform, "Level", GameUi.Top, new Vector2(0f, -150f), new Vector2(600f, 100f), "", 76f, Color.White);
+        ctx.Create("Level view", ready.Transform).AddComponent<LevelDisplayerView>().textRenderer = readyLevel;
+        var readyBest = GameUi.Rect(ctx, ready.Transform, "Best", GameUi.Top, new Vector2(0f, -235f), new Vector2(420f, 56f));
+        GameUi.Panel(readyBest, GameUi.Ink.WithAlpha(0.35f), 28f);
+        GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
+        var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
+        readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 330f), new Vector2(640f, 260f));
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
+        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
+        var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
+        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
+        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
+        var sway = finger.AddComponent<HintSway>();
+        sway.rect = finger.GetComponent<UiRect>();
+        sway.amplitude = 170f;
+        var levels = ServiceContainer.Instance.GetSingle<LevelService>();
+        tutorial.SetActive(!levels.DidTutorial);
+
+        // PLAYING: level and distance at the top, the score under them, fever at the bottom.
+        var playing = GameUi.Window(ctx, ui, "PLAYING window", GameState.PLAYING);
+        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -58f), new Vector2(400f, 60f), "", 40f, Color.White);
+        ctx.Create("Level view", playing.Transform).AddComponent<LevelDisplayerView>().textRenderer = playingLevel;
+        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -112f), new Vector2(440f, 26f), GameUi.Gold);
+        var distanceView = distance.SceneObject.AddComponent<DistanceProgressBarView>();
+        distanceView.slider = distance;
+        distanceView.followObject = PlayerName;
+        distanceView.targetObject = FinishName;
+        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.Top, new Vector2(0f, -190f), new Vector2(400f, 110f), "0", 92f, Color.White);
+        var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
+        scoreView.textScore = score;
+        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
+        GameUi.Label(ctx, feverHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -14f), new Vector2(300f, 36f), "FEVER", 28f, Color.White);
+        var (feverBar, feverFill) = GameUi.Bar(ctx, feverHolder.Transform, "Bar", GameUi.Bottom, new Vector2(0f, 16f), new Vector2(480f, 30f), GameUi.Gold);
+        var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
+        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
+
+        // A pause button over the level while it waits or runs.
+        var pauseButtons = new List<UiButton>();
+        foreach (var window in new[] { ready, playing })
+        {
+            var button = GameUi.Button(ctx, window.Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
+            pauseButtons.Add(button);
+        }
+
+        // WIN: the level's result card and the way on.
+        var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
+        GameUi.Panel(win.SceneObject, GameUi.Shade, 0f, catches: true);
+        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 640f));
+        GameUi.Panel(card, GameUi.Paper, 44f);
+        var winLevel = GameUi.Label(ctx, card.Transform, "Level", GameUi.Top, new Vector2(0f, -70f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
+        ctx.Create("Level view", card.Transform).AddComponent<LevelDisplayerView>().textRenderer = winLevel;
+        GameUi.Label(ctx, card.Transform, "Cleared", GameUi.Top, new Vector2(0f, -130f), new Vector2(500f, 50f), "COMPLETE!", 40f, GameUi.Go);
+        var scoreLine = ResultLine(ctx, card.Transform, "Score line", -220f, "SCORE");
+        var multiplierLine = ResultLine(ctx, card.Transform, "Multiplier line", -290f, "MULTIPLIER");
+        var totalHolder = GameUi.Rect(ctx, card.Transform, "Total", GameUi.Top, new Vector2(0f, -400f), new Vector2(500f, 110f));
+        GameUi.Panel(totalHolder, GameUi.Gold.WithAlpha(0.25f), 30f);
+        GameUi.Label(ctx, totalHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), "TOTAL", 28f, GameUi.Ink.WithAlpha(0.7f));
+        var totalValue = GameUi.Label(ctx, totalHolder.Transform, "Value", GameUi.Bottom, new Vector2(0f, 36f), new Vector2(480f, 70f), "", 64f, GameUi.Ink);
+        var result = card.AddComponent<ScoreView>();
+        result.scoreManager = scores;
+        result.scoreText = scoreLine;
+        result.multiplierText = multiplierLine;
+        result.totalText = totalValue;
+        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
+        GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
+        bestHolder.AddComponent<BestScoreDisplayView>().textScore = bestValue;
+        var coinsHolder = GameUi.Rect(ctx, card.Transform, "Coins", GameUi.Bottom, new Vector2(0f, 80f), new Vector2(360f, 50f));
+        GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "COINS", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var coinsValue = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Gold * 0.8f);
+        var coinsView = coinsHolder.AddComponent<CurrencyDisplayView>();
+        coinsView.textCurrency = coinsValue;
+        coinsView.animationTime = 0.3f;
+        var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
+        var cardPop = card.AddComponent<ScaleTween>();
+        cardPop.target = card.Transform;
+        cardPop.from = true;
+        cardPop.scale = new Vector3(0.2f);
+        cardPop.time = 0.45f;
+        cardPop.ease = Ease.OutBack;
+
+        // GAME_OVER: the level to try again.
+        var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
+        GameUi.Panel(gameOver.SceneObject, GameUi.Shade, 0f, catches: true);
+        var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 120f), new Vector2(560f, 360f));
+        GameUi.Panel(overCard, GameUi.Paper, 44f);
+        var overLevel = GameUi.Label(ctx, overCard.Transform, "Level", GameUi.Top, new Vector2(0f, -80f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
+        ctx.Create("Level view", overCard.Transform).AddComponent<LevelDisplayerView>().textRenderer = overLevel;
+        GameUi.Label(ctx, overCard.Transform, "Failed", GameUi.Top, new Vector2(0f, -160f), new Vector2(500f, 60f), "OUT OF TAPE", 46f, GameUi.Stop);
+        GameUi.Label(ctx, overCard.Transform, "Advice", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(500f, 40f), "roll over your own colour", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var retry = GameUi.Button(ctx, gameOver.Transform, "Retry", GameUi.Bottom, new Vector2(0f, 260f), new Vector2(380f, 120f), "RETRY", GameUi.Stop, 52f);
+        var overPop = overCard.AddComponent<ScaleTween>();
+        overPop.target = overCard.Transform;
+        overPop.from = true;
+        overPop.scale = new Vector3(0.2f);
+        overPop.time = 0.4f;
+        overPop.ease = Ease.OutBack;
+
+        // PAUSED: resume, and the two switches.
+        var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
+        GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 660f));
+        GameUi.Panel(pauseCard, GameUi.Paper, 44f);
+        GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
+        var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
+        var soundToggle = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
+        var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -510f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
+        var soundLabel = soundToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+        var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+
+        // The finger marker, above every window.
+        var markerCanvas = ctx.Create("Finger canvas");
+        var markerLayer = markerCanvas.AddComponent<Canvas>();
+        markerLayer.ReferenceResolution = GameUi.ReferenceResolution;
+        markerLayer.SortOrder = 10;
+        var marker = GameUi.Rect(ctx, markerCanvas.Transform, "Marker", Vector2.Zero, Vector2.Zero, new Vector2(260f, 260f));
+        GameUi.Panel(marker, Color.White.WithAlpha(0.55f), 130f);
+        marker.SetActive(false);
+        input.AddComponent<UICursor>().cursor = marker.GetComponent<UiRect>();
+
+        var windows = ctx.Create("Windows").AddComponent<WindowManager>();
+        windows.gameStateManager = state;
+
+        // ---- Wiring ----------------------------------------------------------------------
+        void Haptic(HapticType type)
+        {
+            if (settings.Vibration) haptic[type].Execute();
+        }
+        void Press()
+        {
+            sounds.Play(GameSounds.Button);
+            Haptic(HapticType.LIGHT);
+        }
+
+        // The start: the first touch of READY starts the level; the player rolls and the rider runs.
+        startTouch.onTouch.AddListener(levelStart.Execute);
+        started.onLevelStarted.AddListener(() => stage.Player.TurnOn = true);
+        started.onLevelStarted.AddListener(stage.Rider.Run);
+
+        // Winding: points and a soft tick per piece, more for a growth, streaks called out.
+        foreach (var layer in wheel.layers)
+        {
+            foreach (var piece in layer.layerPieces)
+            {
+                piece.onPainted.AddListener(paintTick.Tick);
+                piece.onPainted.AddListener(() => addScore.Add(PointsPerPiece));
+            }
+        }
+        paintTick.onTick.AddListener(() => Haptic(HapticType.LIGHT));
+        scores.onChange.AddListener(scoreView.UpdateText);
+        wheel.onSizeUp.AddListener(() => addScore.Add(PointsPerGrowth));
+        wheel.onSizeUp.AddListener(() => addCoins.Add(CoinsPerGrowth));
+        wheel.onSizeUp.AddListener(() => sounds.Play(GameSounds.Growth));
+        wheel.onSizeUp.AddListener(() => Haptic(HapticType.MEDIUM));
+        wheel.onSizeUp.AddListener(paintTick.ResetClimb);
+        wheel.onSizeUp.AddListener(streak.Grew);
+        streak.onStreak.AddListener(_ => streakFeedback.Execute());
+        coins.onChangeCurrency.AddListener(coinsView.UpdateText);
+
+        // Gates and hazards.
+        wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
+        wheel.onColorChanged.AddListener(() => Haptic(HapticType.MEDIUM));
+        wheel.onBreak.AddListener(breakSound.Fire);
+        wheel.onBreak.AddListener(streak.Broke);
+        breakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
+        breakSound.onFire.AddListener(() => Haptic(HapticType.HEAVY));
+
+        // The fever bar follows the gauge and glows while fever runs.
+        stage.Fever.onFeverValueChange.AddListener(v => feverBar.Value = v);
+        stage.Fever.onFeverActive.AddListener(() => feverFill.Color = GameUi.Fever);
+        stage.Fever.onFeverDeactive.AddListener(() => feverFill.Color = GameUi.Gold);
+
+        // The end of the level: an empty wheel's death loses it, the tape laid out (or the end
+        // of the track) wins it.
+        wheel.onDie.AddListener(setGameOver.Execute);
+        (stage.Player.onDie ??= new()).AddListener(setGameOver.Execute);
+        wheel.onFullyUnrolled.AddListener(() => stage.Time.ActiveForSeconds(LastGateSlowMotion));
+        wheel.onFullyUnrolled.AddListener(setWin.Execute);
+        finished.OnFinishLineCrossed.AddListener(setWin.Execute);
+
+        // Once the level stands: the bar measures to the finish, the end stretch turns the
+        // camera to its end view, a cleared layers slice is praised, and crossing the finish
+        // (a wheel that still carries tape past the last gate) wins.
+        stage.LevelCreated.AddListener(distanceView.Load);
+        stage.LevelCreated.AddListener(() =>
+        {
+            foreach (var area in FindAll<StartUnrollArea>(runtime))
+            {
+                var listener = area.SceneObject.AddComponent<TriggerListener>();
+                listener.targetTag = Tags.Player;
+                listener.onFire.AddListener(_ => stage.Camera.ChangeCameraEnd());
+            }
+            foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
+            if (runtime.Scenes.Find(FinishName) is { } finish)
+            {
+                var line = finish.AddComponent<BoxCollider>();
+                line.IsTrigger = true;
+                line.Size = new Vector3(40f, 8f, 1f);
+                var listener = finish.AddComponent<TriggerListener>();
+                listener.targetTag = Tags.Player;
+                listener.onFire.AddListener(_ => finishLine.Execute());
+            }
+        });
+
+        onWin.onGameState.AddListener(() => stage.Forward.Accelerating = false);
+        onWin.onGameState.AddListener(stage.Rider.Celebrate);
+        onWin.onGameState.AddListener(() => sounds.Play(GameSounds.Win));
+        onWin.onGameState.AddListener(() => Haptic(HapticType.SUCCESS));
+        onWin.onGameState.AddListener(() => addCoins.Add(CoinsPerWin));
+        onWin.onGameState.AddListener(() => levels.DidTutorial = true);
+        onWin.onGameState.AddListener(review.Request);
+        win.onShow.AddListener(cardPop.Play);
+        onGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
+        onGameOver.onGameState.AddListener(stage.Rider.Cry);
+        onGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
+        onGameOver.onGameState.AddListener(() => Haptic(HapticType.FAIL));
+        gameOver.onShow.AddListener(overPop.Play);
+
+        // Leaving the level: next and retry load the scene again.
+        next.OnClick.AddListener(Press);
+        next.OnClick.AddListener(loader.Reload);
+        retry.OnClick.AddListener(Press);
+        retry.OnClick.AddListener(loader.Reload);
+
+        // Pause: the button and Esc (through the desktop) pause; the card resumes and switches.
+        foreach (var button in pauseButtons)
+        {
+            button.OnClick.AddListener(Press);
+            button.OnClick.AddListener(pause.Pause);
+        }
+        resume.OnClick.AddListener(Press);
+        resume.OnClick.AddListener(pause.Resume);
+        soundToggle.OnClick.AddListener(settings.ToggleSound);
+        soundToggle.OnClick.AddListener(Press);
+        vibrationToggle.OnClick.AddListener(settings.ToggleVibration);
+        vibrationToggle.OnClick.AddListener(Press);
+        void ShowSettings()
+        {
+            soundLabel.Text = settings.Sound ? "SOUND: ON" : "SOUND: OFF";
+            vibrationLabel.Text = settings.Vibration ? "VIBRATION: ON" : "VIBRATION: OFF";
+        }
+        settings.onChanged.AddListener(ShowSettings);
+        paused.onShow.AddListener(ShowSettings);
+
+        if (launch.Autoplay) Autopilot.Attach(ctx, stage);
+    }
+
+    private static List<T> FindAll<T>(EngineRuntime runtime) where T : class
+    {
+        var found = new List<T>();
+        runtime.Scenes.FindObjectsOfType(found);
+        return found;
+    }
+
+    /// <summary>A caption on the left and its value on the right of one line of the result card; returns the value.</summary>
+    private static UiLabel ResultLine(BuildContext ctx, Transform card, string name, float y, string caption)
+    {
+        var line = GameUi.Rect(ctx, card, name, GameUi.Top, new Vector2(0f, y), new Vector2(480f, 56f));
+        var captionLabel = GameUi.Label(ctx, line.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(260f, 56f), caption, 32f, GameUi.Ink.WithAlpha(0.6f));
+        captionLabel.Alignment = UiTextAlignment.MiddleLeft;
+        var value = GameUi.Label(ctx, line.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(220f, 56f), "", 44f, GameUi.Ink);
+        value.Alignment = UiTextAlignment.MiddleRight;
+        return value;
+    }
+}

@@ -1,0 +1,24 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>Keeps a label's shadow copy saying what the label says, whoever writes the label.</summary>
+public class LabelShadow : Behaviour
+{
+    private UiLabel? front;
+    private UiLabel? back;
+    private int seen = -1;
+
+    public void Bind(UiLabel label, UiLabel shadow)
+    {
+        front = label;
+        back = shadow;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (front is null || back is null || front.Version == seen) return;
+        seen = front.Version;
+        back.Text = front.Text;
+    }
+}
