@@ -2,12 +2,22 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content;
 
-/// <summary>Plays the level through the pointer, as a person would.</summary>
+/// <summary>Seats the autopilot in a game scene: it sees the level once it stands and drives the pointer from then on.</summary>
 public static class Autopilot
 {
-    public static void Attach(BuildContext ctx, GameStage stage)
+    public const string ObjectName = "Autopilot";
+
+    public static AutopilotDriver Attach(BuildContext ctx, GameStage stage, GameStateManager state, LaunchOptions launch)
     {
-        _ = ctx;
-        _ = stage;
+        var driver = ctx.Create(ObjectName).AddComponent<AutopilotDriver>();
+        driver.stateManager = state;
+        driver.player = stage.PlayerObject.Transform;
+        driver.wheel = stage.Wheel;
+        driver.steering = stage.Steering;
+        driver.forward = stage.Forward;
+        driver.planner = new LanePlanner { Policy = launch.AutopilotPolicy };
+        driver.pressButtons = launch.AutopilotPressesButtons;
+        stage.LevelCreated.AddListener(driver.SeeLevel);
+        return driver;
     }
 }

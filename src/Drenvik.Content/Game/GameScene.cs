@@ -407,7 +407,7 @@ public static class GameScene
         settings.onChanged.AddListener(ShowSettings);
         paused.onShow.AddListener(ShowSettings);
 
-        if (launch.Autoplay) Autopilot.Attach(ctx, stage);
+        if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
     }
 
     private static List<T> FindAll<T>(EngineRuntime runtime) where T : class

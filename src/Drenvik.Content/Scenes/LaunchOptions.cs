@@ -12,6 +12,12 @@ public sealed record LaunchOptions
     /// <summary>The built-in autopilot drives the pointer instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autopilot picks its lane (a careless one serves to prove that losing is possible).</summary>
+    public AutopilotPolicy AutopilotPolicy { get; init; } = AutopilotPolicy.Careful;
+
+    /// <summary>Whether the autopilot presses next and retry itself; a runner that loads the levels itself says no.</summary>
+    public bool AutopilotPressesButtons { get; init; } = true;
+
     /// <summary>The level to start at instead of the stored one; null keeps the stored level.</summary>
     public int? StartLevel { get; init; }
 }

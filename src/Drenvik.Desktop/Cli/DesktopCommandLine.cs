@@ -25,13 +25,15 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = new("--quality") { HelpName = "0-2", Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
+    private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
     private readonly Option<int?> videoMemory = new("--video-memory") { HelpName = "megabytes", Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
 
     public DesktopCommandLine()
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, autoplay, levels,
         };
         AddRange(width, SmallestWindowSide, LargestWindowSide);
         AddRange(height, SmallestWindowSide, LargestWindowSide);
@@ -42,11 +44,19 @@ public sealed class DesktopCommandLine
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
         screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
         scene.Validators.Add(r => RequireNotBlank(r, scene));
+        levels.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, not '{r.Tokens[0].Value}'.");
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window: drop --headless.");
+            }
+            if (r.GetValue(levels) is not null && !(r.GetValue(headless) && r.GetValue(autoplay)))
+            {
+                r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
             }
         });
     }
@@ -76,7 +86,21 @@ public sealed class DesktopCommandLine
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
             Development = result.GetValue(development),
+            Autoplay = result.GetValue(autoplay),
+            Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
         };
+    }
+
+    /// <summary>"7" or "1-30": positive level numbers, the first not above the last.</summary>
+    public static bool TryParseLevels(string text, out int first, out int last)
+    {
+        first = last = 0;
+        var parts = text.Split('-');
+        if (parts.Length is < 1 or > 2) return false;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out first)) return false;
+        last = first;
+        if (parts.Length == 2 && !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out last)) return false;
+        return first >= 1 && last >= first;
     }
 
     private static void AddRange(Option<int?> option, int min, int max) => option.Validators.Add(r =>

@@ -35,6 +35,12 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>The autopilot plays instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
+    public (int First, int Last)? Levels { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

@@ -14,6 +14,7 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
         string dataDirectory;
         try
         {
@@ -60,7 +61,7 @@ public static class DesktopApp
             IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });
-        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level });
+        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level, Autoplay = options.Autoplay });
         var sceneName = options.Scene ?? GameScenes.Default;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {

@@ -148,8 +148,9 @@ public sealed class WindowHost
                     }
                 }
             }
-            else
+            else if (!options.Autoplay)
             {
+                // With the autopilot playing, the pointer is its finger, not the mouse.
                 runtime.Input.Feed(pointer, down);
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
@@ -191,7 +192,13 @@ public sealed class WindowHost
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            // A scene with a pause of its own (the game's PAUSED window) takes Esc; the
+            // window's overlay is for scenes without one.
+            if (!paused && runtime.Scenes.FindObjectOfType<Content.GamePause>() is { } gamePause) gamePause.Toggle();
+            else SetPaused(!paused);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
             runtime.Audio.Muted = !runtime.Audio.Muted;

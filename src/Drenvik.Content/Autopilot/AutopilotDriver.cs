@@ -1,0 +1,177 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Plays the level through the pointer only, as a person would: a press to start, then a
+/// finger held down and dragged sideways towards the lane the planner picked; at the edge of
+/// the screen the finger is lifted and put down again further in. On a result window it
+/// waits a moment and presses the button to go on.
+/// <para>
+/// It knows the feel of the steering as a player learns it: how far a drag across the screen
+/// carries the wheel, and how quickly the wheel follows. With that it drags by the distance
+/// still to go from where the wheel is heading (its place plus its swing), which closes on
+/// the lane without overshooting it.
+/// </para>
+/// </summary>
+public class AutopilotDriver : Behaviour
+{
+    public GameStateManager? stateManager;
+
+    public Transform? player;
+
+    public Wheel? wheel;
+
+    public PhysicHorizontalMoviment? steering;
+
+    public PhysicForwardMovement? forward;
+
+    public LanePlanner planner = new();
+
+    /// <summary>Seconds of track looked at ahead.</summary>
+    public float lookAheadSeconds = 1.8f;
+
+    /// <summary>Share of the remaining distance dragged per frame: a steady hand, not a flick.</summary>
+    public float handGain = 0.45f;
+
+    /// <summary>Most of the screen's width the finger moves in one frame.</summary>
+    public float maxDragPerFrame = 0.06f;
+
+    /// <summary>Whether it presses the result windows' buttons (a windowed run plays on level after level).</summary>
+    public bool pressButtons = true;
+
+    public float buttonDelay = 1.2f;
+
+    /// <summary>The finger's height on the screen, as a share of its height: low, clear of the windows' buttons.</summary>
+    public float fingerHeight = 0.22f;
+
+    private readonly TrackView view = new();
+    private readonly List<TrackItem> items = [];
+    private bool regrip;
+    private float pointerX;
+    private float lastX;
+    private long lastSteps = -1;
+    private float swing;
+    private double resultSince = -1;
+    private bool buttonPressed;
+
+    public float Target { get; private set; }
+
+    public TrackView View => view;
+
+    /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
+    public void SeeLevel() => view.Refresh(Runtime);
+
+    protected override void Update()
+    {
+        if (stateManager is null || player is null) return;
+        var input = Runtime.Input;
+        var width = input.ScreenWidth;
+        var y = input.ScreenHeight * fingerHeight;
+        switch (stateManager.GameState)
+        {
+            case GameState.READY:
+                // The start touch: put the finger down in the middle and keep it there.
+                pointerX = width * 0.5f;
+                Feed(true, y);
+                break;
+            case GameState.PLAYING:
+                Steer(width, y);
+                break;
+            case GameState.WIN:
+            case GameState.GAME_OVER:
+                Feed(false, y);
+                PressResultButton();
+                break;
+        }
+    }
+
+    private void Steer(int width, float y)
+    {
+        if (regrip)
+        {
+            // Put the finger down again with room to drag the way the wheel must go.
+            regrip = false;
+            pointerX = Target > player!.Position.X ? width * 0.2f : width * 0.8f;
+            Feed(true, y);
+            return;
+        }
+
+        var x = player!.Position.X;
+        var steps = Runtime.Clock.FixedStepCount;
+        if (steps != lastSteps)
+        {
+            var dt = (steps - lastSteps) * Runtime.Clock.FixedDeltaTime;
+            if (lastSteps >= 0 && dt > 0f) swing = (x - lastX) / dt;
+            lastSteps = steps;
+            lastX = x;
+        }
+
+        var z = player.Position.Z;
+        var speed = MathF.Max(forward?.CurrentVelocity ?? 10f, 4f);
+        view.Look(z - 1f, z + speed * lookAheadSeconds, items);
+        var limit = steering?.HorizontalLimit ?? 5f;
+        var halfWidth = WheelHalfWidth();
+        var colour = wheel?.RequestColor.color ?? Color.White;
+        Target = planner.Choose(items, x, z, speed, colour, halfWidth, limit);
+
+        // Where the wheel is heading: it closes on its lane target at the steering's rate.
+        var follow = MathF.Max(steering?.velocity ?? 10f, 0.5f);
+        var heading = x + swing / follow;
+        var carry = DragCarry(limit);
+        var drag = Math.Clamp((Target - heading) / carry * handGain, -maxDragPerFrame, maxDragPerFrame);
+        var next = pointerX + drag * width;
+        var margin = width * 0.06f;
+        if (next < margin || next > width - margin)
+        {
+            regrip = true;
+            Feed(false, y);
+            return;
+        }
+        pointerX = next;
+        Feed(true, y);
+    }
+
+    /// <summary>World units the lane target moves for a drag across the whole screen.</summary>
+    private float DragCarry(float limit)
+    {
+        var sensibility = steering?.sensibility ?? 10f;
+        var step = Runtime.Clock.FixedDeltaTime;
+        return MathF.Max(1e-3f, 2f * limit * sensibility * step);
+    }
+
+    private float WheelHalfWidth()
+    {
+        if (wheel is null) return 0.4f;
+        var c = wheel.GetComponent<Collider>();
+        var b = c?.Bounds ?? Bounds.Empty;
+        // The pieces of tape are a little wider than the hub.
+        return b.IsEmpty ? 0.4f : MathF.Max(0.4f, b.Extents.X * 0.9f);
+    }
+
+    private void PressResultButton()
+    {
+        if (!pressButtons) return;
+        var now = Runtime.Clock.RealTime;
+        if (resultSince < 0)
+        {
+            resultSince = now;
+            buttonPressed = false;
+            return;
+        }
+        if (now - resultSince < buttonDelay) return;
+        var name = stateManager!.GameState == GameState.WIN ? "Next" : "Retry";
+        var button = Runtime.Scenes.Find(name)?.GetComponent<UiRect>();
+        if (button is null) return;
+        var at = button.ScreenRect.Center;
+        // Down one frame, up the next: a tap.
+        Runtime.Input.Feed(at, !buttonPressed);
+        buttonPressed = !buttonPressed;
+    }
+
+    private void Feed(bool press, float y)
+    {
+        Runtime.Input.Feed(new Vector2(pointerX, y), press);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Plays levels headless with the autopilot, one scene load per level, on a fixed frame time
+/// so a run with the same seed replays exactly. The runtime must have the game scene
+/// registered with the autopilot on and its button presses off: the run loads each level
+/// itself, so a lost level is followed by the next one rather than a retry.
+/// </summary>
+public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f)
+{
+    public EngineRuntime Runtime { get; } = runtime;
+
+    public LevelOutcome Play(int level)
+    {
+        var runner = new HeadlessRunner(Runtime, frameTime);
+        Runtime.Prefs.SetInt(LevelService.Key, level);
+        Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        var startTime = Runtime.Clock.Time;
+        var startFrames = Runtime.Clock.FrameCount;
+        var container = ServiceContainer.Instance;
+        var state = container.GetFromScene<GameStateManager>();
+        var maxFrames = (int)MathF.Ceiling(maxSecondsPerLevel / frameTime);
+        runner.RunUntil(() => state is { GameState: GameState.WIN or GameState.GAME_OVER }, maxFrames);
+        var scores = container.GetFromScene<ScoreManager>();
+        var score = scores?.Current ?? 0;
+        var multiplier = scores?.Multiplier ?? 1;
+        return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier,
+            Runtime.Clock.Time - startTime, Runtime.Clock.FrameCount - startFrames);
+    }
+
+    public List<LevelOutcome> PlayRange(int first, int last, Action<LevelOutcome>? report = null)
+    {
+        var outcomes = new List<LevelOutcome>();
+        for (var level = first; level <= last; level++)
+        {
+            var outcome = Play(level);
+            outcomes.Add(outcome);
+            report?.Invoke(outcome);
+        }
+        return outcomes;
+    }
+
+    public static string Summary(IReadOnlyList<LevelOutcome> outcomes)
+    {
+        var won = outcomes.Count(static o => o.Won);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{outcomes.Count} levels: {won} won, {outcomes.Count - won} lost; total {outcomes.Sum(static o => (long)o.Total)}; {outcomes.Sum(static o => o.GameSeconds):0.0} s of game time; {outcomes.Sum(static o => o.Frames)} frames");
+    }
+}
