@@ -39,7 +39,11 @@ public class ProcessFailureTests
 
     [Theory]
     [InlineData(ExitCodes.Usage, "--headless", "--scene", "NoSuchScene")]
-    [InlineData(1, "--frames", "zero")]
+    [InlineData(ExitCodes.Usage, "--frames", "zero")]
+    [InlineData(ExitCodes.Usage, "--width", "-5")]
+    [InlineData(ExitCodes.Usage, "--seed", "abc")]
+    [InlineData(ExitCodes.Usage, "--quality", "9")]
+    [InlineData(ExitCodes.Usage, "--bogus")]
     [InlineData(0, "--help")]
     public void The_command_line_is_answered_before_anything_opens(int exitCode, params string[] args)
     {
@@ -47,7 +51,7 @@ public class ProcessFailureTests
         var run = DesktopProcess.Run([.. args, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == exitCode, run.Output);
         if (args[0] == "--help") Assert.Contains("--screenshot", run.Output);
-        if (exitCode == ExitCodes.Usage) Assert.Contains("NoSuchScene", run.Output);
+        if (exitCode == ExitCodes.Usage) Assert.Contains(args[^1] == "--bogus" ? "--bogus" : args[^1], run.Output);
     }
 
     private static void CopyDirectory(string from, string to)
