@@ -9,9 +9,6 @@ public static class DesktopApp
 {
     public const int DefaultHeadlessFrames = 120;
 
-    /// <summary>The prefs key of the stored level number, which <c>--level</c> sets before the scene loads.</summary>
-    public const string LevelKey = "LEVEL";
-
     public static int Run(DesktopOptions options)
     {
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);

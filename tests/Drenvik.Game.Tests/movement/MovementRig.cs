@@ -17,7 +17,7 @@ internal sealed class MovementRig : IDisposable
 
     private readonly GameWorld world = new();
 
-    public MovementRig(Action<MovementRig>? configure = null, bool forward = true, bool steering = true, Vector3 spawn = default, bool turnOn = true)
+    public MovementRig(Action<MovementRig>? configure = null, bool forward = true, bool steering = true, Vector3 spawn = default, bool turnOn = true, bool physicsController = true)
     {
         Runtime.Input.SetScreenSize(ScreenWidth, ScreenHeight);
         world.Load(_ =>
@@ -29,7 +29,7 @@ internal sealed class MovementRig : IDisposable
             Body.IsKinematic = true;
             Body.UseGravity = false;
             Player.AddComponent<SphereCollider>().Radius = 0.5f;
-            Player.AddComponent<PhysicsMovementController>();
+            if (physicsController) Player.AddComponent<PhysicsMovementController>();
             Controller = Player.AddComponent<PlayerMovementController>();
             Controller.turnOn = turnOn;
             if (forward)
