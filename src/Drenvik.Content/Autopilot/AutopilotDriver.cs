@@ -114,11 +114,11 @@ public class AutopilotDriver : Behaviour
         var limit = steering?.HorizontalLimit ?? 5f;
         var halfWidth = WheelHalfWidth();
         var colour = wheel?.RequestColor.color ?? Color.White;
-        Target = planner.Choose(items, x, z, speed, colour, halfWidth, limit);
-
         // Where the wheel is heading: it closes on its lane target at the steering's rate.
         var follow = MathF.Max(steering?.velocity ?? 10f, 0.5f);
         var heading = x + swing / follow;
+        Target = planner.Choose(items, x, z, speed, colour, halfWidth, limit, holding: Math.Clamp(heading, -limit, limit), radius: (wheel?.Radius ?? 0.5f) + 0.15f);
+
         var carry = DragCarry(limit);
         var drag = Math.Clamp((Target - heading) / carry * handGain, -maxDragPerFrame, maxDragPerFrame);
         var next = pointerX + drag * width;

@@ -14,10 +14,19 @@ public sealed class LanePlanner
 {
     public float Step { get; init; } = 0.25f;
 
-    /// <summary>Seconds the wheel takes to cover most (63 %) of a change of lane.</summary>
-    public float SwingSeconds { get; init; } = 0.22f;
+    /// <summary>
+    /// Seconds the wheel takes to cover most (63 %) of a change of lane, quickest and slowest:
+    /// a short hop is quick, a long swing is held back by the hand. Dangers count if either
+    /// swing would meet them; tapes are judged on the swing between.
+    /// </summary>
+    public float FastSwingSeconds { get; init; } = 0.1f;
+
+    public float SlowSwingSeconds { get; init; } = 0.32f;
 
     public float HazardMargin { get; init; } = 0.25f;
+
+    /// <summary>How far along the track a tape touches the wheel: only the pieces at its bottom dip into it.</summary>
+    public float TapeReach { get; init; } = 0.3f;
 
     public float WrongTapeMargin { get; init; } = 0.15f;
 
@@ -34,8 +43,16 @@ public sealed class LanePlanner
 
     private readonly List<TrackItem> gates = [];
 
-    /// <summary>The best x within ±<paramref name="limit"/> for a wheel at (<paramref name="x"/>, <paramref name="z"/>) of colour <paramref name="color"/>, moving at <paramref name="speed"/>.</summary>
-    public float Choose(IReadOnlyList<TrackItem> items, float x, float z, float speed, Color color, float halfWidth, float limit)
+    /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
+    public float[] Delays { get; init; } = [0f, 0.15f, 0.3f, 0.5f, 0.75f];
+
+    /// <summary>
+    /// The best x within ±<paramref name="limit"/> for a wheel at (<paramref name="x"/>, <paramref name="z"/>)
+    /// heading for <paramref name="holding"/>, of colour <paramref name="color"/>, moving at <paramref name="speed"/>.
+    /// A plan is a place and a wait before going there; a plan whose wait is not over keeps the
+    /// wheel where it is heading, so the answer is then <paramref name="holding"/>.
+    /// </summary>
+    public float Choose(IReadOnlyList<TrackItem> items, float x, float z, float speed, Color color, float halfWidth, float limit, float? holding = null, float radius = 0.6f)
     {
         gates.Clear();
         for (var i = 0; i < items.Count; i++)
@@ -44,51 +61,79 @@ public sealed class LanePlanner
         }
         gates.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
 
+        var hold = holding ?? x;
         speed = MathF.Max(speed, 1f);
-        var best = x;
+        var best = hold;
         var bestScore = float.NegativeInfinity;
+        var bestDelay = 0f;
         var reach = MathF.Max(0f, limit);
-        for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
+        foreach (var delay in Delays)
         {
-            var score = Score(items, candidate, x, z, speed, color, halfWidth) - MovePenalty * MathF.Abs(candidate - x);
-            if (score > bestScore + 1e-4f || (MathF.Abs(score - bestScore) <= 1e-4f && MathF.Abs(candidate - x) < MathF.Abs(best - x)))
+            for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
             {
-                bestScore = score;
-                best = candidate;
+                var score = Score(items, candidate, hold, delay, z, speed, color, halfWidth, radius) - MovePenalty * MathF.Abs(candidate - hold);
+                if (score > bestScore + 1e-3f)
+                {
+                    bestScore = score;
+                    best = candidate;
+                    bestDelay = delay;
+                }
             }
         }
-        return best;
+        LastScore = bestScore;
+        return bestDelay > 0f ? hold : best;
     }
 
-    private float Score(IReadOnlyList<TrackItem> items, float target, float x, float z, float speed, Color color, float halfWidth)
+    /// <summary>The score of the last plan chosen, for tracing.</summary>
+    public float LastScore { get; private set; }
+
+    private float Score(IReadOnlyList<TrackItem> items, float target, float hold, float delay, float z, float speed, Color color, float halfWidth, float radius)
     {
         var score = 0f;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Kind == TrackItemKind.Gate || item.MaxZ < z - 0.3f) continue;
-            var t = MathF.Max(0f, (item.MinZ - z) / speed);
-            // Where the wheel will be when it gets there, swinging from x towards the target.
-            var at = target + (x - target) * MathF.Exp(-t / SwingSeconds);
-            var weight = 1f / (1f + t);
+            if (item.Kind == TrackItemKind.Gate) continue;
+            // From when the wheel's front reaches the thing to when its back has left it: a
+            // hazard meets the whole wheel, a tape only the tape at its bottom.
+            var reach = item.Kind == TrackItemKind.Hazard ? radius : TapeReach;
+            var t1 = (item.MaxZ - z + reach) / speed;
+            if (t1 < 0f) continue;
+            var t0 = MathF.Max(0f, (item.MinZ - z - reach) / speed);
+            var weight = 1f / (1f + t0);
+            // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
+            var f0 = At(target, hold, delay, t0, FastSwingSeconds);
+            var f1 = At(target, hold, delay, t1, FastSwingSeconds);
+            var s0 = At(target, hold, delay, t0, SlowSwingSeconds);
+            var s1 = At(target, hold, delay, t1, SlowSwingSeconds);
+            var lo = MathF.Min(MathF.Min(f0, f1), MathF.Min(s0, s1)) - halfWidth;
+            var hi = MathF.Max(MathF.Max(f0, f1), MathF.Max(s0, s1)) + halfWidth;
             if (item.Kind == TrackItemKind.Hazard)
             {
-                if (item.Overlaps(at, halfWidth, HazardMargin)) score -= HazardPenalty * weight;
+                if (item.MinX - HazardMargin < hi && item.MaxX + HazardMargin > lo) score -= HazardPenalty * weight;
                 continue;
             }
             var mine = SameColour(item.Color, ColourAt(item.MinZ, color));
             var wanted = Policy == AutopilotPolicy.Careful ? mine : !mine;
             if (wanted)
             {
-                if (item.Overlaps(at, halfWidth, 0f)) score += RightTapeReward * weight;
+                // Better the closer to the tape's middle: the whole width of the wheel winds.
+                var at = (At(target, hold, delay, t0, FastSwingSeconds) + s0) * 0.5f;
+                var centre = (item.MinX + item.MaxX) * 0.5f;
+                var reachOf = (item.MaxX - item.MinX) * 0.5f + halfWidth;
+                var share = 1f - MathF.Abs(at - centre) / reachOf;
+                if (share > 0f) score += RightTapeReward * weight * (0.5f + 0.5f * share);
             }
-            else if (item.Overlaps(at, halfWidth, WrongTapeMargin))
+            else if (item.MinX - WrongTapeMargin < hi && item.MaxX + WrongTapeMargin > lo)
             {
                 score -= WrongTapePenalty * weight;
             }
         }
         return score;
     }
+
+    private static float At(float target, float hold, float delay, float t, float swing) =>
+        t <= delay ? hold : target + (hold - target) * MathF.Exp(-(t - delay) / swing);
 
     private Color ColourAt(float z, Color color)
     {

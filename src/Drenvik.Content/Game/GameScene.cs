@@ -337,8 +337,10 @@ public static class GameScene
 
         // The end of the level: an empty wheel's death loses it, the tape laid out (or the end
         // of the track) wins it.
+        // The wheel decides its own death: a spike (tagged "BadObject", which the player's own
+        // contact check reports as a death) only breaks a wound wheel and kills an empty one,
+        // so the player's death report is not what ends the level.
         wheel.onDie.AddListener(setGameOver.Execute);
-        (stage.Player.onDie ??= new()).AddListener(setGameOver.Execute);
         wheel.onFullyUnrolled.AddListener(() => stage.Time.ActiveForSeconds(LastGateSlowMotion));
         wheel.onFullyUnrolled.AddListener(setWin.Execute);
         finished.OnFinishLineCrossed.AddListener(setWin.Execute);

@@ -33,6 +33,8 @@ public sealed class GameStage
     /// <summary>Raised once the level stands (after the state became READY).</summary>
     public required SceneEvent LevelCreated { get; init; }
 
+    private static bool SameColour(ColorSet a, ColorSet b) => LanePlanner.SameColour(a.color, b.color);
+
     public static GameStage Build(BuildContext ctx, GameStateManager state)
     {
         var runtime = ctx.Runtime;
@@ -44,19 +46,36 @@ public sealed class GameStage
         render.Fog.Mode = FogMode.ExponentialSquared;
         render.Fog.Density = 0.012f;
 
-        // The level: until the level creator stands, a plain stretch of ground with its finish.
+        // The level: until the level creator stands, one fixed track of the first levels' kind.
         var level = ctx.Create("Level");
-        var ground = ctx.Create("Ground", level.Transform);
-        ground.Transform.Position = new Vector3(0f, -0.25f, 100f);
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = MeshBuilder.Box(1f);
-        groundRenderer.SharedMaterial = new Material("Ground") { Color = ShowcaseScene.GroundColor };
-        ground.Transform.LocalScale = new Vector3(12f, 0.5f, 260f);
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.Size = Vector3.One;
-        ctx.Create(GameScene.FinishName, level.Transform).Transform.Position = new Vector3(0f, 0f, 200f);
+        var colours = TrackLook.TapeColors;
+        var first = new ColorSet(colours[0], runtime.Random.NewGuid());
+        var second = new ColorSet(colours[2], runtime.Random.NewGuid());
+        var other = new ColorSet(colours[1], runtime.Random.NewGuid());
+        TrackBuilder.BuildGround(ctx, level.Transform, -15f, 250f);
+        void PathAt(float x, float z, int tapes, ColorSet colour, ColorSet expected)
+        {
+            var path = TrackBuilder.BuildPath(ctx, level.Transform, new Vector3(x, 0f, z), tapes, forceRequestColor: SameColour(colour, expected), color: colour);
+            path.SetRequestColor(expected);
+        }
+        PathAt(0f, 6f, 16, first, first);
+        PathAt(0f, 30f, 16, first, first);
+        PathAt(-3f, 56f, 14, first, first);
+        PathAt(3f, 56f, 14, other, first);
+        PathAt(3f, 80f, 12, first, first);
+        PathAt(-3f, 80f, 12, other, first);
+        TrackBuilder.BuildGate(ctx, level.Transform, 100f, second);
+        PathAt(0f, 106f, 14, second, second);
+        TrackBuilder.BuildSpike(ctx, level.Transform, new Vector3(-3f, 0f, 126f));
+        PathAt(-3f, 132f, 12, second, second);
+        PathAt(3f, 132f, 12, first, second);
+        TrackBuilder.BuildStartUnroll(ctx, level.Transform, 160f);
+        TrackBuilder.BuildUnrollStretch(ctx, level.Transform, 160f, 70f);
+        TrackBuilder.BuildMultiplierRow(ctx, level.Transform, 164f, 9, 6f);
+        ctx.Create(GameScene.FinishName, level.Transform).Transform.Position = new Vector3(0f, 0f, 222f);
         var creator = level.AddComponent<StandInLevelCreator>();
         creator.stateManager = state;
+        creator.firstColour = first;
 
         // The player: the wheel with its rider, the motor and the steering.
         var built = WheelBuilder.Build(ctx);
@@ -94,6 +113,7 @@ public sealed class GameStage
         fever.use = true;
         fever.wheel = built.Wheel;
 
+        creator.wheel = built.Wheel;
         return new GameStage
         {
             PlayerObject = playerObject,

@@ -9,8 +9,13 @@ public class StandInLevelCreator : Behaviour
 
     public SceneEvent onLevelCreated = new();
 
+    public Wheel? wheel;
+
+    public ColorSet firstColour;
+
     protected override void Start()
     {
+        wheel?.SetInitialColor(firstColour);
         stateManager?.SetState(GameState.READY);
         onLevelCreated.Invoke();
     }
