@@ -133,7 +133,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { } c)
         {
-            c.Loops = loops < 0 ? (c.Parent is null ? -1 : 1) : Math.Max(1, loops);
+            c.SetLoops(loops < 0 ? (c.Parent is null ? -1 : 1) : Math.Max(1, loops));
             c.LoopType = loopType;
         }
         return this;

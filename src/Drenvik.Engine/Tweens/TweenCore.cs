@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -76,6 +77,14 @@ internal sealed class TweenCore
     public int Cycle;
 
     private float duration;
+
+    /// <summary>
+    /// Seconds played, delay included, in double precision: the clock of a looping tween. A
+    /// float sum passes 100 s within two minutes and then loses microseconds on every frame,
+    /// so an endless loop would slide out of phase; a double keeps it exact for days. A
+    /// single-cycle tween keeps counting in the hot float, which the inline pass advances.
+    /// </summary>
+    private double time;
     private TweenState state;
     private bool started;
     private bool fast;
@@ -131,7 +140,15 @@ internal sealed class TweenCore
 
     public float Delay { get => H.Delay; set => H.Delay = value; }
 
-    public float Elapsed { get => H.Elapsed; set => H.Elapsed = value; }
+    public float Elapsed
+    {
+        get => H.Elapsed;
+        set
+        {
+            H.Elapsed = value;
+            time = value;
+        }
+    }
 
     public object? Subject { get => H.Subject; private set => H.Subject = value; }
 
@@ -171,6 +188,15 @@ internal sealed class TweenCore
     }
 
     public bool IsSequence => Kind == TweenKind.Sequence;
+
+    /// <summary>Sets the cycle count; a looping tween leaves the inline pass and counts its time in double.</summary>
+    public void SetLoops(int loops)
+    {
+        // Until now the hot float may have been the clock (the inline pass advances only it).
+        if (Loops == 1) time = H.Elapsed;
+        Loops = loops;
+        RefreshFast();
+    }
 
     /// <summary>Delay plus every cycle; for endless loops, delay plus one cycle.</summary>
     public float FullDuration => Delay + Duration * (Loops < 0 ? 1 : Loops);
@@ -244,12 +270,15 @@ internal sealed class TweenCore
 
     /// <summary>Re-derives <see cref="Fast"/>; called whenever a setting it depends on changes.</summary>
     public void RefreshFast() =>
-        Fast = Kind == TweenKind.Float && Setter is not null && !(Relative && Getter is not null) && OnUpdate is null
+        Fast = Kind == TweenKind.Float && Loops == 1 && Setter is not null && !(Relative && Getter is not null) && OnUpdate is null
             && SubjectGuard is null && TargetGuard is null && Parent is null;
 
     /// <summary>The full update, after <see cref="Elapsed"/> has been advanced.</summary>
     public void RenderTop()
     {
+        // Only the inline pass comes here, and only single-cycle tweens take it: its float is the clock.
+        Debug.Assert(Loops == 1, "A looping tween went through the inline pass.");
+        time = H.Elapsed;
         if (Kind == TweenKind.Sequence) RenderSequence(true, true);
         else Render(true, true);
     }
@@ -257,7 +286,16 @@ internal sealed class TweenCore
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds of its own clock.</summary>
     public void Advance(float dt)
     {
-        Elapsed += dt;
+        if (Loops == 1)
+        {
+            // The same float sum the inline pass makes, so both paths agree on when a tween ends.
+            Elapsed += dt;
+        }
+        else
+        {
+            time += dt;
+            H.Elapsed = (float)time;
+        }
         if (Kind == TweenKind.Sequence) RenderSequence(true, true);
         else Render(true, true);
     }
@@ -298,7 +336,7 @@ internal sealed class TweenCore
         }
         else
         {
-            Progress(t, out p, out done, out _);
+            Progress(out p, out done, out _);
         }
         if (done && State == TweenState.Completed) return;
         if (!done && State == TweenState.Completed) State = TweenState.Playing;
@@ -324,7 +362,7 @@ internal sealed class TweenCore
                 if (State == TweenState.Killed) return;
             }
         }
-        Progress(Elapsed - Delay, out var p, out var done, out var cycle);
+        Progress(out var p, out var done, out var cycle);
         if (done && State == TweenState.Completed) return;
         if (!done && State == TweenState.Completed) State = TweenState.Playing;
         if (cycle != Cycle)
@@ -354,8 +392,8 @@ internal sealed class TweenCore
         if (loops < 0)
         {
             // Played as if this were the last cycle; the setting itself stays endless for a restart.
-            var cycle = Duration > 0f ? (int)MathF.Floor(MathF.Max(0f, Elapsed - Delay) / Duration) : 0;
-            Loops = cycle + 1;
+            var cycle = Duration > 0f ? Math.Min(Math.Floor(Math.Max(0.0, time - Delay) / Duration), int.MaxValue - 1.0) : 0.0;
+            Loops = (int)cycle + 1;
         }
         // Completing is not starting: a tween still in its delay skips its start callback
         // (which might, say, show text the caller has just replaced).
@@ -684,7 +722,11 @@ internal sealed class TweenCore
         if (Parent is null && AutoKill) Kill(callbacks);
     }
 
-    private void Progress(float t, out float p, out bool done, out int cycle)
+    /// <summary>
+    /// Where the tween is in its cycles at its current time: the fraction of the cycle played
+    /// (turned round on the way back of a yoyo), whether the last cycle is over, and which cycle.
+    /// </summary>
+    private void Progress(out float p, out bool done, out int cycle)
     {
         var cycles = Loops < 0 ? int.MaxValue : Loops;
         if (!(Duration > 0f))
@@ -694,7 +736,10 @@ internal sealed class TweenCore
             p = LoopType == LoopType.Yoyo && (cycle & 1) == 1 ? 0f : 1f;
             return;
         }
-        if (Loops >= 0 && t >= Duration * Loops)
+        // A single cycle ends by the float clock the inline pass and the common case use; loops
+        // by the double clock against the end they are snapped to (so a snap always ends them).
+        var ended = Loops == 1 ? Elapsed - Delay >= Duration : Loops >= 0 && time >= FullDuration;
+        if (ended)
         {
             done = true;
             cycle = cycles - 1;
@@ -702,9 +747,10 @@ internal sealed class TweenCore
             return;
         }
         done = false;
-        var c = MathF.Floor(t / Duration);
+        double t = Loops == 1 ? Elapsed - Delay : time - Delay;
+        var c = Math.Floor(t / Duration);
         cycle = c >= int.MaxValue ? int.MaxValue - 1 : (int)c;
-        p = (t - c * Duration) / Duration;
+        p = (float)((t - c * Duration) / Duration);
         if (p >= 1f) p = 1f;
         if (LoopType == LoopType.Yoyo && (cycle & 1) == 1) p = 1f - p;
     }
