@@ -39,12 +39,14 @@ public sealed class PhysicsWorld
     private readonly BodyStepper stepper;
 
     private Vector3 gravity = DefaultGravity;
+    private readonly SceneManager scenes;
     private long seenHierarchyEpoch;
     private int stepNumber;
     private bool stepping;
 
     internal PhysicsWorld(EngineRuntime runtime)
     {
+        scenes = runtime.Scenes;
         table = new ColliderTable();
         watch = new ColliderWatch(table);
         broadPhase = new ZSliceBroadPhase(table);
@@ -211,7 +213,7 @@ public sealed class PhysicsWorld
         if (watch.StaleCount == 0) return;
         // Which body a collider belongs to follows the chain of parents, so it can only have
         // changed when something was re-parented (or a body came or went: RefreshAttachments).
-        var epoch = Transform.HierarchyEpoch;
+        var epoch = scenes.HierarchyEpoch;
         var reparented = epoch != seenHierarchyEpoch;
         seenHierarchyEpoch = epoch;
         for (var i = 0; i < watch.StaleCount; i++)
