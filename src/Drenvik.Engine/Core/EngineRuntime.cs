@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? current;
 
     private readonly bool rethrow;
+    private readonly Dictionary<Type, object> slots = [];
 
     // Made once: passing the method group to the call lists would allocate a delegate every frame.
     private readonly Action<Exception, Component> reportToList;
@@ -43,6 +44,7 @@ public sealed class EngineRuntime : IDisposable
         Audio = new AudioSystem();
         Prefs = options.DataDirectory is { } dir ? PrefsStore.Open(dir, LoggerFactory.CreateLogger("Prefs")) : PrefsStore.InMemory();
         Resources = new ResourceLoader(options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"));
+        ContentErrors = new ContentErrors(LoggerFactory.CreateLogger("Content"));
     }
 
     /// <summary>The runtime current on this thread.</summary>
@@ -82,6 +84,9 @@ public sealed class EngineRuntime : IDisposable
 
     public ResourceLoader Resources { get; }
 
+    /// <summary>Problems found in content (levels, slices, palettes) by builders and validators.</summary>
+    public ContentErrors ContentErrors { get; }
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -89,6 +94,22 @@ public sealed class EngineRuntime : IDisposable
     public int ExceptionCount { get; private set; }
 
     public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// The state of type T that a layer above the engine keeps for this runtime (the game's
+    /// process-wide state: one runtime per process, so one per process), made by
+    /// <paramref name="create"/> on first use.
+    /// </summary>
+    public T GetSlot<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (slots.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        slots[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Forgets the state of type T; the next <see cref="GetSlot{T}"/> makes it anew.</summary>
+    public void ClearSlot<T>() where T : class => slots.Remove(typeof(T));
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: input, before-first-frame calls,
@@ -114,8 +135,9 @@ public sealed class EngineRuntime : IDisposable
                 try
                 {
                     Scenes.FixedUpdateList.Run(reportToList);
-                    Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.FixedDeltaTime, Clock.FixedDeltaTime);
-                    Physics.Step(Clock.FixedDeltaTime);
+                    // The step's own length, which a change made during the step does not alter.
+                    Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.DeltaTime, Clock.DeltaTime);
+                    Physics.Step(Clock.DeltaTime);
                 }
                 finally
                 {

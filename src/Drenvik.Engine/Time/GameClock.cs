@@ -23,6 +23,10 @@ public sealed class GameClock
     private float maximumDeltaTime = DefaultMaximumDeltaTime;
     private float frameDeltaTime;
 
+    // The length of the step now running, latched as it begins: slow motion may change the
+    // step length from inside a step, and every reader of that step must still agree on it.
+    private float stepDeltaTime;
+
     /// <summary>Multiplies game time (0 stops it, but pausing is <see cref="Paused"/>). Negative or non-finite values are refused.</summary>
     public float TimeScale
     {
@@ -40,7 +44,10 @@ public sealed class GameClock
     /// </summary>
     public bool Paused { get; set; }
 
-    /// <summary>Length of one physics step in game seconds. Slow motion shortens it for smooth motion.</summary>
+    /// <summary>
+    /// Length of one physics step in game seconds. Slow motion shortens it for smooth motion.
+    /// It may change at any time, also inside a step: the change applies from the next step on.
+    /// </summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
@@ -66,7 +73,7 @@ public sealed class GameClock
     }
 
     /// <summary>Scaled seconds of this frame, or the step length inside a physics step.</summary>
-    public float DeltaTime => InFixedStep ? fixedDeltaTime : frameDeltaTime;
+    public float DeltaTime => InFixedStep ? stepDeltaTime : frameDeltaTime;
 
     /// <summary>Real seconds of this frame (capped like game time, not scaled).</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -103,7 +110,8 @@ public sealed class GameClock
     internal void BeginFixedStep()
     {
         InFixedStep = true;
-        FixedTime += fixedDeltaTime;
+        stepDeltaTime = fixedDeltaTime;
+        FixedTime += stepDeltaTime;
         FixedStepCount++;
     }
 

@@ -82,7 +82,7 @@ public partial class Wheel : Behaviour
         }
     }
 
-    private static double Clock => EngineRuntime.Current.Clock.Time;
+    private double Clock => Runtime.Clock.Time;
 
     /// <summary>Gives the wheel its first colour; only the first call acts. Raises nothing.</summary>
     public void SetInitialColor(ColorSet colorSet)
