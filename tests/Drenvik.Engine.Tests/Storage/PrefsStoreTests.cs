@@ -270,7 +270,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1f, store.GetFloat("x"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(Path.Combine(blocked, PrefsStore.FileName), line.Message);
+        Assert.Contains(System.IO.Path.Combine(blocked, PrefsStore.FileName), line.Message);
         Assert.Empty(log.Exceptions);
     }
 
