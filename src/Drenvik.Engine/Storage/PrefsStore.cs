@@ -339,7 +339,7 @@ public sealed class PrefsStore : IDisposable
         {
             foreach (var file in files.Files(directory!, TempPattern))
             {
-                if (!TryReadWriter(Path.GetFileName(file), out var processId) || files.IsLiveWriter(processId)) continue;
+                if (!TryReadWriter(Path.GetFileName(file), out var processId, out var number) || IsLive(processId, number)) continue;
                 if (TryDelete(file)) removed++;
             }
         }
@@ -350,14 +350,24 @@ public sealed class PrefsStore : IDisposable
         if (removed > 0) log.LogInformation("Removed {Count} temporary files of interrupted saves from {Folder}.", removed, directory);
     }
 
-    /// <summary>Reads the writer's process id out of <c>prefs.&lt;pid&gt;.&lt;n&gt;.tmp</c>.</summary>
-    private static bool TryReadWriter(string name, out int processId)
+    /// <summary>
+    /// Whether the temporary file numbered <paramref name="number"/> of <paramref name="processId"/>
+    /// may be a save in progress. Our own process id may be an earlier process's too (a container
+    /// starts its program with the same id every time): ours are only the numbers this process
+    /// has handed out so far, since a writer takes its number before it makes the file.
+    /// </summary>
+    private bool IsLive(int processId, long number) =>
+        processId == Environment.ProcessId ? number <= Interlocked.Read(ref tempCounter) : files.IsLiveWriter(processId);
+
+    /// <summary>Reads the writer's process id and number out of <c>prefs.&lt;pid&gt;.&lt;n&gt;.tmp</c>.</summary>
+    private static bool TryReadWriter(string name, out int processId, out long number)
     {
         processId = 0;
+        number = 0;
         var parts = name.Split('.');
         return parts.Length == 4 && parts[0] == "prefs" && parts[3] == "tmp"
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out processId)
-            && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out _);
+            && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out number);
     }
 
     private string WriteFailure(Exception ex) => files.IsDirectory(FilePath!) ? "a folder has its name" : ex.Message;

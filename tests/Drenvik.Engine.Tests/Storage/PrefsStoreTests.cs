@@ -389,11 +389,14 @@ public sealed class PrefsStoreTests : IDisposable
     {
         using (var first = Open()) first.SetInt("LEVEL", 3);
         const int Live = 200;
-        string[] stale = ["prefs.100.1.tmp", "prefs.100.2.tmp", "prefs.300.17.tmp"];
+        var self = Environment.ProcessId;
+        // An earlier process with our id (a container's program starts with the same id each
+        // time) left a number this process has not reached; the number 1 this process has.
+        string[] stale = ["prefs.100.1.tmp", "prefs.100.2.tmp", "prefs.300.17.tmp", $"prefs.{self}.900000000000.tmp"];
         string[] kept =
         [
-            PrefsStore.FileName, $"prefs.{Live}.1.tmp", "prefs.abc.1.tmp", "prefs.100.tmp", "prefs.100.1.2.tmp",
-            "other.100.1.tmp", "prefs.damaged-20261222T000000Z.json",
+            PrefsStore.FileName, $"prefs.{Live}.1.tmp", $"prefs.{self}.1.tmp", "prefs.abc.1.tmp", "prefs.100.tmp",
+            "prefs.100.1.2.tmp", "other.100.1.tmp", "prefs.damaged-20261222T000000Z.json",
         ];
         foreach (var name in stale.Concat(kept.Skip(1))) File.WriteAllText(dir.File(name), "{\"version\":1,\"ints\":{\"LE");
         var files = new FaultyPrefsFiles();
@@ -405,7 +408,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LEVEL"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Information, line.Level);
-        Assert.Contains("3", line.Message);
+        Assert.StartsWith("Removed 4 temporary files", line.Message);
     }
 
     [Fact]
