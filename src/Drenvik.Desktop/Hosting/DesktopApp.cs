@@ -66,7 +66,15 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
         if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
-        log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
+        if (runtime.Prefs.NotSavingReason is { } notSaving)
+        {
+            // The player must learn at the start that progress made now will not be kept.
+            log.LogWarning("Drenvik {Version}, scene {Scene}, data in {Folder}; progress is not saved this run: {Reason}", runtime.Platform.Version, sceneName, dataDirectory, notSaving);
+        }
+        else
+        {
+            log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
+        }
 
         if (options.Headless)
         {

@@ -23,9 +23,20 @@ namespace Drenvik.Engine;
 /// <para>
 /// Every write goes to a temporary file with a name no other writer uses, is flushed to the
 /// disk and then renamed over <c>prefs.json</c>; a crash at any moment leaves the old file or
-/// the new one, never half of one. A file that cannot be read is kept aside as
-/// <c>prefs.damaged-&lt;UTC time&gt;.json</c> (nothing the player had is deleted), the store
-/// starts from defaults and says so in one log line.
+/// the new one, never half of one. The temporary files of saves that were killed before their
+/// rename are removed at the next start, unless the process named in them still runs this
+/// program (it may be writing that very file).
+/// </para>
+/// <para>
+/// Damaged and unreadable are told apart. A file that was read and is not a preferences file
+/// of this game (invalid JSON, wrong shape or version, or larger than <see cref="MaxFileBytes"/>,
+/// which no save of this game comes near) is kept aside as <c>prefs.damaged-&lt;UTC time&gt;.json</c>
+/// (nothing the player had is deleted), and the store starts from defaults. A file that could
+/// not be read at all (permissions, a lock, an I/O error) may be perfectly sound: it stays where
+/// it is, untouched, and the store runs with defaults in memory and writes nothing this run
+/// (<see cref="NotSavingReason"/>), so the player's progress is there again once the file can
+/// be read. Either way one log line says so. A file that starts with a UTF-8 byte-order mark (a
+/// hand edit in a common editor) is read as the JSON it is.
 /// </para>
 /// <para>
 /// Two processes on one data folder: the last writer wins, on whole files. Each process keeps
@@ -41,23 +52,30 @@ public sealed class PrefsStore : IDisposable
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
 
+    /// <summary>Largest file read as preferences: a save of this game is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private const int WriteAttempts = 3;
+    private const string TempPattern = "prefs.*.tmp";
     private static long tempCounter;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     private readonly string? directory;
     private readonly ILogger log;
     private readonly TimeProvider time;
+    private readonly PrefsFileSystem files;
     private bool writeFailing;
     private bool disposed;
     private int deferDepth;
     private bool unsaved;
 
-    private PrefsStore(string? directory, ILogger log, TimeProvider time)
+    private PrefsStore(string? directory, ILogger log, TimeProvider time, PrefsFileSystem files)
     {
         this.directory = directory;
         this.log = log;
         this.time = time;
+        this.files = files;
     }
 
     /// <summary>Full path of the file, or null for a store kept in memory only.</summary>
@@ -65,19 +83,28 @@ public sealed class PrefsStore : IDisposable
 
     public int Count => values.Count;
 
+    /// <summary>
+    /// Why this store writes nothing this run: its file exists but could not be read, and is
+    /// kept as it was rather than overwritten with defaults. Null when saving works as usual.
+    /// </summary>
+    public string? NotSavingReason { get; private set; }
+
     /// <summary>A store that is never written anywhere (tests, and runs without a data folder).</summary>
-    public static PrefsStore InMemory() => new(null, NullLogger.Instance, TimeProvider.System);
+    public static PrefsStore InMemory() => new(null, NullLogger.Instance, TimeProvider.System, PrefsFileSystem.Real);
 
     /// <summary>Opens the store of <paramref name="directory"/>, creating the folder on the first write.</summary>
     public static PrefsStore Open(string directory, ILogger log) => Open(directory, log, TimeProvider.System);
 
     /// <summary>As <see cref="Open(string, ILogger)"/>, with the clock that stamps a damaged file's new name.</summary>
-    public static PrefsStore Open(string directory, ILogger log, TimeProvider time)
+    public static PrefsStore Open(string directory, ILogger log, TimeProvider time) => Open(directory, log, time, PrefsFileSystem.Real);
+
+    internal static PrefsStore Open(string directory, ILogger log, TimeProvider time, PrefsFileSystem files)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(time);
-        var store = new PrefsStore(Path.GetFullPath(directory), log, time);
+        ArgumentNullException.ThrowIfNull(files);
+        var store = new PrefsStore(Path.GetFullPath(directory), log, time, files);
         store.Load();
         return store;
     }
@@ -124,7 +151,7 @@ public sealed class PrefsStore : IDisposable
     {
         ThrowIfDisposed();
         unsaved = false;
-        if (directory is null) return;
+        if (directory is null || NotSavingReason is not null) return;
         var bytes = Serialize();
         for (var attempt = 1; ; attempt++)
         {
@@ -144,8 +171,9 @@ public sealed class PrefsStore : IDisposable
                     Thread.Sleep(attempt * 2);
                     continue;
                 }
-                // The game goes on with the values in memory. Say it once, not on every change.
-                if (!writeFailing) log.LogError(ex, "Preferences could not be saved to {File}; the game keeps them in memory.", FilePath);
+                // The game goes on with the values in memory. Say it once, not on every change,
+                // and in one line: the reason is the news, a stack trace on the console is not.
+                if (!writeFailing) log.LogError("Preferences could not be saved to {File} ({Reason}); the game keeps them in memory.", FilePath, WriteFailure(ex));
                 writeFailing = true;
                 return;
             }
@@ -215,18 +243,15 @@ public sealed class PrefsStore : IDisposable
 
     private void WriteAtomically(byte[] bytes)
     {
-        Directory.CreateDirectory(directory!);
+        files.CreateDirectory(directory!);
         // Process id and a counter: unique among the processes and stores sharing the folder,
-        // with no randomness and no clock.
+        // with no randomness and no clock. The process id also tells the next start whether a
+        // leftover belongs to a writer that still runs.
         var temp = Path.Combine(directory!, $"prefs.{Environment.ProcessId}.{Interlocked.Increment(ref tempCounter)}.tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath!, overwrite: true);
+            files.WriteNew(temp, bytes);
+            files.Move(temp, FilePath!, overwrite: true);
         }
         catch
         {
@@ -238,14 +263,19 @@ public sealed class PrefsStore : IDisposable
     private void Load()
     {
         var path = FilePath!;
-        byte[] bytes;
+        RemoveStaleTemporaryFiles();
+        byte[]? bytes;
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                if (!File.Exists(path)) return;
-                bytes = File.ReadAllBytes(path);
+                bytes = ReadBounded(path);
                 break;
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // No file yet: a first run.
+                return;
             }
             catch (IOException) when (attempt < WriteAttempts)
             {
@@ -255,9 +285,14 @@ public sealed class PrefsStore : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                SetAside(path, ex.Message);
+                KeepUnread(path, files.IsDirectory(path) ? "a folder has its name" : ex.Message);
                 return;
             }
+        }
+        if (bytes is null)
+        {
+            SetAside(path, $"it is larger than {MaxFileBytes} bytes, far more than any save of this game, so it is not one");
+            return;
         }
         var error = Parse(bytes, values);
         if (error is null) return;
@@ -265,12 +300,86 @@ public sealed class PrefsStore : IDisposable
         SetAside(path, error);
     }
 
+    /// <summary>The file's bytes, or null when it is larger than <see cref="MaxFileBytes"/>; never more than that is read.</summary>
+    private byte[]? ReadBounded(string path)
+    {
+        using var stream = files.OpenRead(path);
+        if (stream.CanSeek && stream.Length > MaxFileBytes) return null;
+        using var copy = new MemoryStream(stream.CanSeek ? (int)stream.Length : 1024);
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            // A file that grows while it is read (or whose length the stream does not tell).
+            if (copy.Length + n > MaxFileBytes) return null;
+            copy.Write(chunk, 0, n);
+        }
+        return copy.ToArray();
+    }
+
+    /// <summary>
+    /// A file that exists but could not be read is not damaged: it stays, and nothing is
+    /// written over it this run, so the progress in it comes back once it can be read.
+    /// </summary>
+    private void KeepUnread(string path, string reason)
+    {
+        NotSavingReason = $"{path} could not be read ({reason})";
+        log.LogWarning("Preferences file {File} could not be read ({Reason}); it is kept as it is, and this run uses defaults and saves nothing over it.", path, reason);
+    }
+
+    /// <summary>
+    /// Removes the temporary files that saves killed before their rename left behind, except
+    /// those of a writer that still runs. Only names of the form this store writes are touched:
+    /// never <c>prefs.json</c>, never a file of anyone else.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in files.Files(directory!, TempPattern))
+            {
+                if (!TryReadWriter(Path.GetFileName(file), out var processId, out var number) || IsLive(processId, number)) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed cannot be cleaned either; the leftovers are harmless.
+        }
+        if (removed > 0) log.LogInformation("Removed {Count} temporary files of interrupted saves from {Folder}.", removed, directory);
+    }
+
+    /// <summary>
+    /// Whether the temporary file numbered <paramref name="number"/> of <paramref name="processId"/>
+    /// may be a save in progress. Our own process id may be an earlier process's too (a container
+    /// starts its program with the same id every time): ours are only the numbers this process
+    /// has handed out so far, since a writer takes its number before it makes the file.
+    /// </summary>
+    private bool IsLive(int processId, long number) =>
+        processId == Environment.ProcessId ? number <= Interlocked.Read(ref tempCounter) : files.IsLiveWriter(processId);
+
+    /// <summary>Reads the writer's process id and number out of <c>prefs.&lt;pid&gt;.&lt;n&gt;.tmp</c>.</summary>
+    private static bool TryReadWriter(string name, out int processId, out long number)
+    {
+        processId = 0;
+        number = 0;
+        var parts = name.Split('.');
+        return parts.Length == 4 && parts[0] == "prefs" && parts[3] == "tmp"
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out processId)
+            && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
+
+    private string WriteFailure(Exception ex) => files.IsDirectory(FilePath!) ? "a folder has its name" : ex.Message;
+
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why they are not a preferences file, or null.</summary>
     private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark is not JSON, but editors put one in front of it.
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return $"the root is {root.ValueKind}, not an object";
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
@@ -334,7 +443,7 @@ public sealed class PrefsStore : IDisposable
         for (var n = 2; File.Exists(aside); n++) aside = Path.Combine(directory!, $"prefs.damaged-{stamp}-{n}.json");
         try
         {
-            File.Move(path, aside);
+            files.Move(path, aside, overwrite: false);
             log.LogWarning("Preferences file {File} could not be read ({Reason}); kept it as {Aside} and started from defaults.", path, reason, Path.GetFileName(aside));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -343,15 +452,17 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    private static void TryDelete(string file)
+    private bool TryDelete(string file)
     {
         try
         {
-            File.Delete(file);
+            files.Delete(file);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A stray temporary file is harmless: nothing ever reads it.
+            return false;
         }
     }
 

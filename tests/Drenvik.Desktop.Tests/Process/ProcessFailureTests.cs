@@ -49,6 +49,24 @@ public class ProcessFailureTests
         Assert.Contains("Headless run done: 30 frames, 0 component exceptions", File.ReadAllText(temp.File("drenvik.log")));
     }
 
+    [Fact]
+    public void A_folder_in_the_save_files_place_is_said_at_start_in_one_line_and_the_game_runs_on()
+    {
+        using var temp = new TempFolder();
+        var inTheWay = temp.File("prefs.json");
+        Directory.CreateDirectory(inTheWay);
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "10", "--level", "3", "--data-dir", temp.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var start = Assert.Single(run.Output.Split('\n'), l => l.Contains("Drenvik ", StringComparison.Ordinal) && l.Contains("data in", StringComparison.Ordinal));
+        Assert.Contains("not saved this run", start);
+        Assert.Contains(inTheWay, start);
+        Assert.DoesNotContain("   at ", run.Output);
+        Assert.True(Directory.Exists(inTheWay));
+        Assert.Contains("Headless run done: 10 frames", run.Output);
+    }
+
     [Theory]
     [InlineData(ExitCodes.Usage, "--headless", "--scene", "NoSuchScene")]
     [InlineData(ExitCodes.Usage, "--frames", "zero")]

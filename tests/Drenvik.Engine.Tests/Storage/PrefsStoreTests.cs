@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Drenvik.Engine.Tests.Support;
@@ -14,7 +15,15 @@ public sealed class PrefsStoreTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
+    private const string SavedLevelSeven = "{\"version\":1,\"ints\":{\"LEVEL\":7},\"floats\":{}}";
+
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    private string PrefsPath => dir.File(PrefsStore.FileName);
+
     private PrefsStore Open() => PrefsStore.Open(dir.Path, log, new FixedTimeProvider(Now));
+
+    private PrefsStore Open(PrefsFileSystem files) => PrefsStore.Open(dir.Path, log, new FixedTimeProvider(Now), files);
 
     [Fact]
     public void ValuesSurviveReopening()
@@ -136,6 +145,9 @@ public sealed class PrefsStoreTests : IDisposable
         { "good ints, bad floats", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4},\"floats\":{\"x\":\"lots\"}}") },
         { "good int, then a bad one", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4,\"COINS\":\"9\"}}") },
         { "version from the past", Encoding.UTF8.GetBytes("{\"version\":0,\"ints\":{\"LEVEL\":4}}") },
+        { "byte-order mark alone", Bom },
+        { "byte-order mark, then half a file", [.. Bom, .. Encoding.UTF8.GetBytes("{\"version\":1,\"ints\"")] },
+        { "two byte-order marks", [.. Bom, .. Bom, .. Encoding.UTF8.GetBytes(SavedLevelSeven)] },
     };
 
     [Theory]
@@ -186,7 +198,7 @@ public sealed class PrefsStoreTests : IDisposable
         using var reopened = Open();
 
         Assert.Equal(3, reopened.GetInt("LEVEL"));
-        Assert.Empty(log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
         reopened.SetInt("LEVEL", 4);
         Assert.Equal(4, Open().GetInt("LEVEL"));
     }
@@ -258,6 +270,210 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1f, store.GetFloat("x"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(System.IO.Path.Combine(blocked, PrefsStore.FileName), line.Message);
+        Assert.Empty(log.Exceptions);
+    }
+
+    public static TheoryData<string, Exception> ReadFailures => new()
+    {
+        { "permission denied", new UnauthorizedAccessException("Access to the path is denied.") },
+        { "locked by another program", new IOException("The process cannot access the file because another process has locked a portion of the file.") },
+        { "I/O error", new IOException("Input/output error") },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void AFileThatCannotBeReadIsKeptUntouchedAndNothingIsWrittenOverIt(string what, Exception failure)
+    {
+        File.WriteAllText(PrefsPath, SavedLevelSeven);
+        var files = new FaultyPrefsFiles { AlwaysFailRead = failure };
+
+        using (var store = Open(files))
+        {
+            Assert.Equal(1, store.GetInt("LEVEL", 1));
+            store.SetInt("LEVEL", 2);
+            store.SetFloat("_BEST_SCORE_", 5f);
+            store.Save();
+            // The run goes on with what it has in memory.
+            Assert.Equal(2, store.GetInt("LEVEL", 1));
+            Assert.Contains(PrefsPath, store.NotSavingReason);
+        }
+
+        Assert.True(SavedLevelSeven == File.ReadAllText(PrefsPath), what);
+        Assert.Equal([PrefsStore.FileName], dir.Names());
+        Assert.Equal(0, files.Writes);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(PrefsPath, line.Message);
+        Assert.Contains(failure.Message, line.Message);
+        Assert.Empty(log.Exceptions);
+        // Once the file can be read again, the progress is all there.
+        using var later = Open();
+        Assert.Equal(7, later.GetInt("LEVEL"));
+        Assert.Null(later.NotSavingReason);
+    }
+
+    [Fact]
+    public void AReadRefusedForAMomentIsTriedAgain()
+    {
+        File.WriteAllText(PrefsPath, SavedLevelSeven);
+        var files = new FaultyPrefsFiles();
+        files.ReadFailures.Enqueue(new IOException("The process cannot access the file because it is being used by another process."));
+
+        using var store = Open(files);
+
+        Assert.Equal(7, store.GetInt("LEVEL"));
+        Assert.Null(store.NotSavingReason);
+        Assert.Empty(log.Lines);
+        store.SetInt("LEVEL", 8);
+        Assert.Equal(1, files.Writes);
+    }
+
+    [Fact]
+    public void AFolderInTheFilesPlaceIsLeftAloneAndSaidOnceWithoutAStackTrace()
+    {
+        Directory.CreateDirectory(PrefsPath);
+
+        using (var store = Open())
+        {
+            store.SetInt("LEVEL", 3);
+            store.SetInt("LEVEL", 4);
+            Assert.Equal(4, store.GetInt("LEVEL"));
+        }
+
+        Assert.True(Directory.Exists(PrefsPath));
+        Assert.Empty(dir.Names());
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(PrefsPath, line.Message);
+        Assert.Contains("folder", line.Message);
+        Assert.Empty(log.Exceptions);
+    }
+
+    [Fact]
+    public void AFailingSaveSaysSoOnceInOneLineWithThePathAndTheReasonAndTheGameGoesOn()
+    {
+        var files = new FaultyPrefsFiles { FailWrite = new UnauthorizedAccessException("Access to the path is denied.") };
+        using var store = Open(files);
+
+        store.SetInt("LEVEL", 5);
+        store.SetInt("LEVEL", 6);
+
+        Assert.Equal(6, store.GetInt("LEVEL"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(PrefsPath, line.Message);
+        Assert.Contains("Access to the path is denied.", line.Message);
+        Assert.Empty(log.Exceptions);
+
+        files.FailWrite = null;
+        store.SetInt("LEVEL", 7);
+        Assert.Equal(LogLevel.Information, log.Lines[^1].Level);
+        using var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("LEVEL"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkInFrontOfASoundFileIsReadPast()
+    {
+        File.WriteAllBytes(PrefsPath, [.. Bom, .. Encoding.UTF8.GetBytes(SavedLevelSeven)]);
+
+        using var store = Open();
+
+        Assert.Equal(7, store.GetInt("LEVEL"));
+        Assert.Empty(log.Lines);
+        Assert.Equal([PrefsStore.FileName], dir.Names());
+    }
+
+    [Fact]
+    public void StaleTemporaryFilesOfInterruptedSavesAreRemovedAtStartButNotThoseOfALiveWriter()
+    {
+        using (var first = Open()) first.SetInt("LEVEL", 3);
+        const int Live = 200;
+        var self = Environment.ProcessId;
+        // An earlier process with our id (a container's program starts with the same id each
+        // time) left a number this process has not reached; the number 1 this process has.
+        string[] stale = ["prefs.100.1.tmp", "prefs.100.2.tmp", "prefs.300.17.tmp", $"prefs.{self}.900000000000.tmp"];
+        string[] kept =
+        [
+            PrefsStore.FileName, $"prefs.{Live}.1.tmp", $"prefs.{self}.1.tmp", "prefs.abc.1.tmp", "prefs.100.tmp",
+            "prefs.100.1.2.tmp", "other.100.1.tmp", "prefs.damaged-20261222T000000Z.json",
+        ];
+        foreach (var name in stale.Concat(kept.Skip(1))) File.WriteAllText(dir.File(name), "{\"version\":1,\"ints\":{\"LE");
+        var files = new FaultyPrefsFiles();
+        files.LiveWriters.Add(Live);
+
+        using var store = Open(files);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), dir.Names());
+        Assert.Equal(3, store.GetInt("LEVEL"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Information, line.Level);
+        Assert.StartsWith("Removed 4 temporary files", line.Message);
+    }
+
+    [Fact]
+    public void AWriterIsLiveOnlyWhileItsProcessRunsThisProgram()
+    {
+        Assert.True(PrefsFileSystem.Real.IsLiveWriter(Environment.ProcessId));
+        Assert.False(PrefsFileSystem.Real.IsLiveWriter(int.MaxValue));
+        if (OperatingSystem.IsWindows()) return;
+        // A process id taken by another program is no writer of ours.
+        using var other = Process.Start(new ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
+        try
+        {
+            Assert.False(PrefsFileSystem.Real.IsLiveWriter(other.Id));
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
+        Assert.False(PrefsFileSystem.Real.IsLiveWriter(other.Id));
+    }
+
+    [Fact]
+    public void AFileAboveTheSizeLimitIsForeignAndKeptAsideEvenWhenItParses()
+    {
+        var padded = SavedLevelSeven + new string(' ', PrefsStore.MaxFileBytes + 1 - SavedLevelSeven.Length);
+        File.WriteAllText(PrefsPath, padded);
+
+        using var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(1, store.GetInt("LEVEL", 1));
+        var aside = dir.File("prefs.damaged-20261223T040506Z.json");
+        Assert.Equal(PrefsStore.MaxFileBytes + 1, new FileInfo(aside).Length);
+        Assert.False(File.Exists(PrefsPath));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(PrefsStore.MaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), line.Message);
+        Assert.Null(store.NotSavingReason);
+    }
+
+    [Fact]
+    public void AFileAtTheSizeLimitIsStillRead()
+    {
+        File.WriteAllText(PrefsPath, SavedLevelSeven + new string(' ', PrefsStore.MaxFileBytes - SavedLevelSeven.Length));
+
+        using var store = Open();
+
+        Assert.Equal(7, store.GetInt("LEVEL"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AFileThatNeverEndsIsNotReadWhole()
+    {
+        File.WriteAllText(PrefsPath, SavedLevelSeven);
+        var endless = new EndlessSpaces();
+        var files = new FaultyPrefsFiles { Content = () => endless };
+
+        using var store = Open(files);
+
+        Assert.InRange(endless.Served, PrefsStore.MaxFileBytes, PrefsStore.MaxFileBytes + (64 * 1024));
+        Assert.Equal(0, store.Count);
+        Assert.True(File.Exists(dir.File("prefs.damaged-20261223T040506Z.json")));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Lines).Level);
     }
 
     [Fact]
@@ -323,5 +539,40 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(DataFolder.Default, DataFolder.Resolve(null));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve("  "));
         Assert.Equal(System.IO.Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
+    }
+
+    /// <summary>A file whose length is not told and whose content never ends: spaces, counted.</summary>
+    private sealed class EndlessSpaces : Stream
+    {
+        public long Served { get; private set; }
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => Served;
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            buffer.AsSpan(offset, count).Fill((byte)' ');
+            Served += count;
+            return count;
+        }
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
