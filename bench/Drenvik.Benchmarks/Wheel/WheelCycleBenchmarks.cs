@@ -42,11 +42,11 @@ public class WheelCycleBenchmarks
     public void Setup()
     {
         runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
-        runtime.Scenes.Register("WheelBench", _ =>
+        runtime.Scenes.Register("WheelBench", ctx =>
         {
-            var built = WheelBuilder.Build(runtime, layerCount: Layers);
+            var built = WheelBuilder.Build(ctx, new WheelOptions { LayerCount = Layers });
             wheel = built.Wheel;
-            wheel.Transform.Position = new System.Numerics.Vector3(0f, WheelBuilder.HubRadius, 0f);
+            wheel.Transform.Position = new System.Numerics.Vector3(0f, WheelOptions.Default.HubRadius, 0f);
             if (OnGround)
             {
                 var ground = new SceneObject("Ground", runtime);

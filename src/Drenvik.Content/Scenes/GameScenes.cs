@@ -16,13 +16,25 @@ public static class GameScenes
     /// <summary>The scene the executable opens when no --scene is given.</summary>
     public const string Default = Showcase;
 
-    /// <summary>Every registered scene name, for messages and --help.</summary>
-    public static readonly IReadOnlyList<string> Names = [Empty, Showcase, WheelDemo];
+    /// <summary>
+    /// The scene list, in order: a name and how to make its builder from the launch options.
+    /// Names and registration both come from here, so a scene added here is listed everywhere.
+    /// </summary>
+    private static readonly (string Name, Func<LaunchOptions, Action<BuildContext>> Builder)[] SceneList =
+    [
+        (Empty, static _ => static _ => { }),
+        (Showcase, static _ => ShowcaseScene.Build),
+        (WheelDemo, static _ => WheelDemoScene.Build),
+    ];
 
-    public static void RegisterAll(EngineRuntime runtime)
+    /// <summary>Every scene name, in the order of the scene list, for messages and --help.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. SceneList.Select(static e => e.Name)];
+
+    public static void RegisterAll(EngineRuntime runtime) => RegisterAll(runtime, LaunchOptions.Default);
+
+    public static void RegisterAll(EngineRuntime runtime, LaunchOptions launch)
     {
-        runtime.Scenes.Register(Empty, static _ => { });
-        runtime.Scenes.Register(Showcase, ShowcaseScene.Build);
-        runtime.Scenes.Register(WheelDemo, WheelDemoScene.Build);
+        ArgumentNullException.ThrowIfNull(launch);
+        foreach (var (name, builder) in SceneList) runtime.Scenes.Register(name, builder(launch));
     }
 }

@@ -7,10 +7,9 @@ namespace Drenvik.Content;
 public static class UiBuild
 {
     /// <summary>A UI child anchored at one point of its parent, at an offset and size in reference pixels.</summary>
-    public static SceneObject Child(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static SceneObject Child(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
+        var o = ctx.Create(name, parent);
         var rect = o.AddComponent<UiRect>();
         rect.SetAnchors(anchor, anchor);
         rect.AnchoredPosition = position;
@@ -18,9 +17,9 @@ public static class UiBuild
         return o;
     }
 
-    public static UiLabel Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    public static UiLabel Label(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
     {
-        var label = Child(parent, name, anchor, position, size).AddComponent<UiLabel>();
+        var label = Child(ctx, parent, name, anchor, position, size).AddComponent<UiLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;

@@ -15,9 +15,13 @@ public sealed class BuiltWheel
     /// <summary>The part that turns as the wheel rolls: hub and layers, not the rider.</summary>
     public required Transform Roll { get; init; }
 
-    public required Character Rider { get; init; }
+    /// <summary>The rider on top; null for a wheel built without one.</summary>
+    public Character? Rider { get; init; }
 
-    public required Animator RiderAnimator { get; init; }
+    public Animator? RiderAnimator { get; init; }
+
+    /// <summary>The shape the wheel was built with.</summary>
+    public required WheelOptions Options { get; init; }
 
     /// <summary>The collider of the wheel itself (the hub), solid, on the player's object.</summary>
     public required SphereCollider Collider { get; init; }

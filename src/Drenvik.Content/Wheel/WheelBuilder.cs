@@ -23,83 +23,74 @@ public static class WheelBuilder
     public const string PlayerTag = "Player";
     public const string PieceTag = "LayerPiece";
 
-    public const int DefaultLayerCount = 9;
-    public const int DefaultPiecesPerLayer = 14;
-
-    /// <summary>The hub's radius with the player at scale 1: the wheel's Radius when empty.</summary>
-    public const float HubRadius = 0.5f;
-
-    /// <summary>How much one layer of tape adds to the radius.</summary>
-    public const float LayerThickness = 0.1f;
-
-    /// <summary>Width of the tape along the axle.</summary>
-    public const float TapeWidth = 0.8f;
-
-    /// <summary>Share of each piece's arc that is tape; the rest is the seam between pieces.</summary>
-    public const float PieceFill = 0.94f;
-
     public static readonly Color HubColor = new(0.92f, 0.92f, 0.9f);
     public static readonly Color RiderSkin = new(0.98f, 0.8f, 0.66f);
 
-    /// <summary>The wheel's outer radius when layers 0..<paramref name="layer"/> are wound.</summary>
-    public static float OuterRadius(int layer) => HubRadius + LayerThickness * (layer + 1);
+    /// <summary>The game's wheel, with the default options.</summary>
+    public static BuiltWheel Build(BuildContext ctx, Transform? parent = null) => Build(ctx, WheelOptions.Default, parent);
 
-    public static BuiltWheel Build(EngineRuntime runtime, Transform? parent = null, int layerCount = DefaultLayerCount, int piecesPerLayer = DefaultPiecesPerLayer)
+    public static BuiltWheel Build(BuildContext ctx, WheelOptions options, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        var layerCount = options.LayerCount;
+        var piecesPerLayer = options.PiecesPerLayer;
         ArgumentOutOfRangeException.ThrowIfLessThan(layerCount, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(piecesPerLayer, 1);
+        var hubRadius = options.HubRadius;
+        var tapeWidth = options.TapeWidth;
 
-        // One batch: every component gets its designer values before any of them wakes.
-        using var batch = runtime.Scenes.BeginBatch();
+        // One batch: every component gets its designer values before any of them wakes, also
+        // when the wheel is built outside a scene load.
+        using var batch = ctx.Runtime.Scenes.BeginBatch();
 
         var tapeMaterial = new Material("Tape", MaterialShader.Tape);
         tapeMaterial.SetFloat(LayerPiece.ClipId, 0f);
         var particlesMaterial = new Material("TapeParticles", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent };
         var hubMaterial = new Material("Hub", MaterialShader.Lit) { Color = HubColor };
 
-        var player = new SceneObject("Player", runtime, parent) { Tag = PlayerTag };
+        var player = ctx.Create("Player", parent, PlayerTag);
         // Gravity keeps the wheel on the ground; its solid colliders (the hub, and every piece
         // of tape once painted) hold it up, so it rides higher as it winds up. The movement
         // sets its position along the track; it never tumbles, only the roll turns.
         var body = player.AddComponent<PhysicsBody>();
         body.Constraints = BodyConstraints.FreezeRotation;
         var collider = player.AddComponent<SphereCollider>();
-        collider.Radius = HubRadius;
+        collider.Radius = hubRadius;
 
-        var roll = new SceneObject("Roll", runtime, player.Transform);
+        var roll = ctx.Create("Roll", player.Transform);
 
-        var hubObject = new SceneObject("Hub", runtime, roll.Transform);
+        var hubObject = ctx.Create("Hub", roll.Transform);
         // The cylinder stands on y; lay it on its side so its axis is the axle (x).
         hubObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var hub = hubObject.AddComponent<MeshRenderer>();
-        hub.Mesh = MeshBuilder.Cylinder(HubRadius, TapeWidth * 1.08f, 32, "Hub");
+        hub.Mesh = MeshBuilder.Cylinder(hubRadius, tapeWidth * 1.08f, 32, "Hub");
         hub.SharedMaterial = hubMaterial;
-        var capObject = new SceneObject("HubCap", runtime, hubObject.Transform);
+        var capObject = ctx.Create("HubCap", hubObject.Transform);
         var cap = capObject.AddComponent<MeshRenderer>();
-        cap.Mesh = MeshBuilder.Cylinder(HubRadius * 0.35f, TapeWidth * 1.3f, 24, "HubCap");
+        cap.Mesh = MeshBuilder.Cylinder(hubRadius * 0.35f, tapeWidth * 1.3f, 24, "HubCap");
         cap.SharedMaterial = new Material("HubCap", MaterialShader.Lit) { Color = new Color(0.25f, 0.25f, 0.3f) };
 
         var layers = new WheelLayer[layerCount];
         var span = 360f / piecesPerLayer;
         for (var l = 0; l < layerCount; l++)
         {
-            var outer = OuterRadius(l);
-            var inner = l == 0 ? HubRadius : OuterRadius(l - 1);
+            var outer = options.OuterRadius(l);
+            var inner = l == 0 ? hubRadius : options.OuterRadius(l - 1);
             var scale = 2f * outer;
-            var layerObject = new SceneObject($"Layer{l}", runtime, roll.Transform);
+            var layerObject = ctx.Create($"Layer{l}", roll.Transform);
             layerObject.Transform.LocalScale = new Vector3(scale);
 
             // In layer units: outer radius 0.5; the width shrinks as the scale grows so every
             // layer is the same tape width in the world.
             var unitInner = inner / scale;
-            var unitWidth = TapeWidth / scale;
-            var mesh = MeshBuilder.RingSegment(unitInner, 0.5f, -span * PieceFill / 2f, span * PieceFill, unitWidth, 4, $"Layer{l}Piece");
+            var unitWidth = tapeWidth / scale;
+            var mesh = MeshBuilder.RingSegment(unitInner, 0.5f, -span * options.PieceFill / 2f, span * options.PieceFill, unitWidth, 4, $"Layer{l}Piece");
             var chord = 2f * 0.5f * MathF.Sin(span * MathUtil.Deg2Rad / 2f);
 
             var pieces = new LayerPiece[piecesPerLayer];
             for (var p = 0; p < piecesPerLayer; p++)
             {
-                var pieceObject = new SceneObject($"Layer{l}Piece{p}", runtime, layerObject.Transform) { Tag = PieceTag };
+                var pieceObject = ctx.Create($"Layer{l}Piece{p}", layerObject.Transform, PieceTag);
                 pieceObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, p * span * MathUtil.Deg2Rad);
                 // A trigger while it waits for tape; painting makes it solid.
                 var box = pieceObject.AddComponent<BoxCollider>();
@@ -124,7 +115,7 @@ public static class WheelBuilder
         wheel.layers = layers;
         wheel.renderers = [hub];
 
-        var (rider, animator) = BuildRider(runtime, player.Transform, wheel);
+        var (rider, animator) = options.WithRider ? BuildRider(ctx, player.Transform, wheel, hubRadius) : (null, null);
 
         return new BuiltWheel
         {
@@ -137,6 +128,7 @@ public static class WheelBuilder
             Collider = collider,
             TapeMaterial = tapeMaterial,
             ParticlesMaterial = particlesMaterial,
+            Options = options,
         };
     }
 
@@ -145,12 +137,12 @@ public static class WheelBuilder
     /// head. The animator poses the model, a child, so that the rider's own object is free for
     /// the hops to the wheel's radius.
     /// </summary>
-    private static (Character, Animator) BuildRider(EngineRuntime runtime, Transform player, Wheel wheel)
+    private static (Character?, Animator?) BuildRider(BuildContext ctx, Transform player, Wheel wheel, float hubRadius)
     {
-        var riderObject = new SceneObject("Rider", runtime, player);
-        riderObject.Transform.LocalPosition = new Vector3(0f, HubRadius, 0f);
+        var riderObject = ctx.Create("Rider", player);
+        riderObject.Transform.LocalPosition = new Vector3(0f, hubRadius, 0f);
 
-        var model = new SceneObject("Model", runtime, riderObject.Transform);
+        var model = ctx.Create("Model", riderObject.Transform);
         var animator = model.AddComponent<Animator>();
         animator.AddState("Idle", AnimationClip.Idle())
             .AddState("Run", AnimationClip.RunBob())
@@ -160,13 +152,13 @@ public static class WheelBuilder
             .AddTrigger(Character.CelebratingTrigger, "Celebrate")
             .AddTrigger(Character.SadTrigger, "Sad");
 
-        var bodyObject = new SceneObject("Body", runtime, model.Transform);
+        var bodyObject = ctx.Create("Body", model.Transform);
         bodyObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var body = bodyObject.AddComponent<MeshRenderer>();
         body.Mesh = MeshBuilder.Cylinder(0.15f, 0.46f, 16, "RiderBody");
         body.SharedMaterial = new Material("RiderBody", MaterialShader.Lit);
 
-        var headObject = new SceneObject("Head", runtime, model.Transform);
+        var headObject = ctx.Create("Head", model.Transform);
         headObject.Transform.LocalPosition = new Vector3(0f, 0.68f, 0f);
         var head = headObject.AddComponent<MeshRenderer>();
         head.Mesh = MeshBuilder.Sphere(0.14f, 16, 12, "RiderHead");

@@ -43,6 +43,7 @@ public sealed class EngineRuntime : IDisposable
         Audio = new AudioSystem();
         Prefs = options.DataDirectory is { } dir ? PrefsStore.Open(dir, LoggerFactory.CreateLogger("Prefs")) : PrefsStore.InMemory();
         Resources = new ResourceLoader(options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"));
+        ContentErrors = new ContentErrors(LoggerFactory.CreateLogger("Content"));
     }
 
     /// <summary>The runtime current on this thread.</summary>
@@ -81,6 +82,9 @@ public sealed class EngineRuntime : IDisposable
     public PrefsStore Prefs { get; }
 
     public ResourceLoader Resources { get; }
+
+    /// <summary>Problems found in content (levels, slices, palettes) by builders and validators.</summary>
+    public ContentErrors ContentErrors { get; }
 
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }

@@ -19,7 +19,8 @@ public sealed class SceneManager
     };
 
     private readonly EngineRuntime runtime;
-    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<BuildContext>> builders = new(StringComparer.Ordinal);
+    private readonly List<string> registeredNames = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<SceneObject> rootScratch = [];
@@ -63,11 +64,16 @@ public sealed class SceneManager
 
     internal CallList LateUpdateList { get; }
 
-    public void Register(string sceneName, Action<Scene> builder)
+    public void Register(string sceneName, Action<BuildContext> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        builders[sceneName] = builder ?? throw new ArgumentNullException(nameof(builder));
+        ArgumentNullException.ThrowIfNull(builder);
+        if (!builders.ContainsKey(sceneName)) registeredNames.Add(sceneName);
+        builders[sceneName] = builder;
     }
+
+    /// <summary>The registered scene names, in the order they were first registered.</summary>
+    public IReadOnlyList<string> RegisteredNames => registeredNames;
 
     public bool IsRegistered(string sceneName) => builders.ContainsKey(sceneName);
 
@@ -105,7 +111,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         using (BeginBatch())
         {
-            builder(scene);
+            builder(new BuildContext(runtime, scene));
         }
         RaiseSafely(SceneLoaded, scene);
         return scene;
@@ -137,7 +143,7 @@ public sealed class SceneManager
         using (BeginBatch())
         {
             var root = new SceneObject(template.Name, runtime, parent);
-            template.Build(root);
+            template.Build(new BuildContext(runtime, root.Scene), root);
             return root;
         }
     }
@@ -148,7 +154,7 @@ public sealed class SceneManager
         {
             var root = new SceneObject(template.Name, runtime, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
-            template.Build(root);
+            template.Build(new BuildContext(runtime, root.Scene), root);
             return root;
         }
     }

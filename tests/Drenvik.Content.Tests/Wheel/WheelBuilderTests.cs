@@ -13,7 +13,7 @@ public sealed class WheelBuilderTests : IDisposable
     public WheelBuilderTests()
     {
         BuiltWheel? made = null;
-        rt.Scenes.Register("Built", _ => made = WheelBuilder.Build(rt));
+        rt.Scenes.Register("Built", ctx => made = WheelBuilder.Build(ctx));
         rt.Scenes.LoadSceneNow("Built");
         built = made!;
         colour = new ColorSet(new Color(0.9f, 0.3f, 0.3f), rt.Random.NewGuid());
@@ -31,12 +31,12 @@ public sealed class WheelBuilderTests : IDisposable
     {
         Assert.Equal(WheelBuilder.PlayerTag, built.Player.Tag);
         Assert.Same(built.Wheel, built.Player.GetComponent<Drenvik.Wheel>());
-        Assert.Equal(WheelBuilder.DefaultLayerCount, Wheel.layers.Length);
+        Assert.Equal(WheelOptions.Default.LayerCount, Wheel.layers.Length);
         var scales = Wheel.layers.Select(l => l.Transform.LocalScale.X).ToArray();
         Assert.Equal(scales.Order(), scales);
         Assert.All(Wheel.layers, layer =>
         {
-            Assert.Equal(WheelBuilder.DefaultPiecesPerLayer, layer.LayerPieces.Length);
+            Assert.Equal(WheelOptions.Default.PiecesPerLayer, layer.LayerPieces.Length);
             Assert.All(layer.LayerPieces, p => Assert.Same(layer.Transform, p.Transform.Parent));
         });
     }
@@ -46,8 +46,8 @@ public sealed class WheelBuilderTests : IDisposable
     {
         for (var l = 0; l < Wheel.layers.Length; l++)
         {
-            var inner = l == 0 ? WheelBuilder.HubRadius : WheelBuilder.OuterRadius(l - 1);
-            var outer = WheelBuilder.OuterRadius(l);
+            var inner = l == 0 ? WheelOptions.Default.HubRadius : WheelOptions.Default.OuterRadius(l - 1);
+            var outer = WheelOptions.Default.OuterRadius(l);
             foreach (var piece in Wheel.layers[l].LayerPieces)
             {
                 Assert.Equal(WheelBuilder.PieceTag, piece.Tag);
@@ -59,7 +59,7 @@ public sealed class WheelBuilderTests : IDisposable
                 var centre = piece.Transform.TransformPoint(box.Center) - built.Player.Transform.Position;
                 var fromAxle = new Vector2(centre.Y, centre.Z).Length();
                 Assert.InRange(fromAxle, inner, outer);
-                Assert.InRange(box.Bounds.Size.X, WheelBuilder.TapeWidth * 0.99f, WheelBuilder.TapeWidth * 1.01f);
+                Assert.InRange(box.Bounds.Size.X, WheelOptions.Default.TapeWidth * 0.99f, WheelOptions.Default.TapeWidth * 1.01f);
             }
         }
     }
@@ -68,7 +68,7 @@ public sealed class WheelBuilderTests : IDisposable
     public void TheLayerScalesGiveTheRadiusOfTheWoundTape()
     {
         Wheel.SetInitialColor(colour);
-        Assert.Equal(WheelBuilder.HubRadius, Wheel.Radius, 5);
+        Assert.Equal(WheelOptions.Default.HubRadius, Wheel.Radius, 5);
 
         var last = Wheel.layers.Length - 1;
         for (var layer = 0; layer < last; layer++)
@@ -76,11 +76,11 @@ public sealed class WheelBuilderTests : IDisposable
             foreach (var piece in Wheel.layers[layer].LayerPieces) piece.Paint(colour);
             // The wheel's outside is the completed layer, except that the outermost layer,
             // once current, is the outside itself.
-            var expected = layer + 1 == last ? WheelBuilder.OuterRadius(last) : WheelBuilder.OuterRadius(layer);
+            var expected = layer + 1 == last ? WheelOptions.Default.OuterRadius(last) : WheelOptions.Default.OuterRadius(layer);
             Assert.Equal(expected, Wheel.Radius, 5);
         }
         Assert.Equal(last, events.Count(e => e == "sizeUp"));
-        Assert.Equal(last * WheelBuilder.DefaultPiecesPerLayer, Wheel.layers.Sum(l => l.Painteds));
+        Assert.Equal(last * WheelOptions.Default.PiecesPerLayer, Wheel.layers.Sum(l => l.Painteds));
     }
 
     [Fact]
@@ -98,17 +98,19 @@ public sealed class WheelBuilderTests : IDisposable
     [Fact]
     public void TheRiderIsWiredToTheWheelAndKnowsItsThreeTriggers()
     {
-        Assert.Same(Wheel, built.Rider.wheel);
-        Assert.Same(built.RiderAnimator, built.Rider.animator);
-        Assert.Equal(WheelBuilder.HubRadius, built.Rider.Transform.LocalPosition.Y, 5);
+        var rider = Assert.IsType<Character>(built.Rider);
+        var animator = Assert.IsType<Animator>(built.RiderAnimator);
+        Assert.Same(Wheel, rider.wheel);
+        Assert.Same(animator, rider.animator);
+        Assert.Equal(WheelOptions.Default.HubRadius, rider.Transform.LocalPosition.Y, 5);
         // The rider stands on the player's object, not on the part that turns.
-        Assert.False(built.Rider.Transform.IsChildOf(built.Roll));
+        Assert.False(rider.Transform.IsChildOf(built.Roll));
 
-        foreach (var (play, state) in new (Action, string)[] { (built.Rider.Run, "Run"), (built.Rider.Celebrate, "Celebrate"), (built.Rider.Cry, "Sad") })
+        foreach (var (play, state) in new (Action, string)[] { (rider.Run, "Run"), (rider.Celebrate, "Celebrate"), (rider.Cry, "Sad") })
         {
             play();
             rt.Frame(1f / 60f);
-            Assert.Equal(state, built.RiderAnimator.CurrentState);
+            Assert.Equal(state, animator.CurrentState);
         }
     }
 

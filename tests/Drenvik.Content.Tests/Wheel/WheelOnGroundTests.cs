@@ -10,12 +10,12 @@ public class WheelOnGroundTests
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 6 });
         BuiltWheel built = null!;
-        rt.Scenes.Register("Ground", _ =>
+        rt.Scenes.Register("Ground", ctx =>
         {
             var ground = new SceneObject("Ground", rt);
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
-            built = WheelBuilder.Build(rt);
+            built = WheelBuilder.Build(ctx);
             built.Player.Transform.Position = new Vector3(0f, 1f, 0f);
         });
         rt.Scenes.LoadSceneNow("Ground");
@@ -31,7 +31,7 @@ public class WheelOnGroundTests
         var wound = built.Player.Transform.Position.Y;
 
         // The hub's sphere on the ground, then the outer painted layer's solid pieces.
-        Assert.InRange(empty, WheelBuilder.HubRadius - 0.03f, WheelBuilder.HubRadius + 0.03f);
-        Assert.InRange(wound, WheelBuilder.OuterRadius(1) - 0.04f, WheelBuilder.OuterRadius(1) + 0.03f);
+        Assert.InRange(empty, WheelOptions.Default.HubRadius - 0.03f, WheelOptions.Default.HubRadius + 0.03f);
+        Assert.InRange(wound, WheelOptions.Default.OuterRadius(1) - 0.04f, WheelOptions.Default.OuterRadius(1) + 0.03f);
     }
 }

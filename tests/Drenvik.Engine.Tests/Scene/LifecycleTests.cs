@@ -96,9 +96,9 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void TemplateInstantiatedInStartGetsItsOwnStartBeforeTheFramesUpdates()
     {
-        var slice = new SceneTemplate("Slice", root => Add<Probe>(root, "slice"));
+        var slice = new SceneTemplate("Slice", (_, root) => Add<Probe>(root, "slice"));
         var creator = Add<Probe>(new SceneObject("creator", rt), "creator");
-        creator.OnStartDo = _ => slice.Instantiate();
+        creator.OnStartDo = _ => slice.Instantiate(rt);
         Take();
 
         rt.Frame(Frame);

@@ -12,10 +12,10 @@ public sealed class SceneLoadTests : IDisposable
 
     public SceneLoadTests()
     {
-        rt.Scenes.Register("Game", scene =>
+        rt.Scenes.Register("Game", ctx =>
         {
             builds++;
-            log.Add("build " + scene.Name);
+            log.Add("build " + ctx.Scene.Name);
             var manager = new SceneObject("Manager", rt);
             var p = manager.AddComponent<Probe>();
             p.Log = log;

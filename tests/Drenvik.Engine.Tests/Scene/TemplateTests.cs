@@ -11,7 +11,7 @@ public sealed class TemplateTests : IDisposable
 
     public TemplateTests()
     {
-        slice = new SceneTemplate("Slice", root =>
+        slice = new SceneTemplate("Slice", (_, root) =>
         {
             var p = root.AddComponent<Probe>();
             p.Log = log;
@@ -31,7 +31,7 @@ public sealed class TemplateTests : IDisposable
     [Fact]
     public void InstancesAreIndependentCopiesAwokenAfterTheirValuesAreSet()
     {
-        var a = slice.Instantiate();
+        var a = slice.Instantiate(rt);
         var b = Objects.Instantiate(slice);
 
         Assert.NotSame(a, b);
@@ -52,7 +52,7 @@ public sealed class TemplateTests : IDisposable
         level.Transform.Position = new Vector3(10, 0, 0);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
-        var inst = slice.Instantiate(new Vector3(10, 0, 5), turn, level.Transform);
+        var inst = slice.Instantiate(rt, new Vector3(10, 0, 5), turn, level.Transform);
 
         Assert.Same(level.Transform, inst.Transform.Parent);
         AssertNear(new Vector3(10, 0, 5), inst.Transform.Position);
@@ -67,7 +67,7 @@ public sealed class TemplateTests : IDisposable
         var holder = new SceneObject("Holder", rt);
         holder.SetActive(false);
 
-        slice.Instantiate(holder.Transform);
+        slice.Instantiate(rt, holder.Transform);
         Assert.Empty(log);
 
         holder.SetActive(true);

@@ -10,7 +10,7 @@ public sealed class GameWorld : IDisposable
 {
     public const string SceneName = "Game";
 
-    private Action<Scene> build = static _ => { };
+    private Action<BuildContext> build = static _ => { };
 
     public GameWorld(bool persistent = false, int videoMemoryMegabytes = 2048, string? dataDirectory = null, string? resourcesRoot = null)
     {
@@ -26,7 +26,7 @@ public sealed class GameWorld : IDisposable
             Version = "1.4.2",
             VideoMemoryMegabytes = videoMemoryMegabytes,
         });
-        Runtime.Scenes.Register(SceneName, scene => build(scene));
+        Runtime.Scenes.Register(SceneName, ctx => build(ctx));
     }
 
     public EngineRuntime Runtime { get; }
@@ -51,14 +51,14 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>Loads the game scene with this builder; later reloads use the same builder.</summary>
-    public Scene Load(Action<Scene> builder)
+    public Scene Load(Action<BuildContext> builder)
     {
         build = builder;
         return Scenes.LoadSceneNow(SceneName);
     }
 
     /// <summary>Builds the next load of the scene with another builder (a scene change).</summary>
-    public Scene Switch(Action<Scene> builder) => Load(builder);
+    public Scene Switch(Action<BuildContext> builder) => Load(builder);
 
     public Scene Reload() => Scenes.LoadSceneNow(Scenes.ActiveScene.Name);
 

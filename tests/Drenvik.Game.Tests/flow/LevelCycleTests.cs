@@ -6,7 +6,7 @@ namespace Drenvik.Game.Tests.Flow;
 [Collection(ProcessStateCollection.Name)]
 public class LevelCycleTests
 {
-    private static readonly Action<Scene> LevelScene = static _ =>
+    private static readonly Action<BuildContext> LevelScene = static _ =>
     {
         var managers = new SceneObject("Managers");
         var state = managers.AddComponent<GameStateManager>();

@@ -1,18 +1,19 @@
 using System.Numerics;
+using Drenvik.Content;
 using Drenvik.Engine;
 
 namespace Drenvik.Game.Tests.Wheel;
 
 /// <summary>
-/// A small wheel in a headless scene: a hub renderer, <c>layerCount</c> layers of
-/// <c>piecesPerLayer</c> pieces (each a trigger box and one renderer), the layer scales that
-/// give the radius, and a log of every wheel event with the current layer at that moment.
+/// A small wheel in a headless scene, built by the game's own wheel builder with
+/// <c>layerCount</c> layers of <c>piecesPerLayer</c> pieces and held in the air, and a log of
+/// every wheel event with the current layer at that moment.
 /// </summary>
 internal sealed class WheelRig : IDisposable
 {
     public const string SceneName = "WheelRig";
+    /// <summary>The player's scale: the wheel's radius when empty is half of it.</summary>
     public const float HubScale = 1f;
-    public const float LayerStep = 0.2f;
 
     public static readonly Color WheelColour = new(0.9f, 0.2f, 0.3f);
     public static readonly Color GateColour = new(0.2f, 0.5f, 0.95f);
@@ -25,9 +26,7 @@ internal sealed class WheelRig : IDisposable
         C = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Tape = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Gate = new ColorSet(GateColour, Runtime.Random.NewGuid());
-        TapeMaterial = new Material("Tape", MaterialShader.Tape);
-        ParticlesMaterial = new Material("Particles", MaterialShader.Unlit);
-        Runtime.Scenes.Register(SceneName, _ => Build(layerCount, piecesPerLayer, giveColour, withRider));
+        Runtime.Scenes.Register(SceneName, ctx => Build(ctx, layerCount, piecesPerLayer, giveColour, withRider));
         Runtime.Scenes.LoadSceneNow(SceneName);
         // Before-first-frame calls: the layers and the wheel subscribe to each other, and the
         // wheel gets its first colour as the level builder would give it.
@@ -44,9 +43,11 @@ internal sealed class WheelRig : IDisposable
 
     public Character? Rider { get; private set; }
 
-    public Material TapeMaterial { get; }
+    public BuiltWheel Built { get; private set; } = null!;
 
-    public Material ParticlesMaterial { get; }
+    public Material TapeMaterial { get; private set; } = null!;
+
+    public Material ParticlesMaterial { get; private set; } = null!;
 
     /// <summary>The wheel's first colour set.</summary>
     public ColorSet C { get; }
@@ -99,44 +100,20 @@ internal sealed class WheelRig : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
-    private void Build(int layerCount, int piecesPerLayer, bool giveColour, bool withRider)
+    private void Build(BuildContext ctx, int layerCount, int piecesPerLayer, bool giveColour, bool withRider)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
-        player.Transform.LocalScale = new Vector3(HubScale);
-        var hubObject = new SceneObject("Hub", Runtime, player.Transform);
-        Hub = hubObject.AddComponent<MeshRenderer>();
-        Hub.Mesh = MeshBuilder.Cylinder(0.5f, 0.3f);
-        Hub.SharedMaterial = TapeMaterial;
-
-        Layers = new WheelLayer[layerCount];
-        for (var l = 0; l < layerCount; l++)
-        {
-            var layerObject = new SceneObject($"Layer{l}", Runtime, player.Transform);
-            layerObject.Transform.LocalScale = new Vector3(HubScale + 2f * LayerStep * (l + 1));
-            var pieces = new LayerPiece[piecesPerLayer];
-            for (var p = 0; p < piecesPerLayer; p++)
-            {
-                var pieceObject = new SceneObject($"Layer{l}Piece{p}", Runtime, layerObject.Transform) { Tag = "LayerPiece" };
-                var box = pieceObject.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                var renderer = pieceObject.AddComponent<MeshRenderer>();
-                renderer.SharedMaterial = TapeMaterial;
-                var piece = pieceObject.AddComponent<LayerPiece>();
-                piece.collider = box;
-                piece.meshRenderers = [renderer];
-                piece.particlesMat = ParticlesMaterial;
-                pieces[p] = piece;
-            }
-            var layer = layerObject.AddComponent<WheelLayer>();
-            layer.layerPieces = pieces;
-            Layers[l] = layer;
-        }
-
-        Wheel = player.AddComponent<Drenvik.Wheel>();
-        Wheel.layers = Layers;
-        Wheel.renderers = [Hub];
-        if (giveColour) player.AddComponent<FirstColour>().Give = () => Wheel.SetInitialColor(C);
-        if (withRider) Rider = BuildRider(player.Transform);
+        // The game's own wheel, only smaller; held in the air so that nothing but the test moves it.
+        var built = WheelBuilder.Build(ctx, new WheelOptions { LayerCount = layerCount, PiecesPerLayer = piecesPerLayer, WithRider = withRider });
+        built.Body.IsKinematic = true;
+        built.Body.UseGravity = false;
+        Built = built;
+        Wheel = built.Wheel;
+        Layers = Wheel.layers;
+        Hub = Wheel.renderers[0];
+        Rider = built.Rider;
+        TapeMaterial = built.TapeMaterial;
+        ParticlesMaterial = built.ParticlesMaterial;
+        if (giveColour) built.Player.AddComponent<FirstColour>().Give = () => Wheel.SetInitialColor(C);
 
         Record(Wheel.onSizeUp, "sizeUp");
         Record(Wheel.onSizeDown, "sizeDown");
@@ -144,25 +121,6 @@ internal sealed class WheelRig : IDisposable
         Record(Wheel.onColorChanged, "color");
         Record(Wheel.onDie, "die");
         Record(Wheel.onFullyUnrolled, "unrolled");
-    }
-
-    private Character BuildRider(Transform player)
-    {
-        var riderObject = new SceneObject("Rider", Runtime, player);
-        riderObject.Transform.LocalPosition = new Vector3(0f, HubScale / 2f, 0f);
-        var model = new SceneObject("Model", Runtime, riderObject.Transform);
-        var animator = model.AddComponent<Animator>();
-        animator.AddState("Idle", AnimationClip.Idle()).AddState("Run", AnimationClip.RunBob())
-            .AddState("Celebrate", AnimationClip.JumpSpin()).AddState("Sad", AnimationClip.Slump());
-        animator.AddTrigger(Character.RunningTrigger, "Run").AddTrigger(Character.CelebratingTrigger, "Celebrate")
-            .AddTrigger(Character.SadTrigger, "Sad");
-        var body = model.AddComponent<MeshRenderer>();
-        body.SharedMaterial = new Material("RiderBody");
-        var rider = riderObject.AddComponent<Character>();
-        rider.wheel = Wheel;
-        rider.animator = animator;
-        rider.meshRenderer = body;
-        return rider;
     }
 
     /// <summary>Gives the wheel its first colour before the first frame, as the level builder does.</summary>

@@ -59,8 +59,8 @@ public sealed class WheelDemoDirector : Behaviour
         wheelColours = [.. Palette.Select(c => new ColorSet(c, random.NewGuid()))];
         tapeColours = [.. Palette.Select(c => new ColorSet(c, random.NewGuid()))];
         tapeLooks = [.. Palette.Select((c, i) => new Material($"DemoTape{i}", MaterialShader.Lit) { Color = c })];
-        tapeStrip = MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, TapeSpacing * 0.8f), "DemoTape");
-        laidStrip = MeshBuilder.Box(new Vector3(WheelBuilder.TapeWidth, 0.03f, UnrollSpacing * 0.92f), "DemoLaidTape");
+        tapeStrip = MeshBuilder.Box(new Vector3(wheel.Options.TapeWidth, 0.03f, TapeSpacing * 0.8f), "DemoTape");
+        laidStrip = MeshBuilder.Box(new Vector3(wheel.Options.TapeWidth, 0.03f, UnrollSpacing * 0.92f), "DemoLaidTape");
         spikeCone = MeshBuilder.Cone(0.16f, 0.5f, 12, "DemoSpike");
         LayTrack();
         wheel.Wheel.onFullyUnrolled.AddListener(OnLaidOut);
@@ -102,7 +102,7 @@ public sealed class WheelDemoDirector : Behaviour
     private IEnumerator Begin()
     {
         yield return null;
-        wheel.Rider.Run();
+        wheel.Rider?.Run();
     }
 
     /// <summary>The script: tapes of the first colour, a gate, tapes of the second, a spike, more tape, the end stretch.</summary>
@@ -183,7 +183,7 @@ public sealed class WheelDemoDirector : Behaviour
                 break;
             case Kind.Spike:
                 w.BreakLayer();
-                wheel.Rider.Cry();
+                wheel.Rider?.Cry();
                 StartRoutine(RunAgainAfter(0.8f));
                 break;
             default:
@@ -197,7 +197,7 @@ public sealed class WheelDemoDirector : Behaviour
     private IEnumerator RunAgainAfter(float seconds)
     {
         yield return new WaitSeconds(seconds);
-        wheel.Rider.Run();
+        wheel.Rider?.Run();
     }
 
     /// <summary>The end stretch: the piece at the bottom of the wheel goes onto the ground.</summary>
@@ -246,7 +246,7 @@ public sealed class WheelDemoDirector : Behaviour
     private void OnLaidOut()
     {
         finished = true;
-        wheel.Rider.Celebrate();
+        wheel.Rider?.Celebrate();
         StartRoutine(LoadAgainAfter(3f));
     }
 

@@ -31,15 +31,14 @@ public static class ShowcaseScene
     /// <summary>Dark text and buttons, readable over the pale track.</summary>
     public static readonly Color Ink = ShowcaseLook.Hex("#2B2D42");
 
-    public static void Build(Scene scene) => Build(scene, ShowcaseSize.Default);
+    public static void Build(BuildContext ctx) => Build(ctx, ShowcaseSize.Default);
 
-    public static void Build(Scene scene, ShowcaseSize size)
+    public static void Build(BuildContext ctx, ShowcaseSize size)
     {
-        _ = scene;
         var length = size.TrackLength;
 
         // Light and fog.
-        var render = EngineRuntime.Current.Render;
+        var render = ctx.Runtime.Render;
         render.Light.Direction = new Vector3(-0.35f, -1f, 0.45f);
         render.Light.AmbientColor = new Color(0.5f, 0.51f, 0.56f);
         render.Light.Intensity = 0.5f;
@@ -63,13 +62,13 @@ public static class ShowcaseScene
         var unitBox = MeshBuilder.Box(1f);
 
         // Track: the ground, then strips in three lanes.
-        var track = new SceneObject("Track");
-        var ground = Child(track.Transform, "Ground", new Vector3(0f, -0.25f, length * 0.5f - 20f));
+        var track = ctx.Create("Track");
+        var ground = Child(ctx, track.Transform, "Ground", new Vector3(0f, -0.25f, length * 0.5f - 20f));
         ground.Transform.LocalScale = new Vector3(TrackWidth, 0.5f, length + 40f);
         Renderer(ground, unitBox, groundLook);
 
-        var strips = Child(track.Transform, "Strips", Vector3.Zero);
-        var centre = Child(strips.Transform, "Centre strip", new Vector3(0f, 0.02f, length * 0.5f));
+        var strips = Child(ctx, track.Transform, "Strips", Vector3.Zero);
+        var centre = Child(ctx, strips.Transform, "Centre strip", new Vector3(0f, 0.02f, length * 0.5f));
         centre.Transform.LocalScale = new Vector3(1.3f, 0.04f, length);
         Renderer(centre, unitBox, tapeLooks[0]);
         var sideStrips = Math.Max(0, size.StripCount - 1);
@@ -79,7 +78,7 @@ public static class ShowcaseScene
             var lane = i % 2 == 0 ? -LaneSpacing : LaneSpacing;
             var z = (i / 2 + 0.5f) * pitch;
             var look = tapeLooks[1 + (i / 2 + (i % 2)) % (TapeColors.Length - 1)];
-            var strip = Child(strips.Transform, $"Strip {i}", new Vector3(lane, 0.02f, z));
+            var strip = Child(ctx, strips.Transform, $"Strip {i}", new Vector3(lane, 0.02f, z));
             strip.Transform.LocalScale = new Vector3(1.3f, 0.04f, MathF.Max(0.5f, pitch * 0.7f));
             Renderer(strip, unitBox, look);
         }
@@ -87,14 +86,14 @@ public static class ShowcaseScene
         // Gates: translucent panels across the track, tinted like the tapes.
         for (var g = 0; g * 40f + 30f < length; g++)
         {
-            var gate = Child(track.Transform, $"Gate {g}", new Vector3(0f, 1.6f, g * 40f + 30f));
+            var gate = Child(ctx, track.Transform, $"Gate {g}", new Vector3(0f, 1.6f, g * 40f + 30f));
             gate.Transform.LocalScale = new Vector3(TrackWidth, 3.2f, 0.15f);
             var r = Renderer(gate, unitBox, gateLook);
             r.Material.Color = TapeColors[(g + 1) % TapeColors.Length].WithAlpha(0.35f);
         }
 
         // A boost pad with running stripes, and lines along both edges.
-        var pad = Child(track.Transform, "Boost pad", new Vector3(0f, 0.05f, 14f));
+        var pad = Child(ctx, track.Transform, "Boost pad", new Vector3(0f, 0.05f, 14f));
         pad.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
         var padRenderer = Renderer(pad, MeshBuilder.Plane(4f, 2.4f), stripeLook);
         var scroll = pad.AddComponent<ShowcaseScroll>();
@@ -102,7 +101,7 @@ public static class ShowcaseScene
         scroll.Speed = new Vector2(-1.2f, 0f);
         foreach (var side in (ReadOnlySpan<float>)[-TrackWidth * 0.5f, TrackWidth * 0.5f])
         {
-            var edge = Child(track.Transform, side < 0 ? "Left edge" : "Right edge", Vector3.Zero);
+            var edge = Child(ctx, track.Transform, side < 0 ? "Left edge" : "Right edge", Vector3.Zero);
             var line = edge.AddComponent<LineRenderer>();
             line.Width = 0.12f;
             line.StartColor = Color.White;
@@ -113,10 +112,10 @@ public static class ShowcaseScene
         // The wheel: a hub and rings of tape pieces that wind up one by one.
         var layers = (size.PieceCount + PiecesPerLayer - 1) / PiecesPerLayer;
         var outer = WheelInnerRadius + layers * LayerThickness;
-        var wheel = new SceneObject("Wheel") { Tag = "Player" };
+        var wheel = ctx.Create("Wheel", null, "Player");
         wheel.Transform.Position = new Vector3(0f, outer + 0.04f, 0f);
-        var body = Child(wheel.Transform, "Body", Vector3.Zero);
-        var hub = Child(body.Transform, "Hub", Vector3.Zero);
+        var body = Child(ctx, wheel.Transform, "Body", Vector3.Zero);
+        var hub = Child(ctx, body.Transform, "Hub", Vector3.Zero);
         hub.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
         Renderer(hub, MeshBuilder.Cylinder(WheelInnerRadius, 1f), new Material("Hub") { Color = new Color(0.25f, 0.27f, 0.33f) });
         var reveal = wheel.AddComponent<ShowcaseReveal>();
@@ -129,7 +128,7 @@ public static class ShowcaseScene
             var pieceMesh = MeshBuilder.RingSegment(inner, inner + LayerThickness * 0.92f, 0f, span * 0.96f, 0.9f, name: $"Layer {layer} piece");
             for (var p = 0; p < PiecesPerLayer && layer * PiecesPerLayer + p < size.PieceCount; p++)
             {
-                var piece = Child(body.Transform, $"Piece {layer}.{p}", Vector3.Zero);
+                var piece = Child(ctx, body.Transform, $"Piece {layer}.{p}", Vector3.Zero);
                 piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, p * span * MathUtil.Deg2Rad);
                 var r = Renderer(piece, pieceMesh, new Material("Tape piece", MaterialShader.Tape));
                 reveal.AddPiece(r, layer % 2 == 0 ? 1f : 0.86f);
@@ -141,7 +140,7 @@ public static class ShowcaseScene
         roller.Speed = 5f;
         roller.EndZ = length - 20f;
 
-        var sparks = Child(wheel.Transform, "Sparks", new Vector3(0f, -outer + 0.05f, -0.3f));
+        var sparks = Child(ctx, wheel.Transform, "Sparks", new Vector3(0f, -outer + 0.05f, -0.3f));
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.SharedMaterial = sparkLook;
         ps.MaxParticles = 256;
@@ -158,7 +157,7 @@ public static class ShowcaseScene
         ps.Play();
 
         // The camera trails the wheel.
-        var cameraObject = new SceneObject("Main Camera") { Tag = Drenvik.Engine.Camera.MainCameraTag };
+        var cameraObject = ctx.Create("Main Camera", null, Drenvik.Engine.Camera.MainCameraTag);
         var camera = cameraObject.AddComponent<Drenvik.Engine.Camera>();
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 400f;
@@ -173,27 +172,27 @@ public static class ShowcaseScene
         theme.Camera = camera;
 
         // UI: title, progress slider with its label, and the theme button.
-        var canvasObject = new SceneObject("Canvas");
+        var canvasObject = ctx.Create("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(720f, 1280f);
 
-        var title = UiBuild.Child(canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
+        var title = UiBuild.Child(ctx, canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f));
         var titleLabel = title.AddComponent<UiLabel>();
         titleLabel.Text = "DRENVIK";
         titleLabel.FontSize = 72f;
         titleLabel.Color = Color.White;
-        var subtitle = UiBuild.Child(canvasObject.Transform, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(600f, 40f));
+        var subtitle = UiBuild.Child(ctx, canvasObject.Transform, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(600f, 40f));
         var subtitleLabel = subtitle.AddComponent<UiLabel>();
         subtitleLabel.Text = "roll the tape \u2022 wind it up";
         subtitleLabel.FontSize = 30f;
         subtitleLabel.Color = new Color(1f, 1f, 1f, 0.85f);
 
-        var bar = UiBuild.Child(canvasObject.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(560f, 34f));
+        var bar = UiBuild.Child(ctx, canvasObject.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(560f, 34f));
         var barBack = bar.AddComponent<UiImage>();
         barBack.Shape = UiImageShape.RoundedRectangle;
         barBack.CornerRadius = 17f;
         barBack.Color = Ink.WithAlpha(0.3f);
-        var fill = UiBuild.Child(bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = UiBuild.Child(ctx, bar.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.GetComponent<UiRect>()!.Stretch();
         var fillImage = fill.AddComponent<UiImage>();
         fillImage.Shape = UiImageShape.RoundedRectangle;
@@ -202,7 +201,7 @@ public static class ShowcaseScene
         var slider = bar.AddComponent<UiSlider>();
         slider.FillRect = fill.GetComponent<UiRect>();
         slider.FillImage = fillImage;
-        var progress = UiBuild.Child(canvasObject.Transform, "Progress label", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 44f));
+        var progress = UiBuild.Child(ctx, canvasObject.Transform, "Progress label", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 44f));
         var progressLabel = progress.AddComponent<UiLabel>();
         progressLabel.FontSize = 32f;
         progressLabel.Color = Ink;
@@ -211,13 +210,13 @@ public static class ShowcaseScene
         for (var i = 0; i < progressTexts.Length; i++) progressTexts[i] = $"{i} / {reveal.PieceCount} pieces";
         progressLabel.Text = progressTexts[0];
 
-        var button = UiBuild.Child(canvasObject.Transform, "Theme button", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(320f, 96f));
+        var button = UiBuild.Child(ctx, canvasObject.Transform, "Theme button", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(320f, 96f));
         var buttonImage = button.AddComponent<UiImage>();
         buttonImage.Shape = UiImageShape.RoundedRectangle;
         buttonImage.CornerRadius = 48f;
         buttonImage.Color = Ink;
         var themeButton = button.AddComponent<UiButton>();
-        var buttonText = UiBuild.Child(button.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var buttonText = UiBuild.Child(ctx, button.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         buttonText.GetComponent<UiRect>()!.Stretch();
         var buttonLabel = buttonText.AddComponent<UiLabel>();
         buttonLabel.Text = "NEW COLOUR";
@@ -246,10 +245,9 @@ public static class ShowcaseScene
         theme.OnChanged.AddListener(i => buttonImage.Color = (TapeColors[(i + 3) % TapeColors.Length] * 0.55f).WithAlpha(1f));
     }
 
-    private static SceneObject Child(Transform parent, string name, Vector3 localPosition)
+    private static SceneObject Child(BuildContext ctx, Transform parent, string name, Vector3 localPosition)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
+        var o = ctx.Create(name, parent);
         o.Transform.LocalPosition = localPosition;
         return o;
     }

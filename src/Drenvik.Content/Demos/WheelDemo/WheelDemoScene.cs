@@ -14,14 +14,14 @@ public static class WheelDemoScene
 
     public static readonly ColorScheme Scheme = new(new Color(0.55f, 0.78f, 0.95f), new Color(0.93f, 0.9f, 0.84f));
 
-    public static void Build(Scene scene)
+    public static void Build(BuildContext ctx)
     {
-        var runtime = EngineRuntime.Current;
+        var runtime = ctx.Runtime;
         var render = runtime.Render;
         render.Light.Direction = new Vector3(-0.35f, -1f, 0.45f);
         render.Light.AmbientColor = new Color(0.55f, 0.57f, 0.62f);
 
-        var cameraObject = new SceneObject("Main Camera", runtime) { Tag = Camera.MainCameraTag };
+        var cameraObject = ctx.Create("Main Camera", null, Camera.MainCameraTag);
         // A three-quarter view from behind and to the left: the wheel's side shows its layers.
         cameraObject.Transform.Position = new Vector3(-4.6f, 4.4f, -5.6f);
         cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(1.1f, 1.3f, 0.6f) - cameraObject.Transform.Position);
@@ -29,38 +29,38 @@ public static class WheelDemoScene
         camera.FieldOfView = 55f;
 
         var groundMaterial = new Material("Ground", MaterialShader.Lit);
-        var ground = new SceneObject("Ground", runtime);
+        var ground = ctx.Create("Ground");
         ground.Transform.Position = new Vector3(0f, -0.05f, 30f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = MeshBuilder.Box(new Vector3(5f, 0.1f, 90f), "Ground");
         groundRenderer.SharedMaterial = groundMaterial;
 
-        var theme = new SceneObject("ColorTheme", runtime).AddComponent<ColorThemeManager>();
+        var theme = ctx.Create("ColorTheme").AddComponent<ColorThemeManager>();
         theme.camera = camera;
         theme.secundaries = [groundMaterial];
         theme.schemes = [Scheme];
         theme.enableFog = true;
         theme.fogDensity = 0.025f;
 
-        var track = new SceneObject("Track", runtime);
-        var built = WheelBuilder.Build(runtime);
+        var track = ctx.Create("Track");
+        var built = WheelBuilder.Build(ctx);
         // The script places the wheel itself; in the game gravity and the ground do.
         built.Body.IsKinematic = true;
         built.Body.UseGravity = false;
 
-        var director = new SceneObject("Director", runtime).AddComponent<WheelDemoDirector>();
+        var director = ctx.Create("Director").AddComponent<WheelDemoDirector>();
         director.wheel = built;
         director.track = track.Transform;
 
         // UI: a title, what the wheel just did, and how much tape it carries.
-        var canvasObject = new SceneObject("Canvas", runtime);
+        var canvasObject = ctx.Create("Canvas");
         canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
         var ink = new Color(0.13f, 0.2f, 0.33f);
-        UiBuild.Label(canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(640f, 80f), "THE WHEEL", 64f, Color.White);
-        var caption = new SceneObject("Caption", runtime).AddComponent<WheelDemoCaption>();
+        UiBuild.Label(ctx, canvasObject.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(640f, 80f), "THE WHEEL", 64f, Color.White);
+        var caption = ctx.Create("Caption").AddComponent<WheelDemoCaption>();
         caption.wheel = built.Wheel;
-        caption.caption = UiBuild.Label(canvasObject.Transform, "What happened", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 60f), "", 44f, ink);
-        caption.layers = UiBuild.Label(canvasObject.Transform, "Layers", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 50f), "", 32f, ink);
+        caption.caption = UiBuild.Label(ctx, canvasObject.Transform, "What happened", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 60f), "", 44f, ink);
+        caption.layers = UiBuild.Label(ctx, canvasObject.Transform, "Layers", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(640f, 50f), "", 32f, ink);
 
         // Wiring, as a scene editor would hold it.
         var wheel = built.Wheel;

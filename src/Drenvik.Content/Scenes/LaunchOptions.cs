@@ -1,0 +1,17 @@
+namespace Drenvik.Content;
+
+/// <summary>
+/// What the command line tells the scenes: the desktop host fills it once and hands it to
+/// <see cref="GameScenes.RegisterAll"/>, and builders read it when they build. Kept as data,
+/// not as statics, so that a test or a headless runner can build scenes with other options.
+/// </summary>
+public sealed record LaunchOptions
+{
+    public static readonly LaunchOptions Default = new();
+
+    /// <summary>The built-in autopilot drives the pointer instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The level to start at instead of the stored one; null keeps the stored level.</summary>
+    public int? StartLevel { get; init; }
+}
