@@ -20,8 +20,8 @@ namespace Drenvik.Content;
 /// </summary>
 public static class WheelBuilder
 {
-    public const string PlayerTag = "Player";
-    public const string PieceTag = "LayerPiece";
+    public const string PlayerTag = Tags.Player;
+    public const string PieceTag = Tags.LayerPiece;
 
     public static readonly Color HubColor = new(0.92f, 0.92f, 0.9f);
     public static readonly Color RiderSkin = new(0.98f, 0.8f, 0.66f);

@@ -319,9 +319,9 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void DataFolderResolvesOverridesAndDefaultsToTheUsersFolder()
     {
-        Assert.Equal(DataFolder.ApplicationFolderName, Path.GetFileName(DataFolder.Default));
+        Assert.Equal(DataFolder.ApplicationFolderName, System.IO.Path.GetFileName(DataFolder.Default));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve(null));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve("  "));
-        Assert.Equal(Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
+        Assert.Equal(System.IO.Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
     }
 }

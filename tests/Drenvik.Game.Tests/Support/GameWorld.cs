@@ -45,7 +45,7 @@ public sealed class GameWorld : IDisposable
 
     public static string NewTempFolder()
     {
-        var path = Path.Combine(Path.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
+        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }

@@ -46,10 +46,10 @@ public sealed class ColorsRecipeTests : IDisposable
     public void APaletteLoadedFromItsFileBuildsTheStore()
     {
         var root = GameWorld.NewTempFolder();
-        Directory.CreateDirectory(Path.Combine(root, "Palettes"));
+        Directory.CreateDirectory(System.IO.Path.Combine(root, "Palettes"));
         try
         {
-            File.WriteAllText(Path.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
+            File.WriteAllText(System.IO.Path.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
                 {
                   "type": "ColorsRecipe",
                   "version": 1,

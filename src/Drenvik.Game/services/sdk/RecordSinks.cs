@@ -10,5 +10,5 @@ public static class RecordSinks
 
     /// <summary>The path of a file in the runtime's data folder, or null when there is no data folder.</summary>
     public static string? DataFilePath(string fileName) =>
-        EngineRuntime.Current.Options.DataDirectory is { } folder ? Path.Combine(folder, fileName) : null;
+        EngineRuntime.Current.Options.DataDirectory is { } folder ? System.IO.Path.Combine(folder, fileName) : null;
 }

@@ -1,0 +1,23 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// A multiplier gate on the end stretch: the first time the wheel passes it, the score
+/// multiplier goes up by one. A wheel carrying more tape lasts longer on the end stretch and
+/// passes more of them.
+/// </summary>
+public class ScoreMultplier : Behaviour
+{
+    private bool active;
+
+    public bool Active => active;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (active || !other.SceneObject.CompareTag(Tags.Player)) return;
+        active = true;
+        var score = ServiceContainer.Instance.GetFromScene<ScoreManager>();
+        if (score is not null) score.Multiplier = score.Multiplier + 1;
+    }
+}
