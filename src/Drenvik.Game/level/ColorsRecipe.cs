@@ -13,12 +13,16 @@ public sealed class ColorsRecipe : DataAsset
     public const string DefaultFileName = "Colors";
 
     private static ColorSet[] colorSets = [];
+    private static ColorsRecipe? storeSource;
 
     /// <summary>The palette, in the order that matters for <see cref="GetRandomColor(IEnumerable{ColorSet}, int)"/>.</summary>
     public List<Color> colors { get; set; } = [];
 
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
     public static IReadOnlyList<ColorSet> ColorSets => colorSets;
+
+    /// <summary>Whether the class-wide store was built from this palette (by its last load).</summary>
+    public bool IsStoreSource => ReferenceEquals(storeSource, this);
 
     /// <summary>
     /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
@@ -59,7 +63,11 @@ public sealed class ColorsRecipe : DataAsset
     internal void Enable() => OnEnable();
 
     /// <summary>Empties the store (process-state reset between tests).</summary>
-    internal static void ResetStore() => colorSets = [];
+    internal static void ResetStore()
+    {
+        colorSets = [];
+        storeSource = null;
+    }
 
     protected override void OnEnable()
     {
@@ -67,6 +75,7 @@ public sealed class ColorsRecipe : DataAsset
         var store = new ColorSet[colors.Count];
         for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
         colorSets = store;
+        storeSource = this;
     }
 
     private static bool Contains(IEnumerable<ColorSet> sets, ColorSet value)
