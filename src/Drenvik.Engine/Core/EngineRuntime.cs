@@ -118,8 +118,9 @@ public sealed class EngineRuntime : IDisposable
                 try
                 {
                     Scenes.FixedUpdateList.Run(reportToList);
-                    Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.FixedDeltaTime, Clock.FixedDeltaTime);
-                    Physics.Step(Clock.FixedDeltaTime);
+                    // The step's own length, which a change made during the step does not alter.
+                    Tweens.Update(TweenUpdateMode.PhysicsStep, Clock.DeltaTime, Clock.DeltaTime);
+                    Physics.Step(Clock.DeltaTime);
                 }
                 finally
                 {

@@ -14,6 +14,10 @@ public sealed class GameClock
     private float maximumDeltaTime = DefaultMaximumDeltaTime;
     private float frameDeltaTime;
 
+    // The length of the step now running, latched as it begins: slow motion may change the
+    // step length from inside a step, and every reader of that step must still agree on it.
+    private float stepDeltaTime;
+
     /// <summary>Multiplies game time; 0 pauses it. Negative or non-finite values are refused.</summary>
     public float TimeScale
     {
@@ -25,7 +29,10 @@ public sealed class GameClock
         }
     }
 
-    /// <summary>Length of one physics step in game seconds. Slow motion shortens it for smooth motion.</summary>
+    /// <summary>
+    /// Length of one physics step in game seconds. Slow motion shortens it for smooth motion.
+    /// It may change at any time, also inside a step: the change applies from the next step on.
+    /// </summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
@@ -51,7 +58,7 @@ public sealed class GameClock
     }
 
     /// <summary>Scaled seconds of this frame, or the step length inside a physics step.</summary>
-    public float DeltaTime => InFixedStep ? fixedDeltaTime : frameDeltaTime;
+    public float DeltaTime => InFixedStep ? stepDeltaTime : frameDeltaTime;
 
     /// <summary>Real seconds of this frame (capped like game time, not scaled).</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -88,7 +95,8 @@ public sealed class GameClock
     internal void BeginFixedStep()
     {
         InFixedStep = true;
-        FixedTime += fixedDeltaTime;
+        stepDeltaTime = fixedDeltaTime;
+        FixedTime += stepDeltaTime;
         FixedStepCount++;
     }
 

@@ -39,6 +39,45 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(0.2, rt.Clock.FixedTime, 4);
     }
 
+    [Fact]
+    public void AStepLengthChangedInsideAStepAppliesFromTheNextStep()
+    {
+        // Slow motion is switched on from contacts and tweens, i.e. in the middle of a step.
+        var changer = new SceneObject("changer", rt).AddComponent<StepChanger>();
+        changer.AtStep = 3;
+        changer.NewLength = 0.005f;
+        double tweenTime = 0;
+        rt.Tweens.Value(0f, 1f, 100f, _ => { }).SetUpdate(TweenUpdateMode.PhysicsStep).OnUpdate(() => tweenTime += rt.Clock.DeltaTime);
+
+        new HeadlessRunner(rt, 0.02f).Run(5);
+
+        // The step that made the change still reads its own length after the change.
+        Assert.Equal((0.02f, 0.02f), changer.SeenAtChange);
+        Assert.Equal([0.02f, 0.02f, 0.02f], counter.StepDeltas.Take(3));
+        Assert.All(counter.StepDeltas.Skip(3), d => Assert.Equal(0.005f, d));
+        // Game time is the sum of the steps' own lengths, and the frame clock is caught up.
+        Assert.Equal(counter.StepDeltas.Sum(d => (double)d), rt.Clock.FixedTime, 5);
+        Assert.Equal(rt.Clock.FixedTime, tweenTime, 5);
+        Assert.True(rt.Clock.FrameTime - rt.Clock.FixedTime < 0.005 + 1e-6);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f, 50)]
+    [InlineData(0.5f, 0.01f, 50)]
+    [InlineData(0.25f, 0.005f, 50)]
+    [InlineData(0.5f, 0.02f, 25)]
+    public void ScalingTimeAndStepLengthTogetherKeepsTheStepsPerRealSecond(float scale, float step, int steps)
+    {
+        rt.Clock.TimeScale = scale;
+        rt.Clock.FixedDeltaTime = step;
+
+        new HeadlessRunner(rt, 1f / 60f).Run(60);
+
+        Assert.Equal(steps, counter.Steps);
+        Assert.All(counter.StepDeltas, d => Assert.Equal(step, d));
+        Assert.Equal(scale, rt.Clock.FrameTime, 4);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
@@ -101,6 +140,25 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(0.1f, Engine.Time.UnscaledDeltaTime, 5);
         Assert.Equal(1, Engine.Time.FrameCount);
         Assert.Equal(2, counter.Steps);
+    }
+
+    private sealed class StepChanger : Behaviour
+    {
+        private int steps;
+
+        public int AtStep { get; set; }
+
+        public float NewLength { get; set; }
+
+        public (float Before, float After) SeenAtChange { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            if (++steps != AtStep) return;
+            var before = Runtime.Clock.DeltaTime;
+            Runtime.Clock.FixedDeltaTime = NewLength;
+            SeenAtChange = (before, Runtime.Clock.DeltaTime);
+        }
     }
 
     private sealed class StepCounter : Behaviour

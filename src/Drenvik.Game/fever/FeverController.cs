@@ -1,0 +1,96 @@
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// The fever gauge. Every growth of the wheel fills it by one step; a break empties it and
+/// ignores growths for a short cooldown. A full gauge starts fever, which the effector drains
+/// back to empty; the gauge's events tell the effector, the bar, the level creator and the
+/// paths when fever starts and ends. One per scene, found through the service container.
+/// </summary>
+public class FeverController : Behaviour
+{
+    /// <summary>Whether fever is in play at all; without it the gauge never moves.</summary>
+    public bool use;
+
+    /// <summary>Growths needed to fill the gauge.</summary>
+    public int amountTofever = 10;
+
+    /// <summary>Seconds of game time after a break during which growths do not count.</summary>
+    public float cooldownTime = 0.5f;
+
+    /// <summary>The wheel whose growths and breaks feed the gauge.</summary>
+    public Wheel? wheel;
+
+    /// <summary>Raised with the stored value on every write of the gauge, also when it did not change.</summary>
+    public FeverValueEvent onFeverValueChange = new();
+
+    /// <summary>Raised after a break has emptied the gauge.</summary>
+    public SceneEvent onFeverBreaks = new();
+
+    public SceneEvent onFeverActive = new();
+
+    public SceneEvent onFeverDeactive = new();
+
+    // Full is "within a rounding error of 1": ten steps of 0.1 sum to 0.99999994 in single precision.
+    private const float FullThreshold = 0.9999f;
+    private const float EmptyThreshold = 0.001f;
+
+    private double delayTime;
+    private float feverPercentage;
+    private bool feverActive;
+
+    /// <summary>The gauge, 0..1. Every write clamps, stores and raises <see cref="onFeverValueChange"/>.</summary>
+    public float FeverPercentage
+    {
+        get => feverPercentage;
+        private set
+        {
+            feverPercentage = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            onFeverValueChange.Invoke(feverPercentage);
+        }
+    }
+
+    /// <summary>True while fever runs.</summary>
+    public bool FeverActive => feverActive;
+
+    /// <summary>Drains the gauge during fever; fever ends when it is (almost) empty.</summary>
+    internal void ConsumeFever(float amount)
+    {
+        if (!feverActive) return;
+        FeverPercentage = feverPercentage - amount;
+        if (feverPercentage > EmptyThreshold) return;
+        feverActive = false;
+        onFeverDeactive.Invoke();
+    }
+
+    protected override void Awake()
+    {
+        if (!use || wheel is null) return;
+        wheel.onBreak.AddListener(OnWheelBreak);
+        wheel.onSizeUp.AddListener(OnWheelSizeUp);
+    }
+
+    private void OnWheelSizeUp()
+    {
+        if (feverActive) return;
+        // A growth exactly at the deadline still falls inside the cooldown.
+        if (Runtime.Clock.Time <= delayTime) return;
+        FeverPercentage = feverPercentage + 1f / amountTofever;
+        if (feverPercentage < FullThreshold) return;
+        feverActive = true;
+        onFeverActive.Invoke();
+    }
+
+    /// <summary>
+    /// The wheel reports every piece a break costs it, so one break runs this many times; each
+    /// restarts the cooldown and raises both events again. During fever an emptied gauge makes
+    /// the next drain end fever.
+    /// </summary>
+    private void OnWheelBreak()
+    {
+        FeverPercentage = 0f;
+        delayTime = Runtime.Clock.Time + cooldownTime;
+        onFeverBreaks.Invoke();
+    }
+}
