@@ -27,6 +27,7 @@ public static class ProcessState
         LevelClearListener.ClearCallbacks();
         QualityHelper.QualitySetted = false;
         ColorsRecipe.ResetStore();
+        LevelCreator.ResetLastChoice();
     }
 
     /// <summary>For state spread over generic types (one static per type argument), which no fixed line can name.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Drenvik.Engine;
 
 namespace Drenvik;
@@ -50,12 +51,16 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
     private readonly List<Path> paths = [];
     private readonly List<ColorSet> usedColors = [];
 
+    // Readable values, not file fields: "minLevel" is the field's name in the file.
+    [JsonIgnore]
     public int MinLevel => minLevel;
 
     /// <summary>The middle slices of a build: the random count plus the required ones.</summary>
+    [JsonIgnore]
     public int Slices => random + requireds.Count;
 
     /// <summary>The colour the wheel will have at the point built last.</summary>
+    [JsonIgnore]
     public ColorSet RequestColor => requestColor;
 
     public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload => CreateLevel(EngineRuntime.Current, out payload);
