@@ -14,6 +14,8 @@ namespace Drenvik;
 public class LevelCreator : Behaviour
 {
     /// <summary>How far the hazards sink in fever, and how long they take.</summary>
+    public const int DefaultRepeatFrom = 9;
+
     public const float FeverSinkDepth = 15f;
 
     public const float FeverSinkSeconds = 0.5f;
@@ -27,7 +29,7 @@ public class LevelCreator : Behaviour
     public Transform? player;
 
     /// <summary>Beyond the last authored level, only recipes from this level number on are drawn.</summary>
-    public int repeatFrom = 9;
+    public int repeatFrom = DefaultRepeatFrom;
 
     /// <summary>A development aid; cleared on creation, so the running game never honours it.</summary>
     public bool useTestLevel;
