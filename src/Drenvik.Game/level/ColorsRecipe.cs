@@ -12,17 +12,14 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>The file name a new palette gets.</summary>
     public const string DefaultFileName = "Colors";
 
-    private static ColorSet[] colorSets = [];
-    private static ColorsRecipe? storeSource;
-
     /// <summary>The palette, in the order that matters for <see cref="GetRandomColor(IEnumerable{ColorSet}, int)"/>.</summary>
     public List<Color> colors { get; set; } = [];
 
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
-    public static IReadOnlyList<ColorSet> ColorSets => colorSets;
+    public static IReadOnlyList<ColorSet> ColorSets => GameProcess.Current.ColorSets;
 
     /// <summary>Whether the class-wide store was built from this palette (by its last load).</summary>
-    public bool IsStoreSource => ReferenceEquals(storeSource, this);
+    public bool IsStoreSource => ReferenceEquals(GameProcess.Current.ColorStoreSource, this);
 
     /// <summary>
     /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
@@ -31,7 +28,7 @@ public sealed class ColorsRecipe : DataAsset
     public ColorSet GetRandomColor(IEnumerable<ColorSet> except, int take)
     {
         ArgumentNullException.ThrowIfNull(except);
-        var store = colorSets;
+        var store = GameProcess.Current.ColorSets;
         var count = Math.Min(take, store.Length);
         var random = EngineRuntime.Current.Random;
         var found = false;
@@ -63,19 +60,15 @@ public sealed class ColorsRecipe : DataAsset
     internal void Enable() => OnEnable();
 
     /// <summary>Empties the store (process-state reset between tests).</summary>
-    internal static void ResetStore()
-    {
-        colorSets = [];
-        storeSource = null;
-    }
 
     protected override void OnEnable()
     {
         var random = EngineRuntime.Current.Random;
         var store = new ColorSet[colors.Count];
         for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
-        colorSets = store;
-        storeSource = this;
+        var process = GameProcess.Current;
+        process.ColorSets = store;
+        process.ColorStoreSource = this;
     }
 
     private static bool Contains(IEnumerable<ColorSet> sets, ColorSet value)

@@ -23,8 +23,6 @@ public class LevelCreator : Behaviour
     /// <summary>What the game shows instead of an empty track when no recipe can be built.</summary>
     public const string NothingPlayableMessage = "No level to play: the level files are missing or none of them passed the checks. See the log for what is wrong.";
 
-    private static LevelRecipe? lastLevelRecipie;
-
     /// <summary>The player's object, moved to the spawn point.</summary>
     public Transform? player;
 
@@ -49,8 +47,8 @@ public class LevelCreator : Behaviour
     /// <summary>The recipe chosen last in this process; it survives the scene reloads between levels and retries.</summary>
     public static LevelRecipe? LastLevelRecipie
     {
-        get => lastLevelRecipie;
-        private set => lastLevelRecipie = value;
+        get => GameProcess.Current.LastLevelRecipie;
+        private set => GameProcess.Current.LastLevelRecipie = value;
     }
 
     public LevelRecipe? CurrentLevelRecipe { get; private set; }
@@ -64,9 +62,6 @@ public class LevelCreator : Behaviour
     public IReadOnlyList<SceneObject> BadObjects => badObjects;
 
     public IReadOnlyList<SceneObject> Obstacles => obstacles;
-
-    /// <summary>Forgets the last choice (process-state reset).</summary>
-    internal static void ResetLastChoice() => lastLevelRecipie = null;
 
     protected override void Awake()
     {
