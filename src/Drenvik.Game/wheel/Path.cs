@@ -41,10 +41,13 @@ public class Path : Behaviour
     private readonly List<Tape> tapes = [];
     private readonly Stack<Winding> idle = new();
     private SplineStrip stripMesh = null!;
+    private bool setUp;
     private MeshRenderer? stripRenderer;
     private Tween tweenMove;
     private Tween tweenClip;
     private int painteds;
+    // The furthest tape wound so far: the strip is trimmed up to it and never grows back.
+    private int furthest = -1;
     private ColorSet colorSet;
     private ColorSet requestColor;
 
@@ -73,16 +76,16 @@ public class Path : Behaviour
     /// <summary>The wheel's expected colour at this path; only stored, for fever.</summary>
     public void SetRequestColor(ColorSet requestColor) => this.requestColor = requestColor;
 
-    /// <summary>Fever: a path of another colour shows the colour the wheel will have here, so every tape winds.</summary>
-    public void ActiveFeverHandler()
-    {
-        if (!Tape.SameColor(colorSet.color, requestColor.color)) SetTapesColor(requestColor);
-    }
+    protected override void Awake() => SetUp();
 
-    public void DeactiveFeverHandler() => SetTapesColor(colorSet);
-
-    protected override void Awake()
+    /// <summary>
+    /// The creation steps, run once: on waking, or earlier when a builder colours the path
+    /// inside the creation batch that makes it, before it has woken.
+    /// </summary>
+    private void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
         SceneObject.GetComponentsInChildren(tapes);
         spline.SampleRate = SplineSampleRate;
         stripMesh = spline.GetComponent<SplineStrip>()!;
@@ -96,6 +99,11 @@ public class Path : Behaviour
         // The tweens move the points in the physics step; spline and strip follow in the same step.
         spline.UpdateMode = SplineUpdateMode.PhysicsStep;
         stripMesh.UpdateMode = SplineUpdateMode.PhysicsStep;
+        if (ServiceContainer.Instance.GetFromScene<FeverController>() is { } fever)
+        {
+            fever.onFeverActive.AddListener(ActiveFeverHandler);
+            fever.onFeverDeactive.AddListener(DeactiveFeverHandler);
+        }
         for (var i = 0; i < tapes.Count; i++)
         {
             var tape = tapes[i];
@@ -105,8 +113,17 @@ public class Path : Behaviour
         }
     }
 
+    /// <summary>Fever: a path of another colour shows the colour the wheel will have here, so every tape winds.</summary>
+    private void ActiveFeverHandler()
+    {
+        if (!Tape.SameColor(colorSet.color, requestColor.color)) SetTapesColor(requestColor);
+    }
+
+    private void DeactiveFeverHandler() => SetTapesColor(colorSet);
+
     private void SetTapesColor(ColorSet set)
     {
+        SetUp();
         stripRenderer?.Material.SetColor(BaseColorId, set.color);
         for (var i = 0; i < tapes.Count; i++) tapes[i].SetColor(set);
     }
@@ -131,7 +148,10 @@ public class Path : Behaviour
             .SetUpdate(TweenUpdateMode.PhysicsStep)
             .SetRecyclable()
             .OnKill(move.Release);
-        var clip = Take(index, null);
+        // Within one physics step a piece can wind two tapes, and the world may report the
+        // further one first; trimming only ever forward gives the same strip either way.
+        furthest = Math.Max(furthest, index);
+        var clip = Take(furthest, null);
         tweenClip = tweens.Value(clip, 0f, 1f, ClipSeconds, ClipUpdate)
             .SetEase(Ease.Linear)
             .SetUpdate(TweenUpdateMode.PhysicsStep)
@@ -164,6 +184,7 @@ public class Path : Behaviour
     private void Clip(int index, float t) =>
         stripMesh.ClipFrom = MathUtil.Lerp(stripMesh.ClipFrom, (index + 1) / (float)tapes.Count, t);
 
+    /// <summary>A clip that ran its course up to the last tape leaves nothing to show.</summary>
     private void ClipCompleted(int index)
     {
         if (index == tapes.Count - 1) spline.SceneObject.SetActive(false);
