@@ -32,7 +32,11 @@ public sealed class LevelLibrary
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
 
         foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder)) Registry.AddAsset(palette);
-        foreach (var schemes in runtime.Resources.LoadAll<ColorSchemeSet>(SchemesFolder)) Registry.AddAsset(schemes);
+        // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
+        if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
+        {
+            foreach (var schemes in runtime.Resources.LoadAll<ColorSchemeSet>(SchemesFolder)) Registry.AddAsset(schemes);
+        }
         foreach (var slice in runtime.Resources.LoadAll<SliceData>(SlicesFolder))
         {
             var faults = SliceRules.Check(slice);

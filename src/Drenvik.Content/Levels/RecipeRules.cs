@@ -13,22 +13,23 @@ public static class RecipeRules
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentNullException.ThrowIfNull(registry);
         var problems = new List<RuleProblem>();
+        var faultsSeen = new HashSet<string>(StringComparer.Ordinal);
 
-        if (Slice(recipe.startGround, "$.startGround", "start slice", registry, problems) is { } start)
+        if (Slice(recipe.startGround, "$.startGround", "start slice", registry, problems, faultsSeen) is { } start)
         {
             if (start.Spawner is null) problems.Add(new(ContentRules.StartSpawner, "$.startGround", $"the start slice '{recipe.startGround!.Name}' has no spawner"));
             Plain(start, recipe.startGround!.Name, "$.startGround", problems);
         }
-        if (Slice(recipe.endGround, "$.endGround", "end slice", registry, problems) is { } end)
+        if (Slice(recipe.endGround, "$.endGround", "end slice", registry, problems, faultsSeen) is { } end)
         {
             if (end.End is not { UnrollAreas.Count: > 0 }) problems.Add(new(ContentRules.EndStretch, "$.endGround", $"the end slice '{recipe.endGround!.Name}' has no end stretch with an unroll area"));
             Plain(end, recipe.endGround!.Name, "$.endGround", problems);
         }
 
         var requireds = new List<SliceData?>();
-        for (var i = 0; i < recipe.requireds.Count; i++) requireds.Add(Slice(recipe.requireds[i], $"$.requireds[{i}]", "slice", registry, problems));
+        for (var i = 0; i < recipe.requireds.Count; i++) requireds.Add(Slice(recipe.requireds[i], $"$.requireds[{i}]", "slice", registry, problems, faultsSeen));
         var pool = new List<SliceData?>();
-        for (var i = 0; i < recipe.randomSlices.Count; i++) pool.Add(Slice(recipe.randomSlices[i], $"$.randomSlices[{i}]", "slice", registry, problems));
+        for (var i = 0; i < recipe.randomSlices.Count; i++) pool.Add(Slice(recipe.randomSlices[i], $"$.randomSlices[{i}]", "slice", registry, problems, faultsSeen));
 
         if (recipe.random < 0) problems.Add(new(ContentRules.RandomCount, "$.random", $"random is {recipe.random}"));
         if (recipe.random > 0 && recipe.randomSlices.Count == 0)
@@ -87,7 +88,7 @@ public static class RecipeRules
         }
     }
 
-    private static SliceData? Slice(SceneTemplate? template, string at, string what, ContentRegistry registry, List<RuleProblem> problems)
+    private static SliceData? Slice(SceneTemplate? template, string at, string what, ContentRegistry registry, List<RuleProblem> problems, HashSet<string> faultsSeen)
     {
         if (template is null)
         {
@@ -99,7 +100,8 @@ public static class RecipeRules
             problems.Add(new(ContentRules.NamesExist, at, $"no slice named '{template.Name}'"));
             return null;
         }
-        // The slice's own faults make every level that lays it unsound.
+        // The slice's own faults make every level that lays it unsound; told once, where it is first laid.
+        if (!faultsSeen.Add(template.Name)) return data;
         foreach (var p in SliceRules.Check(data)) problems.Add(p with { JsonPath = at, Detail = $"the slice '{template.Name}' at {p.JsonPath}: {p.Detail}" });
         return data;
     }
