@@ -72,6 +72,13 @@ public sealed class SceneManager
         builders[sceneName] = builder;
     }
 
+    /// <summary>
+    /// Grows on every re-parenting of any transform of this runtime. A watcher that caches what
+    /// depends on the chain of parents (the body a collider belongs to) re-checks it only when
+    /// this moved since it last looked.
+    /// </summary>
+    internal long HierarchyEpoch { get; set; }
+
     /// <summary>The registered scene names, in the order they were first registered.</summary>
     public IReadOnlyList<string> RegisteredNames => registeredNames;
 

@@ -25,7 +25,6 @@ public sealed class Transform
     private bool inverseDirty = true;
     private bool rotationDirty = true;
     private int ownVersion;
-    private static long hierarchyEpoch;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -44,12 +43,6 @@ public sealed class Transform
     /// </summary>
     public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
-    /// <summary>
-    /// Grows on every re-parenting of any transform in the process. A watcher that caches what
-    /// depends on the chain of parents (the body a collider belongs to) re-checks it only when
-    /// this moved since it last looked.
-    /// </summary>
-    internal static long HierarchyEpoch => Volatile.Read(ref hierarchyEpoch);
 
     /// <summary>
     /// Hears when this transform's world pose goes stale. Only the first change after the last
@@ -219,7 +212,7 @@ public sealed class Transform
         // The new chain's sum may be lower than the old one's: restart the own counter so the
         // total still grows (MarkDirty adds the one).
         ownVersion = versionBefore - (parent?.Version ?? 0);
-        Interlocked.Increment(ref hierarchyEpoch);
+        SceneObject.Runtime.Scenes.HierarchyEpoch++;
         MarkDirty();
         SceneObject.OnParentChanged(formerScene);
     }
