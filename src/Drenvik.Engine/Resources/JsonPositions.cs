@@ -7,7 +7,7 @@ namespace Drenvik.Engine;
 /// begins, for errors found on a parsed document, which keeps no positions. Only called when
 /// there is an error to report, so a second read of the file costs nothing in the usual case.
 /// </summary>
-internal static class JsonPositions
+public static class JsonPositions
 {
     private static readonly JsonReaderOptions Options = new()
     {

@@ -29,4 +29,7 @@ public enum ResourceErrorKind
 
     /// <summary>The asset's after-load call threw.</summary>
     Enable,
+
+    /// <summary>The file reads, but breaks a rule of the content that uses it (reported by that content's own checks).</summary>
+    Rule,
 }

@@ -35,7 +35,14 @@ namespace Drenvik.Engine;
 /// type does not read, holds a value of the wrong type, or whose after-load call throws, is
 /// skipped and the rest load. A field the type does not have is reported and ignored.
 /// Converters that resolve names to objects (added to <see cref="SerializerOptions"/> or passed
-/// to a load) report a dangling name by throwing <see cref="JsonException"/>.
+/// to a load) report a dangling name by throwing <see cref="JsonException"/>; one that already
+/// knows the field's JSON path can throw it with that path and no line, and the error is placed
+/// at the field's line and column.
+/// </para>
+/// <para>
+/// Checks that belong to whoever uses the assets (a rule across several fields, a rule across
+/// files) report through <see cref="Report"/>, placed with <see cref="Locate"/>, so every
+/// problem with the resources sits in one list, in one log, in one format.
 /// </para>
 /// </summary>
 public sealed class ResourceLoader
@@ -145,18 +152,18 @@ public sealed class ResourceLoader
             }
             if (!root.TryGetProperty(TypeField, out var type) || type.ValueKind != JsonValueKind.String)
             {
-                Report(Located(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField), bytes));
+                Report(Locate(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField), bytes));
                 return null;
             }
             if (!string.Equals(type.GetString(), typeName, StringComparison.Ordinal)) return null;
             if (!root.TryGetProperty(VersionField, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < 1)
             {
-                Report(Located(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField), bytes));
+                Report(Locate(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField), bytes));
                 return null;
             }
             if (version > latest)
             {
-                Report(Located(new ResourceError(shown, ResourceErrorKind.Version, $"version {version} is newer than {typeName} reads (up to {latest})", "$." + VersionField), bytes));
+                Report(Locate(new ResourceError(shown, ResourceErrorKind.Version, $"version {version} is newer than {typeName} reads (up to {latest})", "$." + VersionField), bytes));
                 return null;
             }
             FindUnknownFields(root, options.GetTypeInfo(typeof(T)), "$", shown, options, topLevel: true, bytes);
@@ -180,7 +187,9 @@ public sealed class ResourceLoader
         }
         catch (JsonException ex)
         {
-            Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, TrimMessage(ex), ex.Path, Line(ex), Column(ex)));
+            // A check that knew the field but not the reader's place gives a path and no line.
+            var error = new ResourceError(shown, ResourceErrorKind.InvalidValue, TrimMessage(ex), ex.Path, Line(ex), Column(ex));
+            Report(error.Line is null ? Locate(error, bytes) : error);
             return null;
         }
         catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
@@ -265,15 +274,20 @@ public sealed class ResourceLoader
         return null;
     }
 
-    private void Report(ResourceError error)
+    /// <summary>
+    /// Adds a problem to <see cref="Errors"/> and logs it once: an error when the file was
+    /// skipped, a warning when it still loaded. Content checks run after a load use this too.
+    /// </summary>
+    public void Report(ResourceError error)
     {
+        ArgumentNullException.ThrowIfNull(error);
         errors.Add(error);
         if (error.Skipped) Log.LogError("Resource problem: {Error}", error);
         else Log.LogWarning("Resource problem: {Error}", error);
     }
 
-    /// <summary>The error with the place of its field, when the field is in the file at all.</summary>
-    private static ResourceError Located(ResourceError error, byte[] bytes) =>
+    /// <summary>The error with the line and column of its <see cref="ResourceError.JsonPath"/> in <paramref name="bytes"/> (the file's content), when the field is in the file at all.</summary>
+    public static ResourceError Locate(ResourceError error, byte[] bytes) =>
         error.JsonPath is { } path && JsonPositions.Locate(bytes, path) is { } at ? error with { Line = at.Line, Column = at.Column } : error;
 
     private static long? Line(JsonException ex) => ex.LineNumber + 1;

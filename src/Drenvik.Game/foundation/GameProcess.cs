@@ -42,6 +42,12 @@ public sealed class GameProcess
     /// <summary>The store every palette loads into and every colour draw reads.</summary>
     internal ColorSet[] ColorSets { get; set; } = [];
 
+    /// <summary>The palette the store was built from last.</summary>
+    internal ColorsRecipe? ColorStoreSource { get; set; }
+
+    /// <summary>The level recipe chosen last; it outlives the scene reloads between levels and retries.</summary>
+    internal LevelRecipe? LastLevelRecipie { get; set; }
+
     internal bool QualitySetted { get; set; }
 
     public static GameProcess Of(EngineRuntime runtime)
@@ -73,6 +79,8 @@ public sealed class GameProcess
         FinishLineCrossed = null;
         ScoreUpdate = null;
         ColorSets = [];
+        ColorStoreSource = null;
+        LastLevelRecipie = null;
         QualitySetted = false;
     }
 }

@@ -18,6 +18,9 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
     public static IReadOnlyList<ColorSet> ColorSets => GameProcess.Current.ColorSets;
 
+    /// <summary>Whether the class-wide store was built from this palette (by its last load).</summary>
+    public bool IsStoreSource => ReferenceEquals(GameProcess.Current.ColorStoreSource, this);
+
     /// <summary>
     /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
     /// in <paramref name="except"/>. A small take keeps a draw to the palette's first colours.
@@ -63,7 +66,9 @@ public sealed class ColorsRecipe : DataAsset
         var random = EngineRuntime.Current.Random;
         var store = new ColorSet[colors.Count];
         for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
-        GameProcess.Current.ColorSets = store;
+        var process = GameProcess.Current;
+        process.ColorSets = store;
+        process.ColorStoreSource = this;
     }
 
     private static bool Contains(IEnumerable<ColorSet> sets, ColorSet value)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Drenvik.Engine.Tests.Support;
 using Microsoft.Extensions.Logging;
 
@@ -178,6 +179,50 @@ public sealed class ResourceLoaderTests : IDisposable
         var error = Assert.Single(loader.Errors);
         Assert.Equal(("Levels/b.json", ResourceErrorKind.InvalidValue, "$.palette"), (error.File, error.Kind, error.JsonPath));
         Assert.Contains("Cold", error.Message);
+    }
+
+    [Fact]
+    public void ACheckThatKnowsOnlyTheFieldIsPlacedAtItsLineAndTheFileSkipped()
+    {
+        Write("a.json", "{\n  \"type\": \"TestRecipe\",\n  \"version\": 1,\n  \"title\": \"A\",\n  \"lanes\": [\n    { \"x\": 1 },\n    { \"x\": 99 }\n  ]\n}");
+        Write("b.json", GoodRecipe);
+        var loader = NewLoader();
+        // A check over the whole asset, run once its fields are in, that names the field it faults.
+        loader.SerializerOptions.TypeInfoResolver = loader.SerializerOptions.TypeInfoResolver!.WithAddedModifier(info =>
+        {
+            if (info.Type != typeof(TestRecipe)) return;
+            info.OnDeserialized = o =>
+            {
+                var lanes = ((TestRecipe)o).Lanes;
+                for (var i = 0; i < lanes.Count; i++)
+                {
+                    if (lanes[i].X > 10) throw new JsonException("lanes sit within the track", $"$.lanes[{i}]", null, null);
+                }
+            };
+        });
+
+        var recipes = loader.LoadAll<TestRecipe>("Levels");
+
+        Assert.Equal(["b"], recipes.Select(r => r.Name));
+        var error = Assert.Single(loader.Errors);
+        Assert.Equal(("Levels/a.json", ResourceErrorKind.InvalidValue, "$.lanes[1]", 7L, 5L, true), (error.File, error.Kind, error.JsonPath, error.Line, error.Column, error.Skipped));
+        Assert.Equal("lanes sit within the track", error.Message);
+    }
+
+    [Fact]
+    public void ProblemsReportedFromOutsideJoinTheListAndTheLogPlacedAtTheirField()
+    {
+        var bytes = "{\n  \"type\": \"X\",\n  \"lanes\": [ 1, 2 ]\n}"u8.ToArray();
+        var loader = NewLoader();
+
+        var placed = ResourceLoader.Locate(new ResourceError("Levels/x.json", ResourceErrorKind.Rule, "two lanes are too few", "$.lanes[1]"), bytes);
+        loader.Report(placed);
+        loader.Report(ResourceLoader.Locate(new ResourceError("Levels/x.json", ResourceErrorKind.Rule, "style", "$.missing", Skipped: false), bytes));
+
+        Assert.Equal((3L, 17L), (placed.Line!.Value, placed.Column!.Value));
+        Assert.Equal([placed.Line, null], loader.Errors.Select(e => e.Line));
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], log.Lines.Select(l => l.Level));
+        Assert.Contains("Levels/x.json(3,17): Rule at $.lanes[1]: two lanes are too few", log.Lines[0].Message);
     }
 
     [Fact]

@@ -1,0 +1,41 @@
+namespace Drenvik.Content;
+
+/// <summary>
+/// Every rule the validation checks. Each guards a step of the level's build or of the
+/// recipe choice that would otherwise have no defined outcome (a colour draw with no
+/// candidate, a gate coloured against the last level's colour, a level number with no recipe),
+/// or a slice that would build but read wrong to a player.
+/// </summary>
+public static class ContentRules
+{
+    // Slices.
+    public static readonly ContentRule SliceLength = new("slice-length", "a slice has a positive length");
+    public static readonly ContentRule GroupForced = new("group-forced", "every group of paths has a forced path");
+    public static readonly ContentRule PathTapes = new("path-tapes", "every path has at least one tape, spaced more than 0 apart");
+    public static readonly ContentRule InsideSlice = new("inside-slice", "everything lies within the slice's length and the track's width");
+    public static readonly ContentRule GroupDepth = new("group-depth", "the groups of one slice start at different z (paths at one z are coloured as one group)");
+    public static readonly ContentRule LanesApart = new("lanes-apart", "paths of one group start at least a wheel's width apart");
+    public static readonly ContentRule GateAlone = new("gate-alone", "a slice with a gate holds no paths (the paths of a gate slice are never coloured)");
+
+    // Recipes.
+    public static readonly ContentRule NamesExist = new("names-exist", "every slice or palette a recipe names exists");
+    public static readonly ContentRule StartSpawner = new("start-spawner", "the start slice has a spawner");
+    public static readonly ContentRule StartEndPlain = new("start-end-plain", "the start and end slices hold no paths or gates (they are never coloured)");
+    public static readonly ContentRule EndStretch = new("end-stretch", "the end slice has the start of the end stretch and at least one unroll area");
+    public static readonly ContentRule PoolNotEmpty = new("pool-not-empty", "the pool of random slices is not empty when random is more than 0");
+    public static readonly ContentRule RandomCount = new("random-count", "random is not negative");
+    public static readonly ContentRule PaletteSize = new("palette-size", "the palette has at least as many colours as the largest group of paths, and at least one");
+    public static readonly ContentRule PaletteGate = new("palette-gate", "the palette has two or more colours when the level has a gate");
+    public static readonly ContentRule GroupBeforeGate = new("group-before-gate", "the first group of paths comes before the first gate");
+
+    // The set of recipes.
+    public static readonly ContentRule Repeatable = new("repeatable", "at least two recipes have minLevel of at least repeatFrom");
+    public static readonly ContentRule FirstLevel = new("first-level", "the lowest minLevel is at most 1");
+
+    public static IReadOnlyList<ContentRule> All { get; } =
+    [
+        SliceLength, GroupForced, PathTapes, InsideSlice, GroupDepth, LanesApart, GateAlone,
+        NamesExist, StartSpawner, StartEndPlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
+        Repeatable, FirstLevel,
+    ];
+}

@@ -1,0 +1,48 @@
+using Drenvik.Engine;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Checks a resources folder (the one that holds <c>Levels/</c>) by every rule the game
+/// applies when it loads, and lists every problem: unreadable or malformed files, unknown
+/// fields, slices and recipes that break a rule, and the rules over the set of recipes.
+/// </summary>
+public static class ContentValidator
+{
+    public static IReadOnlyList<ResourceError> Validate(string resourcesRoot, int repeatFrom = LevelCreator.DefaultRepeatFrom, ILoggerFactory? logs = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(resourcesRoot);
+        var previous = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
+        try
+        {
+            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = resourcesRoot, LoggerFactory = logs ?? NullLoggerFactory.Instance });
+            var library = LevelLibrary.Create(runtime, keepBrokenRecipes: true);
+            var recipes = runtime.Resources.LoadAll<LevelRecipe>(LevelService.LevelsFolder);
+            var problems = new List<ResourceError>(runtime.Resources.Errors);
+            var sound = new List<LevelRecipe>();
+            foreach (var recipe in recipes)
+            {
+                var found = library.ProblemsOf(recipe);
+                if (found.Count == 0)
+                {
+                    sound.Add(recipe);
+                    continue;
+                }
+                var file = $"{LevelService.LevelsFolder}/{recipe.Name}.json";
+                var bytes = library.ReadBytes(file);
+                foreach (var p in found) problems.Add(p.ToError(file, bytes));
+            }
+            foreach (var (file, p) in CatalogRules.Check(sound, repeatFrom))
+            {
+                problems.Add(p.ToError(file, file.EndsWith(".json", StringComparison.Ordinal) ? library.ReadBytes(file) : null));
+            }
+            return problems;
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+}

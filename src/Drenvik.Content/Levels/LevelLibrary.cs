@@ -1,0 +1,128 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// The level content of one runtime: palettes, colour schemes and slices loaded from the
+/// resources folder and registered by name, and the checks every level recipe passes as the
+/// level service loads it. A recipe that breaks a rule is skipped with one log line naming its
+/// file, the field and the rule; the others load. Folders: <c>Levels/</c> (recipes),
+/// <c>Slices/</c>, <c>Palettes/</c>, <c>Schemes/</c>.
+/// </summary>
+public sealed class LevelLibrary
+{
+    public const string SlicesFolder = "Slices";
+    public const string PalettesFolder = "Palettes";
+    public const string SchemesFolder = "Schemes";
+
+    private static readonly ConditionalWeakTable<EngineRuntime, LevelLibrary> Installed = new();
+
+    private readonly Dictionary<LevelRecipe, List<RuleProblem>> recipeProblems = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ResourceError> problems = [];
+
+    private LevelLibrary(EngineRuntime runtime, bool keepBrokenRecipes, Func<string, SliceData, SceneTemplate> buildSlice)
+    {
+        Runtime = runtime;
+        KeepBrokenRecipes = keepBrokenRecipes;
+        var options = runtime.Resources.SerializerOptions;
+        Registry.Install(options, typeof(ColorsRecipe));
+        options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
+
+        foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder)) Registry.AddAsset(palette);
+        // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
+        if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
+        {
+            foreach (var schemes in runtime.Resources.LoadAll<ColorSchemeSet>(SchemesFolder)) Registry.AddAsset(schemes);
+        }
+        foreach (var slice in runtime.Resources.LoadAll<SliceData>(SlicesFolder))
+        {
+            var faults = SliceRules.Check(slice);
+            var file = $"{SlicesFolder}/{slice.Name}.json";
+            // A faulty slice stays registered: a recipe that names it is then refused for the
+            // slice's own fault, not for a name that seems to be missing.
+            foreach (var fault in faults) Report(fault.ToError(file, ReadBytes(file), skipped: false));
+            Registry.AddAsset(slice);
+            Registry.AddTemplate(slice.Name, buildSlice(slice.Name, slice));
+        }
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public ContentRegistry Registry { get; } = new();
+
+    /// <summary>A checking run: recipes that break rules still load, and their problems are kept instead.</summary>
+    public bool KeepBrokenRecipes { get; }
+
+    /// <summary>The rule problems found in the slices so far (each also went to the loader's errors and log).</summary>
+    public IReadOnlyList<ResourceError> Problems => problems;
+
+    /// <summary>
+    /// The runtime's level content, loaded on first request; the level service's recipe load
+    /// then goes through the checks. Ask before anything else loads through the runtime's
+    /// resources (the game scene's builder does), since the loader's options freeze on first use.
+    /// </summary>
+    public static LevelLibrary For(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Installed.GetValue(runtime, static r => new LevelLibrary(r, keepBrokenRecipes: false, SliceBuilder.Template));
+    }
+
+    /// <summary>A library for a checking run or a test: broken recipes kept or not, slices built by <paramref name="buildSlice"/>.</summary>
+    public static LevelLibrary Create(EngineRuntime runtime, bool keepBrokenRecipes, Func<string, SliceData, SceneTemplate>? buildSlice = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var library = new LevelLibrary(runtime, keepBrokenRecipes, buildSlice ?? SliceBuilder.Template);
+        Installed.AddOrUpdate(runtime, library);
+        return library;
+    }
+
+    /// <summary>The problems of a recipe loaded in a checking run (empty for a sound one).</summary>
+    public IReadOnlyList<RuleProblem> ProblemsOf(LevelRecipe recipe) => recipeProblems.TryGetValue(recipe, out var list) ? list : [];
+
+    /// <summary>The colour schemes for a level number: the set with the highest minLevel not above it.</summary>
+    public ColorSchemeSet? SchemesFor(int level) =>
+        Registry.Assets<ColorSchemeSet>().Where(s => s.MinLevel <= level).OrderByDescending(static s => s.MinLevel).ThenBy(static s => s.Name, StringComparer.Ordinal).FirstOrDefault();
+
+    /// <summary>The content of a file under the resources root, or null when it cannot be read (the error then has no line).</summary>
+    public byte[]? ReadBytes(string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(System.IO.Path.Combine(Runtime.Resources.Root, file));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void Report(ResourceError error)
+    {
+        problems.Add(error);
+        Runtime.Resources.Report(error);
+    }
+
+    private void CheckRecipesAsTheyLoad(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(LevelRecipe)) return;
+        info.OnDeserialized = loaded =>
+        {
+            var recipe = (LevelRecipe)loaded;
+            var found = RecipeRules.Check(recipe, Registry);
+            if (found.Count == 0) return;
+            if (KeepBrokenRecipes)
+            {
+                recipeProblems[recipe] = found;
+                return;
+            }
+            // Thrown with the field's path and no line: the loader places it at the field,
+            // skips the file and logs one line naming file, field and rule.
+            var first = found[0];
+            var more = found.Count > 1 ? $" (and {found.Count - 1} more)" : "";
+            throw new JsonException(first.Message + more, first.JsonPath, null, null);
+        };
+    }
+}
