@@ -32,6 +32,9 @@ public static class GameScene
     public const int CoinsPerGrowth = 1;
     public const int CoinsPerWin = 10;
 
+    /// <summary>How far past the last multiplier gate the finish line lies.</summary>
+    public const float FinishPastLastGate = 3f;
+
     /// <summary>Real seconds of slow motion when the wheel lays its last piece out.</summary>
     public const float LastGateSlowMotion = 0.9f;
 
@@ -346,12 +349,25 @@ public static class GameScene
         wheel.onFullyUnrolled.AddListener(setWin.Execute);
         finished.OnFinishLineCrossed.AddListener(setWin.Execute);
 
-        // Once the level stands: the bar measures to the finish, the end stretch turns the
-        // camera to its end view, a cleared layers slice is praised, and crossing the finish
-        // (a wheel that still carries tape past the last gate) wins.
-        stage.LevelCreated.AddListener(distanceView.Load);
+        // Once the level stands: a finish just past the last multiplier gate (a wheel that still
+        // carries tape there has won), the bar measuring to it, the end stretch turning the
+        // camera to its end view, a cleared layers slice praised, and the ground in the theme.
         stage.LevelCreated.AddListener(() =>
         {
+            var lastGate = float.NegativeInfinity;
+            foreach (var gate in FindAll<ScoreMultplier>(runtime)) lastGate = MathF.Max(lastGate, gate.Transform.Position.Z);
+            if (float.IsFinite(lastGate))
+            {
+                var finish = ctx.Create(FinishName);
+                finish.Transform.Position = new Vector3(0f, 0f, lastGate + FinishPastLastGate);
+                var line = finish.AddComponent<BoxCollider>();
+                line.IsTrigger = true;
+                line.Size = new Vector3(40f, 8f, 1f);
+                line.Center = new Vector3(0f, 4f, 0f);
+                var listener = finish.AddComponent<TriggerListener>();
+                listener.targetTag = Tags.Player;
+                listener.onFire.AddListener(_ => finishLine.Execute());
+            }
             foreach (var area in FindAll<StartUnrollArea>(runtime))
             {
                 var listener = area.SceneObject.AddComponent<TriggerListener>();
@@ -359,16 +375,12 @@ public static class GameScene
                 listener.onFire.AddListener(_ => stage.Camera.ChangeCameraEnd());
             }
             foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
-            if (runtime.Scenes.Find(FinishName) is { } finish)
+            foreach (var renderer in FindAll<MeshRenderer>(runtime))
             {
-                var line = finish.AddComponent<BoxCollider>();
-                line.IsTrigger = true;
-                line.Size = new Vector3(40f, 8f, 1f);
-                var listener = finish.AddComponent<TriggerListener>();
-                listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => finishLine.Execute());
+                if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
             }
         });
+        stage.LevelCreated.AddListener(distanceView.Load);
 
         onWin.onGameState.AddListener(() => stage.Forward.Accelerating = false);
         onWin.onGameState.AddListener(stage.Rider.Celebrate);

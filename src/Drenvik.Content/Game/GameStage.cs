@@ -31,9 +31,11 @@ public sealed class GameStage
     public required FeverController Fever { get; init; }
 
     /// <summary>Raised once the level stands (after the state became READY).</summary>
-    public required SceneEvent LevelCreated { get; init; }
+    public required LevelReadyEvent LevelCreated { get; init; }
 
-    private static bool SameColour(ColorSet a, ColorSet b) => LanePlanner.SameColour(a.color, b.color);
+    public required LevelCreator Creator { get; init; }
+
+    public required ColorThemeManager Theme { get; init; }
 
     public static GameStage Build(BuildContext ctx, GameStateManager state)
     {
@@ -46,36 +48,8 @@ public sealed class GameStage
         render.Fog.Mode = FogMode.ExponentialSquared;
         render.Fog.Density = 0.012f;
 
-        // The level: until the level creator stands, one fixed track of the first levels' kind.
-        var level = ctx.Create("Level");
-        var colours = TrackLook.TapeColors;
-        var first = new ColorSet(colours[0], runtime.Random.NewGuid());
-        var second = new ColorSet(colours[2], runtime.Random.NewGuid());
-        var other = new ColorSet(colours[1], runtime.Random.NewGuid());
-        TrackBuilder.BuildGround(ctx, level.Transform, -15f, 250f);
-        void PathAt(float x, float z, int tapes, ColorSet colour, ColorSet expected)
-        {
-            var path = TrackBuilder.BuildPath(ctx, level.Transform, new Vector3(x, 0f, z), tapes, forceRequestColor: SameColour(colour, expected), color: colour);
-            path.SetRequestColor(expected);
-        }
-        PathAt(0f, 6f, 16, first, first);
-        PathAt(0f, 30f, 16, first, first);
-        PathAt(-3f, 56f, 14, first, first);
-        PathAt(3f, 56f, 14, other, first);
-        PathAt(3f, 80f, 12, first, first);
-        PathAt(-3f, 80f, 12, other, first);
-        TrackBuilder.BuildGate(ctx, level.Transform, 100f, second);
-        PathAt(0f, 106f, 14, second, second);
-        TrackBuilder.BuildSpike(ctx, level.Transform, new Vector3(-3f, 0f, 126f));
-        PathAt(-3f, 132f, 12, second, second);
-        PathAt(3f, 132f, 12, first, second);
-        TrackBuilder.BuildStartUnroll(ctx, level.Transform, 160f);
-        TrackBuilder.BuildUnrollStretch(ctx, level.Transform, 160f, 70f);
-        TrackBuilder.BuildMultiplierRow(ctx, level.Transform, 164f, 9, 6f);
-        ctx.Create(GameScene.FinishName, level.Transform).Transform.Position = new Vector3(0f, 0f, 222f);
-        var creator = level.AddComponent<StandInLevelCreator>();
-        creator.stateManager = state;
-        creator.firstColour = first;
+        // The level content: recipes, slices, palettes and colour schemes, checked as they load.
+        var library = LevelLibrary.For(runtime);
 
         // The player: the wheel with its rider, the motor and the steering.
         var built = WheelBuilder.Build(ctx);
@@ -83,12 +57,16 @@ public sealed class GameStage
         playerObject.Transform.Position = new Vector3(0f, 1f, 0f);
         playerObject.AddComponent<PhysicsMovementController>();
         var forward = playerObject.AddComponent<PhysicForwardMovement>();
-        forward.maxVelocity = 9f;
-        forward.acceleration = 6f;
+        forward.maxVelocity = 15f;
+        forward.acceleration = 12f;
         var steering = playerObject.AddComponent<PhysicHorizontalMoviment>();
         steering.horizontalLimit = 4f;
         steering.sensibility = 60f;
         var player = playerObject.AddComponent<PlayerMovementController>();
+        var progression = playerObject.AddComponent<VelocityProgressionManager>();
+        progression.motor = playerObject;
+        progression.levelPlateau = 30;
+        progression.maxVelocity = 30f;
         var spin = built.Roll.SceneObject.AddComponent<TorqueMotorMovement>();
         spin.forwardMovement = forward;
         spin.playerMovementController = player;
@@ -113,7 +91,18 @@ public sealed class GameStage
         fever.use = true;
         fever.wheel = built.Wheel;
 
-        creator.wheel = built.Wheel;
+        // The level creator builds the level for the stored level number before the first frame.
+        var creator = ctx.Create("LevelCreator").AddComponent<LevelCreator>();
+        creator.player = playerObject.Transform;
+
+        // The sky, the fog and the ground take a colour scheme of the level's band.
+        var theme = ctx.Create("ColorTheme").AddComponent<ColorThemeManager>();
+        theme.camera = camera;
+        theme.enableFog = true;
+        theme.fogDensity = 0.009f;
+        var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
+        if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
+
         return new GameStage
         {
             PlayerObject = playerObject,
@@ -127,6 +116,8 @@ public sealed class GameStage
             Time = time,
             Fever = fever,
             LevelCreated = creator.onLevelCreated,
+            Creator = creator,
+            Theme = theme,
         };
     }
 }
