@@ -17,8 +17,16 @@ namespace Drenvik.Content;
 /// </summary>
 public static class TrackBuilder
 {
-    /// <summary>How deep a colour gate's trigger volume is along the track.</summary>
+    /// <summary>How deep a colour gate's trigger volume is along the track, behind its portal.</summary>
     public const float GateDepth = 0.6f;
+
+    /// <summary>
+    /// How far a gate's trigger volume reaches back from its portal. The wheel's hub enters it
+    /// while even the outer tape of the largest wheel (radius 1.4) is still short of the
+    /// portal, so the wheel has its new colour before any of its pieces can touch a tape laid
+    /// after the gate, whatever order the world reports the contacts of a step in.
+    /// </summary>
+    public const float GateReach = 1.6f;
 
     public const float GateHeight = 3.2f;
 
@@ -87,8 +95,8 @@ public static class TrackBuilder
         root.Transform.Position = new Vector3(0f, 0f, z);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width, GateHeight, GateDepth);
-        trigger.Center = new Vector3(0f, GateHeight / 2f, 0f);
+        trigger.Size = new Vector3(width, GateHeight, GateDepth + GateReach);
+        trigger.Center = new Vector3(0f, GateHeight / 2f, (GateDepth / 2f) - (GateDepth + GateReach) / 2f);
 
         var portal = Box(ctx, root.Transform, "Portal", new Vector3(0f, GateHeight / 2f, 0f), new Vector3(width, GateHeight, 0.08f),
             new Material("GatePortal", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent, Color = new Color(1f, 1f, 1f, 0.3f) });
