@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Drenvik.Content;
 using Drenvik.Engine;
 
@@ -12,20 +13,20 @@ public sealed class DesktopCommandLine
     public const int LargestWindowSide = 16384;
     public const int DefaultScreenshotFrames = 60;
 
-    private readonly Option<int?> width = new("--width") { HelpName = "pixels", Description = "Window width in pixels (the height follows the 9:16 picture unless given)." };
-    private readonly Option<int?> height = new("--height") { HelpName = "pixels", Description = "Window height in pixels." };
+    private readonly Option<int?> width = Whole("--width", SmallestWindowSide, LargestWindowSide, "pixels", "Window width in pixels (the height follows the 9:16 picture unless given).");
+    private readonly Option<int?> height = Whole("--height", SmallestWindowSide, LargestWindowSide, "pixels", "Window height in pixels.");
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
     private readonly Option<string?> dataDir = new("--data-dir") { HelpName = "path", Description = "Folder of the save file, the log and screenshots." };
-    private readonly Option<ulong?> seed = new("--seed") { HelpName = "number", Description = "Seed the random source so a run replays exactly." };
+    private readonly Option<ulong?> seed = new("--seed") { HelpName = "number", Description = "Seed the random source so a run replays exactly.", CustomParser = ParseSeed };
     private readonly Option<bool> noAudio = new("--no-audio") { Description = "Do not open the sound device." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window." };
-    private readonly Option<int?> frames = new("--frames") { HelpName = "count", Description = "Run this many frames, then exit." };
+    private readonly Option<int?> frames = Whole("--frames", 1, int.MaxValue, "count", "Run this many frames, then exit.");
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "path", Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
-    private readonly Option<int?> level = new("--level") { HelpName = "number", Description = "Start at this level number." };
+    private readonly Option<int?> level = Whole("--level", 1, int.MaxValue, "number", "Start at this level number.");
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
-    private readonly Option<int?> quality = new("--quality") { HelpName = "0-2", Description = "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory)." };
+    private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
-    private readonly Option<int?> videoMemory = new("--video-memory") { HelpName = "megabytes", Description = "Video memory in megabytes to report to the game instead of what the driver tells." };
+    private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
     {
@@ -33,12 +34,6 @@ public sealed class DesktopCommandLine
         {
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development,
         };
-        AddRange(width, SmallestWindowSide, LargestWindowSide);
-        AddRange(height, SmallestWindowSide, LargestWindowSide);
-        AddRange(frames, 1, int.MaxValue);
-        AddRange(level, 1, int.MaxValue);
-        AddRange(videoMemory, 1, 1 << 24);
-        AddRange(quality, 0, PlatformInfo.DefaultPresets.Count - 1);
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
         screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
         scene.Validators.Add(r => RequireNotBlank(r, scene));
@@ -54,6 +49,24 @@ public sealed class DesktopCommandLine
     public RootCommand Root { get; }
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs <paramref name="run"/> with the options, or answers
+    /// --help. Any error in the command line is written to <paramref name="error"/>, one line
+    /// each, and exits with <see cref="ExitCodes.Usage"/> before anything runs: scripts tell a
+    /// bad command line from a crash by that code.
+    /// </summary>
+    public int Invoke(IReadOnlyList<string> args, Func<DesktopOptions, int> run, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ArgumentNullException.ThrowIfNull(error);
+        Root.SetAction(result => run(Read(result)));
+        var parsed = Parse(args);
+        if (parsed.Errors.Count == 0) return parsed.Invoke();
+        foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+        error.WriteLine("Run with --help to see the options.");
+        return ExitCodes.Usage;
+    }
 
     /// <summary>Reads the options out of a parse result that has no errors.</summary>
     public DesktopOptions Read(ParseResult result)
@@ -79,14 +92,32 @@ public sealed class DesktopCommandLine
         };
     }
 
-    private static void AddRange(Option<int?> option, int min, int max) => option.Validators.Add(r =>
+    /// <summary>
+    /// A whole-number option within [min, max]. One parser says both "not a number" and "out of
+    /// range" in the player's words; the library's own message names a .NET type.
+    /// </summary>
+    private static Option<int?> Whole(string name, int min, int max, string helpName, string description) => new(name)
     {
-        // A value that is not a number at all already has its own parse error; reading it here would throw.
-        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) && (v < min || v > max))
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
         {
-            r.AddError($"{option.Name} must be between {min} and {max}, not {v}.");
-        }
-    });
+            var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+            r.AddError(max == int.MaxValue
+                ? $"{name} must be a whole number of {min} or more, not '{text}'."
+                : $"{name} must be a whole number from {min} to {max}, not '{text}'.");
+            return null;
+        },
+    };
+
+    private static ulong? ParseSeed(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return v;
+        r.AddError($"--seed must be a whole number from 0 to {ulong.MaxValue} (the same seed replays the same run), not '{text}'.");
+        return null;
+    }
 
     private static void RequireNotBlank(OptionResult r, Option<string?> option)
     {

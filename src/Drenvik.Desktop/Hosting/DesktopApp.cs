@@ -9,9 +9,6 @@ public static class DesktopApp
 {
     public const int DefaultHeadlessFrames = 120;
 
-    /// <summary>The prefs key of the stored level number, which <c>--level</c> sets before the scene loads.</summary>
-    public const string LevelKey = "LEVEL";
-
     public static int Run(DesktopOptions options)
     {
         string dataDirectory;
@@ -67,7 +64,8 @@ public static class DesktopApp
             log.LogError("No scene named '{Scene}'. Scenes: {Known}", sceneName, string.Join(", ", GameScenes.Names));
             return ExitCodes.Usage;
         }
-        if (options.Level is { } level) runtime.Prefs.SetInt(LevelKey, level);
+        // --level writes the stored level number before the scene loads, under the level service's own key.
+        if (options.Level is { } level) runtime.Prefs.SetInt(LevelService.Key, level);
         if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
         log.LogInformation("Drenvik {Version}, scene {Scene}, data in {Folder}", runtime.Platform.Version, sceneName, dataDirectory);
 

@@ -8,7 +8,7 @@ public static class ExitCodes
     /// <summary>Something the game needs failed: a missing or broken asset, a failed screenshot, a crash.</summary>
     public const int Failure = 1;
 
-    /// <summary>The command line asked for something that does not exist (an unknown scene).</summary>
+    /// <summary>Any error in the command line: an unknown option, a bad or missing value, an unknown scene.</summary>
     public const int Usage = 2;
 
     /// <summary>No display to open the window on.</summary>

@@ -7,6 +7,11 @@ namespace Drenvik.Desktop;
 /// The pause window the desktop build draws over the game (Esc): the game's clock stands
 /// still behind it, and it offers Resume and Quit. Its layout is in logical pixels, so it
 /// is hit-tested with the same pointer mapping as the game.
+/// <para>
+/// It pauses with the clock's own pause flag and never touches the time scale: slow motion
+/// owns that, and a slow motion ending behind the window (a real-time call restoring the
+/// scale) must not start the game again.
+/// </para>
 /// </summary>
 public sealed unsafe class PauseMenu(int logicalWidth, int logicalHeight)
 {
@@ -23,6 +28,18 @@ public sealed unsafe class PauseMenu(int logicalWidth, int logicalHeight)
         None,
         Resume,
         Quit,
+    }
+
+    /// <summary>Whether the window is up, and so the game paused.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Puts the window up (pausing <paramref name="clock"/>) or takes it down (resuming it).</summary>
+    public void SetOpen(bool open, Drenvik.Engine.GameClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        if (IsOpen == open) return;
+        IsOpen = open;
+        clock.Paused = open;
     }
 
     /// <summary>Lower-left corner of the Resume button (logical, y up).</summary>

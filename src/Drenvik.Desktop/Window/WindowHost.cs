@@ -23,8 +23,6 @@ public sealed class WindowHost
     private readonly ILogger log;
     private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
     private readonly FrameTimer timer = new();
-    private bool paused;
-    private float timeScaleBeforePause = 1f;
     private int appliedFrameRate = int.MinValue;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
@@ -132,7 +130,7 @@ public sealed class WindowHost
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
             var pointer = box.ToLogical(Raylib.GetMousePosition());
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (paused)
+            if (pauseMenu.IsOpen)
             {
                 // The game does not see the clicks on the pause window: a press there must not
                 // reach a button of the game underneath when play resumes.
@@ -164,7 +162,7 @@ public sealed class WindowHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Draw(runtime.Render, runtime.Platform, box);
             ui.Draw(runtime.Ui, box);
-            if (paused)
+            if (pauseMenu.IsOpen)
             {
                 painter.Box = box;
                 pauseMenu.Draw(painter, pointer);
@@ -191,7 +189,7 @@ public sealed class WindowHost
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pauseMenu.IsOpen);
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
             runtime.Audio.Muted = !runtime.Audio.Muted;
@@ -200,20 +198,7 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
     }
 
-    private void SetPaused(bool value)
-    {
-        if (paused == value) return;
-        paused = value;
-        if (paused)
-        {
-            timeScaleBeforePause = runtime.Clock.TimeScale;
-            runtime.Clock.TimeScale = 0f;
-        }
-        else
-        {
-            runtime.Clock.TimeScale = timeScaleBeforePause;
-        }
-    }
+    private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 
     private void ToggleFullscreen()
     {

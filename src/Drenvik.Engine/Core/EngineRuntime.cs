@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? current;
 
     private readonly bool rethrow;
+    private readonly Dictionary<Type, object> slots = [];
 
     // Made once: passing the method group to the call lists would allocate a delegate every frame.
     private readonly Action<Exception, Component> reportToList;
@@ -93,6 +94,22 @@ public sealed class EngineRuntime : IDisposable
     public int ExceptionCount { get; private set; }
 
     public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// The state of type T that a layer above the engine keeps for this runtime (the game's
+    /// process-wide state: one runtime per process, so one per process), made by
+    /// <paramref name="create"/> on first use.
+    /// </summary>
+    public T GetSlot<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (slots.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        slots[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Forgets the state of type T; the next <see cref="GetSlot{T}"/> makes it anew.</summary>
+    public void ClearSlot<T>() where T : class => slots.Remove(typeof(T));
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: input, before-first-frame calls,

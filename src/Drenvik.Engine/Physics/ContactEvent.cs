@@ -15,12 +15,3 @@ internal struct ContactEvent
     public bool TriggerA;
     public bool TriggerB;
 }
-
-internal enum ContactEventKind : byte
-{
-    // Exits first: a collider that leaves one volume and enters the next in the same step
-    // is told about the one it left before the one it reached.
-    TriggerExit,
-    TriggerEnter,
-    CollisionEnter,
-}

@@ -3,6 +3,15 @@ namespace Drenvik.Engine;
 /// <summary>
 /// The runtime's clocks. Game time is scaled by <see cref="TimeScale"/>; real time is not.
 /// During a physics step <see cref="DeltaTime"/> reads the step length, as game code expects.
+/// <para>
+/// Pausing is <see cref="Paused"/>, a flag of its own, not a time scale of 0: slow motion sets
+/// and restores the time scale from real-time delayed calls, and one that ends during a pause
+/// would otherwise start the game again behind the pause window. While paused, game time and
+/// physics steps stand still whatever the time scale; real time, real-time delayed calls and
+/// tweens that ignore the time scale go on, so the pause window's own animations keep running
+/// (a game tween made to ignore the time scale is a UI tween, and runs on too). The time scale
+/// may change during a pause; it applies from the first frame after it.
+/// </para>
 /// </summary>
 public sealed class GameClock
 {
@@ -18,7 +27,7 @@ public sealed class GameClock
     // step length from inside a step, and every reader of that step must still agree on it.
     private float stepDeltaTime;
 
-    /// <summary>Multiplies game time; 0 pauses it. Negative or non-finite values are refused.</summary>
+    /// <summary>Multiplies game time (0 stops it, but pausing is <see cref="Paused"/>). Negative or non-finite values are refused.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -28,6 +37,12 @@ public sealed class GameClock
             timeScale = value;
         }
     }
+
+    /// <summary>
+    /// Holds game time and the physics steps, leaving <see cref="TimeScale"/> alone. Only the one
+    /// who paused should resume; a time-scale change never does.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>
     /// Length of one physics step in game seconds. Slow motion shortens it for smooth motion.
@@ -85,7 +100,7 @@ public sealed class GameClock
         var capped = MathF.Min(realDelta, maximumDeltaTime);
         UnscaledDeltaTime = capped;
         RealTime += realDelta;
-        frameDeltaTime = MathF.Min(capped * timeScale, maximumDeltaTime);
+        frameDeltaTime = Paused ? 0f : MathF.Min(capped * timeScale, maximumDeltaTime);
         FrameTime += frameDeltaTime;
     }
 

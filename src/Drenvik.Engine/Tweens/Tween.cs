@@ -78,11 +78,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween SetRelative(bool relative = true)
     {
-        if (Core is { Captured: false } c)
-        {
-            c.Relative = relative;
-            c.RefreshFast();
-        }
+        if (Core is SingleTweenCore { Captured: false } c) c.Relative = relative;
         return this;
     }
 
@@ -133,7 +129,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { } c)
         {
-            c.Loops = loops < 0 ? (c.Parent is null ? -1 : 1) : Math.Max(1, loops);
+            c.SetLoops(loops < 0 ? (c.Parent is null ? -1 : 1) : Math.Max(1, loops));
             c.LoopType = loopType;
         }
         return this;
@@ -142,7 +138,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs from the end value back to the value the target holds now, which is written at once.</summary>
     public Tween From()
     {
-        Core?.SwapFrom();
+        (Core as SingleTweenCore)?.SwapFrom();
         return this;
     }
 
@@ -154,7 +150,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>A start position or scale; for rotations, Euler angles in degrees.</summary>
     public Tween From(Vector3 start)
     {
-        if (Core is { Kind: TweenKind.Quaternion or TweenKind.Rotation or TweenKind.LocalRotation })
+        if (Core is SingleTweenCore { Part.IsRotation: true })
         {
             var q = MathUtil.FromEulerDegrees(start);
             return FromValue(new Vector4(q.X, q.Y, q.Z, q.W));
@@ -259,7 +255,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     private Tween FromValue(Vector4 start)
     {
-        Core?.SetFrom(start);
+        (Core as SingleTweenCore)?.SetFrom(start);
         return this;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Drenvik.Engine;
@@ -62,6 +63,7 @@ internal struct TweenHot
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AdvanceInline(TweenList list, ref TweenHot h, int i, float dt, int run)
     {
+        Debug.Assert(SetterFits(list, i, h.Setter, h.Subject, run), "An inline tween's setter is not the one its part published.");
         var p = ((h.Elapsed += dt) - h.Delay) * h.InverseDuration;
         // One unsigned compare for 0 <= p < 1: negative floats (a delay lengthened after the
         // start, or -0) have the sign bit set, and a zero duration's infinite inverse makes p
@@ -92,11 +94,31 @@ internal struct TweenHot
     private static void WriteEased(ref TweenHot h, float p, int run) =>
         Write(ref h, h.FastFrom + h.FastChange * Easing.Evaluate((Ease)h.EaseCode, p), run);
 
-    /// <summary>Nothing may touch h after the setter: it is game code and could grow the array.</summary>
+    /// <summary>
+    /// The only unchecked casts of the tweens: the setter is stored untyped so one struct serves
+    /// every float tween, and re-typing it costs nothing. Only a float part publishes one, with
+    /// the shape the run byte says (see <see cref="TweenPart.InlineSetter"/>); the debug build
+    /// checks, before each inline update, that the setter and subject are still its part's.
+    /// Nothing may touch h after the setter: it is game code and could grow the array.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Write(ref TweenHot h, float v, int run)
     {
         if ((run & TargetedSetter) != 0) Unsafe.As<Action<object, float>>(h.Setter!)(h.Subject!, v);
         else Unsafe.As<Action<float>>(h.Setter!)(v);
+    }
+
+    /// <summary>
+    /// Whether the setter and subject in slot <paramref name="i"/> are the ones the tween's float
+    /// part published: an <c>Action&lt;float&gt;</c>, or the part's <c>Action&lt;T, float&gt;</c>
+    /// with the part's own target of type T as the subject. The part's type makes that pair
+    /// match, so the casts in <see cref="Write"/> are sound. Allocates nothing.
+    /// </summary>
+    private static bool SetterFits(TweenList list, int i, object? setter, object? subject, int run)
+    {
+        if (list.Items[i] is not SingleTweenCore { Part: { WritesInline: true } part }) return false;
+        if (setter is null || !ReferenceEquals(part.InlineSetter, setter)) return false;
+        if ((run & TargetedSetter) == 0) return !part.InlineSetterTakesSubject && setter is Action<float>;
+        return part.InlineSetterTakesSubject && subject is not null && ReferenceEquals(part.InlineSubject, subject);
     }
 }

@@ -28,7 +28,8 @@ public sealed class TweenRunner
     private readonly EngineRuntime runtime;
     private readonly TweenList frame = new();
     private readonly TweenList physics = new();
-    private readonly Stack<TweenCore> pool = new();
+    private readonly Stack<SingleTweenCore> pool = new();
+    private readonly Stack<SequenceCore> sequencePool = new();
     private readonly List<TweenCore> pendingRecycle = [];
     private int busy;
 
@@ -48,32 +49,35 @@ public sealed class TweenRunner
     public int ActiveCount => CountAlive(frame) + CountAlive(physics);
 
     /// <summary>Idle instances waiting in the pool.</summary>
-    public int PooledCount => pool.Count;
+    public int PooledCount => pool.Count + sequencePool.Count;
 
     /// <summary>Slots the per-frame list holds, cleared ones included (they go at its next update).</summary>
     internal int FrameListLength => frame.Count;
 
+    /// <summary>Idle parts of recycled tweens, by part type.</summary>
+    internal TweenPartPool Parts { get; } = new();
+
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Getter(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
+        Value<float, FloatValue>(getter, setter, end, duration);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Getter(TweenKind.Vector2, getter, setter, new Vector4(end, 0f, 0f), duration);
+        Value<Vector2, Vector2Value>(getter, setter, end, duration);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Getter(TweenKind.Vector3, getter, setter, new Vector4(end, 0f), duration);
+        Value<Vector3, Vector3Value>(getter, setter, end, duration);
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Getter(TweenKind.Color, getter, setter, end.ToVector4(), duration);
+        Value<Color, ColorValue>(getter, setter, end, duration);
 
     /// <summary>Turns a quaternion the shortest way to <paramref name="end"/>.</summary>
     public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(TweenKind.Quaternion, duration);
-        c.Getter = getter;
-        c.Setter = setter;
-        c.RotationEndInput = Quaternion.Normalize(end);
+        var c = RentSingle(duration);
+        var part = Parts.Rent<QuaternionPart>();
+        part.Set(getter, setter, end);
+        c.Attach(part);
         return new Tween(c);
     }
 
@@ -82,24 +86,24 @@ public sealed class TweenRunner
     /// With static lambdas this makes no closure, so a recyclable tween allocates nothing.
     /// </summary>
     public Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float end, float duration) where T : class =>
-        Targeted(TweenKind.Float, target, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
+        TargetValue<T, float, FloatValue>(target, getter, setter, end, duration);
 
     public Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 end, float duration) where T : class =>
-        Targeted(TweenKind.Vector3, target, getter, setter, new Vector4(end, 0f), duration);
+        TargetValue<T, Vector3, Vector3Value>(target, getter, setter, end, duration);
 
     public Tween To<T>(T target, Func<T, Color> getter, Action<T, Color> setter, Color end, float duration) where T : class =>
-        Targeted(TweenKind.Color, target, getter, setter, end.ToVector4(), duration);
+        TargetValue<T, Color, ColorValue>(target, getter, setter, end, duration);
 
     /// <summary>A float running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on each update.</summary>
     public Tween Value(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
-        var c = Rent(TweenKind.Float, duration);
-        c.Setter = onValue;
-        c.EndInput = new Vector4(to, 0f, 0f, 0f);
-        c.From = new Vector4(from, 0f, 0f, 0f);
-        c.HasFrom = true;
-        c.RefreshFast();
+        var c = RentSingle(duration);
+        var part = Parts.Rent<ValuePart<float, FloatValue>>();
+        part.Set(null, onValue, FloatValue.Pack(to));
+        part.From = FloatValue.Pack(from);
+        part.HasFrom = true;
+        c.Attach(part);
         return new Tween(c);
     }
 
@@ -108,22 +112,22 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(onValue);
-        var c = Rent(TweenKind.Float, duration);
-        c.Setter = Unsafe.As<Action<object, float>>(onValue);
-        c.Targeted = true;
+        var c = RentSingle(duration);
+        var part = Parts.Rent<TargetValuePart<T, float, FloatValue>>();
+        part.Set(target, null, onValue, FloatValue.Pack(to));
+        part.From = FloatValue.Pack(from);
+        part.HasFrom = true;
+        c.Attach(part);
         c.SetSubject(target);
         c.SetTarget(target);
-        c.EndInput = new Vector4(to, 0f, 0f, 0f);
-        c.From = new Vector4(from, 0f, 0f, 0f);
-        c.HasFrom = true;
         return new Tween(c);
     }
 
     /// <summary>An empty sequence to fill with <see cref="TweenSequence.Append"/> and friends.</summary>
     public TweenSequence Sequence()
     {
-        var c = Rent(TweenKind.Sequence, 0f);
-        c.Items ??= [];
+        var c = sequencePool.Count > 0 ? sequencePool.Pop() : new SequenceCore(this);
+        Rent(c, 0f);
         return new TweenSequence(new Tween(c));
     }
 
@@ -134,7 +138,8 @@ public sealed class TweenRunner
     public Tween DelayedCall(float seconds, Action action, bool ignoreTimeScale = true)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var c = Rent(TweenKind.None, seconds);
+        // No part: the tween writes nothing, its completion is the call.
+        var c = RentSingle(seconds);
         c.OnComplete = action;
         c.IgnoreTimeScale = ignoreTimeScale;
         return new Tween(c);
@@ -174,37 +179,47 @@ public sealed class TweenRunner
         return results.Count - before;
     }
 
-    internal Tween TransformVector(TweenKind kind, Transform transform, Vector3 end, float duration, int axes = TweenCore.AllAxes)
+    /// <summary>
+    /// A tween playing <paramref name="part"/> (rented from <see cref="Parts"/>, its values set)
+    /// over <paramref name="duration"/>. <paramref name="on"/> is the object it writes to, which
+    /// becomes its target and stops it quietly once destroyed. Every kind of tween that has no
+    /// typed getter and setter of its own is made this way.
+    /// </summary>
+    internal Tween Play(TweenPart part, float duration, object? on = null)
     {
-        ArgumentNullException.ThrowIfNull(transform);
-        var c = Rent(kind, duration);
-        c.SetSubject(transform);
-        c.SetTarget(transform);
-        c.EndInput = new Vector4(end, 0f);
-        c.Axes = axes;
+        ArgumentNullException.ThrowIfNull(part);
+        var c = RentSingle(duration);
+        c.Attach(part);
+        if (on is not null)
+        {
+            c.SetSubject(on);
+            c.SetTarget(on);
+        }
         return new Tween(c);
     }
 
-    internal Tween TransformRotation(TweenKind kind, Transform transform, Quaternion end, float duration)
+    internal Tween TransformVector(TransformChannel channel, Transform transform, Vector3 end, float duration, int axes = TransformVectorPart.AllAxes)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var c = Rent(kind, duration);
-        c.SetSubject(transform);
-        c.SetTarget(transform);
-        c.RotationEndInput = Quaternion.Normalize(end);
-        return new Tween(c);
+        var part = Parts.Rent<TransformVectorPart>();
+        part.Set(transform, channel, end, axes);
+        return OnTransform(transform, part, duration);
     }
 
-    internal Tween TransformPunch(TweenKind kind, Transform transform, Vector3 punch, float duration, int vibrations, float elasticity)
+    internal Tween TransformRotation(TransformChannel channel, Transform transform, Quaternion end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var c = Rent(kind, duration);
-        c.SetSubject(transform);
-        c.SetTarget(transform);
-        c.Punch = MathUtil.IsFinite(punch) ? punch : Vector3.Zero;
-        c.Vibrations = Math.Max(1, vibrations);
-        c.Elasticity = float.IsFinite(elasticity) ? Math.Clamp(elasticity, 0f, 1f) : 1f;
-        return new Tween(c);
+        var part = Parts.Rent<TransformRotationPart>();
+        part.Set(transform, channel == TransformChannel.Rotation, end);
+        return OnTransform(transform, part, duration);
+    }
+
+    internal Tween TransformPunch(TransformChannel channel, Transform transform, Vector3 punch, float duration, int vibrations, float elasticity)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var part = Parts.Rent<PunchPart>();
+        part.Set(transform, channel, punch, vibrations, elasticity);
+        return OnTransform(transform, part, duration);
     }
 
     internal void Update(TweenUpdateMode mode, float deltaTime, float unscaledDeltaTime)
@@ -311,7 +326,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Takes a tween out of its update list because a sequence now drives it.</summary>
-    internal static void Adopt(TweenCore sequence, TweenCore child)
+    internal static void Adopt(SequenceCore sequence, TweenCore child)
     {
         child.List?.Remove(child);
         child.Parent = sequence;
@@ -358,46 +373,62 @@ public sealed class TweenRunner
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
 
+    internal void ReturnSingle(SingleTweenCore c) => pool.Push(c);
+
+    internal void ReturnSequence(SequenceCore c) => sequencePool.Push(c);
+
     /// <summary>Pools a killed instance, or lets it go (a handle may still hold it, but its version no longer matches).</summary>
     private void Drop(TweenCore c)
     {
         c.Release();
-        if (c.Recyclable && c.State == TweenState.Killed) pool.Push(c);
+        if (c.Recyclable && c.State == TweenState.Killed) c.ReturnToPool();
     }
 
-    private TweenCore Rent(TweenKind kind, float duration)
+    private SingleTweenCore RentSingle(float duration)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
-        c.Reset(kind);
-        c.Duration = Seconds(duration);
-        frame.Add(c);
+        var c = pool.Count > 0 ? pool.Pop() : new SingleTweenCore(this);
+        Rent(c, duration);
         return c;
     }
 
-    private Tween Getter(TweenKind kind, object getter, object setter, Vector4 end, float duration)
+    private void Rent(TweenCore c, float duration)
+    {
+        c.Reset();
+        c.Duration = Seconds(duration);
+        frame.Add(c);
+    }
+
+    private Tween Value<T, TValue>(Func<T> getter, Action<T> setter, T end, float duration)
+        where T : struct
+        where TValue : struct, ITweenValue<T>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(kind, duration);
-        c.Getter = getter;
-        c.Setter = setter;
-        c.EndInput = end;
-        c.RefreshFast();
+        var c = RentSingle(duration);
+        var part = Parts.Rent<ValuePart<T, TValue>>();
+        part.Set(getter, setter, TValue.Pack(end));
+        c.Attach(part);
         return new Tween(c);
     }
 
-    private Tween Targeted(TweenKind kind, object target, object getter, object setter, Vector4 end, float duration)
+    private Tween TargetValue<TTarget, T, TValue>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end, float duration)
+        where TTarget : class
+        where T : struct
+        where TValue : struct, ITweenValue<T>
     {
         ArgumentNullException.ThrowIfNull(target);
-        var t = Getter(kind, getter, setter, end, duration);
-        var c = t.Core!;
-        // Action<T, float> for a reference type T runs as Action<object, float>: same code,
-        // same layout. The subject passed back is always the T it was made with.
-        c.Targeted = true;
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var c = RentSingle(duration);
+        var part = Parts.Rent<TargetValuePart<TTarget, T, TValue>>();
+        part.Set(target, getter, setter, TValue.Pack(end));
+        c.Attach(part);
         c.SetSubject(target);
         c.SetTarget(target);
-        return t;
+        return new Tween(c);
     }
+
+    private Tween OnTransform(Transform transform, TweenPart part, float duration) => Play(part, duration, transform);
 
     private int ForTarget(object? target, TargetAction action, bool callbacks)
     {

@@ -30,7 +30,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
 
     public float Elapsed => tween.Elapsed;
 
-    private TweenCore? Seq => tween.Core is { Kind: TweenKind.Sequence } c ? c : null;
+    private SequenceCore? Seq => tween.Core as SequenceCore;
 
     public static implicit operator Tween(TweenSequence sequence) => sequence.tween;
 
@@ -159,7 +159,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
 
     public static bool operator !=(TweenSequence left, TweenSequence right) => !left.Equals(right);
 
-    private static void Place(TweenCore s, Tween child, float position)
+    private static void Place(SequenceCore s, Tween child, float position)
     {
         // A tween already nested, killed, or the sequence itself (or one holding it) cannot be placed.
         if (child.Core is not { Parent: null } c || c == s) return;
@@ -177,15 +177,15 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
     /// Keeps the items in time order (ties in the order placed), so one long update that spans
     /// several items plays them in the order a slow one would.
     /// </summary>
-    private static void Add(TweenCore s, SequenceItem item)
+    private static void Add(SequenceCore s, SequenceItem item)
     {
-        var items = s.Items!;
+        var items = s.Items;
         var at = items.Count;
         while (at > 0 && items[at - 1].Position > item.Position) at--;
         items.Insert(at, item);
     }
 
-    private static void PlaceCallback(TweenCore s, Action callback, float position)
+    private static void PlaceCallback(SequenceCore s, Action callback, float position)
     {
         ArgumentNullException.ThrowIfNull(callback);
         Add(s, new SequenceItem { Callback = callback, Position = position });

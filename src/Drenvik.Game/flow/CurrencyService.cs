@@ -7,9 +7,12 @@ public class CurrencyService : IService
 {
     public const string Key = "_CURRENCY_";
 
+    // Given once, when the container makes the service: the game keeps one runtime per process.
+    private readonly PrefsStore prefs = EngineRuntime.Current.Prefs;
+
     public int Current
     {
-        get => EngineRuntime.Current.Prefs.GetInt(Key, 0);
-        set => EngineRuntime.Current.Prefs.SetInt(Key, value);
+        get => prefs.GetInt(Key, 0);
+        set => prefs.SetInt(Key, value);
     }
 }

@@ -8,10 +8,13 @@ namespace Drenvik;
 /// </summary>
 public class FinishLineCrossedAction : Behaviour
 {
-    public static event Action? OnFinishLineCrossed;
+    public static event Action? OnFinishLineCrossed
+    {
+        add => GameProcess.Current.FinishLineCrossed += value;
+        remove => GameProcess.Current.FinishLineCrossed -= value;
+    }
 
     /// <summary>Raises <see cref="OnFinishLineCrossed"/>; nothing happens when nobody listens.</summary>
-    public void Execute() => OnFinishLineCrossed?.Invoke();
+    public void Execute() => GameProcess.Of(Runtime).FinishLineCrossed?.Invoke();
 
-    internal static void ClearCallbacks() => OnFinishLineCrossed = null;
 }

@@ -8,10 +8,13 @@ namespace Drenvik;
 /// </summary>
 public class GameOverAction : Behaviour
 {
-    public static event Action? OnGameOver;
+    public static event Action? OnGameOver
+    {
+        add => GameProcess.Current.GameOver += value;
+        remove => GameProcess.Current.GameOver -= value;
+    }
 
     /// <summary>Raises <see cref="OnGameOver"/>; nothing happens when nobody listens.</summary>
-    public void Execute() => OnGameOver?.Invoke();
+    public void Execute() => GameProcess.Of(Runtime).GameOver?.Invoke();
 
-    internal static void ClearCallbacks() => OnGameOver = null;
 }

@@ -16,9 +16,12 @@ public class LevelClearListener : Behaviour
     private GameStateManager? stateManager;
 
     /// <summary>Raised after a clear has been stored, for displays of the best total.</summary>
-    public static event Action? OnScoreUpdate;
+    public static event Action? OnScoreUpdate
+    {
+        add => GameProcess.Current.ScoreUpdate += value;
+        remove => GameProcess.Current.ScoreUpdate -= value;
+    }
 
-    internal static void ClearCallbacks() => OnScoreUpdate = null;
 
     // Subscribing before the first frame puts this listener after the window manager's
     // (added on creation): the win window is shown before the clear is stored and announced.
@@ -44,6 +47,6 @@ public class LevelClearListener : Behaviour
         analyticsService.GameFinished(level, true, total);
         levelService.Score = total;
         levelService.CurrentLevel = levelService.CurrentLevel + 1;
-        OnScoreUpdate?.Invoke();
+        GameProcess.Of(Runtime).ScoreUpdate?.Invoke();
     }
 }

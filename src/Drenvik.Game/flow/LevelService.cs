@@ -20,7 +20,10 @@ public class LevelService : IService
     private IList? typedLevels;
     private int score;
 
-    private static PrefsStore Prefs => EngineRuntime.Current.Prefs;
+    // Given once, when the container makes the service: the game keeps one runtime per process.
+    private readonly EngineRuntime runtime = EngineRuntime.Current;
+
+    private PrefsStore Prefs => runtime.Prefs;
 
     public int CurrentLevel
     {
@@ -60,7 +63,7 @@ public class LevelService : IService
     {
         if (levels.Count == 0)
         {
-            var loaded = new List<T>(EngineRuntime.Current.Resources.LoadAll<T>(LevelsFolder));
+            var loaded = new List<T>(runtime.Resources.LoadAll<T>(LevelsFolder));
             levels.AddRange(loaded);
             typedLevels = loaded;
         }

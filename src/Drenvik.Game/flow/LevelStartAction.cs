@@ -8,10 +8,13 @@ namespace Drenvik;
 /// </summary>
 public class LevelStartAction : Behaviour
 {
-    public static event Action? OnGameStarted;
+    public static event Action? OnGameStarted
+    {
+        add => GameProcess.Current.GameStarted += value;
+        remove => GameProcess.Current.GameStarted -= value;
+    }
 
     /// <summary>Raises <see cref="OnGameStarted"/>; nothing happens when nobody listens.</summary>
-    public void Execute() => OnGameStarted?.Invoke();
+    public void Execute() => GameProcess.Of(Runtime).GameStarted?.Invoke();
 
-    internal static void ClearCallbacks() => OnGameStarted = null;
 }

@@ -8,10 +8,13 @@ namespace Drenvik;
 /// </summary>
 public class LevelUPAction : Behaviour
 {
-    public static event Action? OnLevelUp;
+    public static event Action? OnLevelUp
+    {
+        add => GameProcess.Current.LevelUp += value;
+        remove => GameProcess.Current.LevelUp -= value;
+    }
 
     /// <summary>Raises <see cref="OnLevelUp"/>; nothing happens when nobody listens.</summary>
-    public void Execute() => OnLevelUp?.Invoke();
+    public void Execute() => GameProcess.Of(Runtime).LevelUp?.Invoke();
 
-    internal static void ClearCallbacks() => OnLevelUp = null;
 }

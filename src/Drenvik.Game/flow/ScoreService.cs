@@ -9,7 +9,10 @@ public class ScoreService : IService
 
     private int score;
 
-    private static PrefsStore Prefs => EngineRuntime.Current.Prefs;
+    // Given once, when the container makes the service: the game keeps one runtime per process.
+    private readonly PrefsStore prefs = EngineRuntime.Current.Prefs;
+
+    private PrefsStore Prefs => prefs;
 
     /// <summary>Writing raises the stored best at once when beaten, so it follows the run upwards.</summary>
     public int Score

@@ -1,37 +1,20 @@
+using Drenvik.Engine;
+
 namespace Drenvik;
 
 /// <summary>
-/// The game's process-wide state in one place: the service container (and its scene object),
-/// the singleton components found so far, the static level-cycle callbacks and the quality
-/// flag. A shipped game never resets it; tests do, between cases, so that every test starts
-/// from a fresh install. A part of the game that adds class-wide state adds its line here.
+/// Resets the game's process-wide state (<see cref="GameProcess"/>). A new runtime starts
+/// fresh by itself; this is for a headless runner that plays several levels on one runtime
+/// and for tests that keep theirs between cases.
 /// </summary>
 public static class ProcessState
 {
-    private static readonly List<Action> registeredResets = [];
+    /// <summary>Clears the state of <paramref name="runtime"/>, as on a fresh install.</summary>
+    public static void Reset(EngineRuntime runtime) => GameProcess.Of(runtime).Reset();
 
-    /// <summary>
-    /// Clears all process-wide state. Call it with no component of the previous test still
-    /// running; tests that touch this state run in one collection, one at a time.
-    /// </summary>
+    /// <summary>Clears the state of the runtime current on this thread, if there is one.</summary>
     public static void ResetForTests()
     {
-        ServiceContainer.ResetForTests();
-        Action[] resets;
-        lock (registeredResets) resets = [.. registeredResets];
-        foreach (var reset in resets) reset();
-        LevelStartAction.ClearCallbacks();
-        LevelUPAction.ClearCallbacks();
-        GameOverAction.ClearCallbacks();
-        FinishLineCrossedAction.ClearCallbacks();
-        LevelClearListener.ClearCallbacks();
-        QualityHelper.QualitySetted = false;
-        ColorsRecipe.ResetStore();
-    }
-
-    /// <summary>For state spread over generic types (one static per type argument), which no fixed line can name.</summary>
-    internal static void RegisterReset(Action reset)
-    {
-        lock (registeredResets) registeredResets.Add(reset);
+        if (EngineRuntime.HasCurrent) Reset(EngineRuntime.Current);
     }
 }

@@ -22,39 +22,34 @@ public sealed class ServiceContainer
     /// <summary>Name of the scene object the container creates to hear about scene unloads.</summary>
     public const string ContainerObjectName = "ContainerBehaviour";
 
-    private static readonly object _object = new();
-    private static ServiceContainer? instance;
-
     private readonly Dictionary<Type, Component?> sceneObjects = [];
     private readonly OrderedDictionary<Type, IService> services = [];
     private readonly Dictionary<Type, IService> servicesSection = [];
     private readonly ServiceContainerBehaviour containerBehaviour;
 
-    private ServiceContainer()
+    private readonly EngineRuntime runtime;
+
+    private ServiceContainer(EngineRuntime runtime)
     {
-        var host = new SceneObject(ContainerObjectName, EngineRuntime.Current);
+        this.runtime = runtime;
+        var host = new SceneObject(ContainerObjectName, runtime);
         // Added outside a creation batch, the behaviour is awake (and survives loads) before we return.
         containerBehaviour = host.AddComponent<ServiceContainerBehaviour>();
     }
 
-    /// <summary>The process-wide container, created on first access.</summary>
-    public static ServiceContainer Instance
+    /// <summary>The process-wide container of the current runtime, created on first access.</summary>
+    public static ServiceContainer Instance => Of(EngineRuntime.Current);
+
+    /// <summary>The process-wide container of <paramref name="runtime"/>, created on first access.</summary>
+    public static ServiceContainer Of(EngineRuntime runtime)
     {
-        get
+        var process = GameProcess.Of(runtime);
+        if (process.Container is { } existing) return existing;
+        lock (process.Lock)
         {
-            if (instance is { } existing)
-            {
-                // The container caches one runtime's scene: with another runtime current, every
-                // lookup would answer from a scene that is not there. Fail loudly instead.
-                if (!ReferenceEquals(existing.containerBehaviour.Runtime, EngineRuntime.Current)) throw ForeignRuntime();
-                return existing;
-            }
-            lock (_object)
-            {
-                // A constructor that throws leaves the field empty, so the next access tries again.
-                instance ??= new ServiceContainer();
-                return instance;
-            }
+            // A constructor that throws leaves the slot empty, so the next access tries again.
+            process.Container ??= new ServiceContainer(runtime);
+            return process.Container;
         }
     }
 
@@ -70,7 +65,7 @@ public sealed class ServiceContainer
     public T? GetFromScene<T>() where T : Component
     {
         if (sceneObjects.TryGetValue(typeof(T), out var cached)) return (T?)cached;
-        var found = EngineRuntime.Current.Scenes.FindObjectOfType<T>();
+        var found = runtime.Scenes.FindObjectOfType<T>();
         sceneObjects[typeof(T)] = found;
         return found;
     }
@@ -91,23 +86,6 @@ public sealed class ServiceContainer
         servicesSection.Clear();
     }
 
-    /// <summary>
-    /// Forgets the container and destroys its scene object, so that the next access builds a
-    /// fresh one in whatever runtime is current. Part of <see cref="ProcessState.ResetForTests"/>.
-    /// </summary>
-    internal static void ResetForTests()
-    {
-        lock (_object)
-        {
-            if (instance?.containerBehaviour is { } behaviour && behaviour.SceneObject.IsAlive())
-            {
-                behaviour.Runtime.Scenes.DestroyImmediate(behaviour.SceneObject);
-            }
-            instance = null;
-            ServiceContainerBehaviour.ForgetFirst();
-        }
-    }
-
     /// <summary>Runs <paramref name="action"/> in a frame after the current one (the next one when called between frames).</summary>
     internal void RunOnLaterFrame(Action action) => containerBehaviour.RunOnLaterFrame(action);
 
@@ -120,10 +98,6 @@ public sealed class ServiceContainer
         map.TryAdd(typeof(T), created);
         return created;
     }
-
-    private static InvalidOperationException ForeignRuntime() => new(
-        "The service container belongs to another engine runtime. The game keeps one runtime per process; " +
-        "call ProcessState.ResetForTests() before starting the next one.");
 
     // new T() goes through reflection, which would wrap a constructor's own exception.
     private static T Create<T>() where T : class, new()
@@ -145,21 +119,18 @@ public sealed class ServiceContainer
     /// </summary>
     public sealed class ServiceContainerBehaviour : Behaviour
     {
-        private static ServiceContainerBehaviour? instance;
-
         private SceneManager? scenes;
 
-        /// <summary>The first container behaviour created in the process.</summary>
-        public static ServiceContainerBehaviour? Instance => instance;
-
-        internal static void ForgetFirst() => instance = null;
+        /// <summary>The first container behaviour created in the current runtime's process state.</summary>
+        public static ServiceContainerBehaviour? Instance => GameProcess.Current.FirstContainerBehaviour;
 
         internal void RunOnLaterFrame(Action action) => StartRoutine(LaterFrame(action));
 
         protected override void Awake()
         {
             // A later one keeps the first as the instance and is not destroyed.
-            if (!instance.IsAlive()) instance = this;
+            var process = GameProcess.Of(Runtime);
+            if (!process.FirstContainerBehaviour.IsAlive()) process.FirstContainerBehaviour = this;
             scenes = Runtime.Scenes;
             scenes.MarkSurviveLoads(SceneObject);
             scenes.SceneUnloaded += OnSceneUnloaded;
@@ -170,7 +141,7 @@ public sealed class ServiceContainer
             if (scenes is not null) scenes.SceneUnloaded -= OnSceneUnloaded;
         }
 
-        private static void OnSceneUnloaded(Scene scene) => ServiceContainer.Instance.Release();
+        private void OnSceneUnloaded(Scene scene) => ServiceContainer.Of(Runtime).Release();
 
         private IEnumerator LaterFrame(Action action)
         {

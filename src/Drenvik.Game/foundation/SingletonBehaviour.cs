@@ -10,30 +10,31 @@ namespace Drenvik;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : Behaviour
 {
-    private static readonly object lockObject = new();
-
-    /// <summary>The component <see cref="Instance"/> found; a destroyed one counts as empty.</summary>
-    protected static T? instance;
-
-    static SingletonBehaviour() => ProcessState.RegisterReset(static () => instance = null);
-
     /// <summary>The scene's T, or null. A null answer is not remembered: the next access searches again.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            if (instance.IsAlive()) return instance;
-            lock (lockObject)
-            {
-                instance = EngineRuntime.Current.Scenes.FindObjectOfType<T>();
-            }
-            return instance;
-        }
-    }
+    public static T? Instance => Find(GameProcess.Current);
+
+    /// <summary>The component <see cref="Instance"/> found so far; a destroyed one counts as empty.</summary>
+    protected static T? instance => Known(GameProcess.Current);
 
     protected override void Awake()
     {
         // The previous scene's instance is destroyed by now and must not evict this one.
-        if (instance.IsAlive() && !ReferenceEquals(instance, this)) DestroyImmediate(SceneObject);
+        var known = Known(GameProcess.Of(Runtime));
+        if (known.IsAlive() && !ReferenceEquals(known, this)) DestroyImmediate(SceneObject);
+    }
+
+    private static T? Known(GameProcess process) =>
+        process.Singletons.TryGetValue(typeof(T), out var found) && found.IsAlive() ? (T)found : null;
+
+    private static T? Find(GameProcess process)
+    {
+        if (Known(process) is { } known) return known;
+        lock (process.Lock)
+        {
+            var found = process.Runtime.Scenes.FindObjectOfType<T>();
+            if (found is null) process.Singletons.Remove(typeof(T));
+            else process.Singletons[typeof(T)] = found;
+            return found;
+        }
     }
 }

@@ -12,13 +12,11 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>The file name a new palette gets.</summary>
     public const string DefaultFileName = "Colors";
 
-    private static ColorSet[] colorSets = [];
-
     /// <summary>The palette, in the order that matters for <see cref="GetRandomColor(IEnumerable{ColorSet}, int)"/>.</summary>
     public List<Color> colors { get; set; } = [];
 
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
-    public static IReadOnlyList<ColorSet> ColorSets => colorSets;
+    public static IReadOnlyList<ColorSet> ColorSets => GameProcess.Current.ColorSets;
 
     /// <summary>
     /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
@@ -27,7 +25,7 @@ public sealed class ColorsRecipe : DataAsset
     public ColorSet GetRandomColor(IEnumerable<ColorSet> except, int take)
     {
         ArgumentNullException.ThrowIfNull(except);
-        var store = colorSets;
+        var store = GameProcess.Current.ColorSets;
         var count = Math.Min(take, store.Length);
         var random = EngineRuntime.Current.Random;
         var found = false;
@@ -59,14 +57,13 @@ public sealed class ColorsRecipe : DataAsset
     internal void Enable() => OnEnable();
 
     /// <summary>Empties the store (process-state reset between tests).</summary>
-    internal static void ResetStore() => colorSets = [];
 
     protected override void OnEnable()
     {
         var random = EngineRuntime.Current.Random;
         var store = new ColorSet[colors.Count];
         for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
-        colorSets = store;
+        GameProcess.Current.ColorSets = store;
     }
 
     private static bool Contains(IEnumerable<ColorSet> sets, ColorSet value)

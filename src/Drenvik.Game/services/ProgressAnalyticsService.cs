@@ -41,7 +41,10 @@ public class ProgressAnalyticsService : IService
 
     public string GetRemoteConfig(string key) => sdk.GetRemoteConfig(key);
 
-    private static string Version => EngineRuntime.Current.Platform.Version;
+    // Given once, when the container makes the service.
+    private readonly string version = EngineRuntime.Current.Platform.Version;
+
+    private string Version => version;
 
     private void Init() => sdk.Initialize();
 }

@@ -12,16 +12,21 @@ public class QualityHelper : Behaviour
     public const int MediumMemoryMegabytes = 1023;
 
     /// <summary>True once a helper has checked the device in this process, whether or not it changed anything.</summary>
-    public static bool QualitySetted { get; set; }
+    public static bool QualitySetted
+    {
+        get => GameProcess.Current.QualitySetted;
+        set => GameProcess.Current.QualitySetted = value;
+    }
 
     protected override void Awake()
     {
-        if (QualitySetted) return;
+        var process = GameProcess.Of(Runtime);
+        if (process.QualitySetted) return;
         var platform = Runtime.Platform;
         var memory = platform.VideoMemoryMegabytes;
         if (memory <= LowMemoryMegabytes) platform.QualityLevel = 0;
         else if (memory <= MediumMemoryMegabytes) platform.QualityLevel = 1;
         // From 1024 MB on the build's own preset stands.
-        QualitySetted = true;
+        process.QualitySetted = true;
     }
 }

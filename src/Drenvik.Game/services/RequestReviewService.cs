@@ -9,12 +9,14 @@ public class RequestReviewService : IService
 
     private readonly LevelService levelManager;
 
+    // Given once, when the container makes the service.
+    private readonly PrefsStore prefs = EngineRuntime.Current.Prefs;
+
     public RequestReviewService() => levelManager = ServiceContainer.Instance.GetSingle<LevelService>();
 
     /// <summary>The stored level must be above <paramref name="minLevel"/>: with 3, the first request that counts comes at level 4.</summary>
     public void RequestReview(int minLevel)
     {
-        var prefs = EngineRuntime.Current.Prefs;
         if (levelManager.CurrentLevel > minLevel && prefs.GetInt(Key, 0) == 0) prefs.SetInt(Key, 1);
     }
 }

@@ -82,7 +82,7 @@ public partial class Wheel : Behaviour
         }
     }
 
-    private static double Clock => EngineRuntime.Current.Clock.Time;
+    private double Clock => Runtime.Clock.Time;
 
     /// <summary>Gives the wheel its first colour; only the first call acts. Raises nothing.</summary>
     public void SetInitialColor(ColorSet colorSet)
@@ -137,8 +137,15 @@ public partial class Wheel : Behaviour
         }
 
         // The current layer's cleared event has stepped the wheel down onto the layer below.
-        // On the innermost layer that was the whole wheel: it is empty now.
-        if (below is null) return;
+        // On the innermost layer that was the whole wheel: it is empty now. The step-down came
+        // at the last counted removal, and the removals after it in the same loop took the
+        // unroll mark off the rest of the layer it had just opened again; without this, the
+        // layer wound anew would only ever be laid out in part and the run would never end.
+        if (below is null)
+        {
+            broken.Layer.SetUnroll(true);
+            return;
+        }
         // Break the layer below too (now current): a second step-down, one layer further in.
         currentLayer!.Layer.Break();
         // Down on the innermost layer the wheel is empty, which is where every other break

@@ -88,4 +88,64 @@ public class CommandLineTests
             Assert.Contains(n, names);
         }
     }
+
+    [Theory]
+    // the command line → what the message must name
+    [InlineData("--width -5", "--width")]
+    [InlineData("--width wide", "--width")]
+    [InlineData("--height 100000", "--height")]
+    [InlineData("--seed abc", "--seed")]
+    [InlineData("--seed -1", "--seed")]
+    [InlineData("--seed 18446744073709551616", "--seed")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames zero", "--frames")]
+    [InlineData("--quality 9", "--quality")]
+    [InlineData("--level 1.5", "--level")]
+    [InlineData("--video-memory lots", "--video-memory")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless extra", "extra")]
+    [InlineData("--width", "--width")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--headless --screenshot x.png", "--headless")]
+    public void Every_command_line_error_exits_with_the_usage_code_and_says_what_is_wrong(string commandLine, string named)
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var code = new DesktopCommandLine().Invoke(commandLine.Split(' '), _ => { ran = true; return ExitCodes.Ok; }, error);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.False(ran);
+        var text = error.ToString();
+        Assert.Contains(named, text);
+        Assert.Contains("--help", text);
+        // Words for a player, not the parser's type names.
+        Assert.DoesNotContain("System.", text);
+        Assert.DoesNotContain("Int32", text);
+        Assert.DoesNotContain("UInt64", text);
+    }
+
+    [Fact]
+    public void A_bad_seed_is_told_what_a_seed_must_be()
+    {
+        var error = new StringWriter();
+        new DesktopCommandLine().Invoke(["--seed", "abc"], _ => ExitCodes.Ok, error);
+        Assert.Contains("--seed must be a whole number from 0 to 18446744073709551615", error.ToString());
+        Assert.Contains("'abc'", error.ToString());
+    }
+
+    [Fact]
+    public void A_good_command_line_runs_with_its_options_and_returns_the_runs_code()
+    {
+        var error = new StringWriter();
+        DesktopOptions? seen = null;
+
+        var code = new DesktopCommandLine().Invoke(["--seed", "7", "--width", "90", "--quality", "0"], o => { seen = o; return 42; }, error);
+
+        Assert.Equal(42, code);
+        Assert.Equal(7UL, seen!.Seed);
+        Assert.Equal(90, seen.Width);
+        Assert.Equal(0, seen.Quality);
+        Assert.Equal("", error.ToString());
+    }
 }

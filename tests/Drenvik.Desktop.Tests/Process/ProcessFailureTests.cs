@@ -14,6 +14,18 @@ public class ProcessFailureTests
         Assert.Contains("xvfb-run", run.Output);
     }
 
+    [SkippableFact]
+    public void A_display_that_is_set_but_cannot_be_opened_is_no_display_and_no_crash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display check reads the X11/Wayland environment, which only Linux has.");
+        Skip.If(DisplayProbe.TryOpenX11(":987") is null, "No X library to ask on this machine.");
+        using var temp = new TempFolder();
+        var run = DesktopProcess.Run(["--frames", "1", "--data-dir", temp.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, $"exit {run.ExitCode}: {run.Output}");
+        Assert.Contains(":987", run.Output);
+        Assert.Contains("--headless", run.Output);
+    }
+
     [Theory]
     [InlineData("Fonts/DejaVuSans-Bold.ttf")]
     [InlineData("Shaders/tape.fs")]
@@ -39,7 +51,11 @@ public class ProcessFailureTests
 
     [Theory]
     [InlineData(ExitCodes.Usage, "--headless", "--scene", "NoSuchScene")]
-    [InlineData(1, "--frames", "zero")]
+    [InlineData(ExitCodes.Usage, "--frames", "zero")]
+    [InlineData(ExitCodes.Usage, "--width", "-5")]
+    [InlineData(ExitCodes.Usage, "--seed", "abc")]
+    [InlineData(ExitCodes.Usage, "--quality", "9")]
+    [InlineData(ExitCodes.Usage, "--bogus")]
     [InlineData(0, "--help")]
     public void The_command_line_is_answered_before_anything_opens(int exitCode, params string[] args)
     {
@@ -47,7 +63,7 @@ public class ProcessFailureTests
         var run = DesktopProcess.Run([.. args, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == exitCode, run.Output);
         if (args[0] == "--help") Assert.Contains("--screenshot", run.Output);
-        if (exitCode == ExitCodes.Usage) Assert.Contains("NoSuchScene", run.Output);
+        if (exitCode == ExitCodes.Usage) Assert.Contains(args[^1] == "--bogus" ? "--bogus" : args[^1], run.Output);
     }
 
     private static void CopyDirectory(string from, string to)

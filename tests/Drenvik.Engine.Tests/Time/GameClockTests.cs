@@ -142,6 +142,70 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(2, counter.Steps);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    [InlineData(0f)]
+    public void PauseHoldsGameTimeAndPhysicsButRealTimeCallsAndUnscaledTweensRunOn(float scale)
+    {
+        rt.Clock.TimeScale = scale;
+        var scaled = 0f;
+        var unscaled = 0f;
+        bool realCall = false, gameCall = false;
+        rt.Tweens.Value(0f, 1f, 0.5f, v => scaled = v);
+        rt.Tweens.Value(0f, 1f, 0.5f, v => unscaled = v).SetUpdate(ignoreTimeScale: true);
+        rt.Tweens.DelayedCall(0.25f, () => realCall = true);
+        rt.Tweens.DelayedCall(0.25f, () => gameCall = true, ignoreTimeScale: false);
+        rt.Clock.Paused = true;
+
+        new HeadlessRunner(rt, 1f / 60f).Run(60);
+
+        Assert.Equal(0.0, rt.Clock.FrameTime);
+        Assert.Equal(0f, counter.LastFrameDelta);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(60, counter.Frames);
+        Assert.Equal(1.0, rt.Clock.RealTime, 4);
+        Assert.Equal(1f / 60f, rt.Clock.UnscaledDeltaTime, 5);
+        Assert.Equal(0f, scaled);
+        Assert.Equal(1f, unscaled);
+        Assert.True(realCall);
+        Assert.False(gameCall);
+        Assert.Equal(scale, rt.Clock.TimeScale);
+
+        // Resumed, the game runs at the time scale it had, from where it stood.
+        rt.Clock.Paused = false;
+        new HeadlessRunner(rt, 1f / 60f).Run(60);
+
+        Assert.Equal(scale, rt.Clock.FrameTime, 4);
+        Assert.Equal((int)Math.Round(scale * 50), counter.Steps);
+        Assert.Equal(scale >= 0.5f, gameCall);
+        Assert.Equal(scale >= 0.5f ? 1f : 0f, scaled, 3);
+    }
+
+    [Fact]
+    public void SlowMotionEndingDuringAPauseDoesNotResumeTheGame()
+    {
+        // Slow motion: a lower time scale, restored by a real-time delayed call.
+        rt.Clock.TimeScale = 0.2f;
+        rt.Tweens.DelayedCall(0.3f, () => rt.Clock.TimeScale = 1f);
+        rt.Frame(0.1f);
+        var before = rt.Clock.FrameTime;
+        var stepsBefore = counter.Steps;
+        rt.Clock.Paused = true;
+
+        new HeadlessRunner(rt, 0.1f).Run(10);
+
+        Assert.Equal(1f, rt.Clock.TimeScale);
+        Assert.True(rt.Clock.Paused);
+        Assert.Equal(before, rt.Clock.FrameTime);
+        Assert.Equal(stepsBefore, counter.Steps);
+
+        rt.Clock.Paused = false;
+        rt.Frame(0.1f);
+        Assert.Equal(before + 0.1, rt.Clock.FrameTime, 5);
+    }
+
     private sealed class StepChanger : Behaviour
     {
         private int steps;

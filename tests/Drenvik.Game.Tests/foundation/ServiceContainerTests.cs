@@ -185,19 +185,36 @@ public class ServiceContainerTests
     }
 
     [Fact]
-    public void ANewRuntimeWithoutAResetIsRefusedRatherThanServedStaleLookups()
+    public void EachRuntimeHasItsOwnProcessStateAndAResetStartsItAfresh()
     {
         using var world = new GameWorld();
         world.Load(static _ => { });
-        _ = world.Container;
+        var first = world.Container;
+        var level = first.GetSingle<LevelService>();
+        var started = 0;
+        Action onStart = () => started++;
+        LevelStartAction.OnGameStarted += onStart;
 
         using (var other = new EngineRuntime(new EngineOptions { Seed = 2 }))
         {
-            Assert.Throws<InvalidOperationException>(() => ServiceContainer.Instance);
+            // Another runtime never answers from the first one's scene or services.
+            Assert.NotSame(first, ServiceContainer.Instance);
+            Assert.NotSame(level, ServiceContainer.Instance.GetSingle<LevelService>());
+            Assert.Same(other, ServiceContainer.Instance.ContainerBehaviour.Runtime);
         }
 
         world.Runtime.MakeCurrent();
-        Assert.NotNull(ServiceContainer.Instance);
+        Assert.Same(first, ServiceContainer.Instance);
+        Assert.Same(level, first.GetSingle<LevelService>());
+
+        ProcessState.Reset(world.Runtime);
+        Assert.True(first.ContainerBehaviour.IsDestroyed);
+        Assert.NotSame(first, ServiceContainer.Instance);
+        Assert.NotSame(level, ServiceContainer.Instance.GetSingle<LevelService>());
+        // The old listener went with the old state.
+        var start = new SceneObject("start", world.Runtime).AddComponent<LevelStartAction>();
+        start.Execute();
+        Assert.Equal(0, started);
     }
 
     public class BaseProbe : Behaviour

@@ -147,4 +147,41 @@ public class WheelBreakTests
 
         Assert.Equal([rig.Layers[1]], firstBreaks);
     }
+
+    [Theory]
+    // wound pieces on a wheel of 4 layers of 4: the layer a break leaves current may be laid
+    // out whole, whichever layer it was and however far through its own loop of removals the
+    // step-down happened
+    [InlineData(1)] // layer 0 with one piece: the step-down comes at the first removal
+    [InlineData(2)] // layer 0 with two pieces: two removals follow the step-down
+    [InlineData(3)]
+    [InlineData(6)] // layer 1 with two pieces
+    [InlineData(8)] // layer 2 with nothing on it
+    [InlineData(13)] // layer 3 with one piece
+    public void AfterABreakEveryPieceOfTheCurrentLayerMayBeUnrolled(int wound)
+    {
+        using var rig = new WheelRig(layerCount: 4);
+        rig.Wind(wound);
+
+        rig.Wheel.BreakLayer();
+
+        Assert.All(rig.Layers[rig.CurrentIndex].LayerPieces, p => Assert.True(p.CanBeUnrolled, p.SceneObject.Name));
+    }
+
+    [Fact]
+    public void AOneLayerWheelRewoundAfterABreakIsLaidOutWhole()
+    {
+        using var rig = new WheelRig(layerCount: 1);
+        rig.Wind(2);
+        rig.Wheel.BreakLayer();
+        rig.Wind(4);
+        rig.ClearEvents();
+
+        rig.Wheel.StartUnroll();
+        var laidOut = rig.Layers[0].LayerPieces.Count(p => p.TryUnroll());
+
+        Assert.Equal(4, laidOut);
+        Assert.Equal(["unrolled"], rig.Events);
+        Assert.True(rig.Wheel.IsFullyUnroled);
+    }
 }

@@ -36,7 +36,7 @@ public sealed class ShowcaseFollow : Behaviour
             Snap();
             return;
         }
-        var k = 1f - MathF.Exp(-Sharpness * Time.DeltaTime);
+        var k = 1f - MathF.Exp(-Sharpness * Runtime.Clock.DeltaTime);
         Transform.Position = Vector3.Lerp(pos, goal, k);
         Aim();
     }

@@ -47,7 +47,7 @@ public sealed class ShowcaseReveal : Behaviour
     protected override void Update()
     {
         if (pieces.Count == 0) return;
-        clock += Time.DeltaTime;
+        clock += Runtime.Clock.DeltaTime;
         var total = pieces.Count * SecondsPerPiece;
         if (clock > total + HoldSeconds)
         {

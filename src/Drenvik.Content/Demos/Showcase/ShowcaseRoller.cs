@@ -19,7 +19,7 @@ public sealed class ShowcaseRoller : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
+        var dt = Runtime.Clock.DeltaTime;
         var p = Transform.Position;
         p.Z += Speed * dt;
         if (p.Z > EndZ) p.Z = StartZ;

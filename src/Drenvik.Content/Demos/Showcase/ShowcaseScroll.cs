@@ -15,7 +15,7 @@ public sealed class ShowcaseScroll : Behaviour
         if (Target is null) return;
         var m = Target.Material;
         // Wrapped, so a long session does not lose precision in the offset.
-        var o = m.MainTextureOffset + Speed * Time.DeltaTime;
+        var o = m.MainTextureOffset + Speed * Runtime.Clock.DeltaTime;
         m.MainTextureOffset = new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
     }
 }

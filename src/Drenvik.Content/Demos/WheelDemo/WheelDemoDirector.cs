@@ -76,7 +76,7 @@ public sealed class WheelDemoDirector : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
+        var dt = Runtime.Clock.DeltaTime;
         if (finished) return;
         travelled += Speed * dt;
         track.LocalPosition = new Vector3(0f, 0f, -travelled);
@@ -261,7 +261,7 @@ public sealed class WheelDemoDirector : Behaviour
     {
         var t = wheel.Player.Transform;
         var target = wheel.Wheel.Radius;
-        var y = snap ? target : MathUtil.Lerp(t.LocalPosition.Y, target, 1f - MathF.Exp(-10f * Time.DeltaTime));
+        var y = snap ? target : MathUtil.Lerp(t.LocalPosition.Y, target, 1f - MathF.Exp(-10f * Runtime.Clock.DeltaTime));
         t.LocalPosition = new Vector3(0f, y, 0f);
     }
 

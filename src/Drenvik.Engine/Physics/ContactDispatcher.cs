@@ -1,0 +1,140 @@
+namespace Drenvik.Engine;
+
+/// <summary>
+/// The contact calls of one step: queued during the pair update, sorted, then made once the
+/// world's bookkeeping is done, so a listener may change the world without disturbing it.
+/// Each call is re-checked before it is made: a collider a listener switched off, destroyed or
+/// flipped between trigger and solid earlier in the same step gets no further calls.
+/// </summary>
+internal sealed class ContactDispatcher
+{
+    private readonly EngineRuntime runtime;
+    private readonly PhysicsWorld world;
+    private readonly ColliderTable table;
+    private readonly PairTable pairs;
+    private readonly List<Behaviour> callScratch = [];
+    private ContactEvent[] events = new ContactEvent[32];
+    private int eventCount;
+
+    public ContactDispatcher(EngineRuntime runtime, PhysicsWorld world, ColliderTable table, PairTable pairs)
+    {
+        this.runtime = runtime;
+        this.world = world;
+        this.table = table;
+        this.pairs = pairs;
+    }
+
+    public void Queue(ContactEventKind kind, int a, int b, int pair, int serial)
+    {
+        if (eventCount == events.Length) Array.Resize(ref events, eventCount * 2);
+        ref var e = ref events[eventCount++];
+        e.Kind = kind;
+        e.A = table.Colliders[a]!;
+        e.B = table.Colliders[b]!;
+        e.BodyA = table.BodyOf[a];
+        e.BodyB = table.BodyOf[b];
+        e.OrderA = table.Order[a];
+        e.OrderB = table.Order[b];
+        e.TriggerA = table.Trigger[a];
+        e.TriggerB = table.Trigger[b];
+        e.Pair = pair;
+        e.Serial = serial;
+    }
+
+    /// <summary>Drops the queued calls (and the references they hold).</summary>
+    public void Clear()
+    {
+        Array.Clear(events, 0, eventCount);
+        eventCount = 0;
+    }
+
+    public void Sort()
+    {
+        // Insertion sort: a step has a handful of calls, and this allocates nothing.
+        for (var i = 1; i < eventCount; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(events[j], e) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
+    /// <summary>Exits first, then entries, each group in the creation order of the pair's colliders.</summary>
+    private static int Compare(in ContactEvent x, in ContactEvent y)
+    {
+        var gx = x.Kind == ContactEventKind.TriggerExit ? 0 : 1;
+        var gy = y.Kind == ContactEventKind.TriggerExit ? 0 : 1;
+        if (gx != gy) return gx.CompareTo(gy);
+        if (x.OrderA != y.OrderA) return x.OrderA.CompareTo(y.OrderA);
+        return x.OrderB.CompareTo(y.OrderB);
+    }
+
+    private bool StillValid(in ContactEvent e)
+    {
+        if (e.A.ProxyId < 0 || e.B.ProxyId < 0 || e.A.World != world || e.B.World != world) return false;
+        if (e.A.IsTrigger != e.TriggerA || e.B.IsTrigger != e.TriggerB) return false;
+        return e.Kind == ContactEventKind.TriggerExit || pairs.Serial(e.Pair) == e.Serial;
+    }
+
+    /// <summary>Makes the sorted calls: both sides of each pair, and each side's body when it is another object.</summary>
+    public void Dispatch()
+    {
+        for (var i = 0; i < eventCount; i++)
+        {
+            var e = events[i];
+            if (!StillValid(e)) continue;
+            Send(e, e.A, e.BodyA, e.B, e.BodyB);
+            if (!StillValid(e)) continue;
+            Send(e, e.B, e.BodyB, e.A, e.BodyA);
+        }
+    }
+
+    private void Send(in ContactEvent e, Collider self, PhysicsBody? selfBody, Collider other, PhysicsBody? otherBody)
+    {
+        var obj = self.SceneObject;
+        SendTo(obj, e.Kind, other, otherBody);
+        if (selfBody is not null && selfBody.SceneObject != obj && StillValid(e)) SendTo(selfBody.SceneObject, e.Kind, other, otherBody);
+    }
+
+    private void SendTo(SceneObject target, ContactEventKind kind, Collider other, PhysicsBody? otherBody)
+    {
+        if (target.IsDestroyed) return;
+        // Snapshot the receivers: a call may add or destroy components on the object.
+        var start = callScratch.Count;
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b) callScratch.Add(b);
+        }
+        try
+        {
+            for (var i = start; i < callScratch.Count; i++)
+            {
+                var b = callScratch[i];
+                if (b.IsDestroyed) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case ContactEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
+                        case ContactEventKind.TriggerExit: b.InvokeTriggerExit(other); break;
+                        default: b.InvokeCollisionEnter(other.AsOtherSide(otherBody)); break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    runtime.ReportException(ex, b);
+                }
+            }
+        }
+        finally
+        {
+            callScratch.RemoveRange(start, callScratch.Count - start);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Drenvik.Engine;
+
+/// <summary>
+/// Idle tween parts of one runner, a free list per part type, so making a recyclable tween
+/// reuses a part of its type and allocates nothing once warm.
+/// </summary>
+internal sealed class TweenPartPool
+{
+    private TweenPart?[] heads = new TweenPart?[16];
+
+    public TPart Rent<TPart>()
+        where TPart : TweenPart, new()
+    {
+        var slot = TweenPartSlot<TPart>.Index;
+        if (slot < heads.Length && heads[slot] is TPart part)
+        {
+            heads[slot] = part.NextFree;
+            part.NextFree = null;
+            return part;
+        }
+        return new TPart { Slot = slot };
+    }
+
+    /// <summary>Takes back a part already cleared by its tween's release.</summary>
+    public void Return(TweenPart part)
+    {
+        var slot = part.Slot;
+        if (slot >= heads.Length) Array.Resize(ref heads, Math.Max(slot + 1, heads.Length * 2));
+        part.NextFree = heads[slot];
+        heads[slot] = part;
+    }
+}

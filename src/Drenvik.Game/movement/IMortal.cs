@@ -1,0 +1,7 @@
+namespace Drenvik;
+
+/// <summary>Something that can die.</summary>
+public interface IMortal
+{
+    void Die();
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// Follows the finger (the primary pointer) through a drag and tells how far it moved, as
+/// fractions of the screen, so a drag across the whole width is 1 on any resolution.
+/// <see cref="Delta"/> and its kin are per-frame values. The steering, which runs in physics
+/// steps, takes <see cref="TakeStepDrag"/> instead: with steps and frames out of phase a
+/// per-frame delta is missed by frames without a step and read twice by frames with two, so
+/// the same hand movement would steer differently on every machine.
+/// One per scene, found through the service container.
+/// </summary>
+public class TouchInputManager : Behaviour
+{
+    private Vector2 startMousePosition;
+    private Vector2 currentMousePosition;
+    private Vector2 lastMousePosition;
+
+    // The finger's movement (screen fractions) gathered over the frames since the last
+    // physics step, and the step count it was gathered against.
+    private Vector2 dragSinceStep;
+    private long stepsSeen;
+
+    /// <summary>The finger's movement between the last two frames, as fractions of the screen.</summary>
+    public Vector2 Delta => ToSreenPosition(currentMousePosition - lastMousePosition);
+
+    public float Horizontal => Delta.X;
+
+    public float Vertical => Delta.Y;
+
+    /// <summary><see cref="Delta"/> of length 1, or (0, 0) for a finger that did not move.</summary>
+    public Vector2 Direction
+    {
+        get
+        {
+            var d = Delta;
+            return d.Length() <= 0.00001f ? Vector2.Zero : Vector2.Normalize(d);
+        }
+    }
+
+    /// <summary>
+    /// Start of the drag minus the previous position, in screen fractions, z = 0. After a release
+    /// the previous position is (0, 0), so this is the start point itself.
+    /// </summary>
+    public Vector3 DeltaSinceStartTouch
+    {
+        get
+        {
+            var d = ToSreenPosition(startMousePosition - lastMousePosition);
+            return new Vector3(d.X, d.Y, 0f);
+        }
+    }
+
+    /// <summary>
+    /// The finger's movement since the previous physics step (summed over the frames in
+    /// between), in screen fractions; the call spends it, so a second call in the same step,
+    /// or a step with no new frame, gets (0, 0). Movement that no step took is dropped once a
+    /// step has passed, so steering switched off does not store drags for later.
+    /// </summary>
+    public Vector2 TakeStepDrag()
+    {
+        var drag = dragSinceStep;
+        dragSinceStep = Vector2.Zero;
+        return drag;
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        var steps = Runtime.Clock.FixedStepCount;
+        if (steps != stepsSeen)
+        {
+            // Steps ran since the last frame: whatever they did not take is stale.
+            stepsSeen = steps;
+            dragSinceStep = Vector2.Zero;
+        }
+
+        if (input.WentDown)
+        {
+            startMousePosition = input.Position;
+            currentMousePosition = input.Position;
+            lastMousePosition = input.Position;
+        }
+        else if (input.IsHeld)
+        {
+            lastMousePosition = currentMousePosition;
+            currentMousePosition = input.Position;
+            dragSinceStep += Delta;
+        }
+        else if (input.Released)
+        {
+            currentMousePosition = Vector2.Zero;
+            lastMousePosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Pixels to fractions of the screen, read afresh so a resize or a turn counts at once.</summary>
+    private Vector2 ToSreenPosition(Vector2 position)
+    {
+        var input = Runtime.Input;
+        return new Vector2(position.X / (float)input.ScreenWidth, position.Y / (float)input.ScreenHeight);
+    }
+}

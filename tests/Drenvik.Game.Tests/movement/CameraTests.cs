@@ -1,0 +1,155 @@
+using System.Numerics;
+using Drenvik.Engine;
+using Drenvik.Game.Tests.Wheel;
+
+namespace Drenvik.Game.Tests.Movement;
+
+public sealed class CameraTests : IDisposable
+{
+    private const float Step = GameClock.DefaultFixedDeltaTime;
+
+    private readonly EngineRuntime rt = new(new EngineOptions { Seed = 1 });
+
+    public void Dispose() => rt.Dispose();
+
+    private (FollowPlayer Follow, Transform Target) Rig(Vector3 cameraAt, Vector3 targetAt, Vector3 offset, float smoothSpeed, bool x = true, bool y = true, bool z = true)
+    {
+        FollowPlayer follow;
+        Transform target;
+        using (rt.Scenes.BeginBatch())
+        {
+            target = new SceneObject("Player", rt).Transform;
+            target.Position = targetAt;
+            var camera = new SceneObject("Camera", rt);
+            camera.Transform.Position = cameraAt;
+            follow = camera.AddComponent<FollowPlayer>();
+            follow.target = target;
+            follow.offset = offset;
+            follow.smoothSpeed = smoothSpeed;
+            follow.folowX = x;
+            follow.folowY = y;
+            follow.folowZ = z;
+        }
+        return (follow, target);
+    }
+
+    private void Steps(int n)
+    {
+        for (var i = 0; i < n; i++) rt.Frame(Step);
+    }
+
+    [Fact]
+    public void TheCameraClosesOnItsGoalAlongAnArcAboutTheOriginNotAStraightLine()
+    {
+        // From (10, 0, 0) towards (0, 0, 20): a quarter turn about the origin, the length 10 → 20.
+        var (follow, _) = Rig(new Vector3(10f, 0f, 0f), Vector3.Zero, new Vector3(0f, 0f, 20f), smoothSpeed: 25f);
+
+        Steps(1);
+
+        // Half the angle (45°) and half the way from length 10 to 20.
+        var p = follow.Transform.Position;
+        Assert.Equal(15f, p.Length(), 4);
+        Assert.Equal(45f, MathF.Atan2(p.Z, p.X) * 180f / MathF.PI, 3);
+        Assert.Equal(0f, p.Y, 5);
+        // A straight lerp would be at (5, 0, 10), length 11.2.
+        Assert.True(Vector3.Distance(p, new Vector3(5f, 0f, 10f)) > 4f);
+    }
+
+    [Theory]
+    [InlineData(50f)] // smoothSpeed × step = 1
+    [InlineData(1000f)]
+    public void AFractionOfOneOrMoreJumpsToTheGoalInOneStep(float smoothSpeed)
+    {
+        var (follow, _) = Rig(new Vector3(-3f, 8f, -2f), new Vector3(1f, 0.5f, 40f), new Vector3(0f, 6f, -9f), smoothSpeed);
+
+        Steps(1);
+
+        Assert.Equal(new Vector3(1f, 6.5f, 31f), follow.Transform.Position);
+    }
+
+    [Fact]
+    public void ASmoothSpeedOfZeroNeverMoves()
+    {
+        var (follow, _) = Rig(new Vector3(-3f, 8f, -2f), new Vector3(1f, 0.5f, 40f), new Vector3(0f, 6f, -9f), 0f);
+
+        Steps(20);
+
+        Assert.Equal(new Vector3(-3f, 8f, -2f), follow.Transform.Position);
+    }
+
+    [Theory]
+    // followed axes → goal for a target at (2, 1, 30) and an offset of (0.5, 6, -9)
+    [InlineData(true, true, true, 2.5f, 7f, 21f)]
+    [InlineData(false, true, true, 0.5f, 7f, 21f)]
+    [InlineData(true, false, true, 2.5f, 6f, 21f)]
+    [InlineData(true, true, false, 2.5f, 7f, -9f)]
+    [InlineData(false, false, false, 0.5f, 6f, -9f)]
+    public void AnAxisThatIsNotFollowedIsHeldAtTheOffsetsCoordinate(bool x, bool y, bool z, float gx, float gy, float gz)
+    {
+        var (follow, target) = Rig(Vector3.One, new Vector3(2f, 1f, 30f), new Vector3(0.5f, 6f, -9f), 50f, x, y, z);
+
+        Steps(1);
+        Assert.Equal(new Vector3(gx, gy, gz), follow.Transform.Position);
+
+        // Moving the target moves the camera only along the followed axes.
+        target.Position += new Vector3(1f, 1f, 1f);
+        Steps(1);
+        Assert.Equal(new Vector3(gx + (x ? 1 : 0), gy + (y ? 1 : 0), gz + (z ? 1 : 0)), follow.Transform.Position);
+    }
+
+    [Fact]
+    public void WithoutATargetTheCameraStaysWhereItIs()
+    {
+        var (follow, _) = Rig(new Vector3(4f, 5f, 6f), Vector3.Zero, new Vector3(0f, 6f, -9f), 50f);
+        follow.target = null;
+
+        Steps(5);
+
+        Assert.Equal(new Vector3(4f, 5f, 6f), follow.Transform.Position);
+    }
+
+    [Fact]
+    public void TheEndViewTakesTheEndOffsetAndTurnsToTheSideViewInTwoSeconds()
+    {
+        var (follow, _) = Rig(new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 10f), new Vector3(0f, 6f, -9f), 50f);
+        follow.offsetEnd = new Vector3(8f, 4f, 2f);
+        follow.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(30f, 170f, 40f));
+
+        follow.ChangeCameraEnd();
+        Assert.Equal(new Vector3(8f, 4f, 2f), follow.Offset);
+        Assert.Equal(1f, follow.smoothSpeed);
+        for (var i = 0; i < 60; i++) rt.Frame(1f / 60f);
+        Assert.False(Quaternion.Dot(follow.Transform.Rotation, MathUtil.FromEulerDegrees(FollowPlayer.EndRotation)) is > 0.99999f or < -0.99999f);
+        for (var i = 0; i < 61; i++) rt.Frame(1f / 60f);
+
+        var end = MathUtil.FromEulerDegrees(new Vector3(15f, -110f, 0f));
+        Assert.True(MathF.Abs(Quaternion.Dot(follow.Transform.Rotation, end)) > 0.99999f, $"rotation {MathUtil.ToEulerDegrees(follow.Transform.Rotation)}");
+    }
+
+    [Fact]
+    public void ThreeGrowthsAndOneShrinkLeaveTheOffsetTwoIncrementsOut()
+    {
+        using var wheelRig = new WheelRig(layerCount: 5, piecesPerLayer: 1);
+        var runtime = wheelRig.Runtime;
+        FollowPlayer follow;
+        using (runtime.Scenes.BeginBatch())
+        {
+            var camera = new SceneObject("Camera", runtime);
+            follow = camera.AddComponent<FollowPlayer>();
+            follow.offset = new Vector3(0f, 6f, -9f);
+            var controller = camera.AddComponent<CameraController>();
+            controller.followPlayer = follow;
+            controller.wheel = wheelRig.Wheel;
+            controller.incrementOffset = new Vector3(0f, 0.5f, -0.75f);
+        }
+
+        wheelRig.Wind(3);
+        wheelRig.WaitOutProtection();
+        // With one piece per layer the break costs one layer: one shrink.
+        wheelRig.ClearEvents();
+        wheelRig.Wheel.BreakLayer();
+        Assert.Equal(1, wheelRig.Count("sizeDown"));
+
+        Assert.Equal(new Vector3(0f, 7f, -10.5f), follow.Offset);
+    }
+}

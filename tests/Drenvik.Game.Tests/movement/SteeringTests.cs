@@ -1,0 +1,128 @@
+using System.Numerics;
+using Drenvik.Engine;
+using Drenvik.Game.Tests.Support;
+
+namespace Drenvik.Game.Tests.Movement;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class SteeringTests
+{
+    private const float Step = GameClock.DefaultFixedDeltaTime;
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ADragOfOneLengthMovesTheLaneByTheSameAmountAtAnyFrameRate(int fps)
+    {
+        // Start 300 px, drag 400 px right in half a second, rest, release, roll on.
+        const float start = 300f;
+        const float length = 400f;
+        DeltaPerStep? naive = null;
+        using var rig = new MovementRig(r => naive = r.Player.AddComponent<DeltaPerStep>(), forward: false);
+        naive!.Sensibility = rig.Steering.sensibility;
+        var frame = 1f / fps;
+        var dragFrames = fps / 2;
+        rig.Frame(frame, start, true);
+        for (var i = 1; i <= dragFrames; i++) rig.Frame(frame, start + length * i / dragFrames, true);
+        for (var i = 0; i < fps / 5; i++) rig.Frame(frame, start + length, true);
+        rig.Frame(frame, start + length, false);
+        for (var i = 0; i < fps; i++) rig.Frame(frame, start + length, false);
+
+        // offset = 0.5 + (drag / screen width) × sensibility × step length, whatever the frame rate.
+        var expected = 0.5f + length / MovementRig.ScreenWidth * rig.Steering.sensibility * Step;
+        Assert.Equal(expected, rig.Steering.Offset, 5);
+        // The wheel has closed on that lane target.
+        Assert.Equal(rig.Steering.TargetX, rig.Position.X, 3);
+        Assert.Equal(-5f + 10f * expected, rig.Steering.TargetX, 4);
+
+        // Reading the per-frame delta in every step instead would lose the frames without a
+        // step (at 60 and 144 fps) and count twice the frames with two (at 30 fps).
+        var naiveOffset = 0.5f + naive.Sum;
+        if (fps == 30) Assert.True(naiveOffset > expected + 0.01f, $"per-frame law gave {naiveOffset}");
+        else Assert.True(naiveOffset < expected - 0.005f, $"per-frame law gave {naiveOffset}");
+    }
+
+    [Fact]
+    public void TheLaneSaturatesAtAnEdgeAndADragBackLeavesItAtOnce()
+    {
+        using var rig = new MovementRig(r => r.Steering.sensibility = 200f, forward: false);
+        rig.Frame(Step, 100f, true);
+        // 0.5 screen widths × 200 × 0.02 = 2 lane widths: far past the right edge.
+        rig.Frame(Step, 640f, true);
+        rig.Frame(Step, 640f, true);
+        Assert.Equal(1f, rig.Steering.Offset);
+
+        // Back by 0.05 screen: 0.05 × 200 × 0.02 = 0.2 of the lane, counted from the edge.
+        rig.Frame(Step, 586f, true);
+        rig.Frame(Step, 586f, true);
+
+        Assert.Equal(0.8f, rig.Steering.Offset, 4);
+    }
+
+    [Theory]
+    // spawn x, velocity → x after one step
+    [InlineData(4f, 10f, 3.2f)] // closes 0.2 of the way to x = 0 per step
+    [InlineData(-3f, 10f, -2.4f)]
+    [InlineData(4f, 50f, 0f)] // velocity × step = 1: at the target in one step
+    [InlineData(4f, 500f, 0f)] // beyond 1 is clamped: no overshoot
+    [InlineData(4f, 0f, 4f)]
+    public void ASpawnOffCentreDriftsToTheMiddleOfTheLaneFromTheFirstStep(float spawnX, float velocity, float afterOne)
+    {
+        using var rig = new MovementRig(r => r.Steering.velocity = velocity, forward: false, spawn: new Vector3(spawnX, 0f, 0f));
+
+        rig.Steps(1);
+
+        Assert.Equal(0.5f, rig.Steering.Offset);
+        Assert.Equal(afterOne, rig.Position.X, 4);
+        Assert.Equal(0f, rig.Position.Y);
+    }
+
+    [Fact]
+    public void WithCanMoveFalseDragsAreLostAndThePlayerStaysPut()
+    {
+        using var rig = new MovementRig(forward: false, spawn: new Vector3(2f, 0f, 0f));
+        rig.Steering.CanMove = false;
+        rig.Frame(Step, 100f, true);
+        rig.Frame(Step, 400f, true);
+        rig.Frame(Step, 400f, true);
+        Assert.Equal(0.5f, rig.Steering.Offset);
+        Assert.Equal(2f, rig.Position.X);
+
+        rig.Steering.CanMove = true;
+        rig.Frame(Step, 400f, true);
+
+        Assert.Equal(0.5f, rig.Steering.Offset);
+    }
+
+    [Fact]
+    public void ANewLaneWidthRescalesTheTargetAtOnceWithoutMovingTheLanePosition()
+    {
+        using var rig = new MovementRig(r => r.Steering.sensibility = 100f, forward: false);
+        rig.Frame(Step, 100f, true);
+        rig.Frame(Step, 208f, true);
+        rig.Frame(Step, 208f, false);
+        var offset = rig.Steering.Offset;
+        Assert.Equal(0.7f, offset, 4);
+        Assert.Equal(2f, rig.Steering.TargetX, 4);
+
+        rig.Steering.HorizontalLimit = 1f;
+
+        Assert.Equal(offset, rig.Steering.Offset);
+        Assert.Equal(0.4f, rig.Steering.TargetX, 4);
+    }
+
+    /// <summary>The steering law read literally: the last frame's delta in every step.</summary>
+    private sealed class DeltaPerStep : Behaviour
+    {
+        private TouchInputManager? input;
+
+        public float Sensibility { get; set; }
+
+        public float Sum { get; private set; }
+
+        protected override void Start() => input = Runtime.Scenes.FindObjectOfType<TouchInputManager>();
+
+        protected override void FixedUpdate() => Sum += input!.Delta.X * Sensibility * Runtime.Clock.DeltaTime;
+    }
+}
