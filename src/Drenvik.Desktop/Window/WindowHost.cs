@@ -149,6 +149,7 @@ public sealed class WindowHost
             else
             {
                 runtime.Input.Feed(pointer, down);
+                FeedLetterKeys();
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
 
@@ -185,6 +186,12 @@ public sealed class WindowHost
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Letter keys reach the game for scene conveniences (a slow-motion key and the like).</summary>
+    private void FeedLetterKeys()
+    {
+        for (var k = (int)KeyboardKey.A; k <= (int)KeyboardKey.Z; k++) runtime.Keys.Feed((char)k, Raylib.IsKeyDown((KeyboardKey)k));
     }
 
     private void HandleKeys()

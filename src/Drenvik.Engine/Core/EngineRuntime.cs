@@ -70,6 +70,9 @@ public sealed class EngineRuntime : IDisposable
 
     public PointerInput Input { get; }
 
+    /// <summary>Keyboard keys, for conveniences such as a debug key; never needed to play.</summary>
+    public KeyInput Keys { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
@@ -127,6 +130,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Clock.BeginFrame(realDeltaSeconds);
             Input.BeginFrame();
+            Keys.BeginFrame();
             Scenes.RunPendingStarts();
             Ui.ProcessInput(Input);
             while (Clock.NeedsFixedStep())

@@ -61,6 +61,9 @@ public class FeverController : Behaviour
         FeverPercentage = feverPercentage - amount;
         if (feverPercentage > EmptyThreshold) return;
         feverActive = false;
+        // The drain's last step leaves a rounding residue (up to the thousandth): empty the gauge
+        // for good, or the bar would stay on screen with nothing in it until the next growth.
+        if (feverPercentage > 0f) FeverPercentage = 0f;
         onFeverDeactive.Invoke();
     }
 

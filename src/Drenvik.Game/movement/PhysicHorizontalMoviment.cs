@@ -56,5 +56,5 @@ public class PhysicHorizontalMoviment : MovementComposition
 
     protected override void Awake() => offset = 0.5f;
 
-    protected override void Start() => inputManager = ServiceContainer.Instance.GetFromScene<TouchInputManager>();
+    protected override void Start() => inputManager = ServiceContainer.Of(Runtime).GetFromScene<TouchInputManager>();
 }

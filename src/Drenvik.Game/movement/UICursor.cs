@@ -21,6 +21,9 @@ public class UICursor : Behaviour
         if (input.IsHeld)
         {
             cursor.SceneObject.SetActive(true);
+            // A marker that was never laid out does not know where its parent sits on screen
+            // yet, and would land off the finger on its first frame.
+            if (cursor.Canvas is null) Runtime.Ui.Layout();
             cursor.Transform.LocalScale = new Vector3(0.2f);
             cursor.SetScreenPosition(input.Position);
         }

@@ -19,7 +19,7 @@ public class VelocityProgressionManager : Behaviour
 
     private LevelService? levelService;
 
-    protected override void Awake() => levelService = ServiceContainer.Instance.GetSingle<LevelService>();
+    protected override void Awake() => levelService = ServiceContainer.Of(Runtime).GetSingle<LevelService>();
 
     protected override void Start()
     {

@@ -178,11 +178,14 @@ public sealed class FeverControllerTests : IDisposable
         gauge.ConsumeFever(0.0015f);
 
         Assert.False(gauge.FeverActive);
-        Assert.Equal(["value", "value", "value", "deactive"], log);
-        Assert.Equal(0.0005f, values[^1], 4);
+        // The drain left 0.0005; ending fever empties the gauge, and says so once more.
+        Assert.Equal(["value", "value", "value", "value", "deactive"], log);
+        Assert.Equal(0.0005f, values[^2], 4);
+        Assert.Equal(0f, values[^1]);
+        Assert.Equal(0f, gauge.FeverPercentage);
         // Another drain after the end is ignored.
         gauge.ConsumeFever(1f);
-        Assert.Equal(4, log.Count);
+        Assert.Equal(5, log.Count);
     }
 
     [Fact]

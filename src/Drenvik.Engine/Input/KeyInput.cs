@@ -1,0 +1,45 @@
+namespace Drenvik.Engine;
+
+/// <summary>
+/// Keys of a keyboard, for conveniences only (the game is played with the pointer alone).
+/// A key is named by its character, upper case for letters. The host feeds the raw state with
+/// <see cref="Feed"/>; each frame turns it into "went down this frame" and "held". A press and
+/// release between two frames still counts as going down.
+/// </summary>
+public sealed class KeyInput
+{
+    private const int KeyCount = 128;
+
+    private readonly bool[] raw = new bool[KeyCount];
+    private readonly bool[] downSinceLastFrame = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+
+    public void Feed(char key, bool down)
+    {
+        var k = Index(key);
+        if (k < 0) return;
+        if (down && !raw[k]) downSinceLastFrame[k] = true;
+        raw[k] = down;
+    }
+
+    public bool IsHeld(char key) => Index(key) is var k and >= 0 && held[k];
+
+    public bool WentDown(char key) => Index(key) is var k and >= 0 && wentDown[k];
+
+    internal void BeginFrame()
+    {
+        for (var k = 0; k < KeyCount; k++)
+        {
+            wentDown[k] = downSinceLastFrame[k];
+            held[k] = raw[k];
+            downSinceLastFrame[k] = false;
+        }
+    }
+
+    private static int Index(char key)
+    {
+        var k = (int)char.ToUpperInvariant(key);
+        return k < KeyCount ? k : -1;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik;
+
+/// <summary>
+/// What fever does to the wheel: it runs faster, steers in a lane of another width, is
+/// stretched wide and cannot break or die; a per-frame drain empties the gauge over
+/// <see cref="feverTime"/> seconds of game time, which ends fever. After fever the wheel gets
+/// its speed and lane back, shrinks back, and stays invulnerable for another 1.5 real seconds
+/// so that it does not break on the hazards that are still rising back into place.
+/// </summary>
+public class FeverEffector : Behaviour
+{
+    private const float AfterFeverProtection = 1.5f;
+
+    public float feverTime = 2f;
+
+    public float scaleTime = 0.2f;
+
+    /// <summary>The wheel's x scale during fever.</summary>
+    public float scaler = 2f;
+
+    /// <summary>The steering's lane half width during fever.</summary>
+    public float horizontalLimit = 1f;
+
+    /// <summary>Fraction added to the top speed during fever (1 doubles it).</summary>
+    public float forwardSpeedBurst = 1f;
+
+    public PhysicHorizontalMoviment? horizontalMoviment;
+
+    public PhysicForwardMovement? forwardMovement;
+
+    public FeverController? feverController;
+
+    public Wheel? wheel;
+
+    private float originalSpeed;
+    private float originalLimit;
+
+    // Made once, so a fever allocates only its tweens' records.
+    private Action<float> ignoreValue = null!;
+    private Action drain = null!;
+    private Action drainDone = null!;
+    private Action endProtection = null!;
+    private Tween drainTween;
+    private Tween scaleTween;
+    private Tween protectionCall;
+
+    protected override void Awake()
+    {
+        ignoreValue = static _ => { };
+        drain = Drain;
+        drainDone = DrainDone;
+        endProtection = EndProtection;
+        if (feverController is null) return;
+        feverController.onFeverActive.AddListener(OnFeverActive);
+        feverController.onFeverDeactive.AddListener(OnFeverDeactive);
+    }
+
+    private void OnFeverActive()
+    {
+        if (forwardMovement is not null)
+        {
+            originalSpeed = forwardMovement.MaxVelocity;
+            forwardMovement.MaxVelocity += forwardMovement.MaxVelocity * forwardSpeedBurst;
+        }
+        if (horizontalMoviment is not null)
+        {
+            originalLimit = horizontalMoviment.HorizontalLimit;
+            horizontalMoviment.HorizontalLimit = horizontalLimit;
+        }
+        // The last fever's late protection must not switch this one's off.
+        protectionCall.Kill();
+        if (wheel is not null)
+        {
+            wheel.Ivulnerable = true;
+            scaleTween.Kill();
+            scaleTween = wheel.Transform.TweenScale(new Vector3(scaler, 1f, 1f), scaleTime);
+        }
+        drainTween.Kill();
+        // The tween's value is not used: it is a per-frame clock that runs for feverTime.
+        drainTween = Runtime.Tweens.Value(1f, 0f, feverTime, ignoreValue).OnUpdate(drain).OnComplete(drainDone);
+    }
+
+    private void OnFeverDeactive()
+    {
+        if (forwardMovement is not null) forwardMovement.MaxVelocity = originalSpeed;
+        if (horizontalMoviment is not null) horizontalMoviment.HorizontalLimit = originalLimit;
+        if (wheel is null) return;
+        scaleTween.Kill();
+        scaleTween = wheel.Transform.TweenScale(Vector3.One, scaleTime);
+        protectionCall = Runtime.Tweens.DelayedCall(AfterFeverProtection, endProtection, ignoreTimeScale: true);
+    }
+
+    private void Drain() => feverController?.ConsumeFever(Runtime.Clock.DeltaTime / feverTime);
+
+    /// <summary>
+    /// The drain's steps sum to its elapsed time over <see cref="feverTime"/>, which float rounding
+    /// can leave a hair above the gauge's empty mark; fever must still end when its time is up.
+    /// </summary>
+    private void DrainDone()
+    {
+        if (feverController is { FeverActive: true }) feverController.ConsumeFever(1f);
+    }
+
+    private void EndProtection()
+    {
+        if (wheel is not null) wheel.Ivulnerable = false;
+    }
+}
