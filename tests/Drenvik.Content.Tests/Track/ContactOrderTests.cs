@@ -46,7 +46,7 @@ public sealed class ContactOrderTests
         rig.PointDown(0);
         // High enough that only the bottom piece dips into the triggers; long enough to reach
         // from tape 0's trigger into tape 1's while its middle is still short of both tapes.
-        rig.PlaceAndStep(new Vector3(0.2f, 1.12f, -0.05f));
+        rig.PlaceAndStep(new Vector3(0.2f, TrackLook.GroundTop + 1.12f, -0.05f));
         rig.Seconds(0.3f);
         static string Flags(IEnumerable<bool> b) => string.Concat(b.Select(x => x ? 'T' : 'F'));
         var points = string.Join(";", path.spline.Points.ToArray().Select(p => $"{p.Position.X:F3},{p.Position.Y:F3}"));
@@ -86,7 +86,7 @@ public sealed class ContactOrderTests
         {
             angle += 0.3f / rig.Wheel.Radius;
             rig.Built.Roll.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-            rig.PlaceAndStep(new Vector3(0f, rig.Wheel.Radius, z));
+            rig.PlaceAndStep(new Vector3(0f, TrackLook.GroundTop + rig.Wheel.Radius, z));
         }
         return new GateOutcome(string.Join(",", rig.Events.Distinct()), rig.Wheel.RequestColor == rig.Blue,
             rig.Painted.Length, blue.Painteds);

@@ -31,13 +31,13 @@ public sealed class ZoneTests
         {
             gate = TrackBuilder.BuildGate(ctx, null, 5f, r.Blue);
             var other = ctx.Create("Stranger", null, Tags.Player);
-            other.Transform.Position = new Vector3(3f, 0.5f, 0f);
+            other.Transform.Position = new Vector3(3f, TrackLook.GroundTop + 0.5f, 0f);
             stranger = other.AddComponent<PhysicsBody>();
             stranger.IsKinematic = true;
             stranger.UseGravity = false;
             other.AddComponent<SphereCollider>().Radius = 0.5f;
         });
-        stranger.MovePosition(new Vector3(3f, 0.5f, 5f));
+        stranger.MovePosition(new Vector3(3f, TrackLook.GroundTop + 0.5f, 5f));
         rig.Step();
         Assert.Equal(rig.Red, rig.Wheel.RequestColor);
 
@@ -72,9 +72,9 @@ public sealed class ZoneTests
             rig.Wind(8);
         }
         rig.ClearEvents();
-        rig.Roll(2f, 7f, y: 0.7f);
+        rig.Roll(2f, 7f, y: TrackLook.GroundTop + 0.7f);
         var afterFirst = rig.Events.Count;
-        rig.Roll(2f, 7f, y: 0.7f);
+        rig.Roll(2f, 7f, y: TrackLook.GroundTop + 0.7f);
         Assert.Equal(afterFirst, rig.Events.Count);
 
         Assert.True(first.Used);
