@@ -144,12 +144,18 @@ public static class TrackBuilder
         return gate;
     }
 
-    /// <summary>A spike at <paramref name="position"/>: a striped base bristling with red cones, solid, tagged "BadObject".</summary>
+    /// <summary>
+    /// A spike at <paramref name="position"/>: a striped base bristling with red cones. Its root
+    /// carries "BadObject", so fever sinks it; its solid collider sits on an untagged child with
+    /// the <see cref="Spike"/>, so a hit breaks a layer through the spike rather than counting
+    /// as the deadly "BadObject" touch of the player's movement.
+    /// </summary>
     public static Spike BuildSpike(BuildContext ctx, Transform? parent, Vector3 position, float width = 1.6f)
     {
         var root = ctx.Create("Spike", parent, Tags.BadObject);
         root.Transform.Position = new Vector3(position.X, TrackLook.GroundTop, position.Z);
-        var solid = root.AddComponent<BoxCollider>();
+        var hazard = ctx.Create("Hazard", root.Transform);
+        var solid = hazard.AddComponent<BoxCollider>();
         solid.Size = new Vector3(width, 0.45f, 0.7f);
         solid.Center = new Vector3(0f, 0.225f, 0f);
         Shadow(ctx, root.Transform, width + 0.5f, 1.2f);
@@ -169,7 +175,7 @@ public static class TrackBuilder
                 r.SharedMaterial = coneLook;
             }
         }
-        return root.AddComponent<Spike>();
+        return hazard.AddComponent<Spike>();
     }
 
     /// <summary>A block across part of the track, solid, tagged "Obstacle".</summary>
