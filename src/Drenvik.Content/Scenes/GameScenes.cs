@@ -16,6 +16,12 @@ public static class GameScenes
     /// <summary>The wheel at work on a scripted track: winding, a gate, a break, the end stretch.</summary>
     public const string WheelDemo = WheelDemoScene.Name;
 
+    /// <summary>The wheel rolling down a long plain track, steered with the mouse: how the movement feels.</summary>
+    public const string Roll = RollScene.Name;
+
+    /// <summary>A short track through real contacts: paths, a gate, a spike, a layers slice, the end stretch.</summary>
+    public const string Track = TrackScene.Name;
+
     /// <summary>The scene the executable opens when no --scene is given.</summary>
     public const string Default = Game;
 
@@ -29,6 +35,8 @@ public static class GameScenes
         (Empty, static _ => static _ => { }),
         (Showcase, static _ => ShowcaseScene.Build),
         (WheelDemo, static _ => WheelDemoScene.Build),
+        (Roll, static _ => RollScene.Build),
+        (Track, TrackScene.Builder),
     ];
 
     /// <summary>Every scene name, in the order of the scene list, for messages and --help.</summary>

@@ -17,13 +17,26 @@ namespace Drenvik.Content;
 /// </summary>
 public static class TrackBuilder
 {
-    /// <summary>How deep a colour gate's trigger volume is along the track.</summary>
+    /// <summary>How deep a colour gate's trigger volume is along the track, behind its portal.</summary>
     public const float GateDepth = 0.6f;
+
+    /// <summary>
+    /// How far a gate's trigger volume reaches back from its portal. The wheel's hub enters it
+    /// while even the outer tape of the largest wheel (radius 1.4) is still short of the
+    /// portal, so the wheel has its new colour before any of its pieces can touch a tape laid
+    /// after the gate, whatever order the world reports the contacts of a step in.
+    /// </summary>
+    public const float GateReach = 1.6f;
 
     public const float GateHeight = 3.2f;
 
-    /// <summary>Pieces of tape laid out on the end stretch rest this thick on the ground.</summary>
-    public const float UnrollThickness = 0.1f;
+    /// <summary>Tape laid out on the end stretch is as thick as a path's strip.</summary>
+    public const float UnrollThickness = TrackLook.TapeThickness;
+
+    /// <summary>How far above the ground the unroll volume reaches: the wheel's lowest pieces dip into it.</summary>
+    public const float UnrollReach = 0.12f;
+
+    private const float UnrollDepth = 0.6f;
 
     private static readonly Mesh UnitBox = MeshBuilder.Box(1f);
     private static readonly Mesh TapeMesh = MeshBuilder.Box(new Vector3(TrackLook.TapeWidth, TrackLook.TapeThickness, TrackLook.TapeSpacing * 0.96f), "Tape");
@@ -42,7 +55,7 @@ public static class TrackBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(tapeCount, 1);
         var root = ctx.Create(name, parent);
-        root.Transform.Position = new Vector3(start.X, 0f, start.Z);
+        root.Transform.Position = new Vector3(start.X, TrackLook.GroundTop, start.Z);
 
         var tapeLook = new Material("Tape", MaterialShader.Tape) { Color = TrackLook.TapeColors[0] };
         for (var i = 0; i < tapeCount; i++)
@@ -84,11 +97,11 @@ public static class TrackBuilder
     public static ColorChanger BuildGate(BuildContext ctx, Transform? parent, float z, ColorSet? color = null, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Gate", parent);
-        root.Transform.Position = new Vector3(0f, 0f, z);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, z);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width, GateHeight, GateDepth);
-        trigger.Center = new Vector3(0f, GateHeight / 2f, 0f);
+        trigger.Size = new Vector3(width, GateHeight, GateDepth + GateReach);
+        trigger.Center = new Vector3(0f, GateHeight / 2f, (GateDepth / 2f) - (GateDepth + GateReach) / 2f);
 
         var portal = Box(ctx, root.Transform, "Portal", new Vector3(0f, GateHeight / 2f, 0f), new Vector3(width, GateHeight, 0.08f),
             new Material("GatePortal", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent, Color = new Color(1f, 1f, 1f, 0.3f) });
@@ -131,12 +144,18 @@ public static class TrackBuilder
         return gate;
     }
 
-    /// <summary>A spike at <paramref name="position"/>: a striped base bristling with red cones, solid, tagged "BadObject".</summary>
+    /// <summary>
+    /// A spike at <paramref name="position"/>: a striped base bristling with red cones. Its root
+    /// carries "BadObject", so fever sinks it; its solid collider sits on an untagged child with
+    /// the <see cref="Spike"/>, so a hit breaks a layer through the spike rather than counting
+    /// as the deadly "BadObject" touch of the player's movement.
+    /// </summary>
     public static Spike BuildSpike(BuildContext ctx, Transform? parent, Vector3 position, float width = 1.6f)
     {
         var root = ctx.Create("Spike", parent, Tags.BadObject);
-        root.Transform.Position = new Vector3(position.X, 0f, position.Z);
-        var solid = root.AddComponent<BoxCollider>();
+        root.Transform.Position = new Vector3(position.X, TrackLook.GroundTop, position.Z);
+        var hazard = ctx.Create("Hazard", root.Transform);
+        var solid = hazard.AddComponent<BoxCollider>();
         solid.Size = new Vector3(width, 0.45f, 0.7f);
         solid.Center = new Vector3(0f, 0.225f, 0f);
         Shadow(ctx, root.Transform, width + 0.5f, 1.2f);
@@ -156,14 +175,14 @@ public static class TrackBuilder
                 r.SharedMaterial = coneLook;
             }
         }
-        return root.AddComponent<Spike>();
+        return hazard.AddComponent<Spike>();
     }
 
     /// <summary>A block across part of the track, solid, tagged "Obstacle".</summary>
     public static SceneObject BuildObstacle(BuildContext ctx, Transform? parent, Vector3 position, Vector3 size)
     {
         var root = ctx.Create("Obstacle", parent, Tags.Obstacle);
-        root.Transform.Position = new Vector3(position.X, 0f, position.Z);
+        root.Transform.Position = new Vector3(position.X, TrackLook.GroundTop, position.Z);
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = size;
         solid.Center = new Vector3(0f, size.Y / 2f, 0f);
@@ -176,7 +195,7 @@ public static class TrackBuilder
     public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Ground", parent);
-        root.Transform.Position = new Vector3(0f, 0f, startZ + length / 2f);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = new Vector3(width, 1f, length);
         solid.Center = new Vector3(0f, -0.5f, 0f);
@@ -193,7 +212,7 @@ public static class TrackBuilder
     public static StartUnrollArea BuildStartUnroll(BuildContext ctx, Transform? parent, float z, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("StartUnroll", parent);
-        root.Transform.Position = new Vector3(0f, 0f, z);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, z);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 3f, 0.5f);
@@ -213,11 +232,14 @@ public static class TrackBuilder
     public static UnrollArea BuildUnrollStretch(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("UnrollStretch", parent);
-        root.Transform.Position = new Vector3(0f, 0f, startZ + length / 2f);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
+        // A thin volume at ground level: pieces are laid out one by one as the roll brings
+        // them down onto the ground, not all at once as the wheel enters. A piece already
+        // inside when it becomes free to unroll is taken on its next turn round.
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(width, 3f, length);
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(width, UnrollDepth, length);
+        trigger.Center = new Vector3(0f, UnrollReach - UnrollDepth / 2f, 0f);
 
         var stripObject = ctx.Create("UnrollStrip", root.Transform);
         var spline = stripObject.AddComponent<SplinePath>();
@@ -257,7 +279,7 @@ public static class TrackBuilder
         {
             var multiplier = i + 2;
             var root = ctx.Create($"Multiplier x{multiplier}", parent);
-            root.Transform.Position = new Vector3(0f, 0f, startZ + i * spacing);
+            root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + i * spacing);
             var trigger = root.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(width, GateHeight, 0.5f);

@@ -28,6 +28,12 @@ public static class TrackLook
 
     public static readonly Color Ink = ShowcaseScene.Ink;
 
+    /// <summary>
+    /// The ground's top. Tape laid out on the end stretch lies with its middle half a unit up,
+    /// so the ground is raised to meet its underside; everything else stands on it.
+    /// </summary>
+    public const float GroundTop = UnrollArea.PointHeight - TrackBuilder.UnrollThickness / 2f;
+
     /// <summary>The lane positions of two- and three-lane groups.</summary>
     public const float LaneOffset = 3f;
 

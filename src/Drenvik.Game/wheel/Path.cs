@@ -99,7 +99,7 @@ public class Path : Behaviour
         // The tweens move the points in the physics step; spline and strip follow in the same step.
         spline.UpdateMode = SplineUpdateMode.PhysicsStep;
         stripMesh.UpdateMode = SplineUpdateMode.PhysicsStep;
-        if (ServiceContainer.Instance.GetFromScene<FeverController>() is { } fever)
+        if (ServiceContainer.Of(Runtime).GetFromScene<FeverController>() is { } fever)
         {
             fever.onFeverActive.AddListener(ActiveFeverHandler);
             fever.onFeverDeactive.AddListener(DeactiveFeverHandler);

@@ -17,7 +17,7 @@ public class ScoreMultplier : Behaviour
     {
         if (active || !other.SceneObject.CompareTag(Tags.Player)) return;
         active = true;
-        var score = ServiceContainer.Instance.GetFromScene<ScoreManager>();
+        var score = ServiceContainer.Of(Runtime).GetFromScene<ScoreManager>();
         if (score is not null) score.Multiplier = score.Multiplier + 1;
     }
 }

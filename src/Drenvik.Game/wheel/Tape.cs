@@ -65,7 +65,7 @@ public class Tape : Behaviour
     protected override void Awake()
     {
         color = meshRenderer.Material.GetColor(BaseColorId);
-        wheel = ServiceContainer.Instance.GetFromScene<Wheel>();
+        wheel = ServiceContainer.Of(Runtime).GetFromScene<Wheel>();
     }
 
     /// <summary>

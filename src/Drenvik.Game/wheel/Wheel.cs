@@ -287,15 +287,28 @@ public partial class Wheel : Behaviour
         onSizeDown.Invoke();
     }
 
+    /// <summary>
+    /// A layer has been laid out. Right after unrolling starts, the layer below the current one
+    /// may be laid out too, and it can empty first, while the current layer still carries tape:
+    /// stepping down then would make the empty inner layer current, lock the outer one with its
+    /// tape still on it, and leave nothing that could ever be laid out. So only the current
+    /// layer's emptying steps the wheel in, past every layer inside that is laid out already.
+    /// </summary>
     private void OnFullUnrolledHandler(WheelLayer layer)
     {
-        if (IsFullyUnroled)
+        if (currentLayer is not null && !ReferenceEquals(layer, currentLayer.Layer)) return;
+        while (true)
         {
-            onFullyUnrolled.Invoke();
-            return;
+            if (IsFullyUnroled)
+            {
+                onFullyUnrolled.Invoke();
+                return;
+            }
+            OnFullClearedHandler(layer);
+            currentLayer?.PreviousLayer?.Layer.SetUnroll(false);
+            var now = currentLayer?.Layer;
+            if (now is null || now.Painteds > 0 || !now.HasStartedUnroll) return;
         }
-        OnFullClearedHandler(layer);
-        currentLayer?.PreviousLayer?.Layer.SetUnroll(false);
     }
 
     /// <summary>

@@ -12,14 +12,14 @@ namespace Drenvik.Content.Tests.Track;
 public sealed class PathWindingTests
 {
     private const float Spacing = 3f;
-    private const float HubY = 0.55f;
+    private const float HubY = TrackLook.GroundTop + 0.55f;
 
     private static float TapeZ(int i) => i * Spacing;
 
     /// <summary>The wheel just behind tape i, at lane x, a piece pointing down into it.</summary>
     private static Vector3 At(int i, float x = 0f) => new(x, HubY, TapeZ(i) - 0.15f);
 
-    private static Vector3 Away(int i) => new(0f, 4f, TapeZ(i));
+    private static Vector3 Away(int i) => new(0f, 5f, TapeZ(i));
 
     [Fact]
     public void WindingTapeTwoOfFourPaintsOncePullsTheSplineAndTrimsTheStripToThreeQuarters()
@@ -144,7 +144,7 @@ public sealed class PathWindingTests
         rig.PointDown(0);
         rig.PlaceAndStep(At(0));
         Assert.False(rig.Wheel.IsFullyUnroled);
-        rig.PlaceAndStep(new Vector3(0f, 4f, 10f), 2);
+        rig.PlaceAndStep(new Vector3(0f, 5f, 10f), 2);
         rig.ClearEvents();
 
         rig.PlaceAndStep(new Vector3(0f, HubY, 10f - 0.15f));
@@ -166,7 +166,7 @@ public sealed class PathWindingTests
         rig.Wheel.Ivulnerable = invulnerable;
         // The hub itself low into the tape; the pieces of its first layer all point sideways.
         rig.PointDown(2);
-        rig.PlaceAndStep(new Vector3(0f, 0.45f, -0.1f));
+        rig.PlaceAndStep(new Vector3(0f, TrackLook.GroundTop + 0.45f, -0.1f));
         Assert.Equal(dies ? 1 : 0, rig.Count("die"));
         Assert.False(path.Tapes[0].WasRemoved && !sameColour);
     }

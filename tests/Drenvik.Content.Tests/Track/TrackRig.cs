@@ -31,7 +31,7 @@ internal sealed class TrackRig : IDisposable
             Built = WheelBuilder.Build(ctx, wheel ?? new WheelOptions { LayerCount = 3, PiecesPerLayer = 8, WithRider = false });
             Built.Body.IsKinematic = true;
             Built.Body.UseGravity = false;
-            Built.Player.Transform.Position = new Vector3(0f, 0.5f, -5f);
+            Built.Player.Transform.Position = new Vector3(0f, TrackLook.GroundTop + 0.5f, -5f);
             if (withFever)
             {
                 Fever = ctx.Create("Fever").AddComponent<FeverController>();
@@ -97,6 +97,23 @@ internal sealed class TrackRig : IDisposable
     {
         var span = 2f * MathF.PI / Wheel.layers[0].LayerPieces.Length;
         Built.Roll.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI - index * span);
+    }
+
+    /// <summary>Paints the next <paramref name="count"/> waiting pieces of the current layer, as tapes of the wheel's colour would.</summary>
+    public void Wind(int count)
+    {
+        var tape = new ColorSet(RedColour, Runtime.Random.NewGuid());
+        for (var i = 0; i < count; i++)
+        {
+            var layer = Wheel.CurrentLayer!.Layer;
+            layer.LayerPieces.First(p => p.CanBePainted).Paint(tape);
+        }
+    }
+
+    /// <summary>Slides the wheel along +z from <paramref name="fromZ"/> to <paramref name="toZ"/> at lane x, one step per <paramref name="stepLength"/>.</summary>
+    public void Roll(float fromZ, float toZ, float x = 0f, float y = TrackLook.GroundTop + 0.55f, float stepLength = 0.2f)
+    {
+        for (var z = fromZ; z <= toZ; z += stepLength) PlaceAndStep(new Vector3(x, y, z));
     }
 
     public static bool Shown(Tape tape) => tape.meshRenderer.Enabled;

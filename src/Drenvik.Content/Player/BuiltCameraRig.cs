@@ -1,0 +1,15 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>What <see cref="CameraRigBuilder"/> made.</summary>
+public sealed class BuiltCameraRig
+{
+    public required Camera Camera { get; init; }
+
+    public required FollowPlayer Follow { get; init; }
+
+    public required CameraController Controller { get; init; }
+
+    public required TimeManager Time { get; init; }
+}
