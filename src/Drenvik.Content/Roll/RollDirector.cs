@@ -23,6 +23,9 @@ public sealed class RollDirector : Behaviour
 
     public UiLabel hint = null!;
 
+    /// <summary>Tells the keys; says when slow motion is on.</summary>
+    public UiLabel keys = null!;
+
     /// <summary>The wheel's colour; the wound tape is the same colour with its own identity, as a path's would be.</summary>
     public Color wheelColor = new(0.23f, 0.53f, 1f);
 
@@ -68,7 +71,7 @@ public sealed class RollDirector : Behaviour
         var random = Runtime.Random;
         player.Wheel.Wheel.SetInitialColor(new ColorSet(wheelColor, random.NewGuid()));
         tape = new ColorSet(wheelColor, random.NewGuid());
-        Show("", "HOLD AND DRAG TO STEER\nS: SLOW MOTION");
+        Show("", "HOLD AND DRAG TO STEER");
     }
 
     protected override void Update()
@@ -78,6 +81,7 @@ public sealed class RollDirector : Behaviour
         {
             if (rig.Time.IsActive) rig.Time.StopSlowMotion();
             else rig.Time.ActiveSlowMotion();
+            keys.Text = rig.Time.IsActive ? "SLOW MOTION  (S: BACK TO SPEED)" : "S: SLOW MOTION";
         }
         switch (state)
         {

@@ -23,7 +23,8 @@ public static class RollScene
     /// <summary>Eleven layers: ten growths, enough to fill the fever gauge.</summary>
     public static readonly WheelOptions Wheel = WheelOptions.Default with { LayerCount = 11 };
 
-    public static readonly ColorScheme Scheme = new(new Color(0.56f, 0.8f, 0.96f), new Color(0.94f, 0.93f, 0.9f));
+    // A sky blue over a cool grey ground: the white lane marks and the light wheel colours read on it.
+    public static readonly ColorScheme Scheme = new(new Color(0.56f, 0.8f, 0.96f), new Color(0.47f, 0.52f, 0.62f));
 
     /// <summary>Blocks by distance along the track and lane (−1, 0, +1 for x = −3, 0, +3), spaced for 1.2 s of warning or more.</summary>
     public static readonly (float Z, int Lane)[] Blocks =
@@ -57,7 +58,8 @@ public static class RollScene
         canvasObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
         var fever = FeverBuilder.Build(ctx, player, canvasObject.Transform);
         var caption = UiBuild.Label(ctx, canvasObject.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(680f, 90f), "", 72f, Color.White);
-        var hint = UiBuild.Label(ctx, canvasObject.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(680f, 110f), "", 34f, Ink);
+        var hint = UiBuild.Label(ctx, canvasObject.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(680f, 60f), "", 36f, Ink);
+        var keys = UiBuild.Label(ctx, canvasObject.Transform, "Keys", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(680f, 40f), "S: SLOW MOTION", 24f, Ink.WithAlpha(0.75f));
         FingerCursorBuilder.Build(ctx);
 
         var director = ctx.Create("RollDirector").AddComponent<RollDirector>();
@@ -66,6 +68,7 @@ public static class RollScene
         director.fever = fever;
         director.caption = caption;
         director.hint = hint;
+        director.keys = keys;
         director.finishZ = TrackLength - 100f;
 
         // Wiring, as a scene editor would hold it: a block kills through the wheel, which
@@ -88,7 +91,7 @@ public static class RollScene
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
         ground.AddComponent<BoxCollider>().Size = groundSize;
 
-        var markLook = new Material("LaneMark", MaterialShader.Lit) { Color = new Color(1f, 1f, 1f) };
+        var markLook = new Material("LaneMark", MaterialShader.Unlit) { Color = new Color(0.97f, 0.98f, 1f) };
         var edgeMesh = MeshBuilder.Box(new Vector3(0.18f, 0.02f, TrackLength), "Edge");
         foreach (var x in new[] { -GroundHalfWidth + 0.3f, GroundHalfWidth - 0.3f })
         {
