@@ -26,6 +26,13 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    private readonly Option<string?> validateContent = new("--validate-content")
+    {
+        HelpName = "folder",
+        Arity = ArgumentArity.ZeroOrOne,
+        Description = "Check the level content of a resources folder (the one holding Levels/; the shipped one when none is given), print every problem, exit 1 if there is one.",
+    };
+    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit." };
     private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
@@ -33,15 +40,28 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development,
+            validateContent, overview,
         };
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
         screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
         scene.Validators.Add(r => RequireNotBlank(r, scene));
+        validateContent.Validators.Add(r => RequireNotBlank(r, validateContent));
+        overview.Validators.Add(r => RequireNotBlank(r, overview));
         Root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window: drop --headless.");
+            }
+            // Read through the tokens: a missing value already has its own error, and reading it would throw.
+            var asksOverview = r.GetResult(overview) is { Tokens.Count: 1 };
+            if (asksOverview && r.GetResult(level) is null)
+            {
+                r.AddError("--overview needs the level to draw: add --level N.");
+            }
+            if (asksOverview && r.GetValue(headless))
+            {
+                r.AddError("--overview draws with the graphics card and needs a window: drop --headless.");
             }
         });
     }
@@ -89,6 +109,9 @@ public sealed class DesktopCommandLine
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
             Development = result.GetValue(development),
+            ValidateContent = result.GetResult(validateContent) is not null,
+            ContentFolder = result.GetValue(validateContent),
+            OverviewPath = result.GetValue(overview),
         };
     }
 

@@ -35,6 +35,15 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Check the level content and exit instead of playing.</summary>
+    public bool ValidateContent { get; init; }
+
+    /// <summary>The resources folder to check; null checks the shipped one.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>Draw the level of <see cref="Level"/> from above into this PNG and exit.</summary>
+    public string? OverviewPath { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

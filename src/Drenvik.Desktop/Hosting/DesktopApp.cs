@@ -11,6 +11,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        // A content check touches no save, no log folder and no window.
+        if (options.ValidateContent) return ContentCheck.Run(options.ContentFolder, Console.Out, Console.Error);
+
         string dataDirectory;
         try
         {
