@@ -60,7 +60,7 @@ public static class SliceBuilder
         }
 
         foreach (var gate in data.Gates) Place(TrackBuilder.BuildGate(ctx, t, gate.Z, width: gate.Width ?? width).SceneObject, new Vector3(0f, 0f, gate.Z));
-        foreach (var spike in data.Spikes) Place(TrackBuilder.BuildSpike(ctx, t, new Vector3(spike.X, 0f, spike.Z), spike.Width).SceneObject, new Vector3(spike.X, 0f, spike.Z));
+        foreach (var spike in data.Spikes) Place(TrackBuilder.BuildSpike(ctx, t, new Vector3(spike.X, 0f, spike.Z), spike.Width).Transform.Parent!.SceneObject, new Vector3(spike.X, 0f, spike.Z));
         foreach (var block in data.Obstacles) Place(TrackBuilder.BuildObstacle(ctx, t, new Vector3(block.X, 0f, block.Z), block.Size), new Vector3(block.X, 0f, block.Z));
         foreach (var prop in data.Props) BuildProp(ctx, t, prop);
 
@@ -102,7 +102,7 @@ public static class SliceBuilder
     private static void BuildProp(BuildContext ctx, Transform parent, PropData prop)
     {
         var obj = ctx.Create("Prop", parent);
-        obj.Transform.LocalPosition = new Vector3(prop.X, prop.Size.Y / 2f, prop.Z);
+        obj.Transform.LocalPosition = new Vector3(prop.X, TrackLook.GroundTop + prop.Size.Y / 2f, prop.Z);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(prop.Size, "Prop");
         renderer.SharedMaterial = new Material("Prop", MaterialShader.Lit) { Color = prop.Color };
@@ -110,5 +110,5 @@ public static class SliceBuilder
 
     // The track builders place their parts in world space; a slice is built at the origin, but
     // its layout must hold wherever the template's root is.
-    private static void Place(SceneObject obj, Vector3 local) => obj.Transform.LocalPosition = local;
+    private static void Place(SceneObject obj, Vector3 local) => obj.Transform.LocalPosition = local with { Y = TrackLook.GroundTop };
 }

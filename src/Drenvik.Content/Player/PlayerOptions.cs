@@ -15,7 +15,7 @@ public sealed record PlayerOptions
     public WheelOptions Wheel { get; init; } = WheelOptions.Default;
 
     /// <summary>Where the wheel starts; the level moves it to its spawn point.</summary>
-    public Vector3 Spawn { get; init; } = new(0f, WheelOptions.Default.HubRadius, 0f);
+    public Vector3 Spawn { get; init; } = new(0f, TrackLook.GroundTop + WheelOptions.Default.HubRadius, 0f);
 
     /// <summary>Whether the wheel rolls from the start; the game switches it on at the start touch.</summary>
     public bool TurnOn { get; init; }

@@ -28,6 +28,13 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
+    private readonly Option<string?> validateContent = new("--validate-content")
+    {
+        HelpName = "folder",
+        Arity = ArgumentArity.ZeroOrOne,
+        Description = "Check the level content of a resources folder (the one holding Levels/; the shipped one when none is given), print every problem, exit 1 if there is one.",
+    };
+    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit." };
     private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
@@ -35,6 +42,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, autoplay, levels,
+            validateContent, overview,
         };
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
         screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
@@ -43,6 +51,8 @@ public sealed class DesktopCommandLine
         {
             if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, not '{r.Tokens[0].Value}'.");
         });
+        validateContent.Validators.Add(r => RequireNotBlank(r, validateContent));
+        overview.Validators.Add(r => RequireNotBlank(r, overview));
         Root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -52,6 +62,16 @@ public sealed class DesktopCommandLine
             if (r.GetValue(levels) is not null && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
+            }
+            // Read through the tokens: a missing value already has its own error, and reading it would throw.
+            var asksOverview = r.GetResult(overview) is { Tokens.Count: 1 };
+            if (asksOverview && r.GetResult(level) is null)
+            {
+                r.AddError("--overview needs the level to draw: add --level N.");
+            }
+            if (asksOverview && r.GetValue(headless))
+            {
+                r.AddError("--overview draws with the graphics card and needs a window: drop --headless.");
             }
         });
     }
@@ -101,6 +121,9 @@ public sealed class DesktopCommandLine
             Development = result.GetValue(development),
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
+            ValidateContent = result.GetResult(validateContent) is not null,
+            ContentFolder = result.GetValue(validateContent),
+            OverviewPath = result.GetValue(overview),
         };
     }
 

@@ -41,6 +41,15 @@ public sealed record DesktopOptions
     /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
     public (int First, int Last)? Levels { get; init; }
 
+    /// <summary>Check the level content and exit instead of playing.</summary>
+    public bool ValidateContent { get; init; }
+
+    /// <summary>The resources folder to check; null checks the shipped one.</summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>Draw the level of <see cref="Level"/> from above into this PNG and exit.</summary>
+    public string? OverviewPath { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

@@ -11,6 +11,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        // A content check touches no save, no log folder and no window.
+        if (options.ValidateContent) return ContentCheck.Run(options.ContentFolder, Console.Out, Console.Error);
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
         string dataDirectory;
         try
@@ -49,6 +51,8 @@ public static class DesktopApp
 
     private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
     {
+        if (options.OverviewPath is { } overviewPath) return LevelOverviewCommand.Run(options, overviewPath, loggers);
+
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Seed = options.Seed,

@@ -34,16 +34,18 @@ public sealed class SliceBuilderTests : IDisposable
         Assert.Equal(160f, slice.Witdh);
         Assert.Equal(new Vector3(1f, 0f, 103f), root.GetComponent<PlayerSpawner>()!.Position);
         var paths = All<Drenvik.Path>(root);
-        Assert.Equal([new Vector3(-3f, 0f, 108f), new Vector3(3f, 0f, 108f)], paths.Select(p => p.Transform.Position));
+        Assert.Equal([new Vector3(-3f, TrackLook.GroundTop, 108f), new Vector3(3f, TrackLook.GroundTop, 108f)], paths.Select(p => p.Transform.Position));
         Assert.Equal([true, false], paths.Select(p => p.ShouldForceRequestColor));
         Assert.Equal([5, 3], paths.Select(p => p.Tapes.Count));
         Assert.Equal(116f, paths[0].Tapes[^1].Transform.Position.Z, 4);
         // One group: the paths share their local z exactly.
         Assert.Equal(paths[0].Transform.LocalPosition.Z, paths[1].Transform.LocalPosition.Z);
         var spike = Assert.Single(All<Spike>(root));
-        Assert.Equal((new Vector3(2f, 0f, 130f), Tags.BadObject), (spike.Transform.Position, spike.Tag));
+        // The spike's root carries "BadObject" so fever sinks it; its solid part is untagged so a hit breaks a layer.
+        var spikeRoot = spike.Transform.Parent!;
+        Assert.Equal((new Vector3(2f, TrackLook.GroundTop, 130f), Tags.BadObject, SceneObject.Untagged), (spikeRoot.Position, spikeRoot.SceneObject.Tag, spike.Tag));
         var obstacle = Assert.Single(All<BoxCollider>(root), c => c.CompareTag(Tags.Obstacle));
-        Assert.Equal(new Vector3(-2f, 0f, 140f), obstacle.Transform.Position);
+        Assert.Equal(new Vector3(-2f, TrackLook.GroundTop, 140f), obstacle.Transform.Position);
     }
 
     [Fact]
