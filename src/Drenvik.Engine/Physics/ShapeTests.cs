@@ -396,23 +396,29 @@ internal static class ShapeTests
         var baba = ba.LengthSquared();
         if (baba > 1e-12f)
         {
+            // The side as an infinite cylinder: the ray and the origin with their components
+            // along the axis taken out, then the same closest-approach form as the spheres.
             var oa = origin - s.P0;
             var bard = Vector3.Dot(ba, dir);
             var baoa = Vector3.Dot(ba, oa);
-            var rdoa = Vector3.Dot(dir, oa);
-            var oaoa = oa.LengthSquared();
-            var qa = baba - bard * bard;
-            var qb = baba * rdoa - baoa * bard;
-            var qc = baba * oaoa - baoa * baoa - r2 * baba;
-            var h = qb * qb - qa * qc;
-            if (qa > 1e-12f && h >= 0f)
+            var dp = dir - ba * (bard / baba);
+            var op = oa - ba * (baoa / baba);
+            var a = dp.LengthSquared();
+            if (baba * a > 1e-12f)
             {
-                var t = (-qb - MathF.Sqrt(h)) / qa;
-                var y = baoa + t * bard;
-                if (t >= 0f && y > 0f && y < baba && t < best) best = t;
+                var b = Vector3.Dot(op, dp);
+                var w = op - dp * (b / a);
+                var h = r2 - w.LengthSquared();
+                if (h >= 0f)
+                {
+                    var t = (-b - MathF.Sqrt(h * a)) / a;
+                    var y = baoa + t * bard;
+                    if (t >= 0f && y > 0f && y < baba && t < best) best = t;
+                }
             }
         }
-        if (!(best <= maxDistance)) return false;
+        // Nothing entered leaves best infinite, which an infinite maxDistance would let through.
+        if (!(best <= maxDistance) || float.IsPositiveInfinity(best)) return false;
         distance = best;
         var p = origin + dir * best;
         var q = ClosestOnSegment(s.P0, s.P1, p);
@@ -422,12 +428,19 @@ internal static class ShapeTests
         return true;
     }
 
+    /// <summary>
+    /// Entry into a sphere for a unit <paramref name="dir"/>. The textbook discriminant b² − (|oc|² − r²)
+    /// subtracts two numbers of the size of the squared distance, which far from the sphere leaves
+    /// nothing of the radius (off by a metre's tenths two hundred units away, and a ray beside a
+    /// distant sphere reported as a hit). Projecting the centre on the ray first gives the
+    /// closest-approach vector, whose squared length compares with r² at the sphere's own scale.
+    /// </summary>
     private static void RaySphere(Vector3 origin, Vector3 dir, Vector3 center, float r2, ref float best)
     {
         var oc = origin - center;
         var b = Vector3.Dot(oc, dir);
-        var c = oc.LengthSquared() - r2;
-        var h = b * b - c;
+        var closest = oc - dir * b;
+        var h = r2 - closest.LengthSquared();
         if (h < 0f) return;
         var t = -b - MathF.Sqrt(h);
         if (t >= 0f && t < best) best = t;

@@ -34,6 +34,10 @@ internal sealed class ZSliceBroadPhase
     private int[] candidates = new int[64];
     private int stamp;
 
+    // The z cells any resting collider ever covered: the part of a ray's path worth walking.
+    private int minCell = int.MaxValue;
+    private int maxCell = int.MinValue;
+
     public ZSliceBroadPhase(ColliderTable table)
     {
         this.table = table;
@@ -113,6 +117,8 @@ internal sealed class ZSliceBroadPhase
         cellLo[p] = lo;
         cellHi[p] = hi;
         placement[p] = ProxyPlacement.Cells;
+        minCell = Math.Min(minCell, lo);
+        maxCell = Math.Max(maxCell, hi);
     }
 
     private static int[] ResizeBucket(int[] items)
@@ -272,34 +278,90 @@ internal sealed class ZSliceBroadPhase
 
     // ---- Queries -------------------------------------------------------------------------------
 
-    /// <summary>The nearest hit as <see cref="PhysicsWorld.Raycast(Ray, out RaycastHit, float, int, bool?)"/> defines it; the slot, or -1.</summary>
+    /// <summary>
+    /// The nearest hit as <see cref="PhysicsWorld.Raycast(Ray, out RaycastHit, float, int, bool?)"/>
+    /// defines it; the slot, or -1. The long colliders and the movers are tested first (they are
+    /// few, and a hit among them shortens the walk), then the ray walks the z cells it crosses,
+    /// nearest first, and stops once the cells left are all beyond the best hit: a collider that
+    /// could still win has bounds the ray enters no later than the hit, so it sits in the hit's
+    /// cell or before it. One cell of margin at each end covers rounding at the cell borders.
+    /// </summary>
     public int Raycast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool triggers, out float bestDistance, out Vector3 bestNormal)
     {
-        var colliders = table.Colliders.Items;
-        var shapes = table.Shapes.Items;
-        var trigger = table.Trigger.Items;
-        var order = table.Order.Items;
-        var invDir = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
-        var best = -1;
-        bestDistance = float.PositiveInfinity;
-        bestNormal = Vector3.Zero;
-        for (var p = 0; p < table.SlotCount; p++)
+        var ray = new RayProbe(origin, dir, maxDistance, layerMask, triggers);
+        var s = NewStamp();
+        var marks = mark.Items;
+        for (var i = 0; i < largeCount; i++) Consider(ref ray, large[i], s, marks);
+        for (var i = 0; i < moverCount; i++) Consider(ref ray, movers[i], s, marks);
+        if (minCell <= maxCell)
         {
-            var c = colliders[p];
-            if (c is null || shapes[p].Kind == ShapeKind.Invalid) continue;
-            if (trigger[p] && !triggers) continue;
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            var limit = MathF.Min(maxDistance, bestDistance);
-            if (!RayHitsBounds(shapes[p].Bounds, origin, invDir, limit)) continue;
-            if (!ShapeTests.Raycast(shapes[p], origin, dir, limit, out var d, out var n)) continue;
-            if (d < bestDistance || (d == bestDistance && best >= 0 && order[p] < order[best]))
+            if (!MathUtil.IsFinite(origin) || !MathUtil.IsFinite(dir))
             {
-                best = p;
-                bestDistance = d;
-                bestNormal = n;
+                // Nothing to walk along: every resting collider gets its test.
+                WalkCells(ref ray, 0, BucketCount - 1, 1, s, marks, stopEarly: false);
+            }
+            else
+            {
+                var dz = dir.Z;
+                var step = dz < 0f ? -1 : 1;
+                var from = CellOf(origin.Z) - step;
+                var to = dz == 0f ? CellOf(origin.Z) + step : CellOf(origin.Z + MathF.Min(maxDistance, float.MaxValue) * dz) + step;
+                if (step > 0)
+                {
+                    from = Math.Max(from, minCell);
+                    to = Math.Min(to, maxCell);
+                }
+                else
+                {
+                    from = Math.Min(from, maxCell);
+                    to = Math.Max(to, minCell);
+                }
+                // A walk longer than the bucket ring would visit buckets again: visit each once instead.
+                if (((long)to - from) * step + 1 > BucketCount) WalkCells(ref ray, 0, BucketCount - 1, 1, s, marks, stopEarly: false);
+                else if ((to - from) * step >= 0) WalkCells(ref ray, from, to, step, s, marks, stopEarly: true);
             }
         }
-        return best;
+        bestDistance = ray.BestDistance;
+        bestNormal = ray.BestNormal;
+        return ray.Best;
+    }
+
+    private void WalkCells(ref RayProbe ray, int from, int to, int step, int s, int[] marks, bool stopEarly)
+    {
+        for (var c = from; ; c += step)
+        {
+            if (stopEarly && ray.Best >= 0)
+            {
+                // The cell of the best hit, and one more for rounding: nothing past it can win.
+                var last = CellOf(ray.Origin.Z + ray.BestDistance * ray.Direction.Z) + step;
+                if (((long)c - last) * step > 0) return;
+            }
+            var b = c & (BucketCount - 1);
+            var items = buckets[b].AsSpan(0, bucketCounts[b]);
+            for (var i = 0; i < items.Length; i++) Consider(ref ray, items[i], s, marks);
+            if (c == to) return;
+        }
+    }
+
+    private void Consider(ref RayProbe ray, int p, int s, int[] marks)
+    {
+        ref var m = ref marks[p];
+        if (m == s) return;
+        m = s;
+        ref readonly var shape = ref table.Shapes.Items[p];
+        if (shape.Kind == ShapeKind.Invalid) return;
+        if (table.Trigger.Items[p] && !ray.Triggers) return;
+        if ((ray.LayerMask & (1 << table.Colliders.Items[p]!.SceneObject.Layer)) == 0) return;
+        // Tested against the full length, not the best hit so far, so that which collider wins
+        // does not depend on the order they are visited in (ties go to the one created first).
+        if (!RayHitsBounds(shape.Bounds, ray.Origin, ray.InverseDirection, ray.MaxDistance)) return;
+        if (!ShapeTests.Raycast(shape, ray.Origin, ray.Direction, ray.MaxDistance, out var d, out var n)) return;
+        if (d < ray.BestDistance || (d == ray.BestDistance && ray.Best >= 0 && table.Order.Items[p] < table.Order.Items[ray.Best]))
+        {
+            ray.Best = p;
+            ray.BestDistance = d;
+            ray.BestNormal = n;
+        }
     }
 
     /// <summary>Adds to <paramref name="results"/> the colliders the probe overlaps, in creation order; returns how many.</summary>

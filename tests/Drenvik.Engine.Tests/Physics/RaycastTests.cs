@@ -140,4 +140,61 @@ public class RaycastTests
         box.Enabled = true;
         Assert.True(s.World.Raycast(Forward, out _));
     }
+
+    public static TheoryData<string, Vector3, Vector3, float> FarShapes => new()
+    {
+        // shape, ray origin, shape centre, radius; the ray aims just off the centre (0.3 radii)
+        { "sphere", Vector3.Zero, new Vector3(0.3f, 0.2f, 183.9f), 0.55f },
+        { "sphere", new Vector3(1f, 0.5f, 10f), new Vector3(-2f, 0.4f, 2600f), 0.4f },
+        { "sphere", new Vector3(0f, 1f, 8000f), new Vector3(0.5f, 0.5f, 200f), 0.8f },
+        { "capsule", Vector3.Zero, new Vector3(0.3f, 0.2f, 183.9f), 0.55f },
+        { "capsule", new Vector3(1f, 0.5f, 10f), new Vector3(-2f, 0.4f, 2600f), 0.4f },
+    };
+
+    /// <summary>
+    /// Far from the ray's origin, the textbook quadratic loses the radius in the cancellation
+    /// of two squared distances; the hit must stay within float precision of the exact one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FarShapes))]
+    public void FarSpheresAndCapsulesAreHitAtTheExactDistance(string shape, Vector3 origin, Vector3 center, float radius)
+    {
+        using var s = new PhysicsScene();
+        var obj = new SceneObject(shape, s.Runtime);
+        obj.Transform.Position = center;
+        if (shape == "sphere")
+        {
+            obj.AddComponent<SphereCollider>().Radius = radius;
+        }
+        else
+        {
+            // Axis along x, so the ray meets the side, not a cap.
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = radius;
+            capsule.Height = 6f;
+            capsule.Axis = CapsuleAxis.X;
+        }
+        var aim = center + new Vector3(0f, 0.3f * radius, 0f);
+        var ray = new Ray(origin, aim - origin);
+
+        Assert.True(s.World.Raycast(ray, out var hit));
+        var exact = ExactEntry(ray, center, radius, sideOnly: shape == "capsule");
+        Assert.True(Math.Abs(hit.Distance - exact) <= 2e-6 * exact, $"distance {hit.Distance}, exact {exact:R}");
+
+        // Aimed 1.05 radii off the centre, it passes beside the shape.
+        var beside = center + new Vector3(0f, 1.05f * radius, 0f);
+        Assert.False(s.World.Raycast(new Ray(origin, beside - origin), out var wrong), $"hit at {wrong.Distance}");
+    }
+
+    /// <summary>Entry distance in double precision: into the sphere, or (side only) the infinite cylinder along x.</summary>
+    private static double ExactEntry(Ray ray, Vector3 center, float radius, bool sideOnly)
+    {
+        double ox = ray.Origin.X - (double)center.X, oy = ray.Origin.Y - (double)center.Y, oz = ray.Origin.Z - (double)center.Z;
+        double dx = ray.Direction.X, dy = ray.Direction.Y, dz = ray.Direction.Z;
+        if (sideOnly) ox = dx = 0;
+        var a = dx * dx + dy * dy + dz * dz;
+        var b = ox * dx + oy * dy + oz * dz;
+        var c = ox * ox + oy * oy + oz * oz - (double)radius * radius;
+        return (-b - Math.Sqrt(b * b - a * c)) / a;
+    }
 }
