@@ -35,6 +35,9 @@ internal sealed class ContactDispatcher
         e.BodyB = table.BodyOf[b];
         e.OrderA = table.Order[a];
         e.OrderB = table.Order[b];
+        // An exit of a collider that left finite space has no place on the track: it goes last.
+        var z = (table.Boxes[a].Center.Z + table.Boxes[b].Center.Z) * 0.5f;
+        e.TrackZ = float.IsFinite(z) ? z : float.PositiveInfinity;
         e.TriggerA = table.Trigger[a];
         e.TriggerB = table.Trigger[b];
         e.Pair = pair;
@@ -64,12 +67,27 @@ internal sealed class ContactDispatcher
         }
     }
 
-    /// <summary>Exits first, then entries, each group in the creation order of the pair's colliders.</summary>
+    /// <summary>
+    /// The order of the calls within one step, so that the game never depends on the order in
+    /// which the world happens to find its pairs:
+    /// <list type="number">
+    /// <item>exits before entries (trigger and collision entries are one group), so a collider
+    /// that leaves one volume and reaches the next hears of the one it left first;</item>
+    /// <item>within a group, by the pair's place along the track, ascending: the world z of the
+    /// midpoint of the two colliders' bounds centres. A wheel piece touching two tapes of one path
+    /// meets the nearer tape first, and a wheel reaching a colour gate and a tape of the new colour
+    /// in the same step meets whichever is nearer along the track first, as it would at a smaller
+    /// step;</item>
+    /// <item>then the creation order of side A (the collider of the pair created first), then of
+    /// side B, which settles pairs at the same place.</item>
+    /// </list>
+    /// </summary>
     private static int Compare(in ContactEvent x, in ContactEvent y)
     {
         var gx = x.Kind == ContactEventKind.TriggerExit ? 0 : 1;
         var gy = y.Kind == ContactEventKind.TriggerExit ? 0 : 1;
         if (gx != gy) return gx.CompareTo(gy);
+        if (x.TrackZ != y.TrackZ) return x.TrackZ < y.TrackZ ? -1 : 1;
         if (x.OrderA != y.OrderA) return x.OrderA.CompareTo(y.OrderA);
         return x.OrderB.CompareTo(y.OrderB);
     }
@@ -81,7 +99,12 @@ internal sealed class ContactDispatcher
         return e.Kind == ContactEventKind.TriggerExit || pairs.Serial(e.Pair) == e.Serial;
     }
 
-    /// <summary>Makes the sorted calls: both sides of each pair, and each side's body when it is another object.</summary>
+    /// <summary>
+    /// Makes the calls in the order <see cref="Compare"/> defines (exits, then entries; each group
+    /// along the track by the pair's midpoint z, then by the creation order of side A, then side B):
+    /// both sides of each pair, and each side's body when it is another object. Nothing here
+    /// allocates: the calls sit in a reused array, sorted in place.
+    /// </summary>
     public void Dispatch()
     {
         for (var i = 0; i < eventCount; i++)

@@ -9,6 +9,9 @@ internal struct ContactEvent
     public PhysicsBody? BodyB;
     public long OrderA;
     public long OrderB;
+
+    /// <summary>Where the pair is along the track: the z of the midpoint of the two bounds' centres (+∞ when not finite).</summary>
+    public float TrackZ;
     public int Pair;
     public int Serial;
     public ContactEventKind Kind;

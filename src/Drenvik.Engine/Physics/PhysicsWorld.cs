@@ -6,7 +6,8 @@ namespace Drenvik.Engine;
 /// Bodies, colliders, contacts and ray casts for one runtime. Each physics step, after the
 /// physics-step calls: bodies take their moves, forces and gravity; gravity-driven bodies are
 /// pushed out of static and kinematic solids; then overlapping collider pairs are found and
-/// the contact calls are made.
+/// the contact calls are made, exits before entries, each group along the track (+z) by where
+/// the pair is, then by creation order (see <see cref="ContactDispatcher"/>).
 /// <para>
 /// Pairs: a pair is a trigger pair when either collider is a trigger, a collision pair when
 /// both are solid and at least one belongs to a body; two solids without a body never pair.

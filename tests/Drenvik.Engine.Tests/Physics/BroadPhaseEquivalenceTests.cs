@@ -238,7 +238,8 @@ public class BroadPhaseEquivalenceTests
 
     /// <summary>
     /// Every live pair tested against every other, then the calls the documented rules give:
-    /// exits, then entries, each in the creation order of the pair's colliders, each heard by both sides.
+    /// exits, then entries, each group along the track by the z of the midpoint of the two bounds'
+    /// centres (not finite: last), then in the creation order of the pair's colliders, each heard by both sides.
     /// </summary>
     private static List<string> BruteForce(List<Collider> colliders, Dictionary<(Collider, Collider), ContactKind> previous)
     {
@@ -262,7 +263,7 @@ public class BroadPhaseEquivalenceTests
             }
         }
         var log = new List<string>();
-        foreach (var ((x, y), kind) in previous.OrderBy(p => p.Key.Item1.CreationIndex).ThenBy(p => p.Key.Item2.CreationIndex))
+        foreach (var ((x, y), kind) in previous.OrderBy(p => TrackZ(p.Key)).ThenBy(p => p.Key.Item1.CreationIndex).ThenBy(p => p.Key.Item2.CreationIndex))
         {
             if (kind == ContactKind.Trigger && !now.ContainsKey((x, y)))
             {
@@ -270,7 +271,7 @@ public class BroadPhaseEquivalenceTests
                 log.Add($"{y.Name} exit {x.Name}");
             }
         }
-        foreach (var ((x, y), kind) in now.OrderBy(p => p.Key.Item1.CreationIndex).ThenBy(p => p.Key.Item2.CreationIndex))
+        foreach (var ((x, y), kind) in now.OrderBy(p => TrackZ(p.Key)).ThenBy(p => p.Key.Item1.CreationIndex).ThenBy(p => p.Key.Item2.CreationIndex))
         {
             if (previous.ContainsKey((x, y))) continue;
             var verb = kind == ContactKind.Trigger ? "enter" : "hit";
@@ -280,5 +281,14 @@ public class BroadPhaseEquivalenceTests
         previous.Clear();
         foreach (var p in now) previous[p.Key] = p.Value;
         return log;
+    }
+
+    private static float TrackZ((Collider, Collider) pair)
+    {
+        pair.Item1.ComputeWorldShape(out var a);
+        pair.Item2.ComputeWorldShape(out var b);
+        if (a.Kind == ShapeKind.Invalid || b.Kind == ShapeKind.Invalid) return float.PositiveInfinity;
+        var z = (a.Bounds.Center.Z + b.Bounds.Center.Z) * 0.5f;
+        return float.IsFinite(z) ? z : float.PositiveInfinity;
     }
 }

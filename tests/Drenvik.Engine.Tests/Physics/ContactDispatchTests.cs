@@ -278,4 +278,81 @@ public class ContactDispatchTests
         s.Run();
         Assert.Equal(["zone exit piece", "piece exit zone", "body exit zone"], s.TakeLog());
     }
+
+    [Fact]
+    public void CallsOfOneStepComeAlongTheTrackThenInCreationOrder()
+    {
+        using var s = new PhysicsScene();
+        // Made far-first on purpose, so creation order and order along the track disagree.
+        // The piece will span z 9.75..10.25; midpoints with it: gate 10.3, far tape 10.15, near tape 9.85.
+        s.Box("gate", new Vector3(0, 0, 10.6f), new Vector3(4, 4, 1), trigger: true);
+        s.Box("far", new Vector3(0, 0, 10.3f), new Vector3(1, 1, 0.4f), trigger: true);
+        s.Box("near", new Vector3(0, 0, 9.7f), new Vector3(1, 1, 0.4f), trigger: true);
+        // Reached in the last step, nearer than an exit of the same step (the sign's).
+        s.Box("next", new Vector3(0, 0, 12.3f), new Vector3(1, 1, 0.4f), trigger: true);
+        s.Box("sign", new Vector3(0, 0, 28f), new Vector3(1, 1, 0.4f), trigger: true);
+        // Side by side at one z: the same place on the track, settled by creation order.
+        s.Box("left", new Vector3(-3, 0, 30), new Vector3(1, 1, 1), trigger: true);
+        s.Box("right", new Vector3(3, 0, 30), new Vector3(1, 1, 1), trigger: true);
+        var wheel = s.KinematicBody("wheel", Vector3.Zero);
+        s.Box("piece", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: wheel.Transform);
+        // A wide bar ahead of the wheel, to meet both side-by-side boxes at once later.
+        s.Box("bar", new Vector3(0, 0, 18), new Vector3(8, 0.5f, 0.5f), trigger: true, parent: wheel.Transform);
+        s.Run();
+        s.TakeLog();
+
+        wheel.MovePosition(new Vector3(0, 0, 10));
+        s.Run();
+        Assert.Equal(
+        [
+            "near enter piece", "piece enter near", "wheel enter near",
+            "far enter piece", "piece enter far", "wheel enter far",
+            "gate enter piece", "piece enter gate", "wheel enter gate",
+            "sign enter bar", "bar enter sign", "wheel enter sign",
+        ], s.TakeLog());
+
+        // Leaving all four while reaching the next tape and the side-by-side pair: exits first
+        // (the sign's too, further along than the next tape), each group along the track, the two
+        // at one place in the creation order of their first collider.
+        wheel.MovePosition(new Vector3(0, 0, 12));
+        s.Run();
+        Assert.Equal(
+        [
+            "near exit piece", "piece exit near", "wheel exit near",
+            "far exit piece", "piece exit far", "wheel exit far",
+            "gate exit piece", "piece exit gate", "wheel exit gate",
+            "sign exit bar", "bar exit sign", "wheel exit sign",
+            "next enter piece", "piece enter next", "wheel enter next",
+            "left enter bar", "bar enter left", "wheel enter left",
+            "right enter bar", "bar enter right", "wheel enter right",
+        ], s.TakeLog());
+    }
+
+    [Fact]
+    public void PairsAtOnePlaceWithTheSameFirstColliderComeInTheCreationOrderOfTheOtherSide()
+    {
+        using var s = new PhysicsScene();
+        s.Box("tape", new Vector3(0, 0, 5), new Vector3(6, 1, 1), trigger: true);
+        var wheel = s.KinematicBody("wheel", Vector3.Zero);
+        // Made in this order, placed the other way round along x, and found by the world in
+        // the order their objects' transforms report moves (the later one first here).
+        var second = new SceneObject("second", s.Runtime, wheel.Transform);
+        var first = new SceneObject("first", s.Runtime, wheel.Transform);
+        first.AddComponent(new ContactRecorder { Log = s.Log });
+        second.AddComponent(new ContactRecorder { Log = s.Log });
+        first.Transform.LocalPosition = new Vector3(2, 0, 0);
+        second.Transform.LocalPosition = new Vector3(-2, 0, 0);
+        first.AddComponent<BoxCollider>().IsTrigger = true;
+        second.AddComponent<BoxCollider>().IsTrigger = true;
+        s.Run();
+
+        wheel.MovePosition(new Vector3(0, 0, 5));
+        s.Run();
+
+        Assert.Equal(
+        [
+            "tape enter first", "first enter tape", "wheel enter tape",
+            "tape enter second", "second enter tape", "wheel enter tape",
+        ], s.TakeLog());
+    }
 }
