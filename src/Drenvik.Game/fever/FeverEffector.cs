@@ -41,7 +41,6 @@ public class FeverEffector : Behaviour
     // Made once, so a fever allocates only its tweens' records.
     private Action<float> ignoreValue = null!;
     private Action drain = null!;
-    private Action drainDone = null!;
     private Action endProtection = null!;
     private Tween drainTween;
     private Tween scaleTween;
@@ -51,7 +50,6 @@ public class FeverEffector : Behaviour
     {
         ignoreValue = static _ => { };
         drain = Drain;
-        drainDone = DrainDone;
         endProtection = EndProtection;
         if (feverController is null) return;
         feverController.onFeverActive.AddListener(OnFeverActive);
@@ -80,7 +78,7 @@ public class FeverEffector : Behaviour
         }
         drainTween.Kill();
         // The tween's value is not used: it is a per-frame clock that runs for feverTime.
-        drainTween = Runtime.Tweens.Value(1f, 0f, feverTime, ignoreValue).OnUpdate(drain).OnComplete(drainDone);
+        drainTween = Runtime.Tweens.Value(1f, 0f, feverTime, ignoreValue).OnUpdate(drain);
     }
 
     private void OnFeverDeactive()
@@ -94,15 +92,6 @@ public class FeverEffector : Behaviour
     }
 
     private void Drain() => feverController?.ConsumeFever(Runtime.Clock.DeltaTime / feverTime);
-
-    /// <summary>
-    /// The drain's steps sum to its elapsed time over <see cref="feverTime"/>, which float rounding
-    /// can leave a hair above the gauge's empty mark; fever must still end when its time is up.
-    /// </summary>
-    private void DrainDone()
-    {
-        if (feverController is { FeverActive: true }) feverController.ConsumeFever(1f);
-    }
 
     private void EndProtection()
     {

@@ -51,6 +51,23 @@ public sealed class FeverEffectTests
         Assert.Equal(Vector3.One, rig.WheelScale);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(47)]
+    [InlineData(144)]
+    public void FeverEndsWhenItsTimeIsUpAtAnyFrameRate(int fps)
+    {
+        using var rig = new FeverRig();
+        rig.Grow(10);
+        var start = rig.Runtime.Clock.FrameTime;
+
+        for (var i = 0; i < 10 * fps && rig.Gauge.FeverActive; i++) rig.Runtime.Frame(1f / fps);
+
+        Assert.False(rig.Gauge.FeverActive);
+        Assert.Equal(2.0, rig.Runtime.Clock.FrameTime - start, 1);
+        Assert.Equal(0f, rig.Gauge.FeverPercentage);
+    }
+
     [Fact]
     public void TheTopSpeedAndLaneReturnToWhatTheyWereWhenFeverBeganWhateverChangedThemBetween()
     {

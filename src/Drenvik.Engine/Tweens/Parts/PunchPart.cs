@@ -4,8 +4,8 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// A kick of a transform's local position, scale or rotation that swings back to where it was:
-/// <see cref="Vibrations"/> full oscillations whose size falls linearly to nothing, the swings
-/// back past the rest value scaled by <see cref="Elasticity"/> (0 never crosses it, 1 swings
+/// a number of full oscillations whose size falls linearly to nothing, the swings back past
+/// the rest value scaled by an elasticity (0 never crosses it, 1 swings
 /// as far back as out). It always ends exactly at the value it started from.
 /// </summary>
 internal sealed class PunchPart : TweenPart
@@ -15,22 +15,20 @@ internal sealed class PunchPart : TweenPart
     private Vector3 punch;
     private Vector3 rest;
     private Quaternion restRotation = Quaternion.Identity;
-
-    public int Vibrations { get; private set; }
-
-    public float Elasticity { get; private set; }
+    private int vibrations;
+    private float elasticity;
 
     /// <summary>A punch starts from wherever the transform is.</summary>
     public override bool TakesStart => false;
 
     /// <summary><paramref name="which"/> is the local position, local scale or local rotation (punch in Euler degrees).</summary>
-    public void Set(Transform on, TransformChannel which, Vector3 kick, int vibrations, float elasticity)
+    public void Set(Transform on, TransformChannel which, Vector3 kick, int swings, float backSwing)
     {
         transform = on;
         channel = which;
         punch = MathUtil.IsFinite(kick) ? kick : Vector3.Zero;
-        Vibrations = Math.Max(1, vibrations);
-        Elasticity = float.IsFinite(elasticity) ? Math.Clamp(elasticity, 0f, 1f) : 1f;
+        vibrations = Math.Max(1, swings);
+        elasticity = float.IsFinite(backSwing) ? Math.Clamp(backSwing, 0f, 1f) : 1f;
     }
 
     public override void Capture()
@@ -73,16 +71,16 @@ internal sealed class PunchPart : TweenPart
         transform = null;
         punch = rest = default;
         restRotation = Quaternion.Identity;
-        Vibrations = 0;
-        Elasticity = 0f;
+        vibrations = 0;
+        elasticity = 0f;
     }
 
     /// <summary>The swing at fraction <paramref name="t"/>.</summary>
     private float Curve(float t)
     {
         if (!(t > 0f) || t >= 1f) return 0f;
-        var s = MathF.Sin(2f * MathF.PI * Vibrations * t);
-        if (s < 0f) s *= Elasticity;
+        var s = MathF.Sin(2f * MathF.PI * vibrations * t);
+        if (s < 0f) s *= elasticity;
         return s * (1f - t);
     }
 }
