@@ -54,12 +54,9 @@ public static class DesktopFrameBenchmark
         runtime.Scenes.Register("FullLevel", s => ShowcaseScene.Build(s, ShowcaseSize.FullLevel));
         runtime.Scenes.LoadSceneNow("FullLevel");
 
-        using var shader = TapeShader.Load(DesktopPaths.AssetsDirectory);
-        using var tapeShader = TapeShader.Load(DesktopPaths.AssetsDirectory, clips: true);
-        using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
-        using var textures = new TextureCache();
-        using var scene = new SceneRenderer(shader, tapeShader, textures);
-        var ui = new UiRenderer(new Painter(font), textures);
+        using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
+        var scene = drawing.Scene;
+        var ui = drawing.Ui;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.LogicalWidth, WindowHost.LogicalHeight);
 
         long engineBytes = 0, sceneBytes = 0, uiBytes = 0;
@@ -78,6 +75,7 @@ public static class DesktopFrameBenchmark
             ui.Draw(runtime.Ui, box);
             var a3 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
+            drawing.EndFrame();
             engineBytes += a1 - a0;
             sceneBytes += a2 - a1;
             uiBytes += a3 - a2;

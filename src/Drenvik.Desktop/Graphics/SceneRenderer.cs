@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Drenvik.Engine;
 using Raylib_cs;
 using EngineCamera = Drenvik.Engine.Camera;
@@ -10,30 +11,55 @@ namespace Drenvik.Desktop;
 
 /// <summary>
 /// Draws the engine's render model into the letterboxed picture: clear to the camera's
-/// background, opaque meshes, translucent meshes back to front, lines, then particles, all
-/// through the one tape shader. It only reads the model; the engine already decided what is
-/// visible at the frame's end, so culling here is reading <see cref="MeshRenderer.IsVisible"/>.
+/// background, opaque meshes, translucent meshes back to front, lines, then particles.
+/// It only reads the model. The engine already decided what the camera can see at the
+/// frame's end (<see cref="MeshRenderer.IsVisible"/>); here renderers wholly inside the
+/// fog are left out too, when the fog and the sky are one colour, and so are tape pieces
+/// whose reveal has not begun.
+/// <para>
+/// Meshes are drawn instanced: the renderers are sorted so that those sharing a mesh,
+/// a shader variant, a texture and a blend mode come together, every renderer's pose and
+/// look go into one instance buffer uploaded once a frame, and each run is one draw call.
+/// Translucent renderers keep their back-to-front order; a run of them is drawn in that
+/// same order inside its one call, which GL guarantees, so the picture is the same.
+/// </para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>A surface the fog lets less than this through shows as the fog colour within a fraction of a colour step.</summary>
+    public const float FogHiddenVisibility = 1f / 1024f;
+
+    // The instance attributes' locations, fixed in the vertex shader.
+    private const uint FirstInstanceAttribute = 8;
+    private const int InstanceAttributeCount = 6;
+    private const int GlFloat = 0x1406;
+
     private static readonly Comparison<DrawItem> ByQueueThenDistance = static (a, b) =>
     {
         var c = a.Queue.CompareTo(b.Queue);
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
-        // Translucent: far first. Opaque: grouped by material, so runs of one look set no uniforms.
-        return a.Queue >= EngineMaterial.QueueTransparent ? b.Key.CompareTo(a.Key) : a.Group.CompareTo(b.Group);
+        // Translucent: far first, then by batch so that equal distances still group. Opaque: by batch.
+        if (a.Queue >= EngineMaterial.QueueTransparent)
+        {
+            c = b.Key.CompareTo(a.Key);
+            if (c != 0) return c;
+        }
+        return a.Group.CompareTo(b.Group);
     };
 
     private readonly TapeShader shader;
     private readonly TapeShader tapeShader;
     private readonly MeshCache<GpuMesh> meshes;
     private readonly TextureCache textures;
-    private Raylib_cs.Material material;
     private Texture2D white;
     private Texture2D particleDot;
     private DrawItem[] items = new DrawItem[256];
+    private Instance[] instances = new Instance[256];
+    private Batch[] batches = new Batch[64];
+    private uint instanceBuffer;
+    private int instanceBufferCapacity;
     private bool disposed;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -46,8 +72,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.tapeShader = tapeShader;
         this.textures = textures;
         meshes = new MeshCache<GpuMesh>(new RaylibMeshUploader());
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -60,8 +84,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache<GpuMesh> Meshes => meshes;
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls the meshes took in the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Renderers the camera could see that the fog hid wholly in the last frame.</summary>
+    public int FogCulled { get; private set; }
 
     /// <summary>Particles drawn in the last frame (capped by the quality preset's budget).</summary>
     public int DrawnParticles { get; private set; }
@@ -71,6 +101,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         var background = Painter.ToRaylib((camera?.BackgroundColor ?? EngineColor.Black) with { A = 1f });
         DrawnMeshes = 0;
+        MeshDrawCalls = 0;
+        FogCulled = 0;
         DrawnParticles = 0;
         var scale = platform.Quality.RenderScale;
         if (scale is > 0f and < 0.999f)
@@ -118,10 +150,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Strips, gates and particles are seen from both sides; the shader lights the side in view.
         Rlgl.DisableBackfaceCulling();
 
-        shader.InvalidateMaterial();
-        tapeShader.InvalidateMaterial();
-        SetSceneUniforms(shader, world, camera);
-        SetSceneUniforms(tapeShader, world, camera);
+        var viewProjection = GlMatrices.ToRaylib(camera.ViewMatrix * GlMatrices.GlProjection(camera.ProjectionMatrix));
+        SetSceneUniforms(shader, world, camera, viewProjection);
+        SetSceneUniforms(tapeShader, world, camera, viewProjection);
         DrawMeshes(world, camera);
         DrawLines(world, camera);
         DrawParticles(world, camera, platform.Quality.ParticleBudget);
@@ -157,13 +188,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleDot);
         if (hasTarget) Raylib.UnloadRenderTexture(target);
-        // The shader belongs to TapeShader; only the material's own map array goes here.
-        Raylib.MemFree(material.Maps);
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static void SetSceneUniforms(TapeShader shader, RenderWorld world, EngineCamera camera)
+    private static void SetSceneUniforms(TapeShader shader, RenderWorld world, EngineCamera camera, Matrix4x4 viewProjection)
     {
         var light = world.Light;
         var fog = world.Fog;
@@ -173,70 +203,175 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        shader.SetScene(light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.AmbientColor), camera.Transform.Position, camera.Transform.Forward,
+        shader.SetScene(viewProjection, light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.AmbientColor), camera.Transform.Position, camera.Transform.Forward,
             fogMode, Rgb(fog.Color), fog.Density, fog.StartDistance, fog.EndDistance);
+    }
+
+    /// <summary>
+    /// The view depth beyond which a renderer shows only as fog; infinity when the fog and the
+    /// sky differ, since a fogged shape then still stands out against the sky.
+    /// </summary>
+    private static float FogHiddenDepth(RenderWorld world, EngineCamera camera)
+    {
+        var fog = world.Fog;
+        if (!fog.Enabled) return float.PositiveInfinity;
+        var f = fog.Color;
+        var sky = camera.BackgroundColor;
+        const float tolerance = 0.5f / 255f;
+        if (MathF.Abs(f.R - sky.R) > tolerance || MathF.Abs(f.G - sky.G) > tolerance || MathF.Abs(f.B - sky.B) > tolerance) return float.PositiveInfinity;
+        return fog.HiddenBeyond(FogHiddenVisibility);
     }
 
     private void DrawMeshes(RenderWorld world, EngineCamera camera)
     {
         var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var reach = new Vector3(MathF.Abs(forward.X), MathF.Abs(forward.Y), MathF.Abs(forward.Z));
+        var hiddenDepth = FogHiddenDepth(world, camera);
         var count = 0;
         var list = world.MeshRenderers;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsVisible || r.Mesh is null) continue;
+            if (!r.IsVisible) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0 || mesh.IndexCount == 0) continue;
             var m = r.ActiveMaterial;
+            var tape = m is not null && m.Shader == MaterialShader.Tape;
+            // A tape piece whose reveal has not begun discards every fragment.
+            if (tape && m!.HasFloat(MaterialProperty.Clip) && !(m.GetFloat(MaterialProperty.Clip) > 0f)) continue;
+            var mode = m?.BlendMode ?? MaterialBlendMode.Opaque;
+            var bounds = r.WorldBounds;
+            // An additive look adds the fog colour even where it is all fog, so it always draws.
+            if (mode != MaterialBlendMode.Additive && Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, reach) > hiddenDepth)
+            {
+                FogCulled++;
+                continue;
+            }
             var queue = m?.RenderQueue ?? EngineMaterial.QueueOpaque;
-            var translucent = m is not null && m.IsTransparent;
-            var distance = translucent ? Vector3.DistanceSquared(r.WorldBounds.Center, eye) : 0f;
+            var distance = mode != MaterialBlendMode.Opaque ? Vector3.DistanceSquared(bounds.Center, eye) : 0f;
+            var tex = m?.GetTexture(MaterialProperty.MainTex);
+            var group = ((long)RuntimeHelpers.GetHashCode(mesh) << 32) | (uint)((tex is null ? 0 : RuntimeHelpers.GetHashCode(tex)) * 4 + (tape ? 2 : 0) + (mode == MaterialBlendMode.Opaque ? 0 : 1));
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[count++] = new DrawItem(r, queue, r.SortingOrder, distance, m is null ? 0 : RuntimeHelpers.GetHashCode(m.Original ?? m));
+            items[count++] = new DrawItem(r, queue, r.SortingOrder, distance, group);
         }
         // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
         items.AsSpan(0, count).Sort(ByQueueThenDistance);
 
+        var batchCount = BuildInstances(count);
+        if (batchCount == 0) return;
+        UploadInstances(DrawnMeshes);
+
         var blend = MaterialBlendMode.Opaque;
+        ApplyBlend(blend);
+        uint program = 0;
+        uint boundTexture = uint.MaxValue;
+        for (var b = 0; b < batchCount; b++)
+        {
+            ref readonly var batch = ref batches[b];
+            if (batch.Blend != blend)
+            {
+                ApplyBlend(batch.Blend);
+                blend = batch.Blend;
+            }
+            if (batch.Program != program)
+            {
+                Rlgl.EnableShader(batch.Program);
+                program = batch.Program;
+            }
+            if (batch.Texture != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(batch.Texture);
+                boundTexture = batch.Texture;
+            }
+            DrawBatch(batch);
+            MeshDrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        ApplyBlend(MaterialBlendMode.Opaque);
+    }
+
+    /// <summary>Writes the sorted renderers' instances and cuts them into runs that one draw call can take.</summary>
+    private int BuildInstances(int count)
+    {
+        var batchCount = 0;
+        var n = 0;
         for (var i = 0; i < count; i++)
         {
             var r = items[i].Renderer;
             items[i] = default;
-            var mesh = r.Mesh!;
-            if (!meshes.TryGet(mesh, out var gpu)) continue;
+            if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
             var m = r.ActiveMaterial;
             var mode = m?.BlendMode ?? MaterialBlendMode.Opaque;
-            if (mode != blend)
+            var program = m is not null && m.Shader == MaterialShader.Tape ? tapeShader.Shader.Id : shader.Shader.Id;
+            var texture = white.Id;
+            var tex = m?.GetTexture(MaterialProperty.MainTex);
+            if (tex is not null) texture = textures.Get(tex).Id;
+
+            if (n == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+            instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null);
+
+            var joins = batchCount > 0;
+            if (joins)
             {
-                Rlgl.DrawRenderBatchActive();
-                ApplyBlend(mode);
-                blend = mode;
+                ref readonly var last = ref batches[batchCount - 1];
+                joins = last.Mesh == gpu && last.Program == program && last.Texture == texture && last.Blend == mode;
             }
-            BindMaterial(m);
-            Raylib.DrawMesh(gpu.Mesh, material, GlMatrices.ToRaylib(r.Transform.LocalToWorldMatrix));
-            DrawnMeshes++;
+            if (joins)
+            {
+                batches[batchCount - 1].Count++;
+            }
+            else
+            {
+                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
+                batches[batchCount++] = new Batch(gpu, program, texture, mode, n, 1);
+            }
+            n++;
         }
-        ApplyBlend(MaterialBlendMode.Opaque);
+        DrawnMeshes = n;
+        return batchCount;
     }
 
-    private void BindMaterial(EngineMaterial? m)
+    private void UploadInstances(int count)
     {
-        Texture2D texture = white;
-        if (m is null)
+        var bytes = count * sizeof(Instance);
+        if (count > instanceBufferCapacity)
         {
-            shader.SetMaterial(Vector4.One, false, Vector2.Zero, Vector2.One, EngineMaterial.ClipShown, true);
-            material.Shader = shader.Shader;
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceBufferCapacity = Math.Max(instances.Length, count);
+            fixed (Instance* p = instances)
+            {
+                instanceBuffer = Rlgl.LoadVertexBuffer(p, instanceBufferCapacity * sizeof(Instance), true);
+            }
         }
         else
         {
-            var tex = m.GetTexture(MaterialProperty.MainTex);
-            if (tex is not null) texture = textures.Get(tex);
-            var clip = m.HasFloat(MaterialProperty.Clip) ? m.GetFloat(MaterialProperty.Clip) : EngineMaterial.ClipShown;
-            var look = m.Shader == MaterialShader.Tape ? tapeShader : shader;
-            look.SetMaterial(m.GetColor(MaterialProperty.BaseColor).ToVector4(), tex is not null, m.GetTextureOffset(MaterialProperty.MainTex), m.GetTextureScale(MaterialProperty.MainTex),
-                clip, m.Shader != MaterialShader.Unlit);
-            material.Shader = look.Shader;
+            fixed (Instance* p = instances)
+            {
+                Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+            }
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    private void DrawBatch(in Batch batch)
+    {
+        ref var mesh = ref batch.Mesh.Mesh;
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        var first = batch.First * sizeof(Instance);
+        for (var a = 0; a < InstanceAttributeCount; a++)
+        {
+            var location = FirstInstanceAttribute + (uint)a;
+            Rlgl.SetVertexAttribute(location, 4, GlFloat, false, sizeof(Instance), first + a * sizeof(Vector4));
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        if (batch.Mesh.Expanded) Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
+        else Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
     }
 
     private static void ApplyBlend(MaterialBlendMode mode)
@@ -374,5 +509,45 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, int Queue, int Order, float Key, int Group);
+    private readonly record struct DrawItem(MeshRenderer Renderer, int Queue, int Order, float Key, long Group);
+
+    /// <summary>One run of instances drawn by one call.</summary>
+    private record struct Batch(GpuMesh Mesh, uint Program, uint Texture, MaterialBlendMode Blend, int First, int Count);
+
+    /// <summary>One renderer's pose and look, as the vertex shader's instance attributes read them (six vec4).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Vector4 Row0;
+        public Vector4 Row1;
+        public Vector4 Row2;
+        public Vector4 Color;
+        public Vector4 Texture;
+        public Vector4 Params;
+
+        public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured)
+        {
+            // The engine's matrices are row-vector (world = local * M); the shader's rows are M's columns.
+            var i = new Instance
+            {
+                Row0 = new Vector4(m.M11, m.M21, m.M31, m.M41),
+                Row1 = new Vector4(m.M12, m.M22, m.M32, m.M42),
+                Row2 = new Vector4(m.M13, m.M23, m.M33, m.M43),
+            };
+            if (material is null)
+            {
+                i.Color = Vector4.One;
+                i.Texture = new Vector4(1f, 1f, 0f, 0f);
+                i.Params = new Vector4(EngineMaterial.ClipShown, 1f, 0f, 0f);
+                return i;
+            }
+            var scale = material.GetTextureScale(MaterialProperty.MainTex);
+            var offset = material.GetTextureOffset(MaterialProperty.MainTex);
+            var clip = material.HasFloat(MaterialProperty.Clip) ? material.GetFloat(MaterialProperty.Clip) : EngineMaterial.ClipShown;
+            i.Color = material.GetColor(MaterialProperty.BaseColor).ToVector4();
+            i.Texture = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+            i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, 0f);
+            return i;
+        }
+    }
 }

@@ -11,6 +11,8 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly List<EngineTexture> sweep = [];
     private long frame;
 
+    public int Count => entries.Count;
+
     public Texture2D Get(EngineTexture texture)
     {
         if (!entries.TryGetValue(texture, out var entry))

@@ -59,11 +59,7 @@ public sealed class WindowHost
             return ExitCodes.NoDisplay;
         }
 
-        TapeShader? shader = null;
-        TapeShader? tapeShader = null;
-        UiFont? font = null;
-        TextureCache? textures = null;
-        SceneRenderer? scene = null;
+        FrameRenderer? drawing = null;
         RaylibSoundBackend? soundDevice = null;
         AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio = null;
         try
@@ -73,13 +69,7 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
 
-            shader = TapeShader.Load(assetsRoot);
-            tapeShader = TapeShader.Load(assetsRoot, clips: true);
-            font = UiFont.Load(assetsRoot);
-            textures = new TextureCache();
-            scene = new SceneRenderer(shader, tapeShader, textures);
-            var painter = new Painter(font);
-            var ui = new UiRenderer(painter, textures);
+            drawing = FrameRenderer.Load(assetsRoot);
             var soundOn = !options.NoAudio && AudioOutput.TryOpen(log);
             if (options.NoAudio) log.LogInformation("Sound is off (--no-audio).");
             if (soundOn)
@@ -91,25 +81,22 @@ public sealed class WindowHost
             runtime.Platform.QualityChanged += OnQualityChanged;
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
-            return Loop(scene, ui, painter, audio);
+            return Loop(drawing, audio);
         }
         finally
         {
             runtime.Platform.QualityChanged -= OnQualityChanged;
             audio?.Dispose();
             soundDevice?.Dispose();
-            scene?.Dispose();
-            textures?.Dispose();
-            font?.Dispose();
-            tapeShader?.Dispose();
-            shader?.Dispose();
+            drawing?.Dispose();
             AudioOutput.Close();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(SceneRenderer scene, UiRenderer ui, Painter painter, AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio)
+    private int Loop(FrameRenderer drawing, AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio)
     {
+        var painter = drawing.Painter;
         var clock = Stopwatch.StartNew();
         var fixedStep = options.IsScreenshotRun;
         var framesLeft = options.Frames ?? -1;
@@ -162,8 +149,7 @@ public sealed class WindowHost
             var lastFrame = framesLeft == 1;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            scene.Draw(runtime.Render, runtime.Platform, box);
-            ui.Draw(runtime.Ui, box);
+            drawing.Draw(runtime, box);
             if (pauseMenu.IsOpen)
             {
                 painter.Box = box;
@@ -183,6 +169,7 @@ public sealed class WindowHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveUserScreenshot(box);
             Raylib.EndDrawing();
+            drawing.EndFrame();
 
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
         }

@@ -42,4 +42,21 @@ public sealed class FogSettings
             _ => MathF.Exp(-(Density * distance) * (Density * distance)),
         };
     }
+
+    /// <summary>
+    /// The distance from which the fog lets at most <paramref name="visibility"/> of a surface
+    /// through (0 &lt; visibility &lt; 1); infinity without fog or when the fog never gets that
+    /// thick. A renderer wholly beyond it shows as the fog colour and nothing else.
+    /// </summary>
+    public float HiddenBeyond(float visibility)
+    {
+        if (!Enabled || !(visibility > 0f && visibility < 1f)) return float.PositiveInfinity;
+        return Mode switch
+        {
+            // A range given backwards hides from whichever end is further; the shader and Visibility agree there.
+            FogMode.Linear => EndDistance > StartDistance ? EndDistance - visibility * (EndDistance - StartDistance) : MathF.Max(StartDistance, EndDistance),
+            FogMode.Exponential => Density > 0f ? -MathF.Log(visibility) / Density : float.PositiveInfinity,
+            _ => Density > 0f ? MathF.Sqrt(-MathF.Log(visibility)) / Density : float.PositiveInfinity,
+        };
+    }
 }

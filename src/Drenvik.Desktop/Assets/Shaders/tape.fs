@@ -3,14 +3,12 @@
 in vec2 fragUv;
 in vec3 fragLight;
 in float fragDepth;
+// The renderer's look, the same over the whole triangle.
+flat in vec4 fragColor;      // "_BaseColor"; alpha below 1 is drawn blended (gates)
+flat in vec4 fragTexture;    // "_MainTex": xy scale, zw offset (scrolls the stripe)
+flat in vec2 fragParams;     // x "_Clip": 0 hides the piece, 0.26 shows it whole (tape look only); y textured
 
-// Material.
 uniform sampler2D texture0;  // "_MainTex"
-uniform int textured;        // 0 when the material has no texture: no sampling at all
-uniform vec4 baseColor;      // "_BaseColor"; alpha below 1 is drawn blended (gates)
-uniform vec2 texOffset;      // "_MainTex" offset: scrolls the stripe
-uniform vec2 texScale;
-uniform float clipValue;     // "_Clip": 0 hides the piece, 0.26 shows it whole (tape look only)
 
 // Scene.
 uniform vec3 fogColor;
@@ -31,14 +29,14 @@ void main()
 #ifdef TAPE
     // It reveals along u, the coordinate that runs around the piece.
     {
-        float shown = clamp(clipValue / FullReveal, 0.0, 1.0);
+        float shown = clamp(fragParams.x / FullReveal, 0.0, 1.0);
         // "shown <= 0" on its own: interpolation can dip u a hair below 0 along a face's edge.
         if (shown <= 0.0 || (shown < 1.0 && fragUv.x >= shown)) discard;
     }
 #endif
 
-    vec4 color = baseColor;
-    if (textured != 0) color *= texture(texture0, fragUv * texScale + texOffset);
+    vec4 color = fragColor;
+    if (fragParams.y != 0.0) color *= texture(texture0, fragUv * fragTexture.xy + fragTexture.zw);
     color.rgb *= fragLight;
 
     if (fogMode != 0)

@@ -1,18 +1,27 @@
 #version 330
 
 // Every mesh of the game goes through this pair: tape strips, wheel pieces, gates, ground.
-// Light and fog depth are worked out per vertex: faces are flat or gently curved, and on a
-// software rasteriser the fragment stage is where the frame's time goes.
+// Meshes are drawn instanced: one draw per run of renderers that share a mesh, a variant
+// and a texture, with each renderer's pose and look in the instance attributes. On a
+// software rasteriser a draw call costs far more than the few vertices of a strip, so a
+// track of a thousand strips is a handful of draws instead of a thousand.
+// Light and fog depth are worked out per vertex: faces are flat or gently curved, and the
+// fragment stage is where the rest of the frame's time goes.
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 
-uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
+// Per instance. The model matrix's first three rows (the fourth is 0 0 0 1), column-vector
+// convention: world = row_i . (position, 1).
+layout(location = 8) in vec4 instanceRow0;
+layout(location = 9) in vec4 instanceRow1;
+layout(location = 10) in vec4 instanceRow2;
+layout(location = 11) in vec4 instanceColor;    // "_BaseColor"
+layout(location = 12) in vec4 instanceTexture;  // "_MainTex": xy scale, zw offset
+layout(location = 13) in vec4 instanceParams;   // x "_Clip", y lit, z textured
 
-uniform int lit;             // 0 for particles, lines and unlit looks
+uniform mat4 viewProjection;
 uniform vec3 lightDir;       // direction the light travels, world space
 uniform vec3 lightColor;     // colour times intensity
 uniform vec3 ambientColor;
@@ -22,15 +31,30 @@ uniform vec3 cameraForward;
 out vec2 fragUv;
 out vec3 fragLight;
 out float fragDepth;
+flat out vec4 fragColor;
+flat out vec4 fragTexture;
+flat out vec2 fragParams;    // x clip, y textured
 
 void main()
 {
-    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec4 p = vec4(vertexPosition, 1.0);
+    vec3 world = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
     fragUv = vertexTexCoord;
+    fragColor = instanceColor;
+    fragTexture = instanceTexture;
+    fragParams = instanceParams.xz;
     fragLight = vec3(1.0);
-    if (lit != 0)
+    if (instanceParams.y != 0.0)
     {
-        vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        // Normals go through the inverse transpose of the model's linear part; its cofactor
+        // matrix is that times the determinant, needs no division and survives a scale of 0.
+        // The determinant's sign does not matter: the side in view is lit either way.
+        vec3 a0 = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
+        vec3 a1 = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
+        vec3 a2 = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
+        vec3 n = cross(a1, a2) * vertexNormal.x + cross(a2, a0) * vertexNormal.y + cross(a0, a1) * vertexNormal.z;
+        float len = length(n);
+        n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
         // Strips and gates are single planes seen from both sides: light the side in view.
         if (dot(n, cameraPos - world) < 0.0) n = -n;
         fragLight = ambientColor + lightColor * max(dot(n, -lightDir), 0.0);
@@ -38,5 +62,5 @@ void main()
     // Depth along the view axis is linear across a triangle, so it interpolates exactly
     // even on the long ground faces; distance to the eye would not.
     fragDepth = dot(world - cameraPos, cameraForward);
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = viewProjection * vec4(world, 1.0);
 }

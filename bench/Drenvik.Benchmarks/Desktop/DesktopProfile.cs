@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Drenvik.Content;
+using Drenvik.Desktop;
+using Drenvik.Engine;
+using Raylib_cs;
+
+namespace Drenvik.Benchmarks.Desktop;
+
+/// <summary>
+/// <c>-- desktop-profile [frames] [scene]</c>: where a window frame's time goes. Each part of
+/// the frame is timed on its own, with the GL pipeline drained (glFinish) after each, so the
+/// software rasteriser's work lands in the part that queued it instead of in the buffer swap:
+/// the engine's frame, the scene (submission, then rasterising), the UI, the swap.
+/// A clear-only frame gives the cost of touching every pixel once.
+/// </summary>
+public static unsafe class DesktopProfile
+{
+    public const string Mode = "desktop-profile";
+    private const int WarmupFrames = 900;
+
+    public static int Run(string[] args)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var frames = args.Length > 1 ? int.Parse(args[1], inv) : 600;
+        var sceneName = args.Length > 2 ? args[2] : "FullLevel";
+        if (DisplayProbe.MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return ExitCodes.NoDisplay;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik desktop profile");
+        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var gl = NativeLibrary.Load("libGL.so.1");
+            var finish = (delegate* unmanaged<void>)NativeLibrary.GetExport(gl, "glFinish");
+            void Drain()
+            {
+                Rlgl.DrawRenderBatchActive();
+                finish();
+            }
+
+            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
+            runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+            GameScenes.RegisterAll(runtime);
+            runtime.Scenes.Register("FullLevel", s => ShowcaseScene.Build(s, ShowcaseSize.FullLevel));
+            runtime.Scenes.LoadSceneNow(sceneName);
+            using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
+            var scene = drawing.Scene;
+            var ui = drawing.Ui;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+
+            var parts = new[] { "engine frame", "scene: submit", "scene: rasterise", "ui: submit + rasterise", "swap" };
+            var times = new Samples[parts.Length];
+            for (var i = 0; i < times.Length; i++) times[i] = new Samples(frames);
+            var whole = new Samples(frames);
+            var clearOnly = new Samples(frames);
+            long meshes = 0;
+            var sw = new Stopwatch();
+            for (var f = 0; f < WarmupFrames + frames; f++)
+            {
+                var measured = f >= WarmupFrames;
+                var t0 = Stopwatch.GetTimestamp();
+                runtime.Frame(1f / 60f);
+                var t1 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.Draw(runtime.Render, runtime.Platform, box);
+                var t2 = Stopwatch.GetTimestamp();
+                Drain();
+                var t3 = Stopwatch.GetTimestamp();
+                ui.Draw(runtime.Ui, box);
+                Drain();
+                var t4 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                drawing.EndFrame();
+                var t5 = Stopwatch.GetTimestamp();
+                if (!measured) continue;
+                times[0].Add(Ms(t0, t1));
+                times[1].Add(Ms(t1, t2));
+                times[2].Add(Ms(t2, t3));
+                times[3].Add(Ms(t3, t4));
+                times[4].Add(Ms(t4, t5));
+                whole.Add(Ms(t0, t5));
+                meshes += scene.DrawnMeshes;
+            }
+            for (var f = 0; f < frames; f++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.EndDrawing();
+                clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
+            }
+
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame"));
+            Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
+            for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
+            Print("whole frame (drained)", whole);
+            Print("clear only + swap", clearOnly);
+            Console.WriteLine($"renderer: {Rlgl.GetVersion()}");
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    private static void Print(string name, Samples s) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-26} {s.Median,8:F2} {s.Percentile(0.99),8:F2} {s.Worst,8:F2}"));
+}

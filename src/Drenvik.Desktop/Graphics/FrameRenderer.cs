@@ -1,0 +1,82 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Desktop;
+
+/// <summary>
+/// Everything the window draws a frame with: the two shader variants, the font, the GPU
+/// copies of meshes and textures, the scene and UI renderers. One owner, so the window, the
+/// benchmarks and the tests draw through exactly the same path, and so the caches' end of
+/// frame (where GPU copies nobody drew lately are unloaded) cannot be forgotten by one of them.
+/// Needs an open window (a GL context).
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly TapeShader shader;
+    private readonly TapeShader tapeShader;
+    private bool disposed;
+
+    private FrameRenderer(TapeShader shader, TapeShader tapeShader, UiFont font)
+    {
+        this.shader = shader;
+        this.tapeShader = tapeShader;
+        Font = font;
+        Textures = new TextureCache();
+        Scene = new SceneRenderer(shader, tapeShader, Textures);
+        Painter = new Painter(font);
+        Ui = new UiRenderer(Painter, Textures);
+    }
+
+    public UiFont Font { get; }
+
+    public TextureCache Textures { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public Painter Painter { get; }
+
+    public UiRenderer Ui { get; }
+
+    /// <summary>Compiles the shaders and loads the font; throws naming the file that is missing or broken.</summary>
+    public static FrameRenderer Load(string assetsRoot)
+    {
+        TapeShader? shader = null;
+        TapeShader? tapeShader = null;
+        try
+        {
+            shader = TapeShader.Load(assetsRoot);
+            tapeShader = TapeShader.Load(assetsRoot, clips: true);
+            var font = UiFont.Load(assetsRoot);
+            return new FrameRenderer(shader, tapeShader, font);
+        }
+        catch
+        {
+            tapeShader?.Dispose();
+            shader?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The scene, then the UI over it, inside the letterbox. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(EngineRuntime runtime, Letterbox box)
+    {
+        Scene.Draw(runtime.Render, runtime.Platform, box);
+        Ui.Draw(runtime.Ui, box);
+    }
+
+    /// <summary>
+    /// Closes the frame for the caches, after the last thing drawn with them (overlays
+    /// included): textures of a scene that is gone are unloaded once their grace period runs out.
+    /// </summary>
+    public void EndFrame() => Textures.EndFrame();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Scene.Dispose();
+        Textures.Dispose();
+        Font.Dispose();
+        tapeShader.Dispose();
+        shader.Dispose();
+    }
+}
