@@ -111,6 +111,9 @@ public static class SettingsWindowBuilder
     /// <summary>A pill that says ON in green or OFF in grey.</summary>
     private sealed class OnOff(UiButton button)
     {
+        // Opaque, so the pill's shadow does not show through its face.
+        private static readonly Color Off = GameUi.Hex("#8E90A0");
+
         private readonly UiLabel label = button.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
         private readonly UiImage face = button.Transform.Find("Face")!.SceneObject.GetComponent<UiImage>()!;
         private readonly UiImage shadow = button.Transform.Find("Shadow")!.SceneObject.GetComponent<UiImage>()!;
@@ -120,9 +123,9 @@ public static class SettingsWindowBuilder
         public void Show(bool on)
         {
             label.Text = on ? "ON" : "OFF";
-            var color = on ? GameUi.Go : GameUi.Ink.WithAlpha(0.45f);
+            var color = on ? GameUi.Go : Off;
             face.Color = color;
-            shadow.Color = (color * 0.6f).WithAlpha(color.A);
+            shadow.Color = (color * 0.6f).WithAlpha(1f);
         }
     }
 }

@@ -251,7 +251,10 @@ public sealed class WindowHost
         var mh = Raylib.GetMonitorHeight(monitor);
         if (options.Width is null && options.Height is null)
         {
-            var (w, h) = WindowSizing.FitToMonitor(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, mw, mh);
+            var contentScale = Raylib.GetWindowScaleDPI().X;
+            var (dw, dh) = WindowSizing.DefaultFor(contentScale);
+            var (w, h) = WindowSizing.FitToMonitor(dw, dh, mw, mh);
+            if (contentScale > 1.01f) log.LogInformation("High-DPI screen (content scale {Scale}): the window opens at {Width}×{Height}", contentScale, w, h);
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         }
         if (options.Fullscreen)
