@@ -44,9 +44,16 @@ public static class GameScenes
 
     public static void RegisterAll(EngineRuntime runtime) => RegisterAll(runtime, LaunchOptions.Default);
 
+    /// <summary>
+    /// Registers every scene; a colour-pattern choice of the command line is saved like the
+    /// player's own and shown from the first frame, whatever scene opens.
+    /// </summary>
     public static void RegisterAll(EngineRuntime runtime, LaunchOptions launch)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(launch);
+        if (launch.ColorPatterns is { } patterns) runtime.Prefs.SetInt(ColorPatterns.Key, patterns ? 1 : 0);
+        ColorPatterns.Restore(runtime);
         foreach (var (name, builder) in SceneList) runtime.Scenes.Register(name, builder(launch));
     }
 }
