@@ -5,7 +5,8 @@ namespace Drenvik.Content;
 /// <summary>
 /// The player's sound and vibration switches, kept in the store beside the progress. Sound
 /// is the audio model's mute (so the window's M key and this switch are one setting while the
-/// scene lives); vibration gates every haptic the scene plays.
+/// scene lives); vibration gates every haptic the scene plays. Colour patterns are the shared
+/// <see cref="Drenvik.ColorPatterns"/> switch, shown at once in every scene.
 /// </summary>
 public class GameSettings : Behaviour
 {
@@ -31,6 +32,16 @@ public class GameSettings : Behaviour
         Runtime.Prefs.SetInt(VibrationKey, Vibration ? 0 : 1);
         onChanged.Invoke();
     }
+
+    public bool ColorPatterns => Patterns.Enabled;
+
+    public void ToggleColorPatterns()
+    {
+        Patterns.Toggle();
+        onChanged.Invoke();
+    }
+
+    private ColorPatterns Patterns => ServiceContainer.Of(Runtime).GetSingle<ColorPatterns>();
 
     protected override void Awake()
     {
