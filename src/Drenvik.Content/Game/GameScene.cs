@@ -206,13 +206,14 @@ public static class GameScene
         var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(640f, 120f), "", 84f, GameUi.Gold);
         feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
 
-        // A pause button over the level while it waits or runs.
+        // A pause button over the level while it waits or runs, and the settings before it starts.
         var pauseButtons = new List<UiButton>();
         foreach (var window in new[] { ready, playing })
         {
             var button = GameUi.Button(ctx, window.Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
             pauseButtons.Add(button);
         }
+        var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
 
         // WIN: the level's result card and the way on.
         var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
@@ -268,23 +269,30 @@ public static class GameScene
         overPop.time = 0.4f;
         overPop.ease = Ease.OutBack;
 
-        // PAUSED: resume, and the two switches.
+        // PAUSED: resume, and the way to the settings.
         var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
         GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
-        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 660f));
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 520f));
         GameUi.Panel(pauseCard, GameUi.Paper, 44f);
         GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
         var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
-        var soundToggle = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
-        var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -510f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
-        var soundLabel = soundToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
-        var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+        var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "SETTINGS", GameUi.Ink, 38f);
 
         // The finger marker, above every window.
         FingerCursorBuilder.Build(ctx);
 
         var windows = ctx.Create("Windows").AddComponent<WindowManager>();
         windows.gameStateManager = state;
+
+        // SETTINGS: a card over the ready or the pause window.
+        var settingsWindow = SettingsWindowBuilder.Build(ctx, settings, Press);
+        startTouch.blockedBy = settingsWindow;
+        foreach (var (button, name) in new[] { (next, "Next"), (retry, "Retry"), (resume, "Resume") })
+        {
+            var key = ctx.Create(name + " key", input.Transform).AddComponent<KeyClick>();
+            key.button = button;
+            key.blockedBy = settingsWindow;
+        }
 
         // ---- Wiring ----------------------------------------------------------------------
         void Haptic(HapticType type)
@@ -410,17 +418,25 @@ public static class GameScene
         }
         resume.OnClick.AddListener(Press);
         resume.OnClick.AddListener(pause.Resume);
-        soundToggle.OnClick.AddListener(settings.ToggleSound);
-        soundToggle.OnClick.AddListener(Press);
-        vibrationToggle.OnClick.AddListener(settings.ToggleVibration);
-        vibrationToggle.OnClick.AddListener(Press);
-        void ShowSettings()
+
+        // Settings: opened from the ready and pause windows, closed by any change of state.
+        foreach (var button in new[] { readySettings, pausedSettings })
         {
-            soundLabel.Text = settings.Sound ? "SOUND: ON" : "SOUND: OFF";
-            vibrationLabel.Text = settings.Vibration ? "VIBRATION: ON" : "VIBRATION: OFF";
+            button.OnClick.AddListener(Press);
+            button.OnClick.AddListener(settingsWindow.Open);
         }
-        settings.onChanged.AddListener(ShowSettings);
-        paused.onShow.AddListener(ShowSettings);
+        state.onChangeGameState.AddListener(_ => settingsWindow.Close());
+
+        // Reduced motion: no slow motion, the chase view to the end, cards that settle
+        // instead of springing (the punches are gentled by the settings themselves).
+        void ApplyMotion(bool reduced)
+        {
+            stage.Time.SlowMotionAllowed = !reduced;
+            stage.Camera.EndSweep = !reduced;
+            cardPop.ease = overPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
+        }
+        ApplyMotion(settings.ReducedMotion);
+        settings.onReducedMotionChanged.AddListener(ApplyMotion);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
     }
