@@ -23,4 +23,7 @@ public sealed record LaunchOptions
 
     /// <summary>The level to start at instead of the stored one; null keeps the stored level.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the stored one.</summary>
+    public bool? ColorPatterns { get; init; }
 }

@@ -20,7 +20,7 @@ public class SettingsService : IService
     public const string SoundKey = "SOUND";
     public const string VolumeKey = "VOLUME";
     public const string VibrationKey = "VIBRATION";
-    public const string ColorPatternsKey = "COLOR_PATTERNS";
+    public const string ColorPatternsKey = Drenvik.ColorPatterns.Key;
     public const string ReducedMotionKey = "REDUCED_MOTION";
     public const string FullscreenKey = "FULLSCREEN";
 
@@ -54,6 +54,8 @@ public class SettingsService : IService
 
     /// <summary>Raised with the new value when reduced motion is switched.</summary>
     public event Action<bool>? ReducedMotionChanged;
+
+    private Drenvik.ColorPatterns? patterns;
 
     private PrefsStore Prefs => runtime.Prefs;
 
@@ -98,9 +100,19 @@ public class SettingsService : IService
     /// <summary>Each colour drawn with a pattern of its own, for players who cannot tell the colours apart.</summary>
     public bool ColorPatterns
     {
-        get => ReadFlag(ColorPatternsKey) ?? false;
-        set => WriteFlag(ColorPatternsKey, value, ColorPatterns, ColorPatternsChanged);
+        get => Patterns.Enabled;
+        set
+        {
+            var old = Patterns.Enabled;
+            // The pattern service stores the choice and shows it in the render world.
+            Patterns.Enabled = value;
+            if (value == old) return;
+            ColorPatternsChanged?.Invoke(value);
+            Changed?.Invoke();
+        }
     }
+
+    private Drenvik.ColorPatterns Patterns => patterns ??= ServiceContainer.Of(runtime).GetSingle<Drenvik.ColorPatterns>();
 
     /// <summary>No slow motion, no camera sweep, gentler punches.</summary>
     public bool ReducedMotion
