@@ -175,6 +175,7 @@ public static class GameScene
         readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
         var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 330f), new Vector2(640f, 260f));
         GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, -10f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
         GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
         var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
@@ -272,7 +273,7 @@ public static class GameScene
         // PAUSED: resume, and the way to the settings.
         var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
         GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
-        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 520f));
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 480f));
         GameUi.Panel(pauseCard, GameUi.Paper, 44f);
         GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
         var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
