@@ -25,19 +25,32 @@ public sealed class UiFont : IDisposable
     /// <summary>Sizes kept at most; the game draws about a dozen at one window size.</summary>
     public const int MaxCachedSizes = 24;
 
+    /// <summary>
+    /// Atlas memory kept at most. A window dragged through many large sizes would otherwise
+    /// hold two dozen atlases of several megabytes each.
+    /// </summary>
+    public const long MaxAtlasBytes = 48L << 20;
+
     // Latin-1 plus the few symbols the game's texts use (bullet, ellipsis, arrows, star,
     // dashes, minus, gear).
     private static readonly int[] Codepoints = BuildCodepoints();
 
+    // The atlas is grey and alpha, one byte each.
+    private const int BytesPerTexel = 2;
+
     private readonly byte[] fileData;
     private readonly Dictionary<int, Entry> sizes = [];
     private long uses;
+    private long atlasBytes;
     private bool disposed;
 
     private UiFont(byte[] fileData) => this.fileData = fileData;
 
     /// <summary>Sizes rasterised at the moment.</summary>
     public int CachedSizes => sizes.Count;
+
+    /// <summary>Memory the rasterised sizes' atlases take, in bytes.</summary>
+    public long AtlasBytes => atlasBytes;
 
     /// <summary>Letter spacing as a share of the font size, in whole pixels so glyphs stay on the pixel grid.</summary>
     public static float SpacingFor(float size) => MathF.Round(size * 0.02f);
@@ -77,12 +90,14 @@ public sealed class UiFont : IDisposable
         var size = RasterSizeFor(pixelSize);
         if (!sizes.TryGetValue(size, out var entry))
         {
-            if (sizes.Count >= MaxCachedSizes) DropLeastUsed();
             var font = Raylib.LoadFontFromMemory(".ttf", fileData, size, Codepoints, Codepoints.Length);
             // Glyphs meet the screen one to one; bilinear only matters for the sizes past the ends.
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry = new Entry(font);
+            entry = new Entry(font, font.Texture.Width * (long)font.Texture.Height * BytesPerTexel);
             sizes.Add(size, entry);
+            atlasBytes += entry.Bytes;
+            entry.LastUse = ++uses;
+            while (sizes.Count > 1 && (sizes.Count > MaxCachedSizes || atlasBytes > MaxAtlasBytes)) DropLeastUsed();
         }
         entry.LastUse = ++uses;
         return entry.Font;
@@ -94,6 +109,7 @@ public sealed class UiFont : IDisposable
         disposed = true;
         foreach (var entry in sizes.Values) Raylib.UnloadFont(entry.Font);
         sizes.Clear();
+        atlasBytes = 0;
     }
 
     private void DropLeastUsed()
@@ -111,7 +127,9 @@ public sealed class UiFont : IDisposable
         if (oldest < 0) return;
         // Text of this size may already wait in the frame's batch: draw it before its atlas goes.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadFont(sizes[oldest].Font);
+        var dropped = sizes[oldest];
+        Raylib.UnloadFont(dropped.Font);
+        atlasBytes -= dropped.Bytes;
         sizes.Remove(oldest);
     }
 
@@ -124,9 +142,10 @@ public sealed class UiFont : IDisposable
         return [.. list];
     }
 
-    private sealed class Entry(Font font)
+    private sealed class Entry(Font font, long bytes)
     {
         public readonly Font Font = font;
+        public readonly long Bytes = bytes;
         public long LastUse;
     }
 }

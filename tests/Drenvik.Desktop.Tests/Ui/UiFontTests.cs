@@ -42,6 +42,11 @@ public class UiFontTests
             Assert.Equal(10 + 2 * UiFont.MaxCachedSizes - 1, last.BaseSize);
             Assert.Equal(UiFont.MaxCachedSizes, font.CachedSizes);
             Assert.True(Raylib.IsFontValid(font.For(12f)));
+
+            // Large sizes are held by memory, not by count.
+            for (var size = 100; size <= UiFont.MaxRasterSize; size += 4) Assert.Equal(size, font.For(size).BaseSize);
+            Assert.InRange(font.AtlasBytes, 1, UiFont.MaxAtlasBytes);
+            Assert.True(font.CachedSizes < UiFont.MaxCachedSizes, $"{font.CachedSizes} sizes kept");
         }
         finally
         {
