@@ -5,8 +5,9 @@ namespace Drenvik;
 /// <summary>
 /// The player's settings, kept in the store beside the progress and applied the moment they
 /// change: sound and its volume on the audio model, fullscreen on the platform (the window
-/// follows it), reduced motion on every punch. Vibration, colour patterns and the rest of
-/// reduced motion are read by the scene that needs them, which hears <see cref="Changed"/>.
+/// follows it), colour patterns through the <see cref="Drenvik.ColorPatterns"/> service on the
+/// render world, reduced motion on every punch. Vibration and the rest of reduced motion are
+/// read by the scene that needs them, which hears <see cref="Changed"/>.
 /// <para>
 /// A stored value that is not one this game writes (a flag other than 0 or 1, a volume outside
 /// 0..1 or not a number, a value of the wrong type) reads as the default, so a hand-edited or
