@@ -276,7 +276,9 @@ public static class GameScene
         var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 480f));
         GameUi.Panel(pauseCard, GameUi.Paper, 44f);
         GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
+        var resumeRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -234f), new Vector2(380f, 110f), 55f);
         var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
+        var pausedSettingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -384f), new Vector2(380f, 100f), 50f);
         var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "SETTINGS", GameUi.Ink, 38f);
 
         // The finger marker, above every window.
@@ -288,12 +290,16 @@ public static class GameScene
         // SETTINGS: a card over the ready or the pause window.
         var settingsWindow = SettingsWindowBuilder.Build(ctx, settings, Press);
         startTouch.blockedBy = settingsWindow;
-        foreach (var (button, name) in new[] { (next, "Next"), (retry, "Retry"), (resume, "Resume") })
+        foreach (var (button, name) in new[] { (next, "Next"), (retry, "Retry") })
         {
             var key = ctx.Create(name + " key", input.Transform).AddComponent<KeyClick>();
             key.button = button;
             key.blockedBy = settingsWindow;
         }
+        var pauseKeys = ctx.Create("Pause keys", input.Transform).AddComponent<KeyFocus>();
+        pauseKeys.buttons = [resume, pausedSettings];
+        pauseKeys.rings = [resumeRing, pausedSettingsRing];
+        pauseKeys.blockedBy = settingsWindow;
 
         // ---- Wiring ----------------------------------------------------------------------
         void Haptic(HapticType type)

@@ -116,6 +116,18 @@ public static class GameUi
         return (slider, image);
     }
 
+    /// <summary>
+    /// The keyboard's highlight around a control: a gold rim a little larger than it, hidden
+    /// until a key gives the control the focus. Make it before the control, so it lies behind.
+    /// </summary>
+    public static SceneObject FocusRing(BuildContext ctx, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var ring = Rect(ctx, parent, "Focus", anchor, position, size + new Vector2(20f, 20f));
+        Panel(ring, Gold, radius + 10f);
+        ring.SetActive(false);
+        return ring;
+    }
+
     /// <summary>A whole-screen window root for one state.</summary>
     public static GameWindow Window(BuildContext ctx, Transform canvas, string name, GameState state)
     {

@@ -3,8 +3,9 @@ using Drenvik.Engine;
 namespace Drenvik.Content;
 
 /// <summary>
-/// Clicks a window's main button from the keyboard (Enter or Space), for a player who plays
-/// with the keys: on the result windows that is the way on, on the pause window the way back.
+/// Clicks a window's one button from the keyboard (Enter or Space), for a player who plays
+/// with the keys: on the result windows that is the way on. A window with several buttons
+/// walks them with <see cref="KeyFocus"/> instead.
 /// Only a button that can be seen is clicked, and none while <see cref="blockedBy"/> is open
 /// on top of it.
 /// </summary>

@@ -31,8 +31,8 @@ public sealed class UiFont : IDisposable
     /// </summary>
     public const long MaxAtlasBytes = 48L << 20;
 
-    // Latin-1 plus the few symbols the game's texts use (bullet, ellipsis, arrows, star,
-    // dashes, minus, gear).
+    // Latin-1 plus the few symbols the game's texts use (bullet, ellipsis, the four arrows,
+    // star, dashes, minus, gear).
     private static readonly int[] Codepoints = BuildCodepoints();
 
     // The atlas is grey and alpha, one byte each.
@@ -138,7 +138,7 @@ public sealed class UiFont : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2013, 0x2014, 0x2212, 0x2699]);
+        list.AddRange([0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2013, 0x2014, 0x2212, 0x2699]);
         return [.. list];
     }
 

@@ -107,6 +107,50 @@ public class SettingsTests
         Assert.Equal(GameState.PLAYING, rig.State.GameState);
     }
 
+    [Fact]
+    public void The_pause_and_settings_windows_are_walked_with_the_keys_alone()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(3);
+        var window = rig.Runtime.Scenes.FindObjectOfType<SettingsWindow>()!;
+        var service = ServiceContainer.Of(rig.Runtime).GetSingle<SettingsService>();
+        rig.Runtime.Scenes.FindObjectOfType<GamePause>()!.Pause();
+        rig.Frames();
+
+        // Down lights the first entry, Down again moves to the settings, Enter opens them.
+        PressKey(rig, Key.Down);
+        PressKey(rig, Key.Down);
+        PressKey(rig, Key.Enter);
+        Assert.True(window.IsOpen);
+        Assert.Equal(GameState.PAUSED, rig.State.GameState);
+
+        PressKey(rig, Key.Down); // lights the first row, sound
+        PressKey(rig, Key.Down); // volume
+        PressKey(rig, Key.Left);
+        PressKey(rig, Key.Left);
+        PressKey(rig, Key.Right);
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Enter); // sound off
+        for (var i = 0; i < 3; i++) PressKey(rig, Key.Down); // colour patterns, past volume and vibration
+        PressKey(rig, Key.Space);
+        Assert.Equal((false, 0.9f, true, true, false), (service.Sound, service.Volume, service.Vibration, service.ColorPatterns, service.ReducedMotion));
+
+        // Up from the first row wraps round to the way back.
+        for (var i = 0; i < 4; i++) PressKey(rig, Key.Up);
+        Assert.Equal(6, window.GetComponent<KeyFocus>()!.Focus);
+        PressKey(rig, Key.Enter);
+        Assert.False(window.IsOpen);
+        // The Enter that closed the settings pressed nothing on the pause window beneath; its
+        // focus is still on the settings, and up from there is the way back to the level.
+        rig.Frames(2);
+        Assert.Equal(GameState.PAUSED, rig.State.GameState);
+        Assert.False(window.IsOpen);
+        PressKey(rig, Key.Up);
+        PressKey(rig, Key.Enter);
+        Assert.Equal(GameState.READY, rig.State.GameState);
+    }
+
     private static void PressKey(GameRig rig, Key key)
     {
         rig.Runtime.Keys.Feed(key, true);
