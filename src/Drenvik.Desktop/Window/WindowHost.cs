@@ -236,7 +236,9 @@ public sealed class WindowHost
         else
         {
             Raylib.ToggleFullscreen();
-            var (w, h) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
+            var (w, h) = options.Width is null && options.Height is null
+                ? WindowSizing.DefaultFor(Raylib.GetWindowScaleDPI().X)
+                : WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
             var monitor = Raylib.GetCurrentMonitor();
             (w, h) = WindowSizing.FitToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.SetWindowSize(w, h);
