@@ -43,6 +43,12 @@ public sealed class LanePlanner
 
     private readonly List<TrackItem> gates = [];
 
+    // The items as one plan sees them, worked out once per choice: a choice tries every delay
+    // with every candidate place, and what an item costs depends on those two only through
+    // where the wheel is when it gets there.
+    private Seen[] seen = new Seen[64];
+    private int seenCount;
+
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
     public float[] Delays { get; init; } = [0f, 0.15f, 0.3f, 0.5f, 0.75f];
 
@@ -63,15 +69,17 @@ public sealed class LanePlanner
 
         var hold = holding ?? x;
         speed = MathF.Max(speed, 1f);
+        See(items, z, speed, color, halfWidth, radius);
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
         var reach = MathF.Max(0f, limit);
         foreach (var delay in Delays)
         {
+            Swings(delay);
             for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
             {
-                var score = Score(items, candidate, hold, delay, z, speed, color, halfWidth, radius) - MovePenalty * MathF.Abs(candidate - hold);
+                var score = Score(candidate, hold, delay, halfWidth) - MovePenalty * MathF.Abs(candidate - hold);
                 if (score > bestScore + 1e-3f)
                 {
                     bestScore = score;
@@ -87,9 +95,10 @@ public sealed class LanePlanner
     /// <summary>The score of the last plan chosen, for tracing.</summary>
     public float LastScore { get; private set; }
 
-    private float Score(IReadOnlyList<TrackItem> items, float target, float hold, float delay, float z, float speed, Color color, float halfWidth, float radius)
+    /// <summary>What each item in reach is to this wheel: when it meets the wheel, how much that weighs, and what it does.</summary>
+    private void See(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float radius)
     {
-        var score = 0f;
+        seenCount = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -101,39 +110,100 @@ public sealed class LanePlanner
             if (t1 < 0f) continue;
             var t0 = MathF.Max(0f, (item.MinZ - z - reach) / speed);
             var weight = 1f / (1f + t0);
-            // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
-            var f0 = At(target, hold, delay, t0, FastSwingSeconds);
-            var f1 = At(target, hold, delay, t1, FastSwingSeconds);
-            var s0 = At(target, hold, delay, t0, SlowSwingSeconds);
-            var s1 = At(target, hold, delay, t1, SlowSwingSeconds);
-            var lo = MathF.Min(MathF.Min(f0, f1), MathF.Min(s0, s1)) - halfWidth;
-            var hi = MathF.Max(MathF.Max(f0, f1), MathF.Max(s0, s1)) + halfWidth;
+            Seen s;
             if (item.Kind == TrackItemKind.Hazard)
             {
-                if (item.MinX - HazardMargin < hi && item.MaxX + HazardMargin > lo) score -= HazardPenalty * weight;
-                continue;
+                s = new Seen(Effect.Hazard, t0, t1, item.MinX - HazardMargin, item.MaxX + HazardMargin, HazardPenalty * weight);
             }
-            var mine = SameColour(item.Color, ColourAt(item.MinZ, color));
-            var wanted = Policy == AutopilotPolicy.Careful ? mine : !mine;
-            if (wanted)
+            else
             {
-                // Better the closer to the tape's middle: the whole width of the wheel winds.
-                var at = (At(target, hold, delay, t0, FastSwingSeconds) + s0) * 0.5f;
-                var centre = (item.MinX + item.MaxX) * 0.5f;
-                var reachOf = (item.MaxX - item.MinX) * 0.5f + halfWidth;
-                var share = 1f - MathF.Abs(at - centre) / reachOf;
-                if (share > 0f) score += RightTapeReward * weight * (0.5f + 0.5f * share);
+                var mine = SameColour(item.Color, ColourAt(item.MinZ, color));
+                var wanted = Policy == AutopilotPolicy.Careful ? mine : !mine;
+                s = wanted
+                    // Better the closer to the tape's middle: the whole width of the wheel winds.
+                    ? new Seen(Effect.Wanted, t0, t1, (item.MinX + item.MaxX) * 0.5f, (item.MaxX - item.MinX) * 0.5f + halfWidth, RightTapeReward * weight)
+                    : new Seen(Effect.Unwanted, t0, t1, item.MinX - WrongTapeMargin, item.MaxX + WrongTapeMargin, WrongTapePenalty * weight);
             }
-            else if (item.MinX - WrongTapeMargin < hi && item.MaxX + WrongTapeMargin > lo)
+            if (seenCount == seen.Length) Array.Resize(ref seen, seen.Length * 2);
+            seen[seenCount++] = s;
+        }
+    }
+
+    /// <summary>
+    /// For one delay, how much of the way from the hold to the target each swing has gone at the
+    /// item's two times (the part of the swing curve that does not depend on the target).
+    /// </summary>
+    private void Swings(float delay)
+    {
+        for (var i = 0; i < seenCount; i++)
+        {
+            ref var s = ref seen[i];
+            s.Fast0 = Left(s.T0, delay, FastSwingSeconds);
+            s.Fast1 = Left(s.T1, delay, FastSwingSeconds);
+            s.Slow0 = Left(s.T0, delay, SlowSwingSeconds);
+            s.Slow1 = Left(s.T1, delay, SlowSwingSeconds);
+        }
+    }
+
+    private float Score(float target, float hold, float delay, float halfWidth)
+    {
+        var score = 0f;
+        var span = seen.AsSpan(0, seenCount);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var s = ref span[i];
+            // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
+            var f0 = At(target, hold, delay, s.T0, s.Fast0);
+            var f1 = At(target, hold, delay, s.T1, s.Fast1);
+            var s0 = At(target, hold, delay, s.T0, s.Slow0);
+            var s1 = At(target, hold, delay, s.T1, s.Slow1);
+            var lo = MathF.Min(MathF.Min(f0, f1), MathF.Min(s0, s1)) - halfWidth;
+            var hi = MathF.Max(MathF.Max(f0, f1), MathF.Max(s0, s1)) + halfWidth;
+            switch (s.Effect)
             {
-                score -= WrongTapePenalty * weight;
+                case Effect.Hazard:
+                    if (s.A < hi && s.B > lo) score -= s.Amount;
+                    break;
+                case Effect.Wanted:
+                    var share = 1f - MathF.Abs((f0 + s0) * 0.5f - s.A) / s.B;
+                    if (share > 0f) score += s.Amount * (0.5f + 0.5f * share);
+                    break;
+                default:
+                    if (s.A < hi && s.B > lo) score -= s.Amount;
+                    break;
             }
         }
         return score;
     }
 
-    private static float At(float target, float hold, float delay, float t, float swing) =>
-        t <= delay ? hold : target + (hold - target) * MathF.Exp(-(t - delay) / swing);
+    // Written as two steps, the share of the way left and then the place, in exactly the order
+    // of operations of the one-line form, so a plan scores the same to the last bit.
+    private static float Left(float t, float delay, float swing) => t <= delay ? 0f : MathF.Exp(-(t - delay) / swing);
+
+    private static float At(float target, float hold, float delay, float t, float left) =>
+        t <= delay ? hold : target + (hold - target) * left;
+
+    private enum Effect : byte
+    {
+        Hazard,
+        Wanted,
+        Unwanted,
+    }
+
+    /// <summary>An item in reach: its times, two numbers whose meaning its effect gives (the x range it blocks, or a wanted tape's centre and reach), and its weighed amount.</summary>
+    private struct Seen(Effect effect, float t0, float t1, float a, float b, float amount)
+    {
+        public readonly Effect Effect = effect;
+        public readonly float T0 = t0;
+        public readonly float T1 = t1;
+        public readonly float A = a;
+        public readonly float B = b;
+        public readonly float Amount = amount;
+        public float Fast0;
+        public float Fast1;
+        public float Slow0;
+        public float Slow1;
+    }
 
     private Color ColourAt(float z, Color color)
     {
