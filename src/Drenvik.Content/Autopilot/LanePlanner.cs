@@ -1,3 +1,4 @@
+using System.Numerics;
 using Drenvik.Engine;
 
 namespace Drenvik.Content;
@@ -49,6 +50,17 @@ public sealed class LanePlanner
     private Seen[] seen = new Seen[64];
     private int seenCount;
 
+    private static readonly Vector<float> Half = new(0.5f);
+
+    // The candidate places, and the same in rows the width of the machine's vectors, with their
+    // distances to the hold and the scores summed for them.
+    private float[] candidates = new float[48];
+    private float[] totals = [];
+    private Vector<float>[] targets = [];
+    private Vector<float>[] away = [];
+    private Vector<float>[] sums = [];
+    private int blocks;
+
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
     public float[] Delays { get; init; } = [0f, 0.15f, 0.3f, 0.5f, 0.75f];
 
@@ -73,13 +85,15 @@ public sealed class LanePlanner
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
-        var reach = MathF.Max(0f, limit);
+        var count = Candidates(MathF.Max(0f, limit), hold);
         foreach (var delay in Delays)
         {
             Swings(delay);
-            for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
+            ScoreAll(hold, delay, halfWidth);
+            for (var k = 0; k < count; k++)
             {
-                var score = Score(candidate, hold, delay, halfWidth) - MovePenalty * MathF.Abs(candidate - hold);
+                var candidate = candidates[k];
+                var score = totals[k] - MovePenalty * MathF.Abs(candidate - hold);
                 if (score > bestScore + 1e-3f)
                 {
                     bestScore = score;
@@ -145,43 +159,92 @@ public sealed class LanePlanner
         }
     }
 
-    private float Score(float target, float hold, float delay, float halfWidth)
+    /// <summary>
+    /// The places tried, from one edge of the lane to the other (stepped the same way as always,
+    /// so the same places come out), and how far each is from the hold.
+    /// </summary>
+    private int Candidates(float reach, float hold)
     {
-        var score = 0f;
+        var count = 0;
+        for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
+        {
+            if (count == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
+            candidates[count++] = candidate;
+        }
+        var width = Vector<float>.Count;
+        blocks = (count + width - 1) / width;
+        if (targets.Length < blocks)
+        {
+            targets = new Vector<float>[blocks];
+            away = new Vector<float>[blocks];
+            sums = new Vector<float>[blocks];
+        }
+        if (totals.Length < blocks * width) totals = new float[blocks * width];
+        Span<float> lanes = stackalloc float[width];
+        var holdAt = new Vector<float>(hold);
+        for (var b = 0; b < blocks; b++)
+        {
+            // The lanes past the last place repeat it and are never read back.
+            for (var l = 0; l < width; l++) lanes[l] = candidates[Math.Min(b * width + l, count - 1)];
+            targets[b] = new Vector<float>(lanes);
+            away[b] = holdAt - targets[b];
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Scores every candidate place for one delay into <see cref="totals"/>, a row of places at a
+    /// time. Each lane does the operations of scoring one place in the same order, item by item,
+    /// so each total is the very number that place alone would get.
+    /// </summary>
+    private void ScoreAll(float hold, float delay, float halfWidth)
+    {
+        var sum = sums.AsSpan(0, blocks);
+        sum.Clear();
+        var held = new Vector<float>(hold);
+        var half = new Vector<float>(halfWidth);
         var span = seen.AsSpan(0, seenCount);
         for (var i = 0; i < span.Length; i++)
         {
             ref readonly var s = ref span[i];
             // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
-            var f0 = At(target, hold, delay, s.T0, s.Fast0);
-            var f1 = At(target, hold, delay, s.T1, s.Fast1);
-            var s0 = At(target, hold, delay, s.T0, s.Slow0);
-            var s1 = At(target, hold, delay, s.T1, s.Slow1);
-            var lo = MathF.Min(MathF.Min(f0, f1), MathF.Min(s0, s1)) - halfWidth;
-            var hi = MathF.Max(MathF.Max(f0, f1), MathF.Max(s0, s1)) + halfWidth;
-            switch (s.Effect)
+            var heldAt0 = s.T0 <= delay;
+            var heldAt1 = s.T1 <= delay;
+            var fast0 = new Vector<float>(s.Fast0);
+            var fast1 = new Vector<float>(s.Fast1);
+            var slow0 = new Vector<float>(s.Slow0);
+            var slow1 = new Vector<float>(s.Slow1);
+            var a = new Vector<float>(s.A);
+            var b = new Vector<float>(s.B);
+            var amount = new Vector<float>(s.Amount);
+            for (var k = 0; k < sum.Length; k++)
             {
-                case Effect.Hazard:
-                    if (s.A < hi && s.B > lo) score -= s.Amount;
-                    break;
-                case Effect.Wanted:
-                    var share = 1f - MathF.Abs((f0 + s0) * 0.5f - s.A) / s.B;
-                    if (share > 0f) score += s.Amount * (0.5f + 0.5f * share);
-                    break;
-                default:
-                    if (s.A < hi && s.B > lo) score -= s.Amount;
-                    break;
+                var target = targets[k];
+                var toHold = away[k];
+                var f0 = heldAt0 ? held : target + toHold * fast0;
+                var f1 = heldAt1 ? held : target + toHold * fast1;
+                var s0 = heldAt0 ? held : target + toHold * slow0;
+                var s1 = heldAt1 ? held : target + toHold * slow1;
+                var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
+                var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+                if (s.Effect == Effect.Wanted)
+                {
+                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * Half - a) / b;
+                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (Half + Half * share), sum[k]);
+                }
+                else
+                {
+                    // A hazard, or a tape of another colour: crossing its x range on the way costs.
+                    var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
+                    sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
+                }
             }
         }
-        return score;
+        for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
     }
 
-    // Written as two steps, the share of the way left and then the place, in exactly the order
-    // of operations of the one-line form, so a plan scores the same to the last bit.
+    // The share of the way still to go at time t; the place is then target + (hold - target) * left.
     private static float Left(float t, float delay, float swing) => t <= delay ? 0f : MathF.Exp(-(t - delay) / swing);
-
-    private static float At(float target, float hold, float delay, float t, float left) =>
-        t <= delay ? hold : target + (hold - target) * left;
 
     private enum Effect : byte
     {

@@ -75,6 +75,7 @@ public static class GameScene
         var pause = managers.AddComponent<GamePause>();
         pause.stateManager = state;
         var loader = managers.AddComponent<SceneLoader>();
+        var saving = managers.AddComponent<SaveBetweenPlays>();
         var review = managers.AddComponent<RequestReviewManager>();
         review.minLevel = 3;
 
@@ -300,6 +301,8 @@ public static class GameScene
             sounds.Play(GameSounds.Button);
             Haptic(HapticType.LIGHT);
         }
+
+        state.onChangeGameState.AddListener(saving.Follow);
 
         // The start: the first touch of READY starts the level; the player rolls and the rider runs.
         startTouch.onTouch.AddListener(levelStart.Execute);
