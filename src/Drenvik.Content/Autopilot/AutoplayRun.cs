@@ -15,7 +15,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
     // Made once: it checks the frame time as the run is made, not at the first level.
     private readonly HeadlessRunner runner = new(runtime, frameTime);
 
-    public EngineRuntime Runtime { get; } = runtime;
+    public EngineRuntime Runtime { get; } = InHeadlessMode(runtime);
 
     public LevelOutcome Play(int level)
     {
@@ -60,6 +60,13 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
             report?.Invoke(outcome);
         }
         return outcomes;
+    }
+
+    // Nothing draws a headless run: the render model spares the work only a picture needs.
+    private static EngineRuntime InHeadlessMode(EngineRuntime runtime)
+    {
+        runtime.Render.IsDrawn = false;
+        return runtime;
     }
 
     public static string Summary(IReadOnlyList<LevelOutcome> outcomes)

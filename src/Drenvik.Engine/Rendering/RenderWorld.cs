@@ -46,6 +46,16 @@ public sealed class RenderWorld
     /// <summary>The scene's light; back to its defaults whenever a scene is unloaded.</summary>
     public LightSettings Light { get; } = new();
 
+    /// <summary>
+    /// Whether anything draws this world (true unless a headless host says otherwise). With
+    /// nothing drawn, work that only serves the picture is left undone: only renderers of
+    /// objects with behaviours that listen for visibility are tested against the cameras (the
+    /// others keep their last <see cref="MeshRenderer.IsVisible"/>), and splines and strips
+    /// rebuild when they are read rather than every frame or step. The calls the game hears
+    /// are the same either way.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>
     public long FrameCount { get; private set; }
 
@@ -89,6 +99,9 @@ public sealed class RenderWorld
         {
             if (i >= MeshRenderers.Count) continue;
             var r = MeshRenderers[i];
+            // Most of a level's renderers are track pieces nobody listens to; headless, their
+            // visibility would be worked out for no one.
+            if (!IsDrawn && r.SceneObject.VisibilityListeners == 0) continue;
             var seen = false;
             if (r.Mesh is not null && cameraCount > 0)
             {

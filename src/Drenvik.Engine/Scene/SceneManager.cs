@@ -180,6 +180,7 @@ public sealed class SceneManager
         component.Attach(obj);
         component.CreationIndex = nextCreationIndex++;
         obj.Components.Add(component);
+        if (ListensForVisibility(component)) obj.VisibilityListeners++;
         if (batchDepth > 0)
         {
             component.InBatch = true;
@@ -289,8 +290,10 @@ public sealed class SceneManager
         if (component is Behaviour b) runtime.Routines.StopAll(b);
         if (component.Awoken) Guard(component, static x => x.InvokeOnDestroy());
         component.IsDestroyed = true;
-        component.SceneObject.Components.Remove(component);
+        if (component.SceneObject.Components.Remove(component) && ListensForVisibility(component)) component.SceneObject.VisibilityListeners--;
     }
+
+    private static bool ListensForVisibility(Component component) => component is Behaviour && BehaviourTypeInfo.Of(component.GetType()).HasVisibilityCalls;
 
     internal void ProcessDestroyQueues()
     {

@@ -265,14 +265,16 @@ public sealed class SplinePath : Behaviour
         return Evaluate(bestAlong / length);
     }
 
+    // Every read rebuilds a dirty spline first, so leaving the rebuild to the next read when
+    // nothing is drawn changes no answer: it only spares the steps in which nobody asks.
     protected override void Update()
     {
-        if (UpdateMode == SplineUpdateMode.Frame && dirty) Rebuild();
+        if (UpdateMode == SplineUpdateMode.Frame && dirty && Runtime.Render.IsDrawn) Rebuild();
     }
 
     protected override void FixedUpdate()
     {
-        if (UpdateMode == SplineUpdateMode.PhysicsStep && dirty) Rebuild();
+        if (UpdateMode == SplineUpdateMode.PhysicsStep && dirty && Runtime.Render.IsDrawn) Rebuild();
     }
 
     private static void Validate(SplinePoint point)
