@@ -48,7 +48,8 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Whether anything draws this world (true unless a headless host says otherwise). With
-    /// nothing drawn, work that only serves the picture is left undone: only renderers of
+    /// nothing drawn, work that only serves the picture is left undone: particles stand still,
+    /// only renderers of
     /// objects with behaviours that listen for visibility are tested against the cameras (the
     /// others keep their last <see cref="MeshRenderer.IsVisible"/>), and splines and strips
     /// rebuild when they are read rather than every frame or step. The calls the game hears
@@ -78,7 +79,7 @@ public sealed class RenderWorld
     internal void EndFrame()
     {
         var dt = runtime.Clock.DeltaTime;
-        for (var i = ParticleSystems.Count - 1; i >= 0; i--)
+        for (var i = ParticleSystems.Count - 1; IsDrawn && i >= 0; i--)
         {
             if (i < ParticleSystems.Count) ParticleSystems[i].Simulate(dt);
         }
