@@ -210,6 +210,12 @@ public sealed class LanePlanner
             // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
             var heldAt0 = s.T0 <= delay;
             var heldAt1 = s.T1 <= delay;
+            if (heldAt0 && heldAt1)
+            {
+                // Passed while still held: the same for every place, worked out once.
+                AddHeld(sum, s, hold, halfWidth);
+                continue;
+            }
             var fast0 = new Vector<float>(s.Fast0);
             var fast1 = new Vector<float>(s.Fast1);
             var slow0 = new Vector<float>(s.Slow0);
@@ -241,6 +247,22 @@ public sealed class LanePlanner
             }
         }
         for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
+    }
+
+    /// <summary>An item met while the wheel is held: what each lane would work out, in the same operations, once.</summary>
+    private static void AddHeld(Span<Vector<float>> sum, in Seen s, float hold, float halfWidth)
+    {
+        if (s.Effect == Effect.Wanted)
+        {
+            var share = 1f - MathF.Abs((hold + hold) * 0.5f - s.A) / s.B;
+            if (!(share > 0f)) return;
+            var add = new Vector<float>(s.Amount * (0.5f + 0.5f * share));
+            for (var k = 0; k < sum.Length; k++) sum[k] += add;
+            return;
+        }
+        if (!(s.A < hold + halfWidth && s.B > hold - halfWidth)) return;
+        var cost = new Vector<float>(s.Amount);
+        for (var k = 0; k < sum.Length; k++) sum[k] -= cost;
     }
 
     // The share of the way still to go at time t; the place is then target + (hold - target) * left.

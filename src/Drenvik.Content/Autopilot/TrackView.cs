@@ -10,9 +10,9 @@ namespace Drenvik.Content;
 /// <para>
 /// A long level lays a thousand tapes and more, and working out where each one is costs more
 /// than the rest of the autopilot's frame, so the view keeps them in order along the track
-/// (by where they lay when the level stood) and only reads the ones near the stretch looked
-/// at. Nothing moves a tape along the track once it lies; what a look reads of the near ones
-/// (place, colour, taken or not) is still read afresh.
+/// (by where they lay when the level stood) and only looks at the ones near the stretch looked
+/// at. Nothing moves a tape once it lies, so its footprint is taken once too; what changes
+/// (its colour, whether it was taken) is read afresh.
 /// </para>
 /// </summary>
 public sealed class TrackView
@@ -22,6 +22,7 @@ public sealed class TrackView
 
     private readonly List<Tape> tapes = [];
     private readonly List<Collider?> tapeColliders = [];
+    private readonly List<Bounds> tapeFootprints = [];
     // Tapes by where they started along the track: their indices into the lists above, and
     // the near edge of each. A look takes the run of them that can reach its stretch.
     private int[] tapesAlong = [];
@@ -76,8 +77,8 @@ public sealed class TrackView
         {
             var tape = tapes[i];
             if (tape.IsDestroyed || tape.WasRemoved || !tape.SceneObject.ActiveInHierarchy) continue;
-            if (tapeColliders[i] is not { IsDestroyed: false } collider) continue;
-            Add(items, TrackItemKind.Tape, collider.Bounds, tape.Color, fromZ, toZ);
+            if (tapeColliders[i] is not { IsDestroyed: false }) continue;
+            Add(items, TrackItemKind.Tape, tapeFootprints[i], tape.Color, fromZ, toZ);
         }
         foreach (var gate in gates)
         {
@@ -96,6 +97,7 @@ public sealed class TrackView
     private void IndexTapes()
     {
         tapeColliders.Clear();
+        tapeFootprints.Clear();
         var starts = new float[tapes.Count];
         var along = new int[tapes.Count];
         longestTape = 0f;
@@ -104,6 +106,7 @@ public sealed class TrackView
             var collider = tapes[i].GetComponent<Collider>();
             tapeColliders.Add(collider);
             var b = collider?.Bounds ?? Bounds.Empty;
+            tapeFootprints.Add(b);
             // A tape without a footprint is never seen; it sorts to the far end.
             starts[i] = b.IsEmpty ? float.PositiveInfinity : b.Min.Z;
             if (!b.IsEmpty) longestTape = MathF.Max(longestTape, b.Max.Z - b.Min.Z);

@@ -94,6 +94,7 @@ public sealed class RenderWorld
         if (frusta.Length < cameraCount) Array.Resize(ref frusta, cameraCount * 2);
         for (var c = 0; c < cameraCount; c++) frusta[c] = Cameras[c].Frustum;
 
+        if (!IsDrawn && runtime.Scenes.VisibilityListenerCount == 0) return;
         // Backwards, because a callback may switch renderers off: removal moves the last
         // renderer into the gap, and the last one has been looked at already.
         for (var i = MeshRenderers.Count - 1; i >= 0; i--)
