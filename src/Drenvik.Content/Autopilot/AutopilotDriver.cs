@@ -56,7 +56,6 @@ public class AutopilotDriver : Behaviour
     private double resultSince = -1;
     private bool buttonPressed;
 
-    public static long SteerTicks, LookTicks;
     public float Target { get; private set; }
 
     public TrackView View => view;
@@ -78,7 +77,7 @@ public class AutopilotDriver : Behaviour
                 Feed(true, y);
                 break;
             case GameState.PLAYING:
-                var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); Steer(width, y); SteerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+                Steer(width, y);
                 break;
             case GameState.WIN:
             case GameState.GAME_OVER:
@@ -111,7 +110,7 @@ public class AutopilotDriver : Behaviour
 
         var z = player.Position.Z;
         var speed = MathF.Max(forward?.CurrentVelocity ?? 10f, 4f);
-        var l0 = System.Diagnostics.Stopwatch.GetTimestamp(); view.Look(z - 1f, z + speed * lookAheadSeconds, items); LookTicks += System.Diagnostics.Stopwatch.GetTimestamp() - l0;
+        view.Look(z - 1f, z + speed * lookAheadSeconds, items);
         var limit = steering?.HorizontalLimit ?? 5f;
         var halfWidth = WheelHalfWidth();
         var colour = wheel?.RequestColor.color ?? Color.White;
