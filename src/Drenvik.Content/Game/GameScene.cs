@@ -382,6 +382,11 @@ public static class GameScene
             {
                 if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
             }
+            // The wheel's layers wait switched off; room for all their pieces now, so a growth in
+            // the middle of play does not grow the physics world's tables.
+            var pieces = 0;
+            foreach (var layer in wheel.layers) pieces += layer.layerPieces.Length;
+            runtime.Physics.ReserveColliders(runtime.Physics.ColliderCount + pieces);
         });
         stage.LevelCreated.AddListener(distanceView.Load);
 

@@ -43,6 +43,14 @@ internal sealed class ColumnSet
         return Count++;
     }
 
+    /// <summary>Grows every column now so that <paramref name="rows"/> rows fit without growing later.</summary>
+    public void Reserve(int rows)
+    {
+        var capacity = Capacity;
+        while (capacity < rows) capacity *= 2;
+        if (capacity > Capacity) Grow(capacity);
+    }
+
     public void Free(int row)
     {
         if (freeCount == free.Length) Array.Resize(ref free, freeCount * 2);

@@ -127,6 +127,13 @@ public sealed class PhysicsWorld
         return broadPhase.Overlap(probe, results, layerMask, triggers);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> live colliders in all, so that switching on
+    /// colliders that were off (a wheel's next layer) grows nothing in the middle of play. A
+    /// scene that knows how many it will have says so once it stands.
+    /// </summary>
+    public void ReserveColliders(int colliders) => table.Reserve(colliders);
+
     // ---- Registration ------------------------------------------------------------------------
 
     internal void AddCollider(Collider c)

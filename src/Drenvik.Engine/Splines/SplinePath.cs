@@ -143,6 +143,20 @@ public sealed class SplinePath : Behaviour
         dirty = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="pointCount"/> points and their samples at the current
+    /// sample rate, so a spline that grows point by point while the game runs (tape laid out
+    /// piece by piece) allocates nothing on the way.
+    /// </summary>
+    public void EnsureCapacity(int pointCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pointCount);
+        points.EnsureCapacity(pointCount);
+        Grow(ref control, pointCount + 2);
+        Grow(ref scratch, pointCount);
+        Grow(ref samples, Math.Max(1, (pointCount - 1) * sampleRate + 1));
+    }
+
     /// <summary>Rebuilds now when something changed since the last rebuild.</summary>
     public void EnsureBuilt()
     {

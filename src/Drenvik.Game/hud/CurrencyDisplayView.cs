@@ -30,7 +30,8 @@ public class CurrencyDisplayView : Behaviour
         writePending ??= WritePending;
         Transform.TweenPunchScale(new Vector3(amountPush, amountPush, 0f), animationTime, 10, 1f)
             .SetDelay(animationDelay)
-            .OnStart(writePending);
+            .OnStart(writePending)
+            .SetRecyclable(true);
     }
 
     protected override void Start()
