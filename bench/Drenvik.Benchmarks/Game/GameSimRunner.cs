@@ -22,7 +22,6 @@ public static class GameSimRunner
         foreach (var level in levels)
         {
             GameLevels.Play(level);
-            AutopilotDriver.SteerTicks = AutopilotDriver.LookTicks = 0;
             var runs = new List<LevelStats>();
             for (var i = 0; i < rounds; i++) runs.Add(GameLevels.Play(level));
             var speeds = runs.Select(static r => r.SpeedOverRealTime).ToArray();
@@ -33,7 +32,6 @@ public static class GameSimRunner
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  alloc after 1 s: {string.Join(", ", runs.Select(static r => r.AllocatedBytesAfterFirstSecond))} B; gen0: {string.Join(", ", runs.Select(static r => r.Gen0Collections))}"));
             foreach (var r in runs) Console.WriteLine("  " + r.Line);
-            Console.WriteLine($"steer {AutopilotDriver.SteerTicks / (double)System.Diagnostics.Stopwatch.Frequency / rounds:0.000} s look {AutopilotDriver.LookTicks / (double)System.Diagnostics.Stopwatch.Frequency / rounds:0.000} s per round");
         }
         return 0;
     }

@@ -42,15 +42,13 @@ public sealed class LanePlanner
 
     public AutopilotPolicy Policy { get; init; } = AutopilotPolicy.Careful;
 
-    private readonly List<TrackItem> gates = [];
+    private readonly List<TrackItem> gates = new(16);
 
     // The items as one plan sees them, worked out once per choice: a choice tries every delay
     // with every candidate place, and what an item costs depends on those two only through
     // where the wheel is when it gets there.
-    private Seen[] seen = new Seen[64];
+    private Seen[] seen = new Seen[256];
     private int seenCount;
-
-    private static readonly Vector<float> Half = new(0.5f);
 
     // The candidate places, and the same in rows the width of the machine's vectors, with their
     // distances to the hold and the scores summed for them.
@@ -202,6 +200,7 @@ public sealed class LanePlanner
         var sum = sums.AsSpan(0, blocks);
         sum.Clear();
         var held = new Vector<float>(hold);
+        var halfOf = new Vector<float>(0.5f);
         var half = new Vector<float>(halfWidth);
         var span = seen.AsSpan(0, seenCount);
         for (var i = 0; i < span.Length; i++)
@@ -235,8 +234,8 @@ public sealed class LanePlanner
                 var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
                 if (s.Effect == Effect.Wanted)
                 {
-                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * Half - a) / b;
-                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (Half + Half * share), sum[k]);
+                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
+                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
                 }
                 else
                 {

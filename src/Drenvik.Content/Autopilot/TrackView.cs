@@ -28,7 +28,7 @@ public sealed class TrackView
     private int[] tapesAlong = [];
     private float[] tapeStarts = [];
     private float longestTape;
-    private int[] near = new int[64];
+    private int[] near = new int[256];
     private readonly List<ColorChanger> gates = [];
     private readonly List<Collider> hazards = [];
 

@@ -385,8 +385,20 @@ public static class GameScene
             // The wheel's layers wait switched off; room for all their pieces now, so a growth in
             // the middle of play does not grow the physics world's tables.
             var pieces = 0;
-            foreach (var layer in wheel.layers) pieces += layer.layerPieces.Length;
-            runtime.Physics.ReserveColliders(runtime.Physics.ColliderCount + pieces);
+            var widest = 0;
+            foreach (var layer in wheel.layers)
+            {
+                pieces += layer.layerPieces.Length;
+                widest = Math.Max(widest, layer.layerPieces.Length);
+            }
+            // A growth switches on the new layer and the one under it.
+            runtime.Physics.ReserveColliders(runtime.Physics.ColliderCount + pieces, joiningAtOnce: 2 * widest);
+            // Likewise the tweens of the busiest moment: every piece revealing at once, the
+            // rider's hops and the paths winding. The pool keeps them from level to level.
+            runtime.Tweens.Reserve(tweens: 4 * pieces + 64, sequences: pieces + 16);
+            runtime.Tweens.ReserveValueTweens<Material>(2 * pieces);
+            runtime.Tweens.ReserveTransformTweens(32);
+            runtime.Routines.Reserve(wheel.layers.Length + 16);
         });
         stage.LevelCreated.AddListener(distanceView.Load);
 

@@ -9,10 +9,16 @@ namespace Drenvik.Engine;
 internal sealed class ColumnSet
 {
     private readonly List<IColumn> columns = [];
-    private int[] free = new int[16];
+    // As long as the columns: a burst of rows given back at once (pairs ending as the wheel
+    // leaves a field of tapes) never grows it.
+    private int[] free;
     private int freeCount;
 
-    public ColumnSet(int capacity) => Capacity = capacity;
+    public ColumnSet(int capacity)
+    {
+        Capacity = capacity;
+        free = new int[capacity];
+    }
 
     public int Capacity { get; private set; }
 
@@ -67,6 +73,7 @@ internal sealed class ColumnSet
     private void Grow(int capacity)
     {
         for (var i = 0; i < columns.Count; i++) columns[i].Resize(capacity);
+        Array.Resize(ref free, capacity);
         Capacity = capacity;
     }
 }

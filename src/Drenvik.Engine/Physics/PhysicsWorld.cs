@@ -128,11 +128,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Makes room for <paramref name="colliders"/> live colliders in all, so that switching on
-    /// colliders that were off (a wheel's next layer) grows nothing in the middle of play. A
-    /// scene that knows how many it will have says so once it stands.
+    /// Makes room for <paramref name="colliders"/> live colliders in all, <paramref name="joiningAtOnce"/>
+    /// of them switched on together anywhere along what stands now, so that switching on colliders
+    /// that were off (a wheel's next layer) grows nothing in the middle of play. A scene that
+    /// knows how many it will have says so once it stands.
     /// </summary>
-    public void ReserveColliders(int colliders) => table.Reserve(colliders);
+    public void ReserveColliders(int colliders, int joiningAtOnce = 0)
+    {
+        table.Reserve(colliders);
+        broadPhase.Reserve(joiningAtOnce);
+    }
 
     // ---- Registration ------------------------------------------------------------------------
 

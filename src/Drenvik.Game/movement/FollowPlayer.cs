@@ -59,7 +59,7 @@ public class FollowPlayer : Behaviour
     {
         offset = offsetEnd;
         smoothSpeed = 1f;
-        Transform.TweenRotate(EndRotation, EndTurnSeconds).SetEase(Ease.InOutSine);
+        Transform.TweenRotate(EndRotation, EndTurnSeconds).SetEase(Ease.InOutSine).SetRecyclable(true);
     }
 
     /// <summary>
