@@ -399,6 +399,14 @@ public static class GameScene
             runtime.Tweens.ReserveValueTweens<Material>(2 * pieces);
             runtime.Tweens.ReserveTransformTweens(32);
             runtime.Routines.Reserve(wheel.layers.Length + 16);
+            // The scene's managers are looked up on first use and kept until the scene goes;
+            // look up now those that play first asks for, in the middle of a paint.
+            var container = ServiceContainer.Instance;
+            container.GetFromScene<HapticsManager>();
+            container.GetFromScene<ScoreManager>();
+            container.GetFromScene<CurrencyManager>();
+            container.GetFromScene<TextFeedbackManager>();
+            container.GetFromScene<SoundMananger>();
         });
         stage.LevelCreated.AddListener(distanceView.Load);
 

@@ -392,14 +392,25 @@ public sealed class TweenRunner
     public void Reserve(int tweens, int sequences)
     {
         while (pool.Count < tweens) pool.Push(new SingleTweenCore(this));
-        while (sequencePool.Count < sequences) sequencePool.Push(new SequenceCore(this));
+        while (sequencePool.Count < sequences)
+        {
+            var c = new SequenceCore(this);
+            // Room for a few joined tweens, which the first use would otherwise grow.
+            c.Items.EnsureCapacity(8);
+            sequencePool.Push(c);
+        }
     }
 
     /// <summary>As <see cref="Reserve"/>, for the value parts of <see cref="Value{T}(T, float, float, float, Action{T, float})"/> tweens on targets of type T.</summary>
     public void ReserveValueTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, float, FloatValue>>(count);
 
-    /// <summary>As <see cref="Reserve"/>, for the parts of transform move and scale tweens.</summary>
-    public void ReserveTransformTweens(int count) => Parts.Reserve<TransformVectorPart>(count);
+    /// <summary>As <see cref="Reserve"/>, for the parts of transform move, scale, turn and punch tweens.</summary>
+    public void ReserveTransformTweens(int count)
+    {
+        Parts.Reserve<TransformVectorPart>(count);
+        Parts.Reserve<TransformRotationPart>(count);
+        Parts.Reserve<PunchPart>(count);
+    }
 
     private SingleTweenCore RentSingle(float duration)
     {

@@ -20,6 +20,10 @@ public class UnrollPath : Behaviour
 
     public MeshRenderer meshRenderer = null!;
 
+    // The renderer's own material is made at its first use: here, with the level, rather than
+    // when the first piece is laid out in the middle of play.
+    protected override void Start() => _ = meshRenderer.Material;
+
     public void SetColor(ColorSet requestColor) => meshRenderer.Material.SetColor(BaseColorId, requestColor.color);
 
     public void AddPoint(Vector3 point)
