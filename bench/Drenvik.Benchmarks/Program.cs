@@ -11,8 +11,10 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- image-diff before.png after.png [diff.png]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     public static int Main(string[] args)
     {
+        if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();

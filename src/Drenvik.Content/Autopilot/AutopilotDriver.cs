@@ -55,7 +55,8 @@ public class AutopilotDriver : Behaviour
     public bool useKeys;
 
     private readonly TrackView view = new();
-    private readonly List<TrackItem> items = [];
+    // Room for a crowded stretch from the start, so the first busy look grows nothing in play.
+    private readonly List<TrackItem> items = new(256);
     private bool regrip;
     private float pointerX;
     private float lastX;

@@ -15,7 +15,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
     // Made once: it checks the frame time as the run is made, not at the first level.
     private readonly HeadlessRunner runner = new(runtime, frameTime);
 
-    public EngineRuntime Runtime { get; } = runtime;
+    public EngineRuntime Runtime { get; } = InHeadlessMode(runtime);
 
     public LevelOutcome Play(int level)
     {
@@ -30,13 +30,17 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
         var state = container.GetFromScene<GameStateManager>();
         var maxFrames = (int)MathF.Ceiling(maxSecondsPerLevel / runner.FrameTime);
         var loadMs = double.NaN;
+        var playBytes = 0L;
         for (var i = 0; i < maxFrames; i++)
         {
             stats.BeginFrame();
             runner.Run(1);
             stats.EndFrame();
             if (double.IsNaN(loadMs) && state is { GameState: GameState.READY }) loadMs = Stopwatch.GetElapsedTime(requested).TotalMilliseconds;
+            // The frame that ends the level opens its result window, reports it and saves the
+            // profile: closing work, like the load at the start, not garbage made during play.
             if (state is { GameState: GameState.WIN or GameState.GAME_OVER }) break;
+            if (stats.LastFrameAfterWarmUp) playBytes += stats.LastFrameAllocatedBytes;
         }
         var wall = Stopwatch.GetElapsedTime(requested).TotalSeconds;
         var scores = container.GetFromScene<ScoreManager>();
@@ -46,7 +50,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
         var frames = Runtime.Clock.FrameCount - startFrames;
         return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier, gameSeconds, frames)
         {
-            Stats = new LevelStats(level, frames, gameSeconds, wall, stats.AllocatedBytesAfterWarmUp, GC.CollectionCount(0) - startGen0, loadMs),
+            Stats = new LevelStats(level, frames, gameSeconds, wall, playBytes, GC.CollectionCount(0) - startGen0, loadMs),
         };
     }
 
@@ -60,6 +64,13 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
             report?.Invoke(outcome);
         }
         return outcomes;
+    }
+
+    // Nothing draws a headless run: the render model spares the work only a picture needs.
+    private static EngineRuntime InHeadlessMode(EngineRuntime runtime)
+    {
+        runtime.Render.IsDrawn = false;
+        return runtime;
     }
 
     public static string Summary(IReadOnlyList<LevelOutcome> outcomes)

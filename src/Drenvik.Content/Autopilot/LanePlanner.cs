@@ -1,3 +1,4 @@
+using System.Numerics;
 using Drenvik.Engine;
 
 namespace Drenvik.Content;
@@ -9,12 +10,6 @@ namespace Drenvik.Content;
 /// wrong colour or a hazard crossed on the way counts as much as one at the end. Nearer things
 /// weigh more; the colour expected at each thing is the wheel's colour turned by every gate
 /// before it.
-/// <para>
-/// A plan tries every candidate after every wait, so it judges each thing ahead a few hundred
-/// times a frame. Whatever does not depend on the candidate (when the wheel meets the thing,
-/// its weight, whether its colour is wanted, how far each swing has come by then) is worked
-/// out once per plan or once per wait, and the candidate loop is plain arithmetic.
-/// </para>
 /// </summary>
 public sealed class LanePlanner
 {
@@ -47,15 +42,25 @@ public sealed class LanePlanner
 
     public AutopilotPolicy Policy { get; init; } = AutopilotPolicy.Careful;
 
+    private readonly List<TrackItem> gates = new(16);
+
+    // The items as one plan sees them, worked out once per choice: a choice tries every delay
+    // with every candidate place, and what an item costs depends on those two only through
+    // where the wheel is when it gets there.
+    private Seen[] seen = new Seen[256];
+    private int seenCount;
+
+    // The candidate places, and the same in rows the width of the machine's vectors, with their
+    // distances to the hold and the scores summed for them.
+    private float[] candidates = new float[48];
+    private float[] totals = [];
+    private Vector<float>[] targets = [];
+    private Vector<float>[] away = [];
+    private Vector<float>[] sums = [];
+    private int blocks;
+
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
     public float[] Delays { get; init; } = [0f, 0.15f, 0.3f, 0.5f, 0.75f];
-
-    private readonly List<TrackItem> gates = [];
-    private Ahead[] ahead = new Ahead[64];
-    private int aheadCount;
-
-    /// <summary>The score of the last plan chosen, for tracing.</summary>
-    public float LastScore { get; private set; }
 
     /// <summary>
     /// The best x within ±<paramref name="limit"/> for a wheel at (<paramref name="x"/>, <paramref name="z"/>)
@@ -74,18 +79,19 @@ public sealed class LanePlanner
 
         var hold = holding ?? x;
         speed = MathF.Max(speed, 1f);
-        Prepare(items, z, speed, color, radius);
-
+        See(items, z, speed, color, halfWidth, radius);
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
-        var reach = MathF.Max(0f, limit);
+        var count = Candidates(MathF.Max(0f, limit), hold);
         foreach (var delay in Delays)
         {
-            Swing(delay);
-            for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
+            Swings(delay);
+            ScoreAll(hold, delay, halfWidth);
+            for (var k = 0; k < count; k++)
             {
-                var score = Score(candidate, hold, halfWidth) - MovePenalty * MathF.Abs(candidate - hold);
+                var candidate = candidates[k];
+                var score = totals[k] - MovePenalty * MathF.Abs(candidate - hold);
                 if (score > bestScore + 1e-3f)
                 {
                     bestScore = score;
@@ -98,100 +104,190 @@ public sealed class LanePlanner
         return bestDelay > 0f ? hold : best;
     }
 
-    public static bool SameColour(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f;
+    /// <summary>The score of the last plan chosen, for tracing.</summary>
+    public float LastScore { get; private set; }
 
-    /// <summary>What of each thing ahead does not change with the candidate: its time window, weight and whether its colour is wanted.</summary>
-    private void Prepare(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float radius)
+    /// <summary>What each item in reach is to this wheel: when it meets the wheel, how much that weighs, and what it does.</summary>
+    private void See(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float radius)
     {
-        aheadCount = 0;
+        seenCount = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Kind == TrackItemKind.Gate) continue;
             // From when the wheel's front reaches the thing to when its back has left it: a
             // hazard meets the whole wheel, a tape only the tape at its bottom.
-            var hazard = item.Kind == TrackItemKind.Hazard;
-            var reach = hazard ? radius : TapeReach;
+            var reach = item.Kind == TrackItemKind.Hazard ? radius : TapeReach;
             var t1 = (item.MaxZ - z + reach) / speed;
             if (t1 < 0f) continue;
             var t0 = MathF.Max(0f, (item.MinZ - z - reach) / speed);
-            var wanted = false;
-            if (!hazard)
+            var weight = 1f / (1f + t0);
+            Seen s;
+            if (item.Kind == TrackItemKind.Hazard)
+            {
+                s = new Seen(Effect.Hazard, t0, t1, item.MinX - HazardMargin, item.MaxX + HazardMargin, HazardPenalty * weight);
+            }
+            else
             {
                 var mine = SameColour(item.Color, ColourAt(item.MinZ, color));
-                wanted = Policy == AutopilotPolicy.Careful ? mine : !mine;
+                var wanted = Policy == AutopilotPolicy.Careful ? mine : !mine;
+                s = wanted
+                    // Better the closer to the tape's middle: the whole width of the wheel winds.
+                    ? new Seen(Effect.Wanted, t0, t1, (item.MinX + item.MaxX) * 0.5f, (item.MaxX - item.MinX) * 0.5f + halfWidth, RightTapeReward * weight)
+                    : new Seen(Effect.Unwanted, t0, t1, item.MinX - WrongTapeMargin, item.MaxX + WrongTapeMargin, WrongTapePenalty * weight);
             }
-            if (aheadCount == ahead.Length) Array.Resize(ref ahead, ahead.Length * 2);
-            ahead[aheadCount++] = new Ahead
-            {
-                Hazard = hazard,
-                Wanted = wanted,
-                MinX = item.MinX,
-                MaxX = item.MaxX,
-                T0 = t0,
-                T1 = t1,
-                Weight = 1f / (1f + t0),
-            };
+            if (seenCount == seen.Length) Array.Resize(ref seen, seen.Length * 2);
+            seen[seenCount++] = s;
         }
     }
 
-    /// <summary>How far each swing, fast and slow, still has to go when the wheel meets each thing, after a wait of <paramref name="delay"/>.</summary>
-    private void Swing(float delay)
+    /// <summary>
+    /// For one delay, how much of the way from the hold to the target each swing has gone at the
+    /// item's two times (the part of the swing curve that does not depend on the target).
+    /// </summary>
+    private void Swings(float delay)
     {
-        for (var i = 0; i < aheadCount; i++)
+        for (var i = 0; i < seenCount; i++)
         {
-            ref var a = ref ahead[i];
-            a.Fast0 = Left(delay, a.T0, FastSwingSeconds);
-            a.Fast1 = Left(delay, a.T1, FastSwingSeconds);
-            a.Slow0 = Left(delay, a.T0, SlowSwingSeconds);
-            a.Slow1 = Left(delay, a.T1, SlowSwingSeconds);
+            ref var s = ref seen[i];
+            s.Fast0 = Left(s.T0, delay, FastSwingSeconds);
+            s.Fast1 = Left(s.T1, delay, FastSwingSeconds);
+            s.Slow0 = Left(s.T0, delay, SlowSwingSeconds);
+            s.Slow1 = Left(s.T1, delay, SlowSwingSeconds);
         }
     }
 
-    private float Score(float target, float hold, float halfWidth)
+    /// <summary>
+    /// The places tried, from one edge of the lane to the other (stepped the same way as always,
+    /// so the same places come out), and how far each is from the hold.
+    /// </summary>
+    private int Candidates(float reach, float hold)
     {
-        var score = 0f;
-        for (var i = 0; i < aheadCount; i++)
+        var count = 0;
+        for (var candidate = -reach; candidate <= reach + 1e-4f; candidate += Step)
         {
-            ref readonly var a = ref ahead[i];
+            if (count == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
+            candidates[count++] = candidate;
+        }
+        var width = Vector<float>.Count;
+        blocks = (count + width - 1) / width;
+        if (targets.Length < blocks)
+        {
+            targets = new Vector<float>[blocks];
+            away = new Vector<float>[blocks];
+            sums = new Vector<float>[blocks];
+        }
+        if (totals.Length < blocks * width) totals = new float[blocks * width];
+        Span<float> lanes = stackalloc float[width];
+        var holdAt = new Vector<float>(hold);
+        for (var b = 0; b < blocks; b++)
+        {
+            // The lanes past the last place repeat it and are never read back.
+            for (var l = 0; l < width; l++) lanes[l] = candidates[Math.Min(b * width + l, count - 1)];
+            targets[b] = new Vector<float>(lanes);
+            away[b] = holdAt - targets[b];
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Scores every candidate place for one delay into <see cref="totals"/>, a row of places at a
+    /// time. Each lane does the operations of scoring one place in the same order, item by item,
+    /// so each total is the very number that place alone would get.
+    /// </summary>
+    private void ScoreAll(float hold, float delay, float halfWidth)
+    {
+        var sum = sums.AsSpan(0, blocks);
+        sum.Clear();
+        var held = new Vector<float>(hold);
+        var halfOf = new Vector<float>(0.5f);
+        var half = new Vector<float>(halfWidth);
+        var span = seen.AsSpan(0, seenCount);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var s = ref span[i];
             // Where the wheel will be meanwhile: held, then swinging over to the target, quickly or slowly.
-            var f0 = At(target, hold, a.Fast0);
-            var f1 = At(target, hold, a.Fast1);
-            var s0 = At(target, hold, a.Slow0);
-            var s1 = At(target, hold, a.Slow1);
-            var lo = MathF.Min(MathF.Min(f0, f1), MathF.Min(s0, s1)) - halfWidth;
-            var hi = MathF.Max(MathF.Max(f0, f1), MathF.Max(s0, s1)) + halfWidth;
-            if (a.Hazard)
+            var heldAt0 = s.T0 <= delay;
+            var heldAt1 = s.T1 <= delay;
+            if (heldAt0 && heldAt1)
             {
-                if (a.MinX - HazardMargin < hi && a.MaxX + HazardMargin > lo) score -= HazardPenalty * a.Weight;
+                // Passed while still held: the same for every place, worked out once.
+                AddHeld(sum, s, hold, halfWidth);
                 continue;
             }
-            if (a.Wanted)
+            var fast0 = new Vector<float>(s.Fast0);
+            var fast1 = new Vector<float>(s.Fast1);
+            var slow0 = new Vector<float>(s.Slow0);
+            var slow1 = new Vector<float>(s.Slow1);
+            var a = new Vector<float>(s.A);
+            var b = new Vector<float>(s.B);
+            var amount = new Vector<float>(s.Amount);
+            for (var k = 0; k < sum.Length; k++)
             {
-                // Better the closer to the tape's middle: the whole width of the wheel winds.
-                var at = (f0 + s0) * 0.5f;
-                var centre = (a.MinX + a.MaxX) * 0.5f;
-                var reachOf = (a.MaxX - a.MinX) * 0.5f + halfWidth;
-                var share = 1f - MathF.Abs(at - centre) / reachOf;
-                if (share > 0f) score += RightTapeReward * a.Weight * (0.5f + 0.5f * share);
-            }
-            else if (a.MinX - WrongTapeMargin < hi && a.MaxX + WrongTapeMargin > lo)
-            {
-                score -= WrongTapePenalty * a.Weight;
+                var target = targets[k];
+                var toHold = away[k];
+                var f0 = heldAt0 ? held : target + toHold * fast0;
+                var f1 = heldAt1 ? held : target + toHold * fast1;
+                var s0 = heldAt0 ? held : target + toHold * slow0;
+                var s1 = heldAt1 ? held : target + toHold * slow1;
+                var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
+                var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+                if (s.Effect == Effect.Wanted)
+                {
+                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
+                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
+                }
+                else
+                {
+                    // A hazard, or a tape of another colour: crossing its x range on the way costs.
+                    var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
+                    sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
+                }
             }
         }
-        return score;
+        for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
     }
 
-    /// <summary>The share of the swing still to go at <paramref name="t"/>; <see cref="Held"/> while the wait lasts.</summary>
-    private static float Left(float delay, float t, float swing) => t <= delay ? Held : MathF.Exp(-(t - delay) / swing);
+    /// <summary>An item met while the wheel is held: what each lane would work out, in the same operations, once.</summary>
+    private static void AddHeld(Span<Vector<float>> sum, in Seen s, float hold, float halfWidth)
+    {
+        if (s.Effect == Effect.Wanted)
+        {
+            var share = 1f - MathF.Abs((hold + hold) * 0.5f - s.A) / s.B;
+            if (!(share > 0f)) return;
+            var add = new Vector<float>(s.Amount * (0.5f + 0.5f * share));
+            for (var k = 0; k < sum.Length; k++) sum[k] += add;
+            return;
+        }
+        if (!(s.A < hold + halfWidth && s.B > hold - halfWidth)) return;
+        var cost = new Vector<float>(s.Amount);
+        for (var k = 0; k < sum.Length; k++) sum[k] -= cost;
+    }
 
-    private static float At(float target, float hold, float left) =>
-        left == Held ? hold : target + (hold - target) * left;
+    // The share of the way still to go at time t; the place is then target + (hold - target) * left.
+    private static float Left(float t, float delay, float swing) => t <= delay ? 0f : MathF.Exp(-(t - delay) / swing);
 
-    // Not a share: an exponential is never negative.
-    private const float Held = -1f;
+    private enum Effect : byte
+    {
+        Hazard,
+        Wanted,
+        Unwanted,
+    }
+
+    /// <summary>An item in reach: its times, two numbers whose meaning its effect gives (the x range it blocks, or a wanted tape's centre and reach), and its weighed amount.</summary>
+    private struct Seen(Effect effect, float t0, float t1, float a, float b, float amount)
+    {
+        public readonly Effect Effect = effect;
+        public readonly float T0 = t0;
+        public readonly float T1 = t1;
+        public readonly float A = a;
+        public readonly float B = b;
+        public readonly float Amount = amount;
+        public float Fast0;
+        public float Fast1;
+        public float Slow0;
+        public float Slow1;
+    }
 
     private Color ColourAt(float z, Color color)
     {
@@ -199,18 +295,6 @@ public sealed class LanePlanner
         return color;
     }
 
-    private struct Ahead
-    {
-        public bool Hazard;
-        public bool Wanted;
-        public float MinX;
-        public float MaxX;
-        public float T0;
-        public float T1;
-        public float Weight;
-        public float Fast0;
-        public float Fast1;
-        public float Slow0;
-        public float Slow1;
-    }
+    public static bool SameColour(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f;
 }

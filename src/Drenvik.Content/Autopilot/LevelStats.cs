@@ -4,9 +4,10 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// How fast and how cleanly one autoplayed level ran: its frames and game seconds, the wall
-/// seconds from the load request to its last frame, the bytes its frames allocated after the
-/// first second, the gen-0 collections while it ran, and the milliseconds from the load request
-/// to the end of its first frame in READY.
+/// seconds from the load request to its last frame, the bytes its frames of play allocated after
+/// the first second (the frame that ends the level, with its result window and save, is not
+/// play), the gen-0 collections while it ran, and the milliseconds from the load request to the
+/// end of its first frame in READY.
 /// </summary>
 public sealed record LevelStats(int Level, long Frames, double GameSeconds, double WallSeconds, long AllocatedBytesAfterFirstSecond, int Gen0Collections, double LoadMilliseconds)
 {

@@ -7,6 +7,13 @@ namespace Drenvik.Content;
 /// the colour gates and the hazards, each as a footprint on the ground. The things are found
 /// once the level stands; their places and colours are read afresh each look, since fever
 /// recolours the paths and sinks the hazards out of the way.
+/// <para>
+/// A long level lays a thousand tapes and more, and working out where each one is costs more
+/// than the rest of the autopilot's frame, so the view keeps them in order along the track
+/// (by where they lay when the level stood) and only looks at the ones near the stretch looked
+/// at. Nothing moves a tape once it lies, so its footprint is taken once too; what changes
+/// (its colour, whether it was taken) is read afresh.
+/// </para>
 /// </summary>
 public sealed class TrackView
 {
@@ -14,6 +21,14 @@ public sealed class TrackView
     public const float SunkBelow = -1f;
 
     private readonly List<Tape> tapes = [];
+    private readonly List<Collider?> tapeColliders = [];
+    private readonly List<Bounds> tapeFootprints = [];
+    // Tapes by where they started along the track: their indices into the lists above, and
+    // the near edge of each. A look takes the run of them that can reach its stretch.
+    private int[] tapesAlong = [];
+    private float[] tapeStarts = [];
+    private float longestTape;
+    private int[] near = new int[256];
     private readonly List<ColorChanger> gates = [];
     private readonly List<Collider> hazards = [];
 
@@ -29,6 +44,7 @@ public sealed class TrackView
         gates.Clear();
         hazards.Clear();
         runtime.Scenes.FindObjectsOfType(tapes);
+        IndexTapes();
         runtime.Scenes.FindObjectsOfType(gates);
         var spikes = new List<Spike>();
         runtime.Scenes.FindObjectsOfType(spikes);
@@ -46,11 +62,23 @@ public sealed class TrackView
     public void Look(float fromZ, float toZ, List<TrackItem> items)
     {
         items.Clear();
-        foreach (var tape in tapes)
+        // The tapes that may reach the stretch, then in the order they were found, so that the
+        // items come in the same order as a walk over every tape would give them.
+        var count = 0;
+        var from = LowerBound(tapeStarts, fromZ - longestTape);
+        for (var k = from; k < tapeStarts.Length && tapeStarts[k] <= toZ; k++)
         {
+            if (count == near.Length) Array.Resize(ref near, near.Length * 2);
+            near[count++] = tapesAlong[k];
+        }
+        var nearTapes = near.AsSpan(0, count);
+        nearTapes.Sort();
+        foreach (var i in nearTapes)
+        {
+            var tape = tapes[i];
             if (tape.IsDestroyed || tape.WasRemoved || !tape.SceneObject.ActiveInHierarchy) continue;
-            if (tape.GetComponent<Collider>() is not { } collider) continue;
-            Add(items, TrackItemKind.Tape, collider.Bounds, tape.Color, fromZ, toZ);
+            if (tapeColliders[i] is not { IsDestroyed: false }) continue;
+            Add(items, TrackItemKind.Tape, tapeFootprints[i], tape.Color, fromZ, toZ);
         }
         foreach (var gate in gates)
         {
@@ -64,6 +92,42 @@ public sealed class TrackView
             if (b.IsEmpty || b.Max.Y < SunkBelow) continue;
             Add(items, TrackItemKind.Hazard, b, Color.Black, fromZ, toZ);
         }
+    }
+
+    private void IndexTapes()
+    {
+        tapeColliders.Clear();
+        tapeFootprints.Clear();
+        var starts = new float[tapes.Count];
+        var along = new int[tapes.Count];
+        longestTape = 0f;
+        for (var i = 0; i < tapes.Count; i++)
+        {
+            var collider = tapes[i].GetComponent<Collider>();
+            tapeColliders.Add(collider);
+            var b = collider?.Bounds ?? Bounds.Empty;
+            tapeFootprints.Add(b);
+            // A tape without a footprint is never seen; it sorts to the far end.
+            starts[i] = b.IsEmpty ? float.PositiveInfinity : b.Min.Z;
+            if (!b.IsEmpty) longestTape = MathF.Max(longestTape, b.Max.Z - b.Min.Z);
+            along[i] = i;
+        }
+        Array.Sort(starts, along);
+        tapeStarts = starts;
+        tapesAlong = along;
+    }
+
+    /// <summary>The first index whose value is at least <paramref name="value"/>.</summary>
+    private static int LowerBound(float[] sorted, float value)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (sorted[mid] < value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void AddColliders(SceneObject o)

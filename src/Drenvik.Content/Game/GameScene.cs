@@ -75,6 +75,7 @@ public static class GameScene
         var pause = managers.AddComponent<GamePause>();
         pause.stateManager = state;
         var loader = managers.AddComponent<SceneLoader>();
+        var saving = managers.AddComponent<SaveBetweenPlays>();
         var review = managers.AddComponent<RequestReviewManager>();
         review.minLevel = 3;
 
@@ -312,6 +313,8 @@ public static class GameScene
             Haptic(HapticType.LIGHT);
         }
 
+        state.onChangeGameState.AddListener(saving.Follow);
+
         // The start: the first touch of READY starts the level; the player rolls and the rider runs.
         startTouch.onTouch.AddListener(levelStart.Execute);
         started.onLevelStarted.AddListener(() => stage.Player.TurnOn = true);
@@ -394,6 +397,31 @@ public static class GameScene
             {
                 if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
             }
+            // The wheel's layers wait switched off; room for all their pieces now, so a growth in
+            // the middle of play does not grow the physics world's tables.
+            var pieces = 0;
+            var widest = 0;
+            foreach (var layer in wheel.layers)
+            {
+                pieces += layer.layerPieces.Length;
+                widest = Math.Max(widest, layer.layerPieces.Length);
+            }
+            // A growth switches on the new layer and the one under it.
+            runtime.Physics.ReserveColliders(runtime.Physics.ColliderCount + pieces, joiningAtOnce: 2 * widest);
+            // Likewise the tweens of the busiest moment: every piece revealing at once, the
+            // rider's hops and the paths winding. The pool keeps them from level to level.
+            runtime.Tweens.Reserve(tweens: 4 * pieces + 64, sequences: pieces + 16);
+            runtime.Tweens.ReserveValueTweens<Material>(2 * pieces);
+            runtime.Tweens.ReserveTransformTweens(32);
+            runtime.Routines.Reserve(wheel.layers.Length + 16);
+            // The scene's managers are looked up on first use and kept until the scene goes;
+            // look up now those that play first asks for, in the middle of a paint.
+            var container = ServiceContainer.Instance;
+            container.GetFromScene<HapticsManager>();
+            container.GetFromScene<ScoreManager>();
+            container.GetFromScene<CurrencyManager>();
+            container.GetFromScene<TextFeedbackManager>();
+            container.GetFromScene<SoundMananger>();
         });
         stage.LevelCreated.AddListener(distanceView.Load);
 

@@ -38,6 +38,9 @@ public static class TrackBuilder
 
     private const float UnrollDepth = 0.6f;
 
+    /// <summary>Points an unroll strip makes room for at once: more than a default wheel's pieces.</summary>
+    private const int UnrollPointRoom = 256;
+
     private static readonly Mesh UnitBox = MeshBuilder.Box(1f);
     private static readonly Mesh TapeMesh = MeshBuilder.Box(new Vector3(TrackLook.TapeWidth, TrackLook.TapeThickness, TrackLook.TapeSpacing * 0.96f), "Tape");
     private static readonly Mesh SpikeCone = MeshBuilder.Cone(0.16f, 0.5f, 12, "Spike");
@@ -246,6 +249,8 @@ public static class TrackBuilder
         spline.SampleRate = 4;
         // The strip rebuilds as each point is added; nothing else needs to look at it.
         spline.UpdateMode = SplineUpdateMode.Manual;
+        // One point per piece laid out: room for a wide wheel's worth now, not while it unrolls.
+        spline.EnsureCapacity(UnrollPointRoom);
         var strip = stripObject.AddComponent<SplineStrip>();
         strip.BaseMesh = StripPiece;
         strip.UpdateMode = SplineUpdateMode.Manual;

@@ -64,6 +64,9 @@ public sealed class PlayStats : IDisposable
     /// <summary>Bytes the last recorded frame allocated on the game thread.</summary>
     public long LastFrameAllocatedBytes { get; private set; }
 
+    /// <summary>Whether the last recorded frame began after the level's warm-up.</summary>
+    public bool LastFrameAfterWarmUp { get; private set; }
+
     /// <summary>Bytes allocated by the frames of this level that began after its warm-up.</summary>
     public long AllocatedBytesAfterWarmUp { get; private set; }
 
@@ -151,7 +154,8 @@ public sealed class PlayStats : IDisposable
         // The clock already holds the end of this frame; its start is where the last one ended.
         var levelTimeAtStart = lastRealTime - levelStartRealTime;
         lastRealTime = runtime.Clock.RealTime;
-        if (levelTimeAtStart >= WarmUpSeconds - 1e-9 && allocatedBytes > 0)
+        LastFrameAfterWarmUp = levelTimeAtStart >= WarmUpSeconds - 1e-9;
+        if (LastFrameAfterWarmUp && allocatedBytes > 0)
         {
             AllocatedBytesAfterWarmUp += allocatedBytes;
             AllocatingFramesAfterWarmUp++;

@@ -32,7 +32,8 @@ internal sealed class BodyGroups
     private int[] members = new int[64];
     private int build;
     private float maxLength;
-    private int[] near = new int[64];
+    // Room for the track around a whole wheel: a growth in the middle of play must not grow it.
+    private int[] near = new int[1024];
     private int nearCount;
     private int pass;
 

@@ -48,6 +48,9 @@ internal sealed class ColliderTable
     public Column<T> AddColumn<T>()
         where T : struct => slots.Add<T>();
 
+    /// <summary>Makes room for <paramref name="count"/> colliders in all.</summary>
+    public void Reserve(int count) => slots.Reserve(count);
+
     public int Add(Collider c)
     {
         var p = slots.Alloc();

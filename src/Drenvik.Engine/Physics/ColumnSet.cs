@@ -9,10 +9,16 @@ namespace Drenvik.Engine;
 internal sealed class ColumnSet
 {
     private readonly List<IColumn> columns = [];
-    private int[] free = new int[16];
+    // As long as the columns: a burst of rows given back at once (pairs ending as the wheel
+    // leaves a field of tapes) never grows it.
+    private int[] free;
     private int freeCount;
 
-    public ColumnSet(int capacity) => Capacity = capacity;
+    public ColumnSet(int capacity)
+    {
+        Capacity = capacity;
+        free = new int[capacity];
+    }
 
     public int Capacity { get; private set; }
 
@@ -43,6 +49,14 @@ internal sealed class ColumnSet
         return Count++;
     }
 
+    /// <summary>Grows every column now so that <paramref name="rows"/> rows fit without growing later.</summary>
+    public void Reserve(int rows)
+    {
+        var capacity = Capacity;
+        while (capacity < rows) capacity *= 2;
+        if (capacity > Capacity) Grow(capacity);
+    }
+
     public void Free(int row)
     {
         if (freeCount == free.Length) Array.Resize(ref free, freeCount * 2);
@@ -59,6 +73,7 @@ internal sealed class ColumnSet
     private void Grow(int capacity)
     {
         for (var i = 0; i < columns.Count; i++) columns[i].Resize(capacity);
+        Array.Resize(ref free, capacity);
         Capacity = capacity;
     }
 }

@@ -12,8 +12,9 @@ internal sealed class ContactDispatcher
     private readonly PhysicsWorld world;
     private readonly ColliderTable table;
     private readonly PairTable pairs;
-    private readonly List<Behaviour> callScratch = [];
-    private ContactEvent[] events = new ContactEvent[32];
+    // Sized for a wide wheel rolling into a field of tapes, so a busy step grows nothing in play.
+    private readonly List<Behaviour> callScratch = new(64);
+    private ContactEvent[] events = new ContactEvent[256];
     private int eventCount;
 
     public ContactDispatcher(EngineRuntime runtime, PhysicsWorld world, ColliderTable table, PairTable pairs)

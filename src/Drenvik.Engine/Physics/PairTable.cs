@@ -12,7 +12,8 @@ internal sealed class PairTable
     private readonly ColliderTable table;
     private readonly Column<int> head;
 
-    private readonly ColumnSet pairs = new(64);
+    // A full wheel on a busy stretch has some hundreds of pairs; start with room for them.
+    private readonly ColumnSet pairs = new(1024);
     private readonly Column<int> sideA;
     private readonly Column<int> sideB;
     private readonly Column<ContactKind> kind;

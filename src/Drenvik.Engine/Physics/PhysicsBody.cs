@@ -21,7 +21,8 @@ public sealed class PhysicsBody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    internal readonly List<int> ProxyIds = [];
+    // Room for a whole wheel's pieces from the start: they join layer by layer in the middle of play.
+    internal readonly List<int> ProxyIds = new(256);
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;
     internal bool HasPendingPosition;

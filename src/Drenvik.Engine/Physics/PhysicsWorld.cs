@@ -127,6 +127,18 @@ public sealed class PhysicsWorld
         return broadPhase.Overlap(probe, results, layerMask, triggers);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> live colliders in all, <paramref name="joiningAtOnce"/>
+    /// of them switched on together anywhere along what stands now, so that switching on colliders
+    /// that were off (a wheel's next layer) grows nothing in the middle of play. A scene that
+    /// knows how many it will have says so once it stands.
+    /// </summary>
+    public void ReserveColliders(int colliders, int joiningAtOnce = 0)
+    {
+        table.Reserve(colliders);
+        broadPhase.Reserve(joiningAtOnce);
+    }
+
     // ---- Registration ------------------------------------------------------------------------
 
     internal void AddCollider(Collider c)

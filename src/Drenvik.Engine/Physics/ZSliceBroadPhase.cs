@@ -29,7 +29,8 @@ internal sealed class ZSliceBroadPhase
     private readonly int[] bucketCounts = new int[BucketCount];
     private int[] large = new int[8];
     private int largeCount;
-    private int[] movers = new int[64];
+    // Room for a whole wheel's pieces: they start moving layer by layer in the middle of play.
+    private int[] movers = new int[256];
     private int moverCount;
     private int[] candidates = new int[64];
     private int stamp;
@@ -119,6 +120,26 @@ internal sealed class ZSliceBroadPhase
         placement[p] = ProxyPlacement.Cells;
         minCell = Math.Min(minCell, lo);
         maxCell = Math.Max(maxCell, hi);
+    }
+
+    /// <summary>
+    /// Gives every bucket over the resting colliders' stretch room for <paramref name="headroom"/>
+    /// more, so colliders switched on there (which rest in a bucket until their body moves them)
+    /// grow no bucket in the middle of play.
+    /// </summary>
+    public void Reserve(int headroom)
+    {
+        if (minCell > maxCell || headroom <= 0) return;
+        var cells = Math.Min((long)maxCell - minCell + 1, BucketCount);
+        for (var i = 0L; i < cells; i++)
+        {
+            var b = (int)((minCell + i) & (BucketCount - 1));
+            var need = bucketCounts[b] + headroom;
+            if (buckets[b].Length >= need) continue;
+            var bigger = new int[need];
+            buckets[b].AsSpan(0, bucketCounts[b]).CopyTo(bigger);
+            buckets[b] = bigger;
+        }
     }
 
     private static int[] ResizeBucket(int[] items)

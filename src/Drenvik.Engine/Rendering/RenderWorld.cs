@@ -52,6 +52,17 @@ public sealed class RenderWorld
     /// </summary>
     public bool ShowPatterns { get; set; }
 
+    /// <summary>
+    /// Whether anything draws this world (true unless a headless host says otherwise). With
+    /// nothing drawn, work that only serves the picture is left undone: particles stand still,
+    /// only renderers of
+    /// objects with behaviours that listen for visibility are tested against the cameras (the
+    /// others keep their last <see cref="MeshRenderer.IsVisible"/>), and splines and strips
+    /// rebuild when they are read rather than every frame or step. The calls the game hears
+    /// are the same either way.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>
     public long FrameCount { get; private set; }
 
@@ -74,7 +85,7 @@ public sealed class RenderWorld
     internal void EndFrame()
     {
         var dt = runtime.Clock.DeltaTime;
-        for (var i = ParticleSystems.Count - 1; i >= 0; i--)
+        for (var i = ParticleSystems.Count - 1; IsDrawn && i >= 0; i--)
         {
             if (i < ParticleSystems.Count) ParticleSystems[i].Simulate(dt);
         }
@@ -89,12 +100,16 @@ public sealed class RenderWorld
         if (frusta.Length < cameraCount) Array.Resize(ref frusta, cameraCount * 2);
         for (var c = 0; c < cameraCount; c++) frusta[c] = Cameras[c].Frustum;
 
+        if (!IsDrawn && runtime.Scenes.VisibilityListenerCount == 0) return;
         // Backwards, because a callback may switch renderers off: removal moves the last
         // renderer into the gap, and the last one has been looked at already.
         for (var i = MeshRenderers.Count - 1; i >= 0; i--)
         {
             if (i >= MeshRenderers.Count) continue;
             var r = MeshRenderers[i];
+            // Most of a level's renderers are track pieces nobody listens to; headless, their
+            // visibility would be worked out for no one.
+            if (!IsDrawn && r.SceneObject.VisibilityListeners == 0) continue;
             var seen = false;
             if (r.Mesh is not null && cameraCount > 0)
             {

@@ -94,6 +94,22 @@ public sealed class RoutineRunner
         return s.Version == handle.Version ? s : null;
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="routines"/> routine states wait in the pool, so a
+    /// scene whose busiest moment comes in the middle of play starts none of them new then.
+    /// </summary>
+    public void Reserve(int routines)
+    {
+        while (free.Count < routines)
+        {
+            var slot = NewSlot();
+            // A routine's first push would grow its stack: room for a nested one or two now.
+            states[slot].Stack.EnsureCapacity(4);
+            free.Push(slot);
+        }
+        order.EnsureCapacity(used);
+    }
+
     private int NewSlot()
     {
         if (used == states.Length) Array.Resize(ref states, states.Length * 2);

@@ -16,6 +16,7 @@ internal sealed class BehaviourTypeInfo
             HasUpdate = Overrides(type, "Update");
             HasFixedUpdate = Overrides(type, "FixedUpdate");
             HasLateUpdate = Overrides(type, "LateUpdate");
+            HasVisibilityCalls = Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible");
         }
     }
 
@@ -26,6 +27,9 @@ internal sealed class BehaviourTypeInfo
     public bool HasFixedUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    /// <summary>Whether the type listens for its renderers coming into view or leaving it.</summary>
+    public bool HasVisibilityCalls { get; }
 
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 

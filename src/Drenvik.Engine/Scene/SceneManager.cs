@@ -55,6 +55,9 @@ public sealed class SceneManager
 
     public bool IsBatching => batchDepth > 0;
 
+    /// <summary>Live behaviours that listen for visibility, in every scene.</summary>
+    internal int VisibilityListenerCount { get; private set; }
+
     /// <summary>Number of behaviours that receive per-frame calls (for diagnostics and tests).</summary>
     public int LiveUpdateCount => UpdateList.Count;
 
@@ -180,6 +183,11 @@ public sealed class SceneManager
         component.Attach(obj);
         component.CreationIndex = nextCreationIndex++;
         obj.Components.Add(component);
+        if (ListensForVisibility(component))
+        {
+            obj.VisibilityListeners++;
+            VisibilityListenerCount++;
+        }
         if (batchDepth > 0)
         {
             component.InBatch = true;
@@ -289,8 +297,14 @@ public sealed class SceneManager
         if (component is Behaviour b) runtime.Routines.StopAll(b);
         if (component.Awoken) Guard(component, static x => x.InvokeOnDestroy());
         component.IsDestroyed = true;
-        component.SceneObject.Components.Remove(component);
+        if (component.SceneObject.Components.Remove(component) && ListensForVisibility(component))
+        {
+            component.SceneObject.VisibilityListeners--;
+            VisibilityListenerCount--;
+        }
     }
+
+    private static bool ListensForVisibility(Component component) => component is Behaviour && BehaviourTypeInfo.Of(component.GetType()).HasVisibilityCalls;
 
     internal void ProcessDestroyQueues()
     {
@@ -405,6 +419,7 @@ public sealed class SceneManager
             if (c is Behaviour b) runtime.Routines.StopAll(b);
             if (c.Awoken) Guard(c, static x => x.InvokeOnDestroy());
             c.IsDestroyed = true;
+            if (ListensForVisibility(c)) VisibilityListenerCount--;
         }
         for (var i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i));
         obj.IsDestroyed = true;

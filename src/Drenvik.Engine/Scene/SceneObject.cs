@@ -81,6 +81,9 @@ public sealed class SceneObject
 
     internal List<Component> Components => components;
 
+    /// <summary>Behaviours on this object that listen for visibility; a world nobody draws tests only renderers of such objects.</summary>
+    internal int VisibilityListeners { get; set; }
+
     public int ComponentCount => components.Count;
 
     public Component GetComponentAt(int index) => components[index];

@@ -143,6 +143,20 @@ public sealed class SplinePath : Behaviour
         dirty = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="pointCount"/> points and their samples at the current
+    /// sample rate, so a spline that grows point by point while the game runs (tape laid out
+    /// piece by piece) allocates nothing on the way.
+    /// </summary>
+    public void EnsureCapacity(int pointCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pointCount);
+        points.EnsureCapacity(pointCount);
+        Grow(ref control, pointCount + 2);
+        Grow(ref scratch, pointCount);
+        Grow(ref samples, Math.Max(1, (pointCount - 1) * sampleRate + 1));
+    }
+
     /// <summary>Rebuilds now when something changed since the last rebuild.</summary>
     public void EnsureBuilt()
     {
@@ -265,14 +279,16 @@ public sealed class SplinePath : Behaviour
         return Evaluate(bestAlong / length);
     }
 
+    // Every read rebuilds a dirty spline first, so leaving the rebuild to the next read when
+    // nothing is drawn changes no answer: it only spares the steps in which nobody asks.
     protected override void Update()
     {
-        if (UpdateMode == SplineUpdateMode.Frame && dirty) Rebuild();
+        if (UpdateMode == SplineUpdateMode.Frame && dirty && Runtime.Render.IsDrawn) Rebuild();
     }
 
     protected override void FixedUpdate()
     {
-        if (UpdateMode == SplineUpdateMode.PhysicsStep && dirty) Rebuild();
+        if (UpdateMode == SplineUpdateMode.PhysicsStep && dirty && Runtime.Render.IsDrawn) Rebuild();
     }
 
     private static void Validate(SplinePoint point)

@@ -232,17 +232,19 @@ public sealed class SplineStrip : Behaviour
 
     protected override void Start()
     {
-        if (UpdateMode != SplineUpdateMode.Manual) Rebuild();
+        if (UpdateMode != SplineUpdateMode.Manual && Runtime.Render.IsDrawn) Rebuild();
     }
 
+    // The mesh is only there to be drawn: with nothing drawing the world, the strip follows its
+    // spline only when asked to (Rebuild), not every frame or step.
     protected override void Update()
     {
-        if (UpdateMode == SplineUpdateMode.Frame && NeedsRebuild) Rebuild();
+        if (UpdateMode == SplineUpdateMode.Frame && Runtime.Render.IsDrawn && NeedsRebuild) Rebuild();
     }
 
     protected override void FixedUpdate()
     {
-        if (UpdateMode == SplineUpdateMode.PhysicsStep && NeedsRebuild) Rebuild();
+        if (UpdateMode == SplineUpdateMode.PhysicsStep && Runtime.Render.IsDrawn && NeedsRebuild) Rebuild();
     }
 
     /// <summary>The first piece whose end lies past the clip; pieces are in order, so all after it show too.</summary>

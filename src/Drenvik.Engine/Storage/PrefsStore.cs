@@ -15,6 +15,12 @@ namespace Drenvik.Engine;
 /// moment earlier would have. Outside a frame every change is written at once.
 /// </para>
 /// <para>
+/// While a level is played the game holds the writes (<see cref="HoldWrites"/>) until the level
+/// ends or pauses: the score and the coins change many times a level, and a write makes
+/// garbage and waits for the disk in the middle of play. A crash in the middle of a level loses
+/// that level's coins and best running score, never a level cleared.
+/// </para>
+/// <para>
 /// The file is <c>{"version":1,"ints":{"LEVEL":3},"floats":{"_BEST_SCORE_":120}}</c>; a value
 /// keeps the type it was written with, and reading it as the other type gives the default (as
 /// a missing key does). Non-finite floats are written as the strings "NaN", "Infinity" and
@@ -185,6 +191,24 @@ public sealed class PrefsStore : IDisposable
         if (disposed) return;
         if (unsaved) Save();
         disposed = true;
+    }
+
+    /// <summary>
+    /// From here until the matching <see cref="ReleaseWrites"/>, changes are kept in memory and
+    /// written together afterwards (at the end of the frame, when released inside one). Holds
+    /// nest; disposing the store writes what is held.
+    /// </summary>
+    public void HoldWrites()
+    {
+        ThrowIfDisposed();
+        DeferWrites();
+    }
+
+    /// <summary>Ends a <see cref="HoldWrites"/>; the last one writes what changed meanwhile.</summary>
+    public void ReleaseWrites()
+    {
+        if (deferDepth == 0) throw new InvalidOperationException("ReleaseWrites without HoldWrites.");
+        EndDeferredWrites();
     }
 
     /// <summary>From here until the matching <see cref="EndDeferredWrites"/>, changes wait to be written together.</summary>

@@ -395,6 +395,34 @@ public sealed class TweenRunner
         if (c.Recyclable && c.State == TweenState.Killed) c.ReturnToPool();
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="tweens"/> tweens and <paramref name="sequences"/>
+    /// sequences wait in the pool. The pool grows to the most tweens ever alive at once, and a
+    /// level's busiest moment comes in the middle of play: a scene reserves its share up front.
+    /// </summary>
+    public void Reserve(int tweens, int sequences)
+    {
+        while (pool.Count < tweens) pool.Push(new SingleTweenCore(this));
+        while (sequencePool.Count < sequences)
+        {
+            var c = new SequenceCore(this);
+            // Room for a few joined tweens, which the first use would otherwise grow.
+            c.Items.EnsureCapacity(8);
+            sequencePool.Push(c);
+        }
+    }
+
+    /// <summary>As <see cref="Reserve"/>, for the value parts of <see cref="Value{T}(T, float, float, float, Action{T, float})"/> tweens on targets of type T.</summary>
+    public void ReserveValueTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, float, FloatValue>>(count);
+
+    /// <summary>As <see cref="Reserve"/>, for the parts of transform move, scale, turn and punch tweens.</summary>
+    public void ReserveTransformTweens(int count)
+    {
+        Parts.Reserve<TransformVectorPart>(count);
+        Parts.Reserve<TransformRotationPart>(count);
+        Parts.Reserve<PunchPart>(count);
+    }
+
     private SingleTweenCore RentSingle(float duration)
     {
         var c = pool.Count > 0 ? pool.Pop() : new SingleTweenCore(this);

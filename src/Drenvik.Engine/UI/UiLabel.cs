@@ -4,13 +4,21 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// A line of text in its rectangle. Counters write numbers every frame, so
-/// <see cref="SetText(int)"/> makes a string only when the number changes.
+/// <see cref="SetText(int)"/> makes no string during play: numbers below
+/// <see cref="NumbersMadeOnce"/> share texts made once, and the text of a larger one is made
+/// when someone reads it (a headless run never does; the window once per change it draws).
 /// <see cref="Version"/> bumps when the text changes so the window layer measures it again
 /// only then.
 /// </summary>
 public sealed class UiLabel : UiGraphic
 {
-    private string text = "";
+    /// <summary>Numbers from 0 up to this one (not included) have their texts made once for every label.</summary>
+    public const int NumbersMadeOnce = 1000;
+
+    private static readonly string[] SmallNumbers = MakeNumbers(NumbersMadeOnce);
+
+    // Null while it is the text of cachedNumber that nobody has read yet.
+    private string? text = "";
     private int cachedNumber;
     private bool hasCachedNumber;
 
@@ -18,12 +26,13 @@ public sealed class UiLabel : UiGraphic
 
     public string Text
     {
-        get => text;
+        get => text ??= cachedNumber.ToString(CultureInfo.InvariantCulture);
         set
         {
             value ??= "";
+            var old = Text;
             hasCachedNumber = false;
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            if (string.Equals(old, value, StringComparison.Ordinal)) return;
             text = value;
             Version++;
         }
@@ -41,12 +50,27 @@ public sealed class UiLabel : UiGraphic
 
     public void SetText(string value) => Text = value;
 
-    /// <summary>Shows <paramref name="number"/> in plain decimal; allocates only when it differs from the last number shown.</summary>
+    /// <summary>Shows <paramref name="number"/> in plain decimal; allocates nothing until a number of <see cref="NumbersMadeOnce"/> or more is read.</summary>
     public void SetText(int number)
     {
         if (hasCachedNumber && cachedNumber == number) return;
-        Text = number.ToString(CultureInfo.InvariantCulture);
+        if ((uint)number < NumbersMadeOnce)
+        {
+            Text = SmallNumbers[number];
+        }
+        else
+        {
+            text = null;
+            Version++;
+        }
         cachedNumber = number;
         hasCachedNumber = true;
+    }
+
+    private static string[] MakeNumbers(int count)
+    {
+        var numbers = new string[count];
+        for (var i = 0; i < count; i++) numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        return numbers;
     }
 }

@@ -27,14 +27,16 @@ public class CurrencyDisplayView : Behaviour
     {
         Transform.KillTweens(complete: true);
         pendingValue = value;
-        writePending ??= WritePending;
         Transform.TweenPunchScale(new Vector3(amountPush, amountPush, 0f), animationTime, 10, 1f)
             .SetDelay(animationDelay)
-            .OnStart(writePending);
+            .OnStart(writePending!)
+            .SetRecyclable(true);
     }
 
     protected override void Start()
     {
+        // Made once, here: made at the first change it would be garbage in the middle of play.
+        writePending = WritePending;
         currencyManager = ServiceContainer.Instance.GetFromScene<CurrencyManager>();
         if (currencyManager is not null) textCurrency?.SetText(currencyManager.Current);
     }

@@ -66,7 +66,7 @@ public class FollowPlayer : Behaviour
         if (!EndSweep) return;
         offset = offsetEnd;
         smoothSpeed = 1f;
-        Transform.TweenRotate(EndRotation, EndTurnSeconds).SetEase(Ease.InOutSine);
+        Transform.TweenRotate(EndRotation, EndTurnSeconds).SetEase(Ease.InOutSine).SetRecyclable(true);
     }
 
     /// <summary>

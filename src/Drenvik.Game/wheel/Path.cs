@@ -39,7 +39,10 @@ public class Path : Behaviour
     private static readonly Action<Winding, float> ClipUpdate = static (w, t) => w.Owner.Clip(w.Index, t);
 
     private readonly List<Tape> tapes = [];
-    private readonly Stack<Winding> idle = new();
+    /// <summary>Windings made with the path: more than a wheel keeps running on one path at once.</summary>
+    internal const int WindingsKept = 16;
+
+    private readonly Stack<Winding> idle = new(2 * WindingsKept);
     private SplineStrip stripMesh = null!;
     private bool setUp;
     private MeshRenderer? stripRenderer;
@@ -92,6 +95,9 @@ public class Path : Behaviour
         stripRenderer = spline.GetComponent<MeshRenderer>();
         stripMesh.Scale = StripScale;
         stripMesh.RepeatCount = StripRepeatCount;
+        // Made now, with the level, rather than at the path's first winds in the middle of play.
+        for (var i = 0; i < WindingsKept; i++) idle.Push(new Winding(this));
+        Runtime.Tweens.ReserveValueTweens<Winding>(2 * WindingsKept);
     }
 
     protected override void Start()

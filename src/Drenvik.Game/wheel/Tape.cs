@@ -27,9 +27,10 @@ public class Tape : Behaviour
 
     private Color color;
     private Wheel? wheel;
-    // Recent entries: who came in, in which physics step, as trigger or solid. Made at the
-    // first contact, so untouched tapes cost nothing; it only ever holds the last step's few.
-    private List<Entry>? recent;
+    // Recent entries of every tape: who came into which tape, in which physics step, as trigger
+    // or solid. One list for all tapes, kept with the game's class-wide state: it only ever
+    // holds the last two steps' few, where a list per tape made garbage at each tape's first touch.
+    private List<Entry> recent = [];
 
     /// <summary>The notification to the path, which subscribes itself.</summary>
     public event Action<Tape, LayerPiece>? OnPaint;
@@ -65,6 +66,7 @@ public class Tape : Behaviour
     protected override void Awake()
     {
         color = meshRenderer.Material.GetColor(BaseColorId);
+        recent = GameProcess.Of(Runtime).TapeEntries;
         wheel = ServiceContainer.Of(Runtime).GetFromScene<Wheel>();
     }
 
@@ -127,20 +129,22 @@ public class Tape : Behaviour
 
     private bool IsFlipReentry(Collider other)
     {
-        recent ??= new List<Entry>(4);
         var step = Runtime.Clock.FixedStepCount;
+        // Entries come in step order: the stale ones are a run at the front.
+        var stale = 0;
+        while (stale < recent.Count && recent[stale].Step < step - 1) stale++;
+        if (stale > 0) recent.RemoveRange(0, stale);
         var flipped = false;
-        for (var i = recent.Count - 1; i >= 0; i--)
+        for (var i = 0; i < recent.Count; i++)
         {
             var e = recent[i];
-            if (e.Step < step - 1) recent.RemoveAt(i);
-            else if (ReferenceEquals(e.Collider, other) && e.Step == step - 1 && e.WasTrigger != other.IsTrigger) flipped = true;
+            if (ReferenceEquals(e.Tape, this) && ReferenceEquals(e.Collider, other) && e.Step == step - 1 && e.WasTrigger != other.IsTrigger) flipped = true;
         }
-        recent.Add(new Entry(other, step, other.IsTrigger));
+        recent.Add(new Entry(this, other, step, other.IsTrigger));
         return flipped;
     }
 
-    private readonly record struct Entry(Collider Collider, long Step, bool WasTrigger);
+    internal readonly record struct Entry(Tape Tape, Collider Collider, long Step, bool WasTrigger);
 
     private void Remove()
     {

@@ -164,9 +164,9 @@ public partial class Wheel : Behaviour
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
-            layer.OnFullyPainted -= OnFullPaintedHandler;
-            layer.OnFullyCleared -= OnFullClearedHandler;
-            layer.OnFirstPaint -= OnFirstPaintHandler;
+            layer.OnFullyPainted -= onFullPainted;
+            layer.OnFullyCleared -= onFullCleared;
+            layer.OnFirstPaint -= onFirstPaint;
         }
         if (currentLayer is null) return;
         var current = currentLayer.Layer;
@@ -251,16 +251,25 @@ public partial class Wheel : Behaviour
 
     private void SetLayersEventHandlers()
     {
+        // Made once: a method group makes a new delegate at each += and -=, and the end stretch
+        // unsubscribes every layer in the middle of play.
+        onFullPainted ??= OnFullPaintedHandler;
+        onFullCleared ??= OnFullClearedHandler;
+        onFirstPaint ??= OnFirstPaintHandler;
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
-            layer.OnFullyPainted += OnFullPaintedHandler;
-            layer.OnFullyCleared += OnFullClearedHandler;
+            layer.OnFullyPainted += onFullPainted;
+            layer.OnFullyCleared += onFullCleared;
             layer.OnFullyUnrolled += OnFullUnrolledHandler;
-            layer.OnFirstPaint += OnFirstPaintHandler;
+            layer.OnFirstPaint += onFirstPaint;
             layer.OnBreak += OnBreakHandler;
         }
     }
+
+    private Action<WheelLayer>? onFullPainted;
+    private Action<WheelLayer>? onFullCleared;
+    private Action<WheelLayer>? onFirstPaint;
 
     private void OnFullPaintedHandler(WheelLayer layer)
     {

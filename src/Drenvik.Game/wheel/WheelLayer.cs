@@ -124,6 +124,8 @@ public class WheelLayer : Behaviour
     {
         paintedPieces = new Queue<LayerPiece>(QueueRoom);
         revealDone = new TweenWait();
+        // Made with the layer, not at its first paint in the middle of play; it only runs once started.
+        paintAnimation = PaintAnimation();
         onFullyPainted.AddListener(() => OnFullyPainted?.Invoke(this));
         onFullyUnrolled.AddListener(() => OnFullyUnrolled?.Invoke(this));
         onFullyCleared.AddListener(() => OnFullyCleared?.Invoke(this));

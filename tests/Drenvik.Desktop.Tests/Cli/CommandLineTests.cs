@@ -167,4 +167,18 @@ public class CommandLineTests
         Assert.Equal(0, seen.Quality);
         Assert.Equal("", error.ToString());
     }
+
+    [Fact]
+    public void Stats_are_asked_for_in_the_window_and_in_the_headless_level_run()
+    {
+        Assert.True(Read("--stats").Stats);
+        Assert.True(Read("--headless", "--autoplay", "--levels", "1-3", "--stats").Stats);
+        Assert.False(Read("--headless", "--autoplay", "--levels", "1-3").Stats);
+    }
+
+    [Fact]
+    public void Headless_stats_without_levels_to_report_is_a_usage_error()
+    {
+        Assert.Contains(Errors("--headless", "--autoplay", "--stats"), e => e.Contains("--stats", StringComparison.Ordinal) && e.Contains("--levels", StringComparison.Ordinal));
+    }
 }

@@ -21,6 +21,16 @@ internal sealed class TweenPartPool
         return new TPart { Slot = slot };
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> idle parts of this type wait.</summary>
+    public void Reserve<TPart>(int count)
+        where TPart : TweenPart, new()
+    {
+        var slot = TweenPartSlot<TPart>.Index;
+        var idle = 0;
+        for (var p = slot < heads.Length ? heads[slot] : null; p is not null; p = p.NextFree) idle++;
+        for (; idle < count; idle++) Return(new TPart { Slot = slot });
+    }
+
     /// <summary>Takes back a part already cleared by its tween's release.</summary>
     public void Return(TweenPart part)
     {

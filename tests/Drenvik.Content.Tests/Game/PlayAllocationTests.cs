@@ -1,0 +1,55 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content.Tests.Game;
+
+/// <summary>
+/// Garbage during play: level 1, played headless by the autopilot as the level run plays it,
+/// must allocate nothing in any frame after its first second (the first second builds the
+/// level and fills its caches; the frame that ends the level opens the result window and saves).
+/// The level is played twice on one runtime, as a retry, and the second play is measured: the
+/// first play of the process pays once for what is made on first use (looked-up managers kept
+/// on the runtime, the engine's pools growing to a level's needs), which a retry must not pay again.
+/// </summary>
+public sealed class PlayAllocationTests
+{
+    private const int FirstSecondFrames = 60;
+    private const int MaxFrames = 60 * 120;
+
+    [Fact]
+    public void ARetriedLevelOneAllocatesNothingInAnyFrameAfterItsFirstSecond()
+    {
+        using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
+        rig.Runtime.Render.IsDrawn = false;
+
+        var first = PlayLevelOne(rig);
+        var retry = PlayLevelOne(rig);
+
+        Assert.True(first.Won, "the autopilot lost level 1");
+        Assert.True(retry.Won, "the autopilot lost level 1 on the retry");
+        Assert.True(retry.PlayFrames > 10 * FirstSecondFrames, $"only {retry.PlayFrames} frames of play were measured");
+        Assert.True(retry.Allocating.Count == 0,
+            $"{retry.Allocating.Count} frames after the first second allocated: {string.Join("; ", retry.Allocating.Take(12))}");
+    }
+
+    private static Outcome PlayLevelOne(GameRig rig)
+    {
+        rig.Runtime.Prefs.SetInt(LevelService.Key, 1);
+        rig.Load();
+        var state = rig.State;
+        var allocating = new List<string>();
+        var measured = 0;
+        for (var frame = 0; frame < MaxFrames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (state.GameState is GameState.WIN or GameState.GAME_OVER) return new Outcome(state.GameState == GameState.WIN, measured, allocating);
+            if (frame < FirstSecondFrames) continue;
+            measured++;
+            if (bytes > 0) allocating.Add($"frame {frame} at {rig.Runtime.Clock.Time:0.00} s in {state.GameState}: {bytes} B");
+        }
+        return new Outcome(false, measured, allocating);
+    }
+
+    private sealed record Outcome(bool Won, int PlayFrames, List<string> Allocating);
+}
