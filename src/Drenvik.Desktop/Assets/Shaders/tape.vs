@@ -71,8 +71,10 @@ void main()
             float level = smoothstep(0.8, 0.97, abs(a1.y) / max(length(a1), 1e-6));
             fragSurface = vec2(q.x, q.z / mix(1.0, GroundStretch, level));
         }
-        else if (an.z >= an.x) fragSurface = q.xy;
-        else fragSurface = q.zy;
+        // Upright faces read as seen from outside, so that a pattern going round an object
+        // keeps its slant instead of mirroring from one side to the next.
+        else if (an.z >= an.x) fragSurface = vec2(vertexNormal.z > 0.0 ? -q.x : q.x, q.y);
+        else fragSurface = vec2(vertexNormal.x > 0.0 ? q.z : -q.z, q.y);
     }
     fragLight = vec3(1.0);
     if (instanceParams.y != 0.0)
