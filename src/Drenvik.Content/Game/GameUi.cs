@@ -20,7 +20,6 @@ public static class GameUi
     public static readonly Color Stop = Hex("#E65650");
     public static readonly Color Gold = Hex("#FFC93C");
     public static readonly Color Sky = Hex("#8FD3F4");
-    public static readonly Color Fever = Hex("#FF5BA7");
     public static readonly Color Shade = new(0.04f, 0.05f, 0.1f, 0.45f);
 
     public static readonly Vector2 Top = new(0.5f, 1f);

@@ -13,6 +13,7 @@ namespace Drenvik.Content;
 /// │     └─ Piece0..M ring segments (tag "LayerPiece": trigger box, tape renderer)
 /// └─ Rider           Character; stands at local height Radius
 ///    └─ Model        Animator; body (wears the wheel's colour) and head
+/// Torn tape          TapeDebris: copies of torn-off pieces fly from here, in world space
 /// </code>
 /// Each layer's pieces sit under the layer's own object, so deactivating a layer hides them.
 /// Layer meshes are made in the layer's unit space (outer radius 0.5) and shared by its
@@ -117,6 +118,17 @@ public static class WheelBuilder
         wheel.layers = layers;
         wheel.renderers = [hub];
 
+        // Tape a break takes off flies from the wheel rather than vanishing; the copies live
+        // outside the player so they keep their own course as the wheel rolls on.
+        var debris = ctx.Create("Torn tape", parent).AddComponent<TapeDebris>();
+        debris.centre = roll.Transform;
+        debris.floorY = TrackLook.GroundTop;
+        debris.capacity = 3 * piecesPerLayer;
+        foreach (var layer in layers)
+        {
+            foreach (var piece in layer.layerPieces) piece.OnTornOff += debris.Throw;
+        }
+
         var (rider, animator) = options.WithRider ? BuildRider(ctx, player.Transform, wheel, hubRadius) : (null, null);
 
         return new BuiltWheel
@@ -128,6 +140,7 @@ public static class WheelBuilder
             Rider = rider,
             RiderAnimator = animator,
             Collider = collider,
+            Debris = debris,
             TapeMaterial = tapeMaterial,
             ParticlesMaterial = particlesMaterial,
             Options = options,

@@ -34,6 +34,7 @@ public sealed class DesktopCommandLine
     };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
+    private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<string?> validateContent = new("--validate-content")
     {
         HelpName = "folder",
@@ -47,7 +48,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels, stats,
             validateContent, overview,
         };
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
@@ -72,6 +73,10 @@ public sealed class DesktopCommandLine
             if (r.GetValue(levels) is not null && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
+            }
+            if (r.GetValue(stats) && r.GetValue(headless) && r.GetValue(levels) is null)
+            {
+                r.AddError("--stats in a headless run reports the levels the autopilot plays: add --autoplay --levels.");
             }
             // Read through the tokens: a missing value already has its own error, and reading it would throw.
             var asksOverview = r.GetResult(overview) is { Tokens.Count: 1 };
@@ -132,6 +137,7 @@ public sealed class DesktopCommandLine
             ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
+            Stats = result.GetValue(stats),
             ValidateContent = result.GetResult(validateContent) is not null,
             ContentFolder = result.GetValue(validateContent),
             OverviewPath = result.GetValue(overview),

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
     public (int First, int Last)? Levels { get; init; }
 
+    /// <summary>Show the frame rate, frame times, allocation and collections (in the window), or one line of figures per level (headless autoplay).</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Check the level content and exit instead of playing.</summary>
     public bool ValidateContent { get; init; }
 

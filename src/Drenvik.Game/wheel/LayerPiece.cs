@@ -42,6 +42,12 @@ public class LayerPiece : Behaviour
 
     public event Action<LayerPiece>? OnPieceRemoved;
 
+    /// <summary>
+    /// Raised after a removal took tape off that was showing, so the tape can be seen to fly
+    /// off; a removal of a piece that was still waiting (or hidden already) raises nothing.
+    /// </summary>
+    public event Action<LayerPiece>? OnTornOff;
+
     public bool CanBeUnrolled { get; set; }
 
     /// <summary>The wheel's colour set: a tape paints this piece only when its colour matches this one's.</summary>
@@ -54,6 +60,9 @@ public class LayerPiece : Behaviour
     public bool CanBePainted => collider.Enabled && collider.IsTrigger;
 
     public bool IsPainted => !CanBePainted && !CurrentColor.IsEmpty;
+
+    /// <summary>Whether the piece's tape is drawn at this moment.</summary>
+    public bool IsShowing => meshRenderers.Length > 0 && meshRenderers[0].Enabled;
 
     public void Paint(ColorSet colorSet)
     {
@@ -82,11 +91,19 @@ public class LayerPiece : Behaviour
 
     public void Remove()
     {
+        var showing = IsShowing;
         CanBeUnrolled = false;
         SetRenderersEnable(false);
         collider.IsTrigger = true;
         onRemoved.Invoke();
         OnPieceRemoved?.Invoke(this);
+        if (showing) OnTornOff?.Invoke(this);
+    }
+
+    /// <summary>The piece goes with its dropped layer: tape that was showing is torn off.</summary>
+    public void Drop()
+    {
+        if (IsShowing && SceneObject.ActiveInHierarchy) OnTornOff?.Invoke(this);
     }
 
     /// <summary>Lays the piece out for good, when its layer allows it.</summary>

@@ -109,12 +109,13 @@ public class WheelLayer : Behaviour
 
     /// <summary>
     /// Drops the layer from the wheel when unrolling begins with it partly wound: its object
-    /// goes inactive (the pieces vanish with it) and it no longer counts any tape, so a
+    /// goes inactive (its showing pieces are torn off, the rest vanish with it) and it no longer counts any tape, so a
     /// dropped innermost layer leaves the wheel empty instead of holding a count nothing
     /// can ever lay out.
     /// </summary>
     public void Drop()
     {
+        for (var i = 0; i < layerPieces.Length; i++) layerPieces[i].Drop();
         painteds = 0;
         SceneObject.SetActive(false);
     }
