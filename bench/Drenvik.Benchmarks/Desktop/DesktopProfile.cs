@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Drenvik.Benchmarks.Desktop;
 
 /// <summary>
-/// <c>-- desktop-profile [frames] [scene]</c>: where a window frame's time goes. Each part of
+/// <c>-- desktop-profile [frames] [scene] [patterns on|off]</c>: where a window frame's time goes. Each part of
 /// the frame is timed on its own, with the GL pipeline drained (glFinish) after each, so the
 /// software rasteriser's work lands in the part that queued it instead of in the buffer swap:
 /// the engine's frame, the scene (submission, then rasterising), the UI, the swap.
@@ -25,6 +25,8 @@ public static unsafe class DesktopProfile
         var inv = CultureInfo.InvariantCulture;
         var frames = args.Length > 1 ? int.Parse(args[1], inv) : 600;
         var sceneName = args.Length > 2 ? args[2] : "FullLevel";
+        // Colour patterns cost fragment work on every coloured surface: "on" draws them, to set beside "off".
+        var patterns = args.Length > 3 && args[3] == "on";
         if (DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);
@@ -47,7 +49,7 @@ public static unsafe class DesktopProfile
 
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-            GameScenes.RegisterAll(runtime);
+            GameScenes.RegisterAll(runtime, new LaunchOptions { ColorPatterns = patterns });
             runtime.Scenes.Register("FullLevel", s => ShowcaseScene.Build(s, ShowcaseSize.FullLevel));
             runtime.Scenes.LoadSceneNow(sceneName);
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
@@ -98,7 +100,7 @@ public static unsafe class DesktopProfile
                 clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
 
-            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame"));
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {(patterns ? "on" : "off")}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame"));
             Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
             for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
             Print("whole frame (drained)", whole);
