@@ -9,7 +9,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-reload [reloads] [frames] [scene]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- image-diff before.png after.png [diff.png]
-    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene]   (needs a display)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene] [on|off|alternate: colour patterns]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     public static int Main(string[] args)

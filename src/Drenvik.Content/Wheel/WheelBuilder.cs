@@ -61,12 +61,14 @@ public static class WheelBuilder
         var roll = ctx.Create("Roll", player.Transform);
 
         var hubObject = ctx.Create("Hub", roll.Transform);
-        // The cylinder stands on y; lay it on its side so its axis is the axle (x).
-        hubObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var hub = hubObject.AddComponent<MeshRenderer>();
-        hub.Mesh = MeshBuilder.Cylinder(hubRadius, tapeWidth * 1.08f, 32, "Hub");
+        // A whole ring round the axle (x), made like the tape's pieces: a bare wheel shows its
+        // colour's pattern on the hub the way it lies on the tape, across and around.
+        hub.Mesh = MeshBuilder.RingSegment(0f, hubRadius, 0f, 360f, tapeWidth * 1.08f, 32, "Hub");
         hub.SharedMaterial = hubMaterial;
         var capObject = ctx.Create("HubCap", hubObject.Transform);
+        // The cylinder stands on y; lay it on its side so its axis is the axle.
+        capObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var cap = capObject.AddComponent<MeshRenderer>();
         cap.Mesh = MeshBuilder.Cylinder(hubRadius * 0.35f, tapeWidth * 1.3f, 24, "HubCap");
         cap.SharedMaterial = new Material("HubCap", MaterialShader.Lit) { Color = new Color(0.25f, 0.25f, 0.3f) };

@@ -84,7 +84,7 @@ public class TapeDebris : Behaviour
         var from = t.TransformPoint(middle);
         var r = shard.Renderer;
         r.Mesh = mesh;
-        r.Material.SetColor(MaterialProperty.BaseColor, piece.CurrentColor.color);
+        r.Material.Paint(piece.CurrentColor);
         r.Transform.LocalPosition = -middle;
         shard.Root.Position = from;
         shard.Root.Rotation = t.Rotation;

@@ -22,6 +22,24 @@ public class TapeDebrisTests
     }
 
     [Fact]
+    public void ThrownTapeWearsTheColourAndPatternOfTheTapeItWas()
+    {
+        using var rig = new WheelRig(layerCount: 3);
+        // As in a level: the wheel's colour and its tape come from one palette colour.
+        var waves = new ColorSet(WheelRig.WheelColour, rig.Runtime.Random.NewGuid(), Drenvik.Engine.SurfacePattern.Waves);
+        rig.Wheel.ChangeColor(waves.WithId(rig.Runtime.Random.NewGuid()));
+        rig.Wind(4, waves);
+
+        rig.Wheel.BreakLayer();
+
+        for (var ago = 0; ago < rig.Built.Debris.Flying; ago++)
+        {
+            var look = rig.Built.Debris.TransformOf(ago).SceneObject.GetComponentInChildren<Drenvik.Engine.MeshRenderer>()!.ActiveMaterial!;
+            Assert.Equal((WheelRig.WheelColour, Drenvik.Engine.SurfacePattern.Waves), (look.Color, look.Pattern));
+        }
+    }
+
+    [Fact]
     public void ThrownTapeStartsAtItsPieceFliesOutwardsAndUpAndIsGoneAfterItsTime()
     {
         using var rig = new WheelRig(layerCount: 3);

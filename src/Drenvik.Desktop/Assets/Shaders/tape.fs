@@ -120,9 +120,9 @@ void main()
     vec2 w = fwidth(fragSurface);
     if (fragParams.z != 0.0)
     {
-        // Half the width of a pixel in surface units; a repeat under about four pixels fades.
+        // Half the width of a pixel in surface units; a repeat under about three pixels fades.
         float pixel = max(max(w.x, w.y) * 0.5, 1e-5);
-        float cover = patternCover(int(fragParams.z + 0.5), fragSurface, pixel) * (1.0 - smoothstep(0.5, 1.0, pixel * 8.0 / Repeat));
+        float cover = patternCover(int(fragParams.z + 0.5), fragSurface, pixel) * (1.0 - smoothstep(0.5, 1.0, pixel * 6.0 / Repeat));
         color.rgb = mix(color.rgb, markOf(color.rgb), cover);
         // On a see-through gate the marks are nearly solid: its pattern must read as well as a tape's.
         color.a = mix(color.a, max(color.a, 0.9), cover);

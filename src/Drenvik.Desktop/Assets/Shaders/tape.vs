@@ -28,6 +28,10 @@ uniform vec3 ambientColor;
 uniform vec3 cameraPos;
 uniform vec3 cameraForward;
 
+// How much longer a pattern repeats along a level surface than across it (see below); with
+// it a repeat on the road is one tape long, so the tapes of a path and its strip join up.
+const float GroundStretch = 2.5;
+
 out vec2 fragUv;
 out vec2 fragSurface;        // where the pattern is read: the surface in its own world-sized units
 out vec3 fragLight;
@@ -57,9 +61,20 @@ void main()
         // piece is modelled at the top of the wheel); x across and y up on a gate.
         vec3 q = vertexPosition * vec3(length(a0), length(a1), length(a2));
         vec3 an = abs(vertexNormal);
-        if (an.y >= an.x && an.y >= an.z) fragSurface = q.xz;
-        else if (an.z >= an.x) fragSurface = q.xy;
-        else fragSurface = q.zy;
+        if (an.y >= an.x && an.y >= an.z)
+        {
+            // The camera rides low behind the wheel, so what lies flat is seen at a glancing
+            // angle and shortened along the track two to three times. Drawing the repeat that
+            // much longer along it keeps a pattern's shape on the road what it is on the wheel
+            // and the gates, and keeps it from blurring away on the paths ahead. Judged by how
+            // level the object lies, so a wheel piece eases into it as it comes over the top.
+            float level = smoothstep(0.8, 0.97, abs(a1.y) / max(length(a1), 1e-6));
+            fragSurface = vec2(q.x, q.z / mix(1.0, GroundStretch, level));
+        }
+        // Upright faces read as seen from outside, so that a pattern going round an object
+        // keeps its slant instead of mirroring from one side to the next.
+        else if (an.z >= an.x) fragSurface = vec2(vertexNormal.z > 0.0 ? -q.x : q.x, q.y);
+        else fragSurface = vec2(vertexNormal.x > 0.0 ? q.z : -q.z, q.y);
     }
     fragLight = vec3(1.0);
     if (instanceParams.y != 0.0)
