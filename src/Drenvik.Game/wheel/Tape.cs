@@ -27,9 +27,8 @@ public class Tape : Behaviour
 
     private Color color;
     private Wheel? wheel;
-    // Recent entries: who came in, in which physics step, as trigger or solid. Made at the
-    // first contact, so untouched tapes cost nothing; it only ever holds the last step's few.
-    private List<Entry>? recent;
+    // Who came in lately, one log for all the runtime's tapes (see OnTriggerEnter).
+    private TapeContactLog contacts = null!;
 
     /// <summary>The notification to the path, which subscribes itself.</summary>
     public event Action<Tape, LayerPiece>? OnPaint;
@@ -66,6 +65,7 @@ public class Tape : Behaviour
     {
         color = meshRenderer.Material.GetColor(BaseColorId);
         wheel = ServiceContainer.Of(Runtime).GetFromScene<Wheel>();
+        contacts = TapeContactLog.Of(Runtime);
     }
 
     /// <summary>
@@ -76,17 +76,21 @@ public class Tape : Behaviour
     /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        // Only the wheel's hub and its pieces act on a tape; everything else (the ground the
+        // tape lies on, a gate's volume) is not even noted.
+        var obj = other.SceneObject;
+        if (!obj.CompareTag(Tags.Player) && !obj.CompareTag(Tags.LayerPiece)) return;
+
         // One passage is one contact. A piece this tape paints turns solid while still inside,
         // and the world, which ends a pair when a collider flips, reports it entering afresh in
         // the next step; counting that as a second passage would notify the path twice for one
         // tape. A real return to the tape comes later than the next step, or in the same state.
-        if (IsFlipReentry(other)) return;
+        if (contacts.NoteEntry(this, other, Runtime.Clock.FixedStepCount)) return;
 
         // The track runs towards +z: a collider whose centre is past the tape has left it
         // behind, and rolling back over it must neither paint nor break.
         if (Transform.Position.Z < other.Bounds.Center.Z) return;
 
-        var obj = other.SceneObject;
         if (obj.CompareTag(Tags.Player) && obj.TryGetComponent<Wheel>(out var touching) && touching.IsFullyUnroled)
         {
             // A bare hub has no tape to lose: another colour kills it instead of breaking it.
@@ -124,23 +128,6 @@ public class Tape : Behaviour
             Remove();
         }
     }
-
-    private bool IsFlipReentry(Collider other)
-    {
-        recent ??= new List<Entry>(4);
-        var step = Runtime.Clock.FixedStepCount;
-        var flipped = false;
-        for (var i = recent.Count - 1; i >= 0; i--)
-        {
-            var e = recent[i];
-            if (e.Step < step - 1) recent.RemoveAt(i);
-            else if (ReferenceEquals(e.Collider, other) && e.Step == step - 1 && e.WasTrigger != other.IsTrigger) flipped = true;
-        }
-        recent.Add(new Entry(other, step, other.IsTrigger));
-        return flipped;
-    }
-
-    private readonly record struct Entry(Collider Collider, long Step, bool WasTrigger);
 
     private void Remove()
     {
