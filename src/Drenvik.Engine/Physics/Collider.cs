@@ -19,8 +19,6 @@ public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector3 center;
-    private Collision? asOtherSide;
-    private PhysicsBody? asOtherSideBody;
 
     // Only the engine's own shapes derive from this (they are sealed).
     private protected Collider()
@@ -80,19 +78,8 @@ public abstract class Collider : Component
         return null;
     }
 
-    /// <summary>
-    /// What a collision call on the other side is told about this collider. Cached per body, so
-    /// a collision costs no allocation; the record holds nothing that changes with the contact.
-    /// </summary>
-    internal Collision AsOtherSide(PhysicsBody? body)
-    {
-        if (asOtherSide is null || asOtherSideBody != body)
-        {
-            asOtherSide = new Collision(body?.SceneObject ?? SceneObject, this);
-            asOtherSideBody = body;
-        }
-        return asOtherSide;
-    }
+    /// <summary>What a collision call on the other side is told about this collider.</summary>
+    internal Collision AsOtherSide(PhysicsBody? body) => new(body?.SceneObject ?? SceneObject, this);
 
     /// <summary>The shape's middle in the object's local space; every shape has one.</summary>
     public Vector3 Center

@@ -22,6 +22,7 @@ public sealed class PhysicsBody : Component
     private Vector3 angularVelocity;
 
     internal readonly List<int> ProxyIds = [];
+    private bool reserved;
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;
     internal bool HasPendingPosition;
@@ -131,7 +132,19 @@ public sealed class PhysicsBody : Component
 
     internal void SetAngularVelocityUnchecked(Vector3 w) => angularVelocity = MathUtil.IsFinite(w) ? w : Vector3.Zero;
 
-    protected override void OnEnable() => Runtime.Physics.AddBody(this);
+    protected override void OnEnable()
+    {
+        if (!reserved)
+        {
+            // Room for every collider under the body, switched on or not, made once: a wheel
+            // that switches its layers on as it grows then never grows this list inside a step.
+            reserved = true;
+            var colliders = new List<Collider>();
+            SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            ProxyIds.EnsureCapacity(colliders.Count);
+        }
+        Runtime.Physics.AddBody(this);
+    }
 
     protected override void OnDisable() => Runtime.Physics.RemoveBody(this);
 }
