@@ -10,10 +10,11 @@ namespace Drenvik.Benchmarks.Track;
 /// <summary>
 /// The game's player rolling over a full level's worth of track built with the content
 /// builders: 100 groups of two paths (200 paths of 10 tapes, 2,000 tapes), a colour gate every
-/// five groups (20), and 50 hazards (35 spikes, 15 obstacles) in the gaps. The built-in script
-/// drags the pointer so the wheel takes each group's path of its colour, winding it (move and
-/// clip tweens on the physics step, strip rebuilt); every seventh spike lies in its lane and
-/// costs a layer, and ten growths start fever, which recolours every path.
+/// five groups (20), and 50 hazards (35 spikes, 15 obstacles) in the gaps. The track's own
+/// built-in script drags the pointer so the wheel takes each group's path of its colour and
+/// winds it (move and clip tweens on the physics step, the strip rebuilt as it is trimmed);
+/// every other spike lies in the lane the wheel heads for and breaks it down, so the wheel
+/// keeps room to wind. The camera rig follows, the fever gauge counts.
 /// <para>
 /// One operation is the whole level, one engine frame of one physics step at a time, on a
 /// freshly loaded scene (loaded outside the measurement), so each tape, path and gate is met
@@ -26,8 +27,11 @@ namespace Drenvik.Benchmarks.Track;
 [Config(typeof(LapConfig))]
 public class TrackRollBenchmark
 {
-    /// <summary>Level 1's top speed covers about 0.28 units a step: this many steps cross the track.</summary>
-    public const int Steps = 6_000;
+    /// <summary>
+    /// Steps to cross the track: level 1's top speed covers 0.28 units a step, less as the
+    /// wheel breaks and grows again (1,600 units of groups take about 7,200 steps).
+    /// </summary>
+    public const int Steps = 7_500;
 
     public const int Groups = 100;
     public const int TapesPerPath = 10;
@@ -47,9 +51,6 @@ public class TrackRollBenchmark
     private ColorSet firstColour;
 
     public static float TrackLength => FirstGroupZ + Groups * GroupPitch + 40f;
-
-    /// <summary>Where the player is after the last lap, to check the lap covers the track.</summary>
-    public float LastZ { get; private set; }
 
     [GlobalSetup]
     public void Setup()
@@ -77,10 +78,8 @@ public class TrackRollBenchmark
     public float Lap()
     {
         for (var i = 0; i < Steps; i++) runtime.Frame(Step);
-        return LastZ = player.Transform.Position.Z;
+        return player.Transform.Position.Z;
     }
-
-    public EngineRuntime Runtime => runtime;
 
     private void Build(BuildContext ctx)
     {
@@ -93,37 +92,42 @@ public class TrackRollBenchmark
             Spawn = new Vector3(0f, TrackLook.GroundTop + WheelOptions.Default.HubRadius, -4f),
             TurnOn = true,
         });
-        var rig = CameraRigBuilder.Build(ctx, player);
+        CameraRigBuilder.Build(ctx, player);
         ctx.Create("Score").AddComponent<ScoreManager>();
         var canvas = ctx.Create("Canvas");
         canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
         FeverBuilder.Build(ctx, player, canvas.Transform);
-        _ = rig;
 
         var track = ctx.Create("Track").Transform;
-        TrackBuilder.BuildGround(ctx, track, -20f, TrackLength + 20f);
+        TrackBuilder.BuildGround(ctx, track, -20f, TrackLength + 60f);
 
         var script = new List<(float Z, float X)>();
         var colour = 0;
         var wheelColour = Set(colour);
         var hazard = 0;
         var spikes = 0;
-        var forcedX = 0f;
+        // The forced lane moves to one of the other two lanes at each group.
+        var forced = new float[Groups + 1];
+        for (var g = 1; g <= Groups; g++) forced[g] = Lanes[(Array.IndexOf(Lanes, forced[g - 1]) + 1 + random.Range(0, 2)) % 3];
         for (var g = 0; g < Groups; g++)
         {
             var z = FirstGroupZ + g * GroupPitch;
-            // The forced lane moves to one of the other two lanes at each group.
-            var previous = forcedX;
-            forcedX = Lanes[(Array.IndexOf(Lanes, previous) + 1 + random.Range(0, 2)) % 3];
+            var forcedX = forced[g + 1];
+            var previous = forced[g];
+            // The other lane of the group: away from where the wheel comes from, so it is a choice, not a crossing.
             var otherX = Lanes.First(x => x != forcedX && x != previous);
-            script.Add((z - GroupPitch + TapesPerPath + 0.5f, forcedX));
+            // The finger moves the wheel over as it reaches the last tape of the group before.
+            script.Add((z - GroupPitch + TapesPerPath - 0.5f, forcedX));
 
             var request = wheelColour;
             Path(ctx, track, new Vector3(forcedX, 0f, z), Set(colour), request, forced: true);
             Path(ctx, track, new Vector3(otherX, 0f, z), Set(colour + 1 + random.Range(0, 3)), request);
 
-            // The gap after the group: a gate every fifth one, otherwise a hazard every other one.
+            // The gap after the group: a gate every fifth one, otherwise a hazard every other
+            // one, in the lane the wheel neither leaves nor heads for.
             var gapZ = z + TapesPerPath + 3f;
+            var nextX = g + 1 < Groups ? forced[g + 2] : forcedX;
+            var freeX = Lanes.First(x => x != forcedX && x != nextX);
             if (g % GatesEvery == GatesEvery - 1)
             {
                 colour++;
@@ -133,12 +137,13 @@ public class TrackRollBenchmark
             else if (hazard < Hazards && (g % 2 == 0 || Groups - g <= (Hazards - hazard) * 2))
             {
                 hazard++;
-                if (hazard % 10 < 3) TrackBuilder.BuildObstacle(ctx, track, new Vector3(otherX, 0f, gapZ), new Vector3(1.6f, 1f, 1f));
+                if (hazard % 10 < 3) TrackBuilder.BuildObstacle(ctx, track, new Vector3(freeX, 0f, gapZ), new Vector3(1.6f, 1f, 1f));
                 else
                 {
                     spikes++;
-                    // Most spikes are beside the wheel's lane; every seventh is in it.
-                    TrackBuilder.BuildSpike(ctx, track, new Vector3(spikes % 7 == 0 ? forcedX : otherX, 0f, gapZ));
+                    // Every other spike lies in the lane the wheel heads for and breaks it down, so that it
+                    // keeps room to wind the paths after: a full wheel winds nothing.
+                    TrackBuilder.BuildSpike(ctx, track, new Vector3(spikes % 2 == 0 ? nextX : freeX, 0f, gapZ));
                 }
             }
         }
