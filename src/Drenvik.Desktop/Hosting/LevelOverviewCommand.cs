@@ -107,11 +107,7 @@ public static class LevelOverviewCommand
         var columnWidth = 0;
         for (var k = 0; k < columns; k++)
         {
-            LevelOverview.Aim(camera, k * LevelOverview.ColumnLength);
-            // What the camera sees is decided at an engine frame's end; without a frame for
-            // the new aim, every column drew what the first column's view could see, and the
-            // picture ended about 200 units into the level. A frame of no time moves nothing.
-            runtime.Frame(0f);
+            LevelOverview.ShowColumn(runtime, camera, k);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.White);
             renderer.Draw(runtime.Render, runtime.Platform, box);
