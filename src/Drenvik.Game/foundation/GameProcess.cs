@@ -50,9 +50,6 @@ public sealed class GameProcess
 
     internal bool QualitySetted { get; set; }
 
-    /// <summary>The tapes' recent entries (see <see cref="Tape"/>), shared by every tape.</summary>
-    internal List<Tape.Entry> TapeEntries { get; } = [];
-
     public static GameProcess Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -85,6 +82,5 @@ public sealed class GameProcess
         ColorStoreSource = null;
         LastLevelRecipie = null;
         QualitySetted = false;
-        TapeEntries.Clear();
     }
 }

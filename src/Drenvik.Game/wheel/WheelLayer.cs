@@ -133,6 +133,8 @@ public class WheelLayer : Behaviour
 
     protected override void Start()
     {
+        // Made with the wheel, not at the layer's first paint, which comes in a physics step.
+        paintAnimation = PaintAnimation();
         for (var i = 0; i < layerPieces.Length; i++)
         {
             var piece = layerPieces[i];
@@ -161,8 +163,7 @@ public class WheelLayer : Behaviour
         // A layer that was dropped cannot run routines; its queued reveals simply never play.
         if (painting is null && SceneObject.ActiveInHierarchy)
         {
-            paintAnimation ??= PaintAnimation();
-            painting = StartRoutine(paintAnimation);
+            painting = StartRoutine(paintAnimation!);
         }
         var before = painteds;
         lastPainted = piece;
