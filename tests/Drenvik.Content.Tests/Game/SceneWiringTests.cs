@@ -37,6 +37,10 @@ public class SceneWiringTests
         // The end view: the camera has turned to look at the wheel from its side.
         var endView = MathUtil.FromEulerDegrees(new Vector3(15f, -110f, 0f));
         Assert.True(MathF.Abs(Quaternion.Dot(endView, camera.Transform.Rotation)) > 0.999f, $"camera at {MathUtil.ToEulerDegrees(camera.Transform.Rotation)}");
+        // ... and keeps up with it: the wheel is in the middle of the picture, not a second behind.
+        var looking = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        var toWheel = Vector3.Normalize(rig.Wheel.Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(looking, toWheel) > MathF.Cos(10f * MathF.PI / 180f), $"looking {looking}, wheel towards {toWheel}");
         // The result stops the motor: the wheel rolls out.
         var motor = rig.Object("Player").GetComponent<PhysicForwardMovement>()!;
         var speed = motor.CurrentVelocity;
@@ -110,7 +114,9 @@ public class SceneWiringTests
         fever.onFeverActive.AddListener(() => startedAt = rig.Runtime.Clock.Time);
         fever.onFeverDeactive.AddListener(() => endedAt = rig.Runtime.Clock.Time);
 
+        var label = rig.Object("Canvas/PLAYING window/Feedback/Text").GetComponent<UiLabel>()!;
         Assert.True(rig.Runner.RunUntil(() => startedAt is not null, 60 * 60), "no fever");
+        Assert.Equal(GameScene.FeverText, label.Text);
         rig.Frames(30);
         var steering = rig.Object("Player").GetComponent<PhysicHorizontalMoviment>()!;
         Assert.Equal(FeverOptions.Default.HorizontalLimit, steering.HorizontalLimit);
