@@ -24,6 +24,8 @@ public static class GameScene
 
     public const string LayersClearedText = "PERFECT!";
 
+    public const string FeverText = "FEVER!";
+
     /// <summary>Points per painted piece and per growth; the multiplier gates multiply their sum.</summary>
     public const int PointsPerPiece = 1;
     public const int PointsPerGrowth = 10;
@@ -105,6 +107,8 @@ public static class GameScene
         var layersCleared = feedbackObject.AddComponent<FireFeedbackAction>();
         layersCleared.text = LayersClearedText;
         var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        var feverFeedback = ctx.Create("Fever", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        feverFeedback.text = FeverText;
 
         // ---- Level cycle --------------------------------------------------------------
         var cycle = ctx.Create("Level cycle");
@@ -174,7 +178,8 @@ public static class GameScene
         GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
         var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
         readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
-        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 330f), new Vector2(640f, 260f));
+        // Under the wheel, clear of it: the hint and a finger swaying along a short track.
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 190f), new Vector2(640f, 260f));
         GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
         GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, -10f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
@@ -339,6 +344,8 @@ public static class GameScene
         wheel.onSizeUp.AddListener(streak.Grew);
         streak.onStreak.AddListener(_ => streakFeedback.Execute());
         coins.onChangeCurrency.AddListener(coinsView.UpdateText);
+        // Fever is called out as it starts: the paths turning to the wheel's colour explain the rest.
+        fever.Controller.onFeverActive.AddListener(feverFeedback.Execute);
 
         // Gates and hazards.
         wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
@@ -390,7 +397,7 @@ public static class GameScene
             {
                 var listener = area.SceneObject.AddComponent<TriggerListener>();
                 listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => stage.Camera.ChangeCameraEnd());
+                listener.onFire.AddListener(_ => TurnToEndView(stage.Camera));
             }
             foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
             foreach (var renderer in FindAll<MeshRenderer>(runtime))
@@ -474,6 +481,18 @@ public static class GameScene
         settings.onReducedMotionChanged.AddListener(ApplyMotion);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
+    }
+
+    /// <summary>
+    /// The end view, closing on its goal as quickly as the run's view. The turn itself eases
+    /// the camera round; left at the end view's own slow closing rate (1 per second) the
+    /// camera would trail the rolling wheel by a second of travel, 14 units at the first
+    /// level's speed, and look at the laid-out tape with the wheel out of the picture.
+    /// </summary>
+    private static void TurnToEndView(FollowPlayer camera)
+    {
+        camera.ChangeCameraEnd();
+        camera.smoothSpeed = CameraRigOptions.Default.SmoothSpeed;
     }
 
     private static List<T> FindAll<T>(EngineRuntime runtime) where T : class

@@ -13,6 +13,13 @@ namespace Drenvik.Content;
 /// </summary>
 public sealed class GameStage
 {
+    /// <summary>
+    /// Layers of the player's wheel. Fever comes with the tenth growth in a row, and the wheel
+    /// grows each time it moves on from a full layer to the next: eleven layers give ten
+    /// growths. With fewer, even a flawless run would never reach fever.
+    /// </summary>
+    public const int LayerCount = 11;
+
     public required BuiltPlayer Built { get; init; }
 
     public SceneObject PlayerObject => Built.Object;
@@ -56,7 +63,7 @@ public sealed class GameStage
 
         // The player: the wheel with its rider, the motor, the steering, the speed by level and
         // the scene's touch input. The level moves it to its spawn point.
-        var player = PlayerBuilder.Build(ctx);
+        var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount } });
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
         var rig = CameraRigBuilder.Build(ctx, player);
