@@ -18,7 +18,7 @@ namespace Drenvik.Benchmarks.Desktop;
 public static unsafe class DesktopProfile
 {
     public const string Mode = "desktop-profile";
-    private const int WarmupFrames = 900;
+    private const int WarmupFrames = 120;
 
     public static int Run(string[] args)
     {
@@ -47,7 +47,8 @@ public static unsafe class DesktopProfile
 
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-            GameScenes.RegisterAll(runtime);
+            var level = args.Length > 3 ? int.Parse(args[3], inv) : 1;
+            GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, StartLevel = level });
             runtime.Scenes.Register("FullLevel", s => ShowcaseScene.Build(s, ShowcaseSize.FullLevel));
             runtime.Scenes.LoadSceneNow(sceneName);
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
@@ -60,7 +61,7 @@ public static unsafe class DesktopProfile
             for (var i = 0; i < times.Length; i++) times[i] = new Samples(frames);
             var whole = new Samples(frames);
             var clearOnly = new Samples(frames);
-            long meshes = 0;
+            long meshes = 0, calls = 0, fogged = 0;
             var sw = new Stopwatch();
             for (var f = 0; f < WarmupFrames + frames; f++)
             {
@@ -88,6 +89,8 @@ public static unsafe class DesktopProfile
                 times[4].Add(Ms(t4, t5));
                 whole.Add(Ms(t0, t5));
                 meshes += scene.DrawnMeshes;
+                calls += scene.MeshDrawCalls;
+                fogged += scene.FogCulled;
             }
             for (var f = 0; f < frames; f++)
             {
@@ -98,7 +101,7 @@ public static unsafe class DesktopProfile
                 clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
 
-            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame"));
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
             Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
             for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
             Print("whole frame (drained)", whole);
