@@ -50,6 +50,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the level of <see cref="Level"/> from above into this PNG and exit.</summary>
     public string? OverviewPath { get; init; }
 
+    /// <summary>The window shows frame rate, frame times, allocation and collections over the picture.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

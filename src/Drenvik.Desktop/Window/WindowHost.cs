@@ -24,6 +24,7 @@ public sealed class WindowHost
     private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
     private readonly FrameTimer timer = new();
     private int appliedFrameRate = int.MinValue;
+    private StatsOverlay? stats;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -79,6 +80,11 @@ public sealed class WindowHost
             }
 
             runtime.Platform.QualityChanged += OnQualityChanged;
+            if (options.Stats)
+            {
+                stats = new StatsOverlay();
+                runtime.Scenes.SceneLoaded += OnSceneLoaded;
+            }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(drawing, audio);
@@ -86,6 +92,7 @@ public sealed class WindowHost
         finally
         {
             runtime.Platform.QualityChanged -= OnQualityChanged;
+            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             audio?.Dispose();
             soundDevice?.Dispose();
             drawing?.Dispose();
@@ -101,8 +108,20 @@ public sealed class WindowHost
         var fixedStep = options.IsScreenshotRun;
         var framesLeft = options.Frames ?? -1;
         if (fixedStep) Raylib.SetTargetFPS(0);
+        var frameStart = clock.Elapsed.TotalSeconds;
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
+            if (stats is not null)
+            {
+                // The previous frame, from its start to this one's, waits and all.
+                var now = clock.Elapsed.TotalSeconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                stats.Stats.AddFrame(now - frameStart, allocated - allocatedAtStart, GC.CollectionCount(0));
+                frameStart = now;
+                allocatedAtStart = allocated;
+            }
+
             if (Raylib.IsWindowMinimized() && !fixedStep)
             {
                 // Nothing to draw into and no one watching: hold the game, and do not hand it
@@ -155,6 +174,11 @@ public sealed class WindowHost
                 painter.Box = box;
                 pauseMenu.Draw(painter, pointer);
             }
+            if (stats is not null)
+            {
+                painter.Box = box;
+                stats.Draw(painter, LogicalHeight);
+            }
             if (lastFrame && options.ScreenshotPath is { } shotPath)
             {
                 var saved = ScreenCapture.Save(shotPath, box);
@@ -198,6 +222,8 @@ public sealed class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
     }
+
+    private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));
 
     private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 
