@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Drenvik.Benchmarks.Desktop;
 
 /// <summary>
-/// <c>-- desktop-profile [frames] [scene] [patterns on|off|alternate]</c>: where a window frame's time goes. Each part of
+/// <c>-- desktop-profile [frames] [scene] [patterns on|off|alternate] [level]</c>: where a window frame's time goes. Each part of
 /// the frame is timed on its own, with the GL pipeline drained (glFinish) after each, so the
 /// software rasteriser's work lands in the part that queued it instead of in the buffer swap:
 /// the engine's frame, the scene (submission, then rasterising), the UI, the swap.
@@ -21,7 +21,7 @@ namespace Drenvik.Benchmarks.Desktop;
 public static unsafe class DesktopProfile
 {
     public const string Mode = "desktop-profile";
-    private const int WarmupFrames = 900;
+    private const int WarmupFrames = 120;
 
     public static int Run(string[] args)
     {
@@ -54,7 +54,8 @@ public static unsafe class DesktopProfile
 
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-            GameScenes.RegisterAll(runtime, new LaunchOptions { ColorPatterns = patterns });
+            var level = args.Length > 4 ? int.Parse(args[4], inv) : 1;
+            GameScenes.RegisterAll(runtime, new LaunchOptions { ColorPatterns = patterns, Autoplay = true, StartLevel = level });
             runtime.Scenes.Register("FullLevel", s => ShowcaseScene.Build(s, ShowcaseSize.FullLevel));
             runtime.Scenes.LoadSceneNow(sceneName);
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
@@ -69,7 +70,7 @@ public static unsafe class DesktopProfile
             var clearOnly = new Samples(frames);
             var plainRaster = new Samples(frames);
             var patternRaster = new Samples(frames);
-            long meshes = 0;
+            long meshes = 0, calls = 0, fogged = 0;
             var sw = new Stopwatch();
             for (var f = 0; f < WarmupFrames + frames; f++)
             {
@@ -99,6 +100,8 @@ public static unsafe class DesktopProfile
                 times[4].Add(Ms(t4, t5));
                 whole.Add(Ms(t0, t5));
                 meshes += scene.DrawnMeshes;
+                calls += scene.MeshDrawCalls;
+                fogged += scene.FogCulled;
             }
             for (var f = 0; f < frames; f++)
             {
@@ -109,7 +112,7 @@ public static unsafe class DesktopProfile
                 clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
 
-            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame"));
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
             Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
             for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
             Print("whole frame (drained)", whole);

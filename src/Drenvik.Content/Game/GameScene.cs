@@ -276,16 +276,23 @@ public static class GameScene
         overPop.time = 0.4f;
         overPop.ease = Ease.OutBack;
 
-        // PAUSED: resume, and the way to the settings.
+        // PAUSED: resume, sound and vibration, and the way to the other settings.
         var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
         GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
-        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 480f));
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 690f));
         GameUi.Panel(pauseCard, GameUi.Paper, 44f);
         GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
         var resumeRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -234f), new Vector2(380f, 110f), 55f);
         var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
-        var pausedSettingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -384f), new Vector2(380f, 100f), 50f);
-        var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "SETTINGS", GameUi.Ink, 38f);
+        // The two switches a player reaches for mid-level stay on the card; the rest is a press away.
+        var soundRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -364f), new Vector2(380f, 90f), 45f);
+        var soundToggle = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -360f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
+        var vibrationRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -474f), new Vector2(380f, 90f), 45f);
+        var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -470f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
+        var soundLabel = soundToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+        var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+        var pausedSettingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -584f), new Vector2(380f, 90f), 45f);
+        var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -580f), new Vector2(380f, 90f), "SETTINGS", GameUi.Ink, 36f);
 
         // The finger marker, above every window.
         FingerCursorBuilder.Build(ctx);
@@ -303,8 +310,8 @@ public static class GameScene
             key.blockedBy = settingsWindow;
         }
         var pauseKeys = ctx.Create("Pause keys", input.Transform).AddComponent<KeyFocus>();
-        pauseKeys.buttons = [resume, pausedSettings];
-        pauseKeys.rings = [resumeRing, pausedSettingsRing];
+        pauseKeys.buttons = [resume, soundToggle, vibrationToggle, pausedSettings];
+        pauseKeys.rings = [resumeRing, soundRing, vibrationRing, pausedSettingsRing];
         pauseKeys.blockedBy = settingsWindow;
 
         // ---- Wiring ----------------------------------------------------------------------
@@ -460,6 +467,17 @@ public static class GameScene
         }
         resume.OnClick.AddListener(Press);
         resume.OnClick.AddListener(pause.Resume);
+        soundToggle.OnClick.AddListener(settings.ToggleSound);
+        soundToggle.OnClick.AddListener(Press);
+        vibrationToggle.OnClick.AddListener(settings.ToggleVibration);
+        vibrationToggle.OnClick.AddListener(Press);
+        void ShowSwitches()
+        {
+            soundLabel.Text = settings.Sound ? "SOUND: ON" : "SOUND: OFF";
+            vibrationLabel.Text = settings.Vibration ? "VIBRATION: ON" : "VIBRATION: OFF";
+        }
+        settings.onChanged.AddListener(ShowSwitches);
+        paused.onShow.AddListener(ShowSwitches);
 
         // Settings: opened from the ready and pause windows, closed by any change of state.
         foreach (var button in new[] { readySettings, pausedSettings })

@@ -25,6 +25,7 @@ public sealed class WindowHost
     private readonly FrameTimer timer = new();
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
+    private StatsOverlay? stats;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -81,6 +82,11 @@ public sealed class WindowHost
 
             runtime.Platform.QualityChanged += OnQualityChanged;
             runtime.Platform.FullscreenChanged += OnFullscreenChanged;
+            if (options.Stats)
+            {
+                stats = new StatsOverlay();
+                runtime.Scenes.SceneLoaded += OnSceneLoaded;
+            }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(drawing, audio);
@@ -89,6 +95,7 @@ public sealed class WindowHost
         {
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
+            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             audio?.Dispose();
             soundDevice?.Dispose();
             drawing?.Dispose();
@@ -104,8 +111,20 @@ public sealed class WindowHost
         var fixedStep = options.IsScreenshotRun;
         var framesLeft = options.Frames ?? -1;
         if (fixedStep) Raylib.SetTargetFPS(0);
+        var frameStart = clock.Elapsed.TotalSeconds;
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
+            if (stats is not null)
+            {
+                // The previous frame, from its start to this one's, waits and all.
+                var now = clock.Elapsed.TotalSeconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                stats.Stats.AddFrame(now - frameStart, allocated - allocatedAtStart, GC.CollectionCount(0));
+                frameStart = now;
+                allocatedAtStart = allocated;
+            }
+
             if (Raylib.IsWindowMinimized() && !fixedStep)
             {
                 // Nothing to draw into and no one watching: hold the game, and do not hand it
@@ -163,6 +182,11 @@ public sealed class WindowHost
                 painter.Box = box;
                 pauseMenu.Draw(painter, pointer);
             }
+            if (stats is not null)
+            {
+                painter.Box = box;
+                stats.Draw(painter, LogicalHeight);
+            }
             if (lastFrame && options.ScreenshotPath is { } shotPath)
             {
                 var saved = ScreenCapture.Save(shotPath, box);
@@ -217,6 +241,8 @@ public sealed class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) runtime.Platform.Fullscreen = !runtime.Platform.Fullscreen;
     }
+
+    private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));
 
     private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 

@@ -80,11 +80,11 @@ public class GameWindowTests
         // Vibration off is felt at once: its own press is not.
         rig.Press("Vibration");
         Assert.Equal("VIBRATION: OFF", rig.Text("Canvas/PAUSED window/Card/Vibration/Label"));
-        Assert.Equal(0, rig.Runtime.Prefs.GetInt(GameSettings.VibrationKey, 1));
+        Assert.Equal(0, rig.Runtime.Prefs.GetInt(SettingsService.VibrationKey, 1));
         rig.Press("Sound");
         Assert.Equal("SOUND: OFF", rig.Text("Canvas/PAUSED window/Card/Sound/Label"));
         Assert.True(rig.Runtime.Audio.Muted);
-        Assert.Equal(0, rig.Runtime.Prefs.GetInt(GameSettings.SoundKey, 1));
+        Assert.Equal(0, rig.Runtime.Prefs.GetInt(SettingsService.SoundKey, 1));
         Assert.Equal([HapticType.LIGHT], haptics.Played);
 
         rig.Press("Resume");

@@ -143,7 +143,7 @@ public class SceneWiringTests
     public void EachEventOfTheLevelIsHeardAndFeltUnlessVibrationIsOff(int level, AutopilotPolicy policy, bool vibration, string[] heard, string[] silent, HapticType[] felt)
     {
         using var rig = new GameRig(GameRig.Autopilot(level, policy, pressButtons: false));
-        rig.Runtime.Prefs.SetInt(GameSettings.VibrationKey, vibration ? 1 : 0);
+        rig.Runtime.Prefs.SetInt(SettingsService.VibrationKey, vibration ? 1 : 0);
         rig.Load();
         var haptics = rig.RecordHaptics();
         var growths = 0;

@@ -118,9 +118,9 @@ public class SettingsTests
         rig.Runtime.Scenes.FindObjectOfType<GamePause>()!.Pause();
         rig.Frames();
 
-        // Down lights the first entry, Down again moves to the settings, Enter opens them.
-        PressKey(rig, Key.Down);
-        PressKey(rig, Key.Down);
+        // Down lights the first entry (resume), three more pass sound and vibration to the
+        // settings, Enter opens them.
+        for (var i = 0; i < 4; i++) PressKey(rig, Key.Down);
         PressKey(rig, Key.Enter);
         Assert.True(window.IsOpen);
         Assert.Equal(GameState.PAUSED, rig.State.GameState);
@@ -142,11 +142,12 @@ public class SettingsTests
         PressKey(rig, Key.Enter);
         Assert.False(window.IsOpen);
         // The Enter that closed the settings pressed nothing on the pause window beneath; its
-        // focus is still on the settings, and up from there is the way back to the level.
+        // focus is still on the settings, and up past vibration and sound is the way back to the level.
         rig.Frames(2);
         Assert.Equal(GameState.PAUSED, rig.State.GameState);
         Assert.False(window.IsOpen);
-        PressKey(rig, Key.Up);
+        Assert.True(service.Vibration);
+        for (var i = 0; i < 3; i++) PressKey(rig, Key.Up);
         PressKey(rig, Key.Enter);
         Assert.Equal(GameState.READY, rig.State.GameState);
     }

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Drenvik.Desktop.Tests;
 
 /// <summary>
-/// Opens the real window on whatever display the machine has, renders the showcase and
+/// Opens the real window on whatever display the machine has, renders the showcase (named:
+/// the game scene is the default and its picture depends on the level) and
 /// reads the saved picture back. Pixels are picked where the scene is predictable: the sky
 /// in the top corner (nothing is drawn there but the clear colour) and the centre strip at
 /// the bottom of the picture, right under the camera.
