@@ -35,6 +35,9 @@ public static class GameScene
     /// <summary>How far past the last multiplier gate the finish line lies.</summary>
     public const float FinishPastLastGate = 3f;
 
+    /// <summary>Seconds the result card's total takes to run up from the score.</summary>
+    public const float ResultCountUpSeconds = 1.1f;
+
     /// <summary>Real seconds of slow motion when the wheel lays its last piece out.</summary>
     public const float LastGateSlowMotion = 0.9f;
 
@@ -230,6 +233,9 @@ public static class GameScene
         result.scoreText = scoreLine;
         result.multiplierText = multiplierLine;
         result.totalText = totalValue;
+        // The total runs up once the card has popped in.
+        result.countUpTime = ResultCountUpSeconds;
+        result.countUpDelay = 0.45f;
         var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
@@ -276,6 +282,15 @@ public static class GameScene
         var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -510f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
         var soundLabel = soundToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
         var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+
+        // Confetti over the result card of a won level, under the finger marker.
+        var confettiCanvas = ctx.Create("Confetti canvas");
+        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
+        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
+        confettiLayer.SortOrder = 5;
+        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confetti = confettiHolder.AddComponent<ConfettiRain>();
+        confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
 
         // The finger marker, above every window.
         var markerCanvas = ctx.Create("Finger canvas");
@@ -390,6 +405,7 @@ public static class GameScene
         onWin.onGameState.AddListener(() => levels.DidTutorial = true);
         onWin.onGameState.AddListener(review.Request);
         win.onShow.AddListener(cardPop.Play);
+        win.onShow.AddListener(confetti.Play);
         onGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         onGameOver.onGameState.AddListener(stage.Rider.Cry);
         onGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));

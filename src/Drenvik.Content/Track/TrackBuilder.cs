@@ -191,7 +191,7 @@ public static class TrackBuilder
         return root;
     }
 
-    /// <summary>Ground from <paramref name="startZ"/> for <paramref name="length"/>: a solid slab whose top is y = 0, with edge kerbs.</summary>
+    /// <summary>Ground from <paramref name="startZ"/> for <paramref name="length"/>: a solid slab whose top is the track's ground top, with edge kerbs.</summary>
     public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Ground", parent);
@@ -286,15 +286,26 @@ public static class TrackBuilder
             trigger.Center = new Vector3(0f, GateHeight / 2f, 0f);
             // Panels tint from cool to warm along the row, so the far gates look the prize.
             var tint = Color.Lerp(TrackLook.TapeColors[3], TrackLook.TapeColors[0], count > 1 ? i / (float)(count - 1) : 0f);
-            var panel = Box(ctx, root.Transform, "Panel", new Vector3(0f, GateHeight - 0.55f, 0f), new Vector3(width, 1.1f, 0.06f), panelLook);
+            // The panel and its label hang from one sign, which swells when the gate lights up.
+            var sign = ctx.Create("Sign", root.Transform);
+            sign.Transform.LocalPosition = new Vector3(0f, GateHeight - 0.55f, 0f);
+            var panel = Box(ctx, sign.Transform, "Panel", Vector3.Zero, new Vector3(width, 1.1f, 0.06f), panelLook);
             panel.Material.Color = tint.WithAlpha(0.55f);
             foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
             {
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);
             }
             Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.25f), postLook);
-            SegmentLabel.Build(ctx, root.Transform, $"x{multiplier}", new Vector3(0f, GateHeight - 0.55f, -0.06f), 0.7f, inkLook);
-            gates[i] = root.AddComponent<ScoreMultplier>();
+            SegmentLabel.Build(ctx, sign.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
+            var gate = root.AddComponent<ScoreMultplier>();
+            var light = root.AddComponent<LightUp>();
+            light.renderers = [panel];
+            light.litColor = TrackLook.MultiplierLit;
+            light.target = sign.Transform;
+            light.punch = new Vector3(0.12f, 0.35f, 0f);
+            // Wiring: the wheel's passage lights the gate it passed.
+            gate.onPassed.AddListener(light.Play);
+            gates[i] = gate;
         }
         return gates;
     }
