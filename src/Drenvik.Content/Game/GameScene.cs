@@ -35,6 +35,9 @@ public static class GameScene
     /// <summary>How far past the last multiplier gate the finish line lies.</summary>
     public const float FinishPastLastGate = 3f;
 
+    /// <summary>How far the land beside the track reaches before the start and past the finish.</summary>
+    public const float FieldMargin = 150f;
+
     /// <summary>Seconds the result card's total takes to run up from the score.</summary>
     public const float ResultCountUpSeconds = 1.1f;
 
@@ -365,8 +368,8 @@ public static class GameScene
         finished.OnFinishLineCrossed.AddListener(setWin.Execute);
 
         // Once the level stands: a finish just past the last multiplier gate (a wheel that still
-        // carries tape there has won), the bar measuring to it, the end stretch turning the
-        // camera to its end view, a cleared layers slice praised, and the ground in the theme.
+        // carries tape there has won), the bar measuring to it, a cleared layers slice praised,
+        // the ground in the theme and the land beside the track.
         stage.LevelCreated.AddListener(() =>
         {
             var lastGate = float.NegativeInfinity;
@@ -383,13 +386,13 @@ public static class GameScene
                 listener.targetTag = Tags.Player;
                 listener.onFire.AddListener(_ => finishLine.Execute());
             }
-            foreach (var area in FindAll<StartUnrollArea>(runtime))
-            {
-                var listener = area.SceneObject.AddComponent<TriggerListener>();
-                listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => stage.Camera.ChangeCameraEnd());
-            }
             foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
+            // The land beside the track, tinted from the level's colour scheme.
+            var end = float.IsFinite(lastGate) ? lastGate : 400f;
+            var land = TrackBuilder.BuildField(ctx, null, -FieldMargin, end + 2f * FieldMargin, TrackLook.GroundEdge);
+            var tint = ctx.Create("Field tint").AddComponent<FieldTint>();
+            tint.theme = stage.Theme;
+            tint.material = land;
             foreach (var renderer in FindAll<MeshRenderer>(runtime))
             {
                 if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);

@@ -24,6 +24,9 @@ public sealed class GameStage
 
     public required FollowPlayer Camera { get; init; }
 
+    /// <summary>Keeps the wheel in the picture, and turns to the end view.</summary>
+    public required CameraFraming Framing { get; init; }
+
     public required Camera View { get; init; }
 
     public required TimeManager Time { get; init; }
@@ -82,9 +85,22 @@ public sealed class GameStage
         var follow = cameraObject.AddComponent<FollowPlayer>();
         follow.target = playerObject.Transform;
         follow.offset = new Vector3(0f, 5.5f, -7f);
-        follow.offsetEnd = new Vector3(6f, 3f, 2f);
+        // The end view is not used: the end stretch is watched from behind, where the gates
+        // ahead light up as the wheel passes them and the laid tape runs out below it. The side
+        // view's slow follow trails a wheel at full speed by its whole speed in units, and looks
+        // at empty track; its offset stays at the side view's place for anyone who wires it.
+        follow.offsetEnd = new Vector3(8.5f, 3.2f, 3.1f);
         follow.smoothSpeed = 8f;
         follow.folowX = false;
+        // Each layer moves the camera up and back by less than the radius it adds, so the
+        // wheel is seen to grow and the lane ahead stays in view.
+        var widen = cameraObject.AddComponent<CameraController>();
+        widen.followPlayer = follow;
+        widen.wheel = built.Wheel;
+        widen.incrementOffset = new Vector3(0f, 0.16f, -0.24f);
+        var framing = cameraObject.AddComponent<CameraFraming>();
+        framing.follow = follow;
+        framing.target = playerObject.Transform;
         var timeObject = ctx.Create("Time");
         var time = timeObject.AddComponent<TimeManager>();
         var fever = ctx.Create("Fever").AddComponent<FeverController>();
@@ -112,6 +128,7 @@ public sealed class GameStage
             Wheel = built.Wheel,
             Rider = built.Rider!,
             Camera = follow,
+            Framing = framing,
             View = camera,
             Time = time,
             Fever = fever,

@@ -208,6 +208,25 @@ public static class TrackBuilder
         return root;
     }
 
+    /// <summary>
+    /// The land on both sides of the track, from <paramref name="startZ"/> for <paramref name="length"/>:
+    /// flush with the track's ground top and meeting it under the kerbs, so whatever stands
+    /// beside the track (trees, rocks) stands on something, and the land fades into the fog
+    /// at the horizon. It has no collider: nothing plays out there. Returns the shared material.
+    /// </summary>
+    public static Material BuildField(BuildContext ctx, Transform? parent, float startZ, float length, Color color, float trackWidth = TrackLook.TrackWidth, float reach = 120f)
+    {
+        var root = ctx.Create("Field", parent);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
+        var look = new Material("Field", MaterialShader.Lit) { Color = color };
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // A slab below the top rather than a sheet, so its far edge never shows as a line.
+            Box(ctx, root.Transform, side < 0 ? "LeftField" : "RightField", new Vector3(side * (trackWidth / 2f + reach / 2f), -0.5f, 0f), new Vector3(reach, 1f, length), look);
+        }
+        return look;
+    }
+
     /// <summary>The start of the end stretch at <paramref name="z"/>: a chequered line across the track over a trigger volume.</summary>
     public static StartUnrollArea BuildStartUnroll(BuildContext ctx, Transform? parent, float z, float width = TrackLook.TrackWidth)
     {

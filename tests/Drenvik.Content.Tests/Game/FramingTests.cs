@@ -1,0 +1,45 @@
+using System.Numerics;
+using Drenvik.Content.Tests.Levels;
+using Drenvik.Engine;
+
+namespace Drenvik.Content.Tests.Game;
+
+/// <summary>The game scene's camera keeps the wheel in the portrait picture wherever it is steered and however big it grows.</summary>
+[Collection(LevelsCollection.Name)]
+public sealed class FramingTests
+{
+    [Theory]
+    [InlineData(1f, 0.6f, true)]
+    [InlineData(-1f, 0.6f, true)]
+    // Without the camera's share of the wheel's sideways moves, the lane's edge leaves the picture.
+    [InlineData(1f, 0f, false)]
+    public void AWheelSteeredToTheLanesEdgeStaysInThePicture(float side, float share, bool framed)
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        camera.GetComponent<CameraFraming>()!.share = share;
+        var view = camera.GetComponent<Camera>()!;
+        var player = rig.Runtime.Scenes.Find(GameScene.PlayerName)!.Transform;
+        var wheel = player.SceneObject.GetComponent<Drenvik.Wheel>()!;
+
+        // Start, then drag all the way to one side and hold there.
+        var centre = new Vector2(360f, 400f);
+        rig.Runtime.Input.Feed(centre, true);
+        rig.Frames();
+        for (var i = 1; i <= 30; i++)
+        {
+            rig.Runtime.Input.Feed(centre + new Vector2(side * 12f * i, 0f), true);
+            rig.Frames();
+        }
+        rig.Frames(90);
+        Assert.True(MathF.Abs(player.Position.X) > 3.5f, $"the wheel only reached x = {player.Position.X}");
+
+        // The wheel's outer edge on its far side, at the height of its axle: inside the picture?
+        var edge = player.Position + new Vector3(side * 0.45f, 0f, 0f);
+        var onScreen = view.WorldToScreenPoint(edge);
+        var inside = onScreen.Z > 0f && onScreen.X >= 0f && onScreen.X <= view.PixelWidth;
+        Assert.True(inside == framed, $"edge at {onScreen.X} of {view.PixelWidth} px, radius {wheel.Radius}");
+    }
+}
