@@ -206,7 +206,12 @@ public static class GameScene
         GameUi.Label(ctx, feverHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -14f), new Vector2(300f, 36f), "FEVER", 28f, Color.White);
         var (feverBar, feverFill) = GameUi.Bar(ctx, feverHolder.Transform, "Bar", GameUi.Bottom, new Vector2(0f, 16f), new Vector2(480f, 30f), GameUi.Gold);
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
-        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        // The display shows, hides and scales the dark copy it writes; the gold face rides on
+        // it as a child, a little higher, so the shadow grows and goes with it and the gold
+        // reads over the pale track.
+        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
+        var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
         feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
 
         // A pause button over the level while it waits or runs.
