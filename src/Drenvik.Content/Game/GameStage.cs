@@ -81,10 +81,12 @@ public sealed class GameStage
         camera.FarClipPlane = 400f;
         camera.BackgroundColor = GameUi.Sky;
         cameraObject.Transform.Position = new Vector3(0f, 6f, -7f);
-        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, -0.55f, 1f));
+        // Low enough to see the wheel as a roll rather than a block from above, high enough to
+        // read the lanes ahead.
+        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, -0.44f, 1f));
         var follow = cameraObject.AddComponent<FollowPlayer>();
         follow.target = playerObject.Transform;
-        follow.offset = new Vector3(0f, 5.5f, -7f);
+        follow.offset = new Vector3(0f, 4.8f, -7.4f);
         // The end view is not used: the end stretch is watched from behind, where the gates
         // ahead light up as the wheel passes them and the laid tape runs out below it. The side
         // view's slow follow trails a wheel at full speed by its whole speed in units, and looks
