@@ -203,7 +203,7 @@ public static class GameScene
         var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
         scoreView.textScore = score;
         var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
-        GameUi.Label(ctx, feverHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -14f), new Vector2(300f, 36f), "FEVER", 28f, Color.White);
+        GameUi.ShadowedLabel(ctx, feverHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -14f), new Vector2(300f, 36f), "FEVER", 30f, Color.White);
         var (feverBar, feverFill) = GameUi.Bar(ctx, feverHolder.Transform, "Bar", GameUi.Bottom, new Vector2(0f, 16f), new Vector2(480f, 30f), GameUi.Gold);
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
         // The display shows, hides and scales the dark copy it writes; the gold face rides on

@@ -4,8 +4,8 @@ using Drenvik.Engine;
 namespace Drenvik.Content;
 
 /// <summary>
-/// The main camera following the player, its offset widened by the wheel's growths, and the
-/// scene's time manager. The camera starts at its goal, so the first frames do not swoop in.
+/// The main camera following the player, its offset widened by the wheel's growths and
+/// leaning with the steering, and the scene's time manager. The camera starts at its goal, so the first frames do not swoop in.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -35,6 +35,11 @@ public static class CameraRigBuilder
         controller.followPlayer = follow;
         controller.incrementOffset = o.IncrementOffset;
         controller.wheel = player.Wheel.Wheel;
+
+        var framing = cameraObject.AddComponent<CameraFraming>();
+        framing.follow = follow;
+        framing.target = player.Transform;
+        framing.share = o.SteerShare;
 
         var time = ctx.Create("TimeManager").AddComponent<TimeManager>();
         time.timeScale = o.TimeScale;

@@ -33,6 +33,12 @@ public sealed record CameraRigOptions
 
     public bool FollowX { get; init; }
 
+    /// <summary>
+    /// Share of the wheel's sideways position the camera takes while x is not followed: a
+    /// portrait picture is too narrow to show the lane's edges from the middle.
+    /// </summary>
+    public float SteerShare { get; init; } = 0.6f;
+
     public bool FollowY { get; init; } = true;
 
     public bool FollowZ { get; init; } = true;

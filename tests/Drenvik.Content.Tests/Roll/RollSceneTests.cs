@@ -87,7 +87,9 @@ public sealed class RollSceneTests : IDisposable
         Assert.Equal(FeverOptions.Default.FeverColor, fever.Bar.barImage!.Color);
         Assert.True(Player.Wheel.Wheel.Ivulnerable);
         var expectedOffset = CameraRigOptions.Default.Offset + 10f * CameraRigOptions.Default.IncrementOffset;
-        Assert.True(Vector3.Distance(expectedOffset, rig.Follow.Offset) < 1e-3f);
+        // The growths moved it up and back; sideways it leans with the steering.
+        Assert.True(Vector3.Distance(expectedOffset with { X = 0f }, rig.Follow.Offset with { X = 0f }) < 1e-3f);
+        Assert.Equal(CameraRigOptions.Default.SteerShare * Player.Transform.Position.X, rig.Follow.Offset.X, 1);
         // The camera keeps the grown wheel in front of it and in view.
         var seen = rig.Camera.WorldToScreenPoint(Player.Transform.Position);
         Assert.InRange(seen.X, 0f, Width);
