@@ -176,7 +176,8 @@ public static class GameScene
         GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
         var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
         readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
-        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 330f), new Vector2(640f, 260f));
+        // Low on the screen, under the wheel, so the hint never writes across it.
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(640f, 260f));
         GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
         GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);

@@ -42,4 +42,37 @@ public sealed class FramingTests
         var inside = onScreen.Z > 0f && onScreen.X >= 0f && onScreen.X <= view.PixelWidth;
         Assert.True(inside == framed, $"edge at {onScreen.X} of {view.PixelWidth} px, radius {wheel.Radius}");
     }
+
+    [Fact]
+    public void EachLayerMakesTheWheelBiggerOnScreenAndTheCameraStillHoldsItAndTheLaneAhead()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var view = camera.GetComponent<Camera>()!;
+        var follow = camera.GetComponent<FollowPlayer>()!;
+        var widen = camera.GetComponent<CameraController>()!;
+        var options = WheelOptions.Default;
+        var hub = options.HubRadius;
+
+        var heights = new List<float>();
+        for (var layers = 0; layers <= options.LayerCount; layers++)
+        {
+            // The wheel standing on the ground with this many layers, the camera at its goal.
+            var radius = layers == 0 ? hub : options.OuterRadius(layers - 1);
+            var axle = new Vector3(0f, TrackLook.GroundTop + radius, 50f);
+            camera.Transform.Position = axle + follow.offset + layers * widen.incrementOffset;
+            var top = view.WorldToScreenPoint(axle + new Vector3(0f, radius, 0f));
+            var bottom = view.WorldToScreenPoint(axle - new Vector3(0f, radius, 0f));
+            Assert.InRange(top.Y, 0f, view.PixelHeight * 0.8f);
+            Assert.InRange(bottom.Y, view.PixelHeight * 0.1f, view.PixelHeight);
+            heights.Add(top.Y - bottom.Y);
+            // The lane ten units ahead is still in the picture, above the wheel.
+            var ahead = view.WorldToScreenPoint(new Vector3(0f, TrackLook.GroundTop, axle.Z + 10f));
+            Assert.InRange(ahead.Y, top.Y, view.PixelHeight);
+        }
+        Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second > p.First), string.Join(", ", heights));
+        Assert.True(heights[^1] > heights[0] * 1.8f, $"a full wheel is only {heights[^1] / heights[0]:F2} times the empty one");
+    }
 }
