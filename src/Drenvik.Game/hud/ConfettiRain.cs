@@ -47,7 +47,14 @@ public class ConfettiRain : Behaviour
     /// <summary>Share of a bit's life over which it fades at the end.</summary>
     public float fadeShare = 0.3f;
 
+    /// <summary>
+    /// Seed of the bits' own random draws. A cosmetic draws from a stream of its own: drawing
+    /// from the scene's would change which level the next load builds from the same seed.
+    /// </summary>
+    public ulong seed = 0xC0FFEE;
+
     private Bit[] bits = [];
+    private RandomSource looks = null!;
     private UiRect? area;
 
     /// <summary>Bits in the air now.</summary>
@@ -68,19 +75,18 @@ public class ConfettiRain : Behaviour
 
     public void Play()
     {
-        var random = Runtime.Random;
         var size = area is { Size: { X: > 0f, Y: > 0f } s } ? s : new Vector2(720f, 1280f);
         for (var i = 0; i < bits.Length; i++)
         {
             ref var bit = ref bits[i];
             var fromLeft = (i & 1) == 0;
-            var angle = random.Range(angleMin, angleMax) * MathUtil.Deg2Rad;
-            var speed = random.Range(speedMin, speedMax);
+            var angle = looks.Range(angleMin, angleMax) * MathUtil.Deg2Rad;
+            var speed = looks.Range(speedMin, speedMax);
             bit.Velocity = new Vector2(MathF.Sin(angle) * (fromLeft ? 1f : -1f), MathF.Cos(angle)) * speed;
             bit.Rect.AnchoredPosition = new Vector2(fromLeft ? 0f : size.X, size.Y * launchHeight);
-            bit.Life = random.Range(lifetimeMin, lifetimeMax);
-            bit.Flutter = random.Range(6f, 14f);
-            bit.Phase = random.Range(0f, MathF.PI * 2f);
+            bit.Life = looks.Range(lifetimeMin, lifetimeMax);
+            bit.Flutter = looks.Range(6f, 14f);
+            bit.Phase = looks.Range(0f, MathF.PI * 2f);
             bit.Age = 0f;
             bit.Image.Color = colors.Length > 0 ? colors[i % colors.Length] : Color.White;
             bit.Rect.SceneObject.SetActive(true);
@@ -90,15 +96,15 @@ public class ConfettiRain : Behaviour
     protected override void Awake()
     {
         area = GetComponent<UiRect>();
+        looks = new RandomSource(seed);
         bits = new Bit[Math.Max(0, count)];
-        var random = Runtime.Random;
         for (var i = 0; i < bits.Length; i++)
         {
             var obj = new SceneObject($"Confetti {i}", Runtime, Transform);
             var rect = obj.AddComponent<UiRect>();
             rect.SetAnchors(Vector2.Zero, Vector2.Zero);
             // Some long strips among the squares, as real confetti has.
-            rect.SizeDelta = random.Value() < 0.3f ? new Vector2(bitSize.X * 0.5f, bitSize.Y * 2f) : bitSize;
+            rect.SizeDelta = i % 3 == 0 ? new Vector2(bitSize.X * 0.5f, bitSize.Y * 2f) : bitSize;
             var image = obj.AddComponent<UiImage>();
             image.RaycastTarget = false;
             obj.SetActive(false);

@@ -75,4 +75,19 @@ public class ConfettiRainTests
         world.Frames((int)(rain.lifetimeMax * 60f) + 2);
         Assert.Equal(0, rain.Falling);
     }
+
+    [Fact]
+    public void ConfettiDrawsNothingFromTheScenesRandomStream()
+    {
+        using var won = new GameWorld();
+        var rain = Rig(won);
+        rain.Play();
+        won.Frames(10);
+        ProcessState.ResetForTests();
+        using var quiet = new GameWorld();
+        Rig(quiet);
+        quiet.Frames(10);
+
+        Assert.Equal(quiet.Runtime.Random.Value(), won.Runtime.Random.Value());
+    }
 }
