@@ -415,6 +415,8 @@ public static class GameScene
         onWin.onGameState.AddListener(review.Request);
         win.onShow.AddListener(cardPop.Play);
         win.onShow.AddListener(confetti.Play);
+        // A bright chime as the total lands on its figure.
+        result.onCounted.AddListener(() => sounds.Play(GameSounds.Growth, 1.5f, 0.35f));
         onGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         onGameOver.onGameState.AddListener(stage.Rider.Cry);
         onGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));

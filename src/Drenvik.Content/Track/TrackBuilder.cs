@@ -121,15 +121,22 @@ public static class TrackBuilder
         particle.StartLifetimeMin = 1.2f;
         particle.StartLifetimeMax = 2f;
         particle.Play();
+        // The burst stays under the height the following camera passes at, so it is seen
+        // falling around the wheel rather than smeared over the lens; blended, not added, so
+        // it shows the gate's colour over a pale track instead of washing out to white.
         var confetti = Particles(ctx, root.Transform, "Confetti", new Vector3(0f, GateHeight, 0f), emissionRate: 0f);
-        confetti.MaxParticles = 160;
+        confetti.SharedMaterial!.BlendMode = MaterialBlendMode.Transparent;
+        confetti.MaxParticles = 120;
         confetti.EmitDirection = Vector3.UnitY;
-        confetti.SpreadAngle = 70f;
-        confetti.Gravity = new Vector3(0f, -7f, 0f);
-        confetti.StartSpeedMin = 3f;
-        confetti.StartSpeedMax = 6f;
-        confetti.StartSizeMin = 0.08f;
-        confetti.StartSizeMax = 0.16f;
+        confetti.SpreadAngle = 80f;
+        confetti.Gravity = new Vector3(0f, -9f, 0f);
+        confetti.Drag = 0.8f;
+        confetti.StartSpeedMin = 2f;
+        confetti.StartSpeedMax = 4f;
+        confetti.StartLifetimeMin = 0.9f;
+        confetti.StartLifetimeMax = 1.3f;
+        confetti.StartSizeMin = 0.1f;
+        confetti.StartSizeMax = 0.18f;
 
         var gate = root.AddComponent<ColorChanger>();
         gate.mainRenderer = portal;
@@ -139,7 +146,7 @@ public static class TrackBuilder
         // Wiring: the wheel's passage bursts the confetti.
         var burst = root.AddComponent<TriggerListener>();
         burst.targetTag = Tags.Player;
-        burst.onFire.AddListener(_ => confetti.Emit(120));
+        burst.onFire.AddListener(_ => confetti.Emit(90));
         if (color is { } c) gate.ColorSet = c;
         return gate;
     }
