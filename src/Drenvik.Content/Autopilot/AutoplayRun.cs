@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Drenvik.Engine;
 
@@ -11,24 +12,42 @@ namespace Drenvik.Content;
 /// </summary>
 public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f)
 {
+    // Made once: it checks the frame time as the run is made, not at the first level.
+    private readonly HeadlessRunner runner = new(runtime, frameTime);
+
     public EngineRuntime Runtime { get; } = runtime;
 
     public LevelOutcome Play(int level)
     {
-        var runner = new HeadlessRunner(Runtime, frameTime);
+        var requested = Stopwatch.GetTimestamp();
+        using var stats = new PlayStats(Runtime);
         Runtime.Prefs.SetInt(LevelService.Key, level);
         Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var startTime = Runtime.Clock.Time;
         var startFrames = Runtime.Clock.FrameCount;
+        var startGen0 = GC.CollectionCount(0);
         var container = ServiceContainer.Instance;
         var state = container.GetFromScene<GameStateManager>();
-        var maxFrames = (int)MathF.Ceiling(maxSecondsPerLevel / frameTime);
-        runner.RunUntil(() => state is { GameState: GameState.WIN or GameState.GAME_OVER }, maxFrames);
+        var maxFrames = (int)MathF.Ceiling(maxSecondsPerLevel / runner.FrameTime);
+        var loadMs = double.NaN;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            stats.BeginFrame();
+            runner.Run(1);
+            stats.EndFrame();
+            if (double.IsNaN(loadMs) && state is { GameState: GameState.READY }) loadMs = Stopwatch.GetElapsedTime(requested).TotalMilliseconds;
+            if (state is { GameState: GameState.WIN or GameState.GAME_OVER }) break;
+        }
+        var wall = Stopwatch.GetElapsedTime(requested).TotalSeconds;
         var scores = container.GetFromScene<ScoreManager>();
         var score = scores?.Current ?? 0;
         var multiplier = scores?.Multiplier ?? 1;
-        return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier,
-            Runtime.Clock.Time - startTime, Runtime.Clock.FrameCount - startFrames);
+        var gameSeconds = Runtime.Clock.Time - startTime;
+        var frames = Runtime.Clock.FrameCount - startFrames;
+        return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier, gameSeconds, frames)
+        {
+            Stats = new LevelStats(level, frames, gameSeconds, wall, stats.AllocatedBytesAfterWarmUp, GC.CollectionCount(0) - startGen0, loadMs),
+        };
     }
 
     public List<LevelOutcome> PlayRange(int first, int last, Action<LevelOutcome>? report = null)

@@ -5,7 +5,8 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// The main camera following the player, its offset widened by the wheel's growths and
-/// leaning with the steering, and the scene's time manager. The camera starts at its goal, so the first frames do not swoop in.
+/// leaning with the steering, and the scene's time manager. The camera starts at its goal, so
+/// the first frames do not swoop in.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -45,6 +46,6 @@ public static class CameraRigBuilder
         time.timeScale = o.TimeScale;
         time.slowdownFactor = o.SlowdownFactor;
 
-        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Time = time };
+        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, Time = time };
     }
 }

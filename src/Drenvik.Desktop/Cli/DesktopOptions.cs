@@ -35,11 +35,17 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the saved one.</summary>
+    public bool? ColorPatterns { get; init; }
+
     /// <summary>The autopilot plays instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
     public (int First, int Last)? Levels { get; init; }
+
+    /// <summary>Show the frame rate, frame times, allocation and collections (in the window), or one line of figures per level (headless autoplay).</summary>
+    public bool Stats { get; init; }
 
     /// <summary>Check the level content and exit instead of playing.</summary>
     public bool ValidateContent { get; init; }

@@ -258,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
         items.AsSpan(0, count).Sort(ByQueueThenDistance);
 
-        var batchCount = BuildInstances(count);
+        var batchCount = BuildInstances(count, world.ShowPatterns);
         if (batchCount == 0) return;
         UploadInstances(DrawnMeshes);
 
@@ -296,7 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Writes the sorted renderers' instances and cuts them into runs that one draw call can take.</summary>
-    private int BuildInstances(int count)
+    private int BuildInstances(int count, bool patterns)
     {
         var batchCount = 0;
         var n = 0;
@@ -313,7 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (tex is not null) texture = textures.Get(tex).Id;
 
             if (n == instances.Length) Array.Resize(ref instances, instances.Length * 2);
-            instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null);
+            instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null, patterns);
 
             var joins = batchCount > 0;
             if (joins)
@@ -525,7 +525,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Texture;
         public Vector4 Params;
 
-        public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured)
+        public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured, bool patterns)
         {
             // The engine's matrices are row-vector (world = local * M); the shader's rows are M's columns.
             var i = new Instance
@@ -546,7 +546,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var clip = material.HasFloat(MaterialProperty.Clip) ? material.GetFloat(MaterialProperty.Clip) : EngineMaterial.ClipShown;
             i.Color = material.GetColor(MaterialProperty.BaseColor).ToVector4();
             i.Texture = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-            i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, 0f);
+            var pattern = patterns ? (float)material.Pattern : 0f;
+            i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, pattern);
             return i;
         }
     }

@@ -46,6 +46,12 @@ public sealed class RenderWorld
     /// <summary>The scene's light; back to its defaults whenever a scene is unloaded.</summary>
     public LightSettings Light { get; } = new();
 
+    /// <summary>
+    /// Whether materials show their <see cref="Material.Pattern"/>. A player's setting rather
+    /// than the scene's look, so unlike fog and light it stays as it is across scene loads.
+    /// </summary>
+    public bool ShowPatterns { get; set; }
+
     /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>
     public long FrameCount { get; private set; }
 

@@ -70,20 +70,20 @@ public class LayerPiece : Behaviour
         CurrentColor = colorSet;
         SetRenderersEnable(true);
         collider.IsTrigger = false;
-        SetRenderersColors(colorSet.color);
+        SetRenderersColors(colorSet);
         onPainted.Invoke();
         OnLayerPainted?.Invoke(this);
     }
 
     public void Tint(ColorSet colorSet)
     {
-        SetRenderersColors(colorSet.color);
+        SetRenderersColors(colorSet);
         CurrentColor = colorSet;
     }
 
     public void Restore()
     {
-        SetRenderersColors(RequestColor.color);
+        SetRenderersColors(RequestColor);
         CurrentColor = RequestColor;
         SetRenderersEnable(true);
         collider.IsTrigger = false;
@@ -156,10 +156,10 @@ public class LayerPiece : Behaviour
         }
     }
 
-    public void SetRenderersColors(Color color)
+    public void SetRenderersColors(ColorSet colorSet)
     {
-        for (var i = 0; i < meshRenderers.Length; i++) meshRenderers[i].Material.SetColor(BaseColorId, color);
-        particlesMat?.SetColor(BaseColorId, color);
+        for (var i = 0; i < meshRenderers.Length; i++) meshRenderers[i].Material.Paint(colorSet);
+        particlesMat?.SetColor(BaseColorId, colorSet.color);
     }
 
     protected override void Awake()

@@ -66,10 +66,10 @@ public class Path : Behaviour
 
     public SplineStrip StripMesh => stripMesh;
 
-    /// <summary>Gives the path a colour of its own: the colour of <paramref name="color"/> with a new identity.</summary>
+    /// <summary>Gives the path a colour of its own: the colour (and pattern) of <paramref name="color"/> with a new identity.</summary>
     public void SetColor(ColorSet color)
     {
-        colorSet = new ColorSet(color.color, Runtime.Random.NewGuid());
+        colorSet = color.WithId(Runtime.Random.NewGuid());
         SetTapesColor(colorSet);
     }
 
@@ -124,7 +124,7 @@ public class Path : Behaviour
     private void SetTapesColor(ColorSet set)
     {
         SetUp();
-        stripRenderer?.Material.SetColor(BaseColorId, set.color);
+        stripRenderer?.Material.Paint(set);
         for (var i = 0; i < tapes.Count; i++) tapes[i].SetColor(set);
     }
 

@@ -47,8 +47,8 @@ public class Tape : Behaviour
     {
         color = colorSet.color;
         ColorSet = colorSet;
-        meshRenderer.Material.SetColor(BaseColorId, color);
-        for (var i = 0; i < otherMeshRenderers.Count; i++) otherMeshRenderers[i].Material.SetColor(BaseColorId, color);
+        meshRenderer.Material.Paint(colorSet);
+        for (var i = 0; i < otherMeshRenderers.Count; i++) otherMeshRenderers[i].Material.Paint(colorSet);
     }
 
     /// <summary>Switches the renderers off; the trigger volume still reacts.</summary>

@@ -19,7 +19,7 @@ public class UnrollPath : Behaviour
 
     public MeshRenderer meshRenderer = null!;
 
-    public void SetColor(ColorSet requestColor) => meshRenderer.Material.SetColor(BaseColorId, requestColor.color);
+    public void SetColor(ColorSet requestColor) => meshRenderer.Material.Paint(requestColor);
 
     public void AddPoint(Vector3 point)
     {

@@ -77,7 +77,8 @@ public sealed class RollSceneTests : IDisposable
         Assert.InRange(growths, 6, 8);
         Assert.True(fever.Bar.SceneObject.ActiveSelf);
         Assert.Equal(FeverOptions.Default.FillColor, fever.Bar.barImage!.Color);
-        Assert.True(rig.Follow.Offset.Z < CameraRigOptions.Default.Offset.Z - 2f);
+        // Every growth so far has moved the camera back by its increment.
+        Assert.Equal(CameraRigOptions.Default.Offset.Z + growths * CameraRigOptions.Default.IncrementOffset.Z, rig.Follow.Offset.Z, 3);
 
         for (var i = 0; i < 600 && !fever.Controller.FeverActive; i++) Assert.True(SteerClear(1f / 60f));
 

@@ -25,7 +25,7 @@ public class WindowScreenshotTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
+        var run = DesktopProcess.Run(["--scene", GameScenes.Showcase, "--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(shot), run.Output);
         Assert.True(File.Exists(temp.File("drenvik.log")), "the log goes to the data folder");
@@ -92,7 +92,7 @@ public class WindowScreenshotTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("odd.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
+        var run = DesktopProcess.Run(["--scene", GameScenes.Showcase, "--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         var image = Raylib.LoadImage(shot);
         try
