@@ -75,4 +75,33 @@ public sealed class FramingTests
         Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second > p.First), string.Join(", ", heights));
         Assert.True(heights[^1] > heights[0] * 1.8f, $"a full wheel is only {heights[^1] / heights[0]:F2} times the empty one");
     }
+
+    [Fact]
+    public void TheSweepToTheEndViewKeepsTheWheelInThePictureUntilTheLevelIsWon()
+    {
+        using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
+        rig.Load();
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var framing = camera.GetComponent<CameraFraming>()!;
+        var view = camera.GetComponent<Camera>()!;
+        var player = rig.Runtime.Scenes.Find(GameScene.PlayerName)!.Transform;
+        var chase = camera.Transform.Rotation;
+
+        var sweptFrames = 0;
+        var outside = new List<string>();
+        for (var frame = 0; frame < 90 * 60 && rig.State.GameState != GameState.WIN; frame++)
+        {
+            rig.Frames();
+            Assert.NotEqual(GameState.GAME_OVER, rig.State.GameState);
+            if (!framing.Swept) continue;
+            sweptFrames++;
+            var seen = view.WorldToScreenPoint(player.Position);
+            if (seen.Z <= 0f || seen.X < 0f || seen.X > view.PixelWidth || seen.Y < 0f || seen.Y > view.PixelHeight) outside.Add($"{sweptFrames}: {seen}");
+        }
+
+        Assert.Equal(GameState.WIN, rig.State.GameState);
+        Assert.True(sweptFrames > 60, $"the sweep began only {sweptFrames} frames before the win");
+        Assert.True(Quaternion.Dot(chase, camera.Transform.Rotation) < 0.95f, "the camera never turned to the side");
+        Assert.True(outside.Count == 0, string.Join("; ", outside.Take(10)));
+    }
 }
