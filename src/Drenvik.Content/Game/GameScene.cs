@@ -37,6 +37,12 @@ public static class GameScene
     /// <summary>How far past the last multiplier gate the finish line lies.</summary>
     public const float FinishPastLastGate = 3f;
 
+    /// <summary>How far the land beside the track reaches before the start and past the finish.</summary>
+    public const float FieldMargin = 150f;
+
+    /// <summary>Seconds the result card's total takes to run up from the score.</summary>
+    public const float ResultCountUpSeconds = 1.1f;
+
     /// <summary>Real seconds of slow motion at the last gate the wheel gets through, before the result.</summary>
     public const float LastGateSlowMotion = 0.9f;
 
@@ -178,10 +184,12 @@ public static class GameScene
         GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
         var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
         readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
-        // Under the wheel, clear of it: the hint and a finger swaying along a short track.
-        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 190f), new Vector2(640f, 260f));
-        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
-        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, -10f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
+        // Low on the screen, under the wheel, so the hint never writes across it.
+        // The hint's words, the keys under them, then the finger swaying on its track, all
+        // inside the screen's bottom edge.
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 186f), new Vector2(640f, 300f));
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -36f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, 175f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
         GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
         var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
@@ -210,7 +218,12 @@ public static class GameScene
         var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
         var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -46f), BarSize = new Vector2(480f, 34f) });
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
-        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        // The display shows, hides and scales the dark copy it writes; the gold face rides on
+        // it as a child, a little higher, so the shadow grows and goes with it and the gold
+        // reads over the pale track.
+        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
+        var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
         feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
 
         // A pause button over the level while it waits or runs, and the settings before it starts.
@@ -241,6 +254,9 @@ public static class GameScene
         result.scoreText = scoreLine;
         result.multiplierText = multiplierLine;
         result.totalText = totalValue;
+        // The total runs up once the card has popped in.
+        result.countUpTime = ResultCountUpSeconds;
+        result.countUpDelay = 0.45f;
         var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
@@ -293,6 +309,15 @@ public static class GameScene
         var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
         var pausedSettingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -584f), new Vector2(380f, 90f), 45f);
         var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -580f), new Vector2(380f, 90f), "SETTINGS", GameUi.Ink, 36f);
+
+        // Confetti over the result card of a won level, under the finger marker.
+        var confettiCanvas = ctx.Create("Confetti canvas");
+        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
+        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
+        confettiLayer.SortOrder = 5;
+        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confetti = confettiHolder.AddComponent<ConfettiRain>();
+        confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
 
         // The finger marker, above every window.
         FingerCursorBuilder.Build(ctx);
@@ -375,8 +400,9 @@ public static class GameScene
         finishMoment.onDone.AddListener(setWin.Execute);
 
         // Once the level stands: a finish just past the last multiplier gate (a wheel that still
-        // carries tape there has won), the bar measuring to it, the end stretch turning the
-        // camera to its end view, a cleared layers slice praised, and the ground in the theme.
+        // carries tape there has won), the bar measuring to it, the end stretch sweeping the
+        // camera to its side view, a cleared layers slice praised, the ground in the theme and
+        // the land beside the track.
         stage.LevelCreated.AddListener(() =>
         {
             ScoreMultplier? finalGate = null;
@@ -404,9 +430,15 @@ public static class GameScene
             {
                 var listener = area.SceneObject.AddComponent<TriggerListener>();
                 listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => TurnToEndView(stage.Camera));
+                listener.onFire.AddListener(_ => stage.Framing.EndView());
             }
             foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
+            // The land beside the track, tinted from the level's colour scheme.
+            var end = finalGate?.Transform.Position.Z ?? 400f;
+            var land = TrackBuilder.BuildField(ctx, null, -FieldMargin, end + 2f * FieldMargin, TrackLook.GroundEdge);
+            var tint = ctx.Create("Field tint").AddComponent<FieldTint>();
+            tint.theme = stage.Theme;
+            tint.material = land;
             foreach (var renderer in FindAll<MeshRenderer>(runtime))
             {
                 if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
@@ -447,6 +479,9 @@ public static class GameScene
         onWin.onGameState.AddListener(() => levels.DidTutorial = true);
         onWin.onGameState.AddListener(review.Request);
         win.onShow.AddListener(cardPop.Play);
+        win.onShow.AddListener(confetti.Play);
+        // A bright chime as the total lands on its figure.
+        result.onCounted.AddListener(() => sounds.Play(GameSounds.Growth, 1.5f, 0.35f));
         onGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         onGameOver.onGameState.AddListener(stage.Rider.Cry);
         onGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
@@ -499,18 +534,6 @@ public static class GameScene
         settings.onReducedMotionChanged.AddListener(ApplyMotion);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
-    }
-
-    /// <summary>
-    /// The end view, closing on its goal as quickly as the run's view. The turn itself eases
-    /// the camera round; left at the end view's own slow closing rate (1 per second) the
-    /// camera would trail the rolling wheel by a second of travel, 14 units at the first
-    /// level's speed, and look at the laid-out tape with the wheel out of the picture.
-    /// </summary>
-    private static void TurnToEndView(FollowPlayer camera)
-    {
-        camera.ChangeCameraEnd();
-        camera.smoothSpeed = CameraRigOptions.Default.SmoothSpeed;
     }
 
     private static List<T> FindAll<T>(EngineRuntime runtime) where T : class

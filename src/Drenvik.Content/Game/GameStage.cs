@@ -36,6 +36,9 @@ public sealed class GameStage
 
     public required FollowPlayer Camera { get; init; }
 
+    /// <summary>Keeps the wheel in the picture, and sweeps to the end view.</summary>
+    public required CameraFraming Framing { get; init; }
+
     public required Camera View { get; init; }
 
     public required TimeManager Time { get; init; }
@@ -66,7 +69,9 @@ public sealed class GameStage
         var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount } });
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
-        var rig = CameraRigBuilder.Build(ctx, player);
+        // The end view sits higher than the rig's own, so it looks over the panels of the
+        // multiplier gates still ahead of the wheel rather than through them.
+        var rig = CameraRigBuilder.Build(ctx, player, CameraRigOptions.Default with { OffsetEnd = new Vector3(8.5f, 4.6f, 3.1f) });
         rig.Camera.FarClipPlane = 400f;
         rig.Camera.BackgroundColor = GameUi.Sky;
 
@@ -86,6 +91,7 @@ public sealed class GameStage
         {
             Built = player,
             Camera = rig.Follow,
+            Framing = rig.Framing,
             View = rig.Camera,
             Time = rig.Time,
             LevelCreated = creator.onLevelCreated,

@@ -48,7 +48,14 @@ public class TapeDebris : Behaviour
 
     public float bounce = 0.35f;
 
+    /// <summary>
+    /// Seed of the flights' own random draws. A cosmetic draws from a stream of its own:
+    /// drawing from the scene's would change what the rest of a seeded run does.
+    /// </summary>
+    public ulong seed = 0x7A9E;
+
     private Shard[] shards = [];
+    private RandomSource looks = null!;
     private int next;
 
     /// <summary>Pieces in the air now.</summary>
@@ -92,19 +99,19 @@ public class TapeDebris : Behaviour
         shard.Root.LocalScale = shard.Scale;
         r.Enabled = true;
 
-        var random = Runtime.Random;
         var axle = centre is null ? from : centre.Position;
         var away = from - axle;
         away.X = 0f;
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitY;
-        shard.Velocity = away * random.Range(outwardSpeedMin, outwardSpeedMax)
-            + new Vector3(random.Range(-sideSpeed, sideSpeed), upSpeed, -backSpeed);
-        shard.Spin = new Vector3(random.Range(-spin, spin), random.Range(-spin, spin), random.Range(-spin, spin)) * MathUtil.Deg2Rad;
+        shard.Velocity = away * looks.Range(outwardSpeedMin, outwardSpeedMax)
+            + new Vector3(looks.Range(-sideSpeed, sideSpeed), upSpeed, -backSpeed);
+        shard.Spin = new Vector3(looks.Range(-spin, spin), looks.Range(-spin, spin), looks.Range(-spin, spin)) * MathUtil.Deg2Rad;
         shard.Age = 0f;
     }
 
     protected override void Awake()
     {
+        looks = new RandomSource(seed);
         shards = new Shard[Math.Max(0, capacity)];
         for (var i = 0; i < shards.Length; i++)
         {

@@ -102,7 +102,8 @@ public class GameWindowTests
         {
             rig.Load();
             Assert.Equal(GameState.WIN, rig.PlayToEnd());
-            rig.Frames(60);
+            // Past the card's entrance and the total's run up to its final figure.
+            rig.Frames(60 + (int)MathF.Ceiling(GameScene.ResultCountUpSeconds * 60f));
 
             var (score, multiplier) = (rig.Scores.Current, rig.Scores.Multiplier);
             Assert.Equal(["WIN window"], rig.ShownWindows());

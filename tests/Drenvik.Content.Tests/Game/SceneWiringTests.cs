@@ -37,10 +37,10 @@ public class SceneWiringTests
         // The end view: the camera has turned to look at the wheel from its side.
         var endView = MathUtil.FromEulerDegrees(new Vector3(15f, -110f, 0f));
         Assert.True(MathF.Abs(Quaternion.Dot(endView, camera.Transform.Rotation)) > 0.999f, $"camera at {MathUtil.ToEulerDegrees(camera.Transform.Rotation)}");
-        // ... and keeps up with it: the wheel is in the middle of the picture, not a second behind.
+        // ... and keeps up with it: the wheel is well inside the picture, not a second behind.
         var looking = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         var toWheel = Vector3.Normalize(rig.Wheel.Transform.Position - camera.Transform.Position);
-        Assert.True(Vector3.Dot(looking, toWheel) > MathF.Cos(10f * MathF.PI / 180f), $"looking {looking}, wheel towards {toWheel}");
+        Assert.True(Vector3.Dot(looking, toWheel) > MathF.Cos(20f * MathF.PI / 180f), $"looking {looking}, wheel towards {toWheel}");
         // The result stops the motor: the wheel rolls out.
         var motor = rig.Object("Player").GetComponent<PhysicForwardMovement>()!;
         var speed = motor.CurrentVelocity;
@@ -94,7 +94,9 @@ public class SceneWiringTests
         var step = CameraRigOptions.Default.IncrementOffset;
         for (var i = 1; i < growths.Count; i++)
         {
-            Assert.True(Vector3.Distance(growths[i - 1].Offset + step, growths[i].Offset) < 1e-4f, $"growth {i}: {growths[i - 1].Offset} then {growths[i].Offset}");
+            // Height and distance only: the camera's x goes part of the way with the steering.
+            static Vector2 Back(Vector3 v) => new(v.Y, v.Z);
+            Assert.True(Vector2.Distance(Back(growths[i - 1].Offset + step), Back(growths[i].Offset)) < 1e-4f, $"growth {i}: {growths[i - 1].Offset} then {growths[i].Offset}");
             Assert.Equal((i + 1) / 10f, growths[i].Gauge, 3);
         }
         Assert.Contains(GameScene.LayersClearedText, shown);

@@ -123,4 +123,18 @@ public class TapeDebrisTests
 
         Assert.Equal(2, debris.Flying);
     }
+
+    [Fact]
+    public void FlyingTapeDrawsNothingFromTheScenesRandomStream()
+    {
+        using var broken = new WheelRig(layerCount: 3);
+        using var whole = new WheelRig(layerCount: 3);
+        broken.Wind(6);
+        whole.Wind(6);
+
+        broken.Wheel.BreakLayer();
+        Assert.True(broken.Built.Debris.Flying > 0);
+
+        Assert.Equal(whole.Runtime.Random.Value(), broken.Runtime.Random.Value());
+    }
 }
