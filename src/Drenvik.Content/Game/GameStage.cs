@@ -20,6 +20,13 @@ public sealed class GameStage
     /// </summary>
     public const int LayerCount = 11;
 
+    /// <summary>
+    /// The camera follows the wheel across the lane too. Held on the lane's middle, a portrait
+    /// picture shows only about ±2.7 units beside the wheel at its depth, so a wheel in an
+    /// outer lane (x = ±3) of a level's groups would be half out of the picture.
+    /// </summary>
+    public static readonly CameraRigOptions CameraOptions = CameraRigOptions.Default with { FollowX = true };
+
     public required BuiltPlayer Built { get; init; }
 
     public SceneObject PlayerObject => Built.Object;
@@ -66,7 +73,7 @@ public sealed class GameStage
         var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount } });
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
-        var rig = CameraRigBuilder.Build(ctx, player);
+        var rig = CameraRigBuilder.Build(ctx, player, CameraOptions);
         rig.Camera.FarClipPlane = 400f;
         rig.Camera.BackgroundColor = GameUi.Sky;
 
