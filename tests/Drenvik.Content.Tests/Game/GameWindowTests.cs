@@ -56,6 +56,23 @@ public class GameWindowTests
     }
 
     [Fact]
+    public void APressOnThePauseButtonOfAWaitingLevelPausesItWithoutStartingIt()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames();
+
+        rig.Press("Pause");
+        Assert.Equal(["PAUSED window"], rig.ShownWindows());
+        rig.Press("Resume");
+
+        Assert.Equal(GameState.READY, rig.State.GameState);
+        Assert.Equal(["READY window"], rig.ShownWindows());
+        rig.Tap(OnTheTrack);
+        Assert.Equal(GameState.PLAYING, rig.State.GameState);
+    }
+
+    [Fact]
     public void ThePauseButtonStopsTimeAndItsCardResumesAndSwitchesSoundAndVibration()
     {
         using var rig = new GameRig();

@@ -49,6 +49,32 @@ public class SceneWiringTests
     }
 
     [Fact]
+    public void TheCameraKeepsTheWheelInThePictureInEveryLane()
+    {
+        using var rig = new GameRig(GameRig.Autopilot(level: 7, pressButtons: false));
+        rig.Load();
+        rig.Frames();
+        var camera = rig.Runtime.Render.MainCamera!;
+        var widest = 0f;
+        var worst = 0.5f;
+        var at = "";
+        // Up to the end stretch, where the camera turns away to its side view.
+        var endStretch = rig.Runtime.Scenes.FindObjectOfType<StartUnrollArea>()!.Transform.Position.Z;
+        while (rig.State.GameState is GameState.READY or GameState.PLAYING && rig.Wheel.Transform.Position.Z < endStretch)
+        {
+            rig.Frames();
+            var wheel = rig.Wheel.Transform.Position;
+            widest = MathF.Max(widest, MathF.Abs(wheel.X));
+            var across = camera.WorldToScreenPoint(wheel).X / rig.Runtime.Input.ScreenWidth;
+            if (MathF.Abs(across - 0.5f) > MathF.Abs(worst - 0.5f)) (worst, at) = (across, $"wheel {wheel}, camera {camera.Transform.Position}");
+        }
+
+        Assert.True(widest > 2.5f, $"the wheel kept to the middle lane ({widest})");
+        // The camera trails a quick swing across the lane a little, never out of the picture.
+        Assert.True(worst is > 0.1f and < 0.9f, $"{worst} of the width across, {at}");
+    }
+
+    [Fact]
     public void ALostLevelStopsTheWheelAndTheRiderSlumps()
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
