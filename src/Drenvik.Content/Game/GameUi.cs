@@ -31,15 +31,8 @@ public static class GameUi
     public static Color Hex(string hex) => ShowcaseLook.Hex(hex);
 
     /// <summary>A rectangle anchored at one point of its parent.</summary>
-    public static SceneObject Rect(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = ctx.Create(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.SetAnchors(anchor, anchor);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Rect(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuild.Child(ctx, parent, name, anchor, position, size);
 
     /// <summary>A rectangle that fills its parent.</summary>
     public static SceneObject Fill(BuildContext ctx, Transform parent, string name)
@@ -59,14 +52,8 @@ public static class GameUi
         return image;
     }
 
-    public static UiLabel Label(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
-    {
-        var label = Rect(ctx, parent, name, anchor, position, size).AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        return label;
-    }
+    public static UiLabel Label(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
+        UiBuild.Label(ctx, parent, name, anchor, position, size, text, fontSize, color);
 
     /// <summary>A label with a soft dark copy a few pixels below it, readable over a bright track.</summary>
     public static UiLabel ShadowedLabel(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
