@@ -12,7 +12,12 @@ namespace Drenvik;
 /// </summary>
 public sealed class GameProcess
 {
-    private GameProcess(EngineRuntime runtime) => Runtime = runtime;
+    private GameProcess(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        // The entries name the tapes of the scene that goes: kept, they would keep it alive.
+        runtime.Scenes.SceneUnloaded += _ => TapeEntries.Clear();
+    }
 
     /// <summary>The state of the runtime current on this thread.</summary>
     public static GameProcess Current => Of(EngineRuntime.Current);
