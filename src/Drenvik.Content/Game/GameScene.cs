@@ -81,7 +81,7 @@ public static class GameScene
 
         var soundObject = ctx.Create("Sounds", managers.Transform);
         var sounds = soundObject.AddComponent<SoundMananger>();
-        sounds.sounds = GameSounds.Make();
+        sounds.sounds = GameSounds.Make(runtime);
         var paintTick = soundObject.AddComponent<PaintTick>();
         paintTick.sounds = sounds;
         var breakSound = soundObject.AddComponent<Throttle>();

@@ -56,7 +56,7 @@ public sealed class GameProcess
     internal bool QualitySetted { get; set; }
 
     /// <summary>The tapes' recent entries (see <see cref="Tape"/>), shared by every tape.</summary>
-    internal List<Tape.Entry> TapeEntries { get; } = [];
+    internal TapeEntryLog TapeEntries { get; } = new();
 
     public static GameProcess Of(EngineRuntime runtime)
     {

@@ -28,9 +28,9 @@ public class Tape : Behaviour
     private Color color;
     private Wheel? wheel;
     // Recent entries of every tape: who came into which tape, in which physics step, as trigger
-    // or solid. One list for all tapes, kept with the game's class-wide state: it only ever
+    // or solid. One log for all tapes, kept with the game's class-wide state: it only ever
     // holds the last two steps' few, where a list per tape made garbage at each tape's first touch.
-    private List<Entry> recent = [];
+    private TapeEntryLog recent = null!;
 
     /// <summary>The notification to the path, which subscribes itself.</summary>
     public event Action<Tape, LayerPiece>? OnPaint;
@@ -127,24 +127,9 @@ public class Tape : Behaviour
         }
     }
 
-    private bool IsFlipReentry(Collider other)
-    {
-        var step = Runtime.Clock.FixedStepCount;
-        // Entries come in step order: the stale ones are a run at the front.
-        var stale = 0;
-        while (stale < recent.Count && recent[stale].Step < step - 1) stale++;
-        if (stale > 0) recent.RemoveRange(0, stale);
-        var flipped = false;
-        for (var i = 0; i < recent.Count; i++)
-        {
-            var e = recent[i];
-            if (ReferenceEquals(e.Tape, this) && ReferenceEquals(e.Collider, other) && e.Step == step - 1 && e.WasTrigger != other.IsTrigger) flipped = true;
-        }
-        recent.Add(new Entry(this, other, step, other.IsTrigger));
-        return flipped;
-    }
+    private bool IsFlipReentry(Collider other) => recent.EnteredInOtherStateLastStep(this, other, Runtime.Clock.FixedStepCount);
 
-    internal readonly record struct Entry(Tape Tape, Collider Collider, long Step, bool WasTrigger);
+    internal readonly record struct Entry(Tape Tape, Collider Collider, bool WasTrigger);
 
     private void Remove()
     {
