@@ -24,16 +24,26 @@ public static class GameLevels
         return folder;
     }
 
-    /// <summary>Plays <paramref name="level"/> once in a fresh runtime and profile.</summary>
-    public static LevelStats Play(int level)
+    /// <summary>
+    /// Plays <paramref name="level"/> <paramref name="rounds"/> times on one runtime with a fresh
+    /// profile, after one unmeasured play: a runtime's first level also loads the level content
+    /// and fills the pools, which the level run pays once, not per level.
+    /// </summary>
+    public static List<LevelStats> Play(int level, int rounds)
     {
         var folder = NewFolder();
         try
         {
             using var runtime = NewRuntime(folder);
-            var outcome = new AutoplayRun(runtime).Play(level);
-            if (!outcome.Won) throw new InvalidOperationException($"The autopilot lost level {level}.");
-            return outcome.Stats!;
+            var run = new AutoplayRun(runtime);
+            var results = new List<LevelStats>();
+            for (var i = 0; i <= rounds; i++)
+            {
+                var outcome = run.Play(level);
+                if (!outcome.Won) throw new InvalidOperationException($"The autopilot lost level {level}.");
+                if (i > 0) results.Add(outcome.Stats!);
+            }
+            return results;
         }
         finally
         {
