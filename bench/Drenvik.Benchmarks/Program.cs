@@ -7,9 +7,10 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-game [level] [seconds] [runs]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-reload [reloads] [frames] [scene]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- image-diff before.png after.png [diff.png]
-    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene]   (needs a display)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene] [on|off|alternate: colour patterns]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
@@ -23,6 +24,7 @@ public static class Program
             return 0;
         }
         if (args is ["desktop", ..]) return Desktop.DesktopFrameBenchmark.Run(args);
+        if (args is [Desktop.GameFrameRunner.Mode, ..]) return Desktop.GameFrameRunner.Run(args);
         if (args is [Desktop.WindowReloadRunner.Mode, ..]) return Desktop.WindowReloadRunner.Run(args);
         if (args is [Desktop.DesktopProfile.Mode, ..]) return Desktop.DesktopProfile.Run(args);
         if (args is [Desktop.ImageDiff.Mode, ..]) return Desktop.ImageDiff.Run(args);

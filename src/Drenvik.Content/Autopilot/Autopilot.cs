@@ -17,6 +17,7 @@ public static class Autopilot
         driver.forward = stage.Forward;
         driver.planner = new LanePlanner { Policy = launch.AutopilotPolicy };
         driver.pressButtons = launch.AutopilotPressesButtons;
+        driver.useKeys = launch.AutopilotUsesKeys;
         stage.LevelCreated.AddListener(driver.SeeLevel);
         return driver;
     }

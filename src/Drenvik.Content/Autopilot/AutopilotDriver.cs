@@ -9,6 +9,11 @@ namespace Drenvik.Content;
 /// the screen the finger is lifted and put down again further in. On a result window it
 /// waits a moment and presses the button to go on.
 /// <para>
+/// With <see cref="useKeys"/> it plays as a player on the keyboard does instead: Space to
+/// start, the arrow keys held while the lane must move more than a key moves it in a frame,
+/// Enter on a result window.
+/// </para>
+/// <para>
 /// It knows the feel of the steering as a player learns it: how far a drag across the screen
 /// carries the wheel, and how quickly the wheel follows. With that it drags by the distance
 /// still to go from where the wheel is heading (its place plus its swing), which closes on
@@ -46,6 +51,9 @@ public class AutopilotDriver : Behaviour
     /// <summary>The finger's height on the screen, as a share of its height: low, clear of the windows' buttons.</summary>
     public float fingerHeight = 0.22f;
 
+    /// <summary>Plays with the keys instead of the pointer.</summary>
+    public bool useKeys;
+
     private readonly TrackView view = new();
     // Room for a crowded stretch from the start, so the first busy look grows nothing in play.
     private readonly List<TrackItem> items = new(256);
@@ -56,6 +64,7 @@ public class AutopilotDriver : Behaviour
     private float swing;
     private double resultSince = -1;
     private bool buttonPressed;
+    private TouchInputManager? touch;
 
     public float Target { get; private set; }
 
@@ -72,6 +81,9 @@ public class AutopilotDriver : Behaviour
         var y = input.ScreenHeight * fingerHeight;
         switch (stateManager.GameState)
         {
+            case GameState.READY when useKeys:
+                Tap(Key.Space);
+                break;
             case GameState.READY:
                 // The start touch: put the finger down in the middle and keep it there.
                 pointerX = width * 0.5f;
@@ -82,11 +94,14 @@ public class AutopilotDriver : Behaviour
                 break;
             case GameState.WIN:
             case GameState.GAME_OVER:
-                Feed(false, y);
+                if (useKeys) HoldSteeringKey(0);
+                else Feed(false, y);
                 PressResultButton();
                 break;
         }
     }
+
+    protected override void Start() => touch = ServiceContainer.Of(Runtime).GetFromScene<TouchInputManager>();
 
     private void Steer(int width, float y)
     {
@@ -122,6 +137,13 @@ public class AutopilotDriver : Behaviour
 
         var carry = DragCarry(limit);
         var drag = Math.Clamp((Target - heading) / carry * handGain, -maxDragPerFrame, maxDragPerFrame);
+        if (useKeys)
+        {
+            // A key drags a fixed amount per frame: hold it while the hand would drag more than half that.
+            var keyDrag = (touch?.keyDragSpeed ?? 1f) * Runtime.Clock.UnscaledDeltaTime;
+            HoldSteeringKey(drag > keyDrag * 0.5f ? 1 : drag < -keyDrag * 0.5f ? -1 : 0);
+            return;
+        }
         var next = pointerX + drag * width;
         var margin = width * 0.06f;
         if (next < margin || next > width - margin)
@@ -162,6 +184,11 @@ public class AutopilotDriver : Behaviour
             return;
         }
         if (now - resultSince < buttonDelay) return;
+        if (useKeys)
+        {
+            Tap(Key.Enter);
+            return;
+        }
         var name = stateManager!.GameState == GameState.WIN ? "Next" : "Retry";
         var button = Runtime.Scenes.Find(name)?.GetComponent<UiRect>();
         if (button is null) return;
@@ -169,6 +196,19 @@ public class AutopilotDriver : Behaviour
         // Down one frame, up the next: a tap.
         Runtime.Input.Feed(at, !buttonPressed);
         buttonPressed = !buttonPressed;
+    }
+
+    private void HoldSteeringKey(int direction)
+    {
+        Runtime.Keys.Feed(Key.Space, false);
+        Runtime.Keys.Feed(Key.Right, direction > 0);
+        Runtime.Keys.Feed(Key.Left, direction < 0);
+    }
+
+    /// <summary>Down one frame, up the next.</summary>
+    private void Tap(Key key)
+    {
+        Runtime.Keys.Feed(key, !Runtime.Keys.IsHeld(key));
     }
 
     private void Feed(bool press, float y)

@@ -24,6 +24,8 @@ public static class GameScene
 
     public const string LayersClearedText = "PERFECT!";
 
+    public const string FeverText = "FEVER!";
+
     /// <summary>Points per painted piece and per growth; the multiplier gates multiply their sum.</summary>
     public const int PointsPerPiece = 1;
     public const int PointsPerGrowth = 10;
@@ -35,7 +37,13 @@ public static class GameScene
     /// <summary>How far past the last multiplier gate the finish line lies.</summary>
     public const float FinishPastLastGate = 3f;
 
-    /// <summary>Real seconds of slow motion when the wheel lays its last piece out.</summary>
+    /// <summary>How far the land beside the track reaches before the start and past the finish.</summary>
+    public const float FieldMargin = 150f;
+
+    /// <summary>Seconds the result card's total takes to run up from the score.</summary>
+    public const float ResultCountUpSeconds = 1.1f;
+
+    /// <summary>Real seconds of slow motion at the last gate the wheel gets through, before the result.</summary>
     public const float LastGateSlowMotion = 0.9f;
 
     /// <summary>
@@ -105,6 +113,8 @@ public static class GameScene
         var layersCleared = feedbackObject.AddComponent<FireFeedbackAction>();
         layersCleared.text = LayersClearedText;
         var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        var feverFeedback = ctx.Create("Fever", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        feverFeedback.text = FeverText;
 
         // ---- Level cycle --------------------------------------------------------------
         var cycle = ctx.Create("Level cycle");
@@ -124,9 +134,13 @@ public static class GameScene
         var onGameOver = ctx.Create("On GAME_OVER", cycle.Transform).AddComponent<ChangeGameStateListener>();
         onGameOver.target = GameState.GAME_OVER;
 
-        // ---- Level, player, camera, time and fever -------------------------------------
-        var stage = GameStage.Build(ctx, state);
+        // ---- Level, player, camera and time ---------------------------------------------
+        var stage = GameStage.Build(ctx);
         var wheel = stage.Wheel;
+        var finishMoment = cycle.AddComponent<FinishMoment>();
+        finishMoment.stateManager = state;
+        finishMoment.timeManager = stage.Time;
+        finishMoment.seconds = LastGateSlowMotion;
 
         var growthBurst = ctx.Create("Growth burst");
         var burst = growthBurst.AddComponent<ParticleSystem>();
@@ -146,9 +160,8 @@ public static class GameScene
         sizeUp.wheel = wheel;
         sizeUp.feedbackContainer = burst;
 
-        // ---- Input ---------------------------------------------------------------------
+        // ---- Input: the player's touch input steers; the first press of READY starts ------
         var input = ctx.Create("Input");
-        input.AddComponent<TouchInputManager>();
         var startTouch = input.AddComponent<TouchToStart>();
         startTouch.stateManager = state;
 
@@ -171,8 +184,12 @@ public static class GameScene
         GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
         var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
         readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
-        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 330f), new Vector2(640f, 260f));
-        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -40f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        // Low on the screen, under the wheel, so the hint never writes across it.
+        // The hint's words, the keys under them, then the finger swaying on its track, all
+        // inside the screen's bottom edge.
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 186f), new Vector2(640f, 300f));
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -36f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, 175f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
         GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
         var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
@@ -197,20 +214,26 @@ public static class GameScene
         var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.Top, new Vector2(0f, -190f), new Vector2(400f, 110f), "0", 92f, Color.White);
         var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
         scoreView.textScore = score;
+        // The fever gauge with its effects on the wheel, and its bar low on the screen.
         var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
-        GameUi.Label(ctx, feverHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -14f), new Vector2(300f, 36f), "FEVER", 28f, Color.White);
-        var (feverBar, feverFill) = GameUi.Bar(ctx, feverHolder.Transform, "Bar", GameUi.Bottom, new Vector2(0f, 16f), new Vector2(480f, 30f), GameUi.Gold);
+        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -46f), BarSize = new Vector2(480f, 34f) });
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
-        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        // The display shows, hides and scales the dark copy it writes; the gold face rides on
+        // it as a child, a little higher, so the shadow grows and goes with it and the gold
+        // reads over the pale track.
+        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
+        var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
         feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
 
-        // A pause button over the level while it waits or runs.
+        // A pause button over the level while it waits or runs, and the settings before it starts.
         var pauseButtons = new List<UiButton>();
         foreach (var window in new[] { ready, playing })
         {
             var button = GameUi.Button(ctx, window.Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
             pauseButtons.Add(button);
         }
+        var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
 
         // WIN: the level's result card and the way on.
         var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
@@ -231,6 +254,9 @@ public static class GameScene
         result.scoreText = scoreLine;
         result.multiplierText = multiplierLine;
         result.totalText = totalValue;
+        // The total runs up once the card has popped in.
+        result.countUpTime = ResultCountUpSeconds;
+        result.countUpDelay = 0.45f;
         var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
@@ -266,30 +292,52 @@ public static class GameScene
         overPop.time = 0.4f;
         overPop.ease = Ease.OutBack;
 
-        // PAUSED: resume, and the two switches.
+        // PAUSED: resume, sound and vibration, and the way to the other settings.
         var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
         GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
-        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 660f));
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 690f));
         GameUi.Panel(pauseCard, GameUi.Paper, 44f);
         GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
+        var resumeRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -234f), new Vector2(380f, 110f), 55f);
         var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
-        var soundToggle = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -380f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
-        var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -510f), new Vector2(380f, 100f), "", GameUi.Ink, 38f);
+        // The two switches a player reaches for mid-level stay on the card; the rest is a press away.
+        var soundRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -364f), new Vector2(380f, 90f), 45f);
+        var soundToggle = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -360f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
+        var vibrationRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -474f), new Vector2(380f, 90f), 45f);
+        var vibrationToggle = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -470f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
         var soundLabel = soundToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
         var vibrationLabel = vibrationToggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+        var pausedSettingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -584f), new Vector2(380f, 90f), 45f);
+        var pausedSettings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -580f), new Vector2(380f, 90f), "SETTINGS", GameUi.Ink, 36f);
+
+        // Confetti over the result card of a won level, under the finger marker.
+        var confettiCanvas = ctx.Create("Confetti canvas");
+        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
+        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
+        confettiLayer.SortOrder = 5;
+        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confetti = confettiHolder.AddComponent<ConfettiRain>();
+        confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
 
         // The finger marker, above every window.
-        var markerCanvas = ctx.Create("Finger canvas");
-        var markerLayer = markerCanvas.AddComponent<Canvas>();
-        markerLayer.ReferenceResolution = GameUi.ReferenceResolution;
-        markerLayer.SortOrder = 10;
-        var marker = GameUi.Rect(ctx, markerCanvas.Transform, "Marker", Vector2.Zero, Vector2.Zero, new Vector2(260f, 260f));
-        GameUi.Panel(marker, Color.White.WithAlpha(0.55f), 130f);
-        marker.SetActive(false);
-        input.AddComponent<UICursor>().cursor = marker.GetComponent<UiRect>();
+        FingerCursorBuilder.Build(ctx);
 
         var windows = ctx.Create("Windows").AddComponent<WindowManager>();
         windows.gameStateManager = state;
+
+        // SETTINGS: a card over the ready or the pause window.
+        var settingsWindow = SettingsWindowBuilder.Build(ctx, settings, Press);
+        startTouch.blockedBy = settingsWindow;
+        foreach (var (button, name) in new[] { (next, "Next"), (retry, "Retry") })
+        {
+            var key = ctx.Create(name + " key", input.Transform).AddComponent<KeyClick>();
+            key.button = button;
+            key.blockedBy = settingsWindow;
+        }
+        var pauseKeys = ctx.Create("Pause keys", input.Transform).AddComponent<KeyFocus>();
+        pauseKeys.buttons = [resume, soundToggle, vibrationToggle, pausedSettings];
+        pauseKeys.rings = [resumeRing, soundRing, vibrationRing, pausedSettingsRing];
+        pauseKeys.blockedBy = settingsWindow;
 
         // ---- Wiring ----------------------------------------------------------------------
         void Haptic(HapticType type)
@@ -328,6 +376,8 @@ public static class GameScene
         wheel.onSizeUp.AddListener(streak.Grew);
         streak.onStreak.AddListener(_ => streakFeedback.Execute());
         coins.onChangeCurrency.AddListener(coinsView.UpdateText);
+        // Fever is called out as it starts: the paths turning to the wheel's colour explain the rest.
+        fever.Controller.onFeverActive.AddListener(feverFeedback.Execute);
 
         // Gates and hazards.
         wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
@@ -337,30 +387,35 @@ public static class GameScene
         breakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
         breakSound.onFire.AddListener(() => Haptic(HapticType.HEAVY));
 
-        // The fever bar follows the gauge and glows while fever runs.
-        stage.Fever.onFeverValueChange.AddListener(v => feverBar.Value = v);
-        stage.Fever.onFeverActive.AddListener(() => feverFill.Color = GameUi.Fever);
-        stage.Fever.onFeverDeactive.AddListener(() => feverFill.Color = GameUi.Gold);
-
-        // The end of the level: an empty wheel's death loses it, the tape laid out (or the end
-        // of the track) wins it.
-        // The wheel decides its own death: a spike (tagged "BadObject", which the player's own
-        // contact check reports as a death) only breaks a wound wheel and kills an empty one,
-        // so the player's death report is not what ends the level.
+        // The end of the level. The wheel decides its own death: the player's touch of a
+        // "BadObject" goes to the wheel, which refuses it in fever, and a spike only breaks a
+        // wound wheel and kills an empty one. An empty wheel's death loses the level.
+        stage.Player.onDie!.AddListener(wheel.Die);
         wheel.onDie.AddListener(setGameOver.Execute);
-        wheel.onFullyUnrolled.AddListener(() => stage.Time.ActiveForSeconds(LastGateSlowMotion));
-        wheel.onFullyUnrolled.AddListener(setWin.Execute);
-        finished.OnFinishLineCrossed.AddListener(setWin.Execute);
+        // The last gate the wheel gets through, where it lays its last piece out or passes the
+        // final gate with tape to spare (the finish just past it), is shown in slow motion;
+        // the level is won when that moment is over.
+        wheel.onFullyUnrolled.AddListener(finishMoment.Play);
+        finished.OnFinishLineCrossed.AddListener(finishMoment.Play);
+        finishMoment.onDone.AddListener(setWin.Execute);
 
         // Once the level stands: a finish just past the last multiplier gate (a wheel that still
-        // carries tape there has won), the bar measuring to it, the end stretch turning the
-        // camera to its end view, a cleared layers slice praised, and the ground in the theme.
+        // carries tape there has won), the bar measuring to it, the end stretch sweeping the
+        // camera to its side view, a cleared layers slice praised, the ground in the theme and
+        // the land beside the track.
         stage.LevelCreated.AddListener(() =>
         {
-            var lastGate = float.NegativeInfinity;
-            foreach (var gate in FindAll<ScoreMultplier>(runtime)) lastGate = MathF.Max(lastGate, gate.Transform.Position.Z);
-            if (float.IsFinite(lastGate))
+            ScoreMultplier? finalGate = null;
+            foreach (var gate in FindAll<ScoreMultplier>(runtime))
             {
+                if (finalGate is null || gate.Transform.Position.Z > finalGate.Transform.Position.Z) finalGate = gate;
+            }
+            if (finalGate is not null)
+            {
+                var lastGate = finalGate.Transform.Position.Z;
+                var passed = finalGate.SceneObject.AddComponent<TriggerListener>();
+                passed.targetTag = Tags.Player;
+                passed.onFire.AddListener(_ => finishMoment.Play());
                 var finish = ctx.Create(FinishName);
                 finish.Transform.Position = new Vector3(0f, 0f, lastGate + FinishPastLastGate);
                 var line = finish.AddComponent<BoxCollider>();
@@ -375,9 +430,15 @@ public static class GameScene
             {
                 var listener = area.SceneObject.AddComponent<TriggerListener>();
                 listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => stage.Camera.ChangeCameraEnd());
+                listener.onFire.AddListener(_ => stage.Framing.EndView());
             }
             foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
+            // The land beside the track, tinted from the level's colour scheme.
+            var end = finalGate?.Transform.Position.Z ?? 400f;
+            var land = TrackBuilder.BuildField(ctx, null, -FieldMargin, end + 2f * FieldMargin, TrackLook.GroundEdge);
+            var tint = ctx.Create("Field tint").AddComponent<FieldTint>();
+            tint.theme = stage.Theme;
+            tint.material = land;
             foreach (var renderer in FindAll<MeshRenderer>(runtime))
             {
                 if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
@@ -418,6 +479,9 @@ public static class GameScene
         onWin.onGameState.AddListener(() => levels.DidTutorial = true);
         onWin.onGameState.AddListener(review.Request);
         win.onShow.AddListener(cardPop.Play);
+        win.onShow.AddListener(confetti.Play);
+        // A bright chime as the total lands on its figure.
+        result.onCounted.AddListener(() => sounds.Play(GameSounds.Growth, 1.5f, 0.35f));
         onGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         onGameOver.onGameState.AddListener(stage.Rider.Cry);
         onGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
@@ -442,13 +506,32 @@ public static class GameScene
         soundToggle.OnClick.AddListener(Press);
         vibrationToggle.OnClick.AddListener(settings.ToggleVibration);
         vibrationToggle.OnClick.AddListener(Press);
-        void ShowSettings()
+        void ShowSwitches()
         {
             soundLabel.Text = settings.Sound ? "SOUND: ON" : "SOUND: OFF";
             vibrationLabel.Text = settings.Vibration ? "VIBRATION: ON" : "VIBRATION: OFF";
         }
-        settings.onChanged.AddListener(ShowSettings);
-        paused.onShow.AddListener(ShowSettings);
+        settings.onChanged.AddListener(ShowSwitches);
+        paused.onShow.AddListener(ShowSwitches);
+
+        // Settings: opened from the ready and pause windows, closed by any change of state.
+        foreach (var button in new[] { readySettings, pausedSettings })
+        {
+            button.OnClick.AddListener(Press);
+            button.OnClick.AddListener(settingsWindow.Open);
+        }
+        state.onChangeGameState.AddListener(_ => settingsWindow.Close());
+
+        // Reduced motion: no slow motion, the chase view to the end, cards that settle
+        // instead of springing (the punches are gentled by the settings themselves).
+        void ApplyMotion(bool reduced)
+        {
+            stage.Time.SlowMotionAllowed = !reduced;
+            stage.Camera.EndSweep = !reduced;
+            cardPop.ease = overPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
+        }
+        ApplyMotion(settings.ReducedMotion);
+        settings.onReducedMotionChanged.AddListener(ApplyMotion);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
     }

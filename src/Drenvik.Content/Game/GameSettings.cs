@@ -3,38 +3,72 @@ using Drenvik.Engine;
 namespace Drenvik.Content;
 
 /// <summary>
-/// The player's sound and vibration switches, kept in the store beside the progress. Sound
-/// is the audio model's mute (so the window's M key and this switch are one setting while the
-/// scene lives); vibration gates every haptic the scene plays.
+/// The player's settings as the game scene wires them: switches for the settings window's
+/// buttons and scene events for whatever must follow a setting (the haptics, the time manager,
+/// the camera, the tape's patterns). The values live in the process's <see cref="SettingsService"/>
+/// and the store; this component only relays, and stops listening with its scene.
 /// </summary>
 public class GameSettings : Behaviour
 {
-    public const string SoundKey = "SOUND";
-    public const string VibrationKey = "VIBRATION";
-
+    /// <summary>Raised after any setting changed, and when the window's own key switched fullscreen.</summary>
     public SceneEvent onChanged = new();
 
-    public bool Sound => !Runtime.Audio.Muted;
+    /// <summary>Raised with the new value when colour patterns are switched on or off.</summary>
+    public SceneEvent<bool> onColorPatternsChanged = new();
 
-    public bool Vibration => Runtime.Prefs.GetInt(VibrationKey, 1) != 0;
+    /// <summary>Raised with the new value when reduced motion is switched on or off.</summary>
+    public SceneEvent<bool> onReducedMotionChanged = new();
 
-    public void ToggleSound()
-    {
-        var on = !Sound;
-        Runtime.Prefs.SetInt(SoundKey, on ? 1 : 0);
-        Runtime.Audio.Muted = !on;
-        onChanged.Invoke();
-    }
+    private SettingsService? service;
 
-    public void ToggleVibration()
-    {
-        Runtime.Prefs.SetInt(VibrationKey, Vibration ? 0 : 1);
-        onChanged.Invoke();
-    }
+    public SettingsService Service => service ??= ServiceContainer.Of(Runtime).GetSingle<SettingsService>();
+
+    public bool Sound => Service.Sound;
+
+    public float Volume => Service.Volume;
+
+    public bool Vibration => Service.Vibration;
+
+    public bool ColorPatterns => Service.ColorPatterns;
+
+    public bool ReducedMotion => Service.ReducedMotion;
+
+    public bool Fullscreen => Service.Fullscreen;
+
+    public void ToggleSound() => Service.ToggleSound();
+
+    public void ToggleVibration() => Service.ToggleVibration();
+
+    public void ToggleColorPatterns() => Service.ToggleColorPatterns();
+
+    public void ToggleReducedMotion() => Service.ToggleReducedMotion();
+
+    public void ToggleFullscreen() => Service.ToggleFullscreen();
+
+    public void VolumeUp() => Service.StepVolume(1);
+
+    public void VolumeDown() => Service.StepVolume(-1);
 
     protected override void Awake()
     {
-        // Only a stored choice mutes: a fresh profile leaves the window's own setting alone.
-        if (Runtime.Prefs.HasKey(SoundKey)) Runtime.Audio.Muted = Runtime.Prefs.GetInt(SoundKey, 1) == 0;
+        Service.Changed += RelayChanged;
+        Service.ColorPatternsChanged += RelayColorPatterns;
+        Service.ReducedMotionChanged += RelayReducedMotion;
+        Runtime.Platform.FullscreenChanged += Service.WindowSwitchedFullscreen;
     }
+
+    protected override void OnDestroy()
+    {
+        if (service is null) return;
+        service.Changed -= RelayChanged;
+        service.ColorPatternsChanged -= RelayColorPatterns;
+        service.ReducedMotionChanged -= RelayReducedMotion;
+        Runtime.Platform.FullscreenChanged -= service.WindowSwitchedFullscreen;
+    }
+
+    private void RelayChanged() => onChanged.Invoke();
+
+    private void RelayColorPatterns(bool on) => onColorPatternsChanged.Invoke(on);
+
+    private void RelayReducedMotion(bool on) => onReducedMotionChanged.Invoke(on);
 }

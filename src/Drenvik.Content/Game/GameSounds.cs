@@ -21,6 +21,9 @@ public static class GameSounds
 
     public const int SampleRate = 22050;
 
+    /// <summary>The paint tick's mix volume; it sounds a dozen times a second while the wheel winds.</summary>
+    public const float PaintVolume = 0.12f;
+
     /// <summary>
     /// Every sound of the scene with its mix volume, in the sound manager's list order. The clips
     /// are synthesised once per runtime and shared by every load of the scene: making them anew
@@ -33,22 +36,26 @@ public static class GameSounds
         var clips = runtime.GetSlot(static _ => new Clips());
         return
         [
-            Entry(Paint, clips.Paint, 0.16f),
-            Entry(Growth, clips.Growth, 0.45f),
-            Entry(Gate, clips.Gate, 0.4f),
+            Entry(Paint, clips.Paint, PaintVolume),
+            Entry(Growth, clips.Growth, 0.4f),
+            Entry(Gate, clips.Gate, 0.36f),
             Entry(Break, clips.Break, 0.55f),
             Entry(Fail, clips.Fail, 0.5f),
-            Entry(Win, clips.Win, 0.5f),
-            Entry(Button, clips.Button, 0.35f),
+            Entry(Win, clips.Win, 0.55f),
+            Entry(Button, clips.Button, 0.3f),
         ];
     }
 
-    /// <summary>A 35 ms dab of a soft sine, a little rounder than a click so a fast run of them hums rather than rattles.</summary>
+    /// <summary>
+    /// A 35 ms dab of a soft sine, a little rounder than a click so a fast run of them hums
+    /// rather than rattles. It sits low (E5) because the climb of a layer raises its pitch
+    /// by up to two fifths, and a run at the top of an A6 would pierce.
+    /// </summary>
     public static AudioClip PaintTick()
     {
         var s = new float[Samples(0.035f)];
-        AddTone(s, 0f, 0.035f, 880f, 880f, 0.45f, decay: 90f);
-        AddTone(s, 0f, 0.035f, 1760f, 1760f, 0.08f, decay: 140f);
+        AddTone(s, 0f, 0.035f, Note(76), Note(76), 0.45f, decay: 90f);
+        AddTone(s, 0f, 0.035f, Note(88), Note(88), 0.05f, decay: 160f);
         return Clip("Paint tick", s);
     }
 

@@ -5,30 +5,43 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// What the game scene plays on: the level's track, the player with its wheel, rider and
-/// movement, the camera rig, the time manager and the fever gauge. <see cref="GameScene"/>
-/// wires these together with its windows; this class only builds and hands out the parts.
+/// movement, the camera rig with its time manager, and the level creator and colour theme.
+/// The player and the camera come from the same builders as every other scene that rolls a
+/// wheel, so the game plays with the tuned values (lane, speeds, steering, gravity, the camera
+/// widening with the wheel). <see cref="GameScene"/> wires these together with its windows;
+/// this class only builds and hands out the parts.
 /// </summary>
 public sealed class GameStage
 {
-    public required SceneObject PlayerObject { get; init; }
+    /// <summary>
+    /// Layers of the player's wheel. Fever comes with the tenth growth in a row, and the wheel
+    /// grows each time it moves on from a full layer to the next: eleven layers give ten
+    /// growths. With fewer, even a flawless run would never reach fever.
+    /// </summary>
+    public const int LayerCount = 11;
 
-    public required PlayerMovementController Player { get; init; }
+    public required BuiltPlayer Built { get; init; }
 
-    public required PhysicForwardMovement Forward { get; init; }
+    public SceneObject PlayerObject => Built.Object;
 
-    public required PhysicHorizontalMoviment Steering { get; init; }
+    public PlayerMovementController Player => Built.Controller;
 
-    public required Wheel Wheel { get; init; }
+    public PhysicForwardMovement Forward => Built.Forward;
 
-    public required Character Rider { get; init; }
+    public PhysicHorizontalMoviment Steering => Built.Steering;
+
+    public Wheel Wheel => Built.Wheel.Wheel;
+
+    public Character Rider => Built.Wheel.Rider!;
 
     public required FollowPlayer Camera { get; init; }
+
+    /// <summary>Keeps the wheel in the picture, and sweeps to the end view.</summary>
+    public required CameraFraming Framing { get; init; }
 
     public required Camera View { get; init; }
 
     public required TimeManager Time { get; init; }
-
-    public required FeverController Fever { get; init; }
 
     /// <summary>Raised once the level stands (after the state became READY).</summary>
     public required LevelReadyEvent LevelCreated { get; init; }
@@ -37,7 +50,7 @@ public sealed class GameStage
 
     public required ColorThemeManager Theme { get; init; }
 
-    public static GameStage Build(BuildContext ctx, GameStateManager state)
+    public static GameStage Build(BuildContext ctx)
     {
         var runtime = ctx.Runtime;
         var render = runtime.Render;
@@ -51,53 +64,24 @@ public sealed class GameStage
         // The level content: recipes, slices, palettes and colour schemes, checked as they load.
         var library = LevelLibrary.For(runtime);
 
-        // The player: the wheel with its rider, the motor and the steering.
-        var built = WheelBuilder.Build(ctx);
-        var playerObject = built.Player;
-        playerObject.Transform.Position = new Vector3(0f, 1f, 0f);
-        playerObject.AddComponent<PhysicsMovementController>();
-        var forward = playerObject.AddComponent<PhysicForwardMovement>();
-        forward.maxVelocity = 15f;
-        forward.acceleration = 12f;
-        var steering = playerObject.AddComponent<PhysicHorizontalMoviment>();
-        steering.horizontalLimit = 4f;
-        steering.sensibility = 60f;
-        var player = playerObject.AddComponent<PlayerMovementController>();
-        var progression = playerObject.AddComponent<VelocityProgressionManager>();
-        progression.motor = playerObject;
-        progression.levelPlateau = 30;
-        progression.maxVelocity = 30f;
-        var spin = built.Roll.SceneObject.AddComponent<TorqueMotorMovement>();
-        spin.forwardMovement = forward;
-        spin.playerMovementController = player;
+        // The player: the wheel with its rider, the motor, the steering, the speed by level and
+        // the scene's touch input. The level moves it to its spawn point.
+        var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount } });
 
-        // The camera rig, the clock and the fever gauge.
-        var cameraObject = ctx.Create("Main Camera", null, Engine.Camera.MainCameraTag);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.FarClipPlane = 400f;
-        camera.BackgroundColor = GameUi.Sky;
-        cameraObject.Transform.Position = new Vector3(0f, 6f, -7f);
-        cameraObject.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, -0.55f, 1f));
-        var follow = cameraObject.AddComponent<FollowPlayer>();
-        follow.target = playerObject.Transform;
-        follow.offset = new Vector3(0f, 5.5f, -7f);
-        follow.offsetEnd = new Vector3(6f, 3f, 2f);
-        follow.smoothSpeed = 8f;
-        follow.folowX = false;
-        var timeObject = ctx.Create("Time");
-        var time = timeObject.AddComponent<TimeManager>();
-        var fever = ctx.Create("Fever").AddComponent<FeverController>();
-        fever.use = true;
-        fever.wheel = built.Wheel;
+        // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
+        // The end view sits higher than the rig's own, so it looks over the panels of the
+        // multiplier gates still ahead of the wheel rather than through them.
+        var rig = CameraRigBuilder.Build(ctx, player, CameraRigOptions.Default with { OffsetEnd = new Vector3(8.5f, 4.6f, 3.1f) });
+        rig.Camera.FarClipPlane = 400f;
+        rig.Camera.BackgroundColor = GameUi.Sky;
 
         // The level creator builds the level for the stored level number before the first frame.
         var creator = ctx.Create("LevelCreator").AddComponent<LevelCreator>();
-        creator.player = playerObject.Transform;
+        creator.player = player.Transform;
 
         // The sky, the fog and the ground take a colour scheme of the level's band.
         var theme = ctx.Create("ColorTheme").AddComponent<ColorThemeManager>();
-        theme.camera = camera;
+        theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
         var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
@@ -105,16 +89,11 @@ public sealed class GameStage
 
         return new GameStage
         {
-            PlayerObject = playerObject,
-            Player = player,
-            Forward = forward,
-            Steering = steering,
-            Wheel = built.Wheel,
-            Rider = built.Rider!,
-            Camera = follow,
-            View = camera,
-            Time = time,
-            Fever = fever,
+            Built = player,
+            Camera = rig.Follow,
+            Framing = rig.Framing,
+            View = rig.Camera,
+            Time = rig.Time,
             LevelCreated = creator.onLevelCreated,
             Creator = creator,
             Theme = theme,

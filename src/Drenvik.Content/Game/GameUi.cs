@@ -20,7 +20,6 @@ public static class GameUi
     public static readonly Color Stop = Hex("#E65650");
     public static readonly Color Gold = Hex("#FFC93C");
     public static readonly Color Sky = Hex("#8FD3F4");
-    public static readonly Color Fever = Hex("#FF5BA7");
     public static readonly Color Shade = new(0.04f, 0.05f, 0.1f, 0.45f);
 
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -115,6 +114,18 @@ public static class GameUi
         slider.FillRect = fillObject.GetComponent<UiRect>();
         slider.FillImage = image;
         return (slider, image);
+    }
+
+    /// <summary>
+    /// The keyboard's highlight around a control: a gold rim a little larger than it, hidden
+    /// until a key gives the control the focus. Make it before the control, so it lies behind.
+    /// </summary>
+    public static SceneObject FocusRing(BuildContext ctx, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var ring = Rect(ctx, parent, "Focus", anchor, position, size + new Vector2(20f, 20f));
+        Panel(ring, Gold, radius + 10f);
+        ring.SetActive(false);
+        return ring;
     }
 
     /// <summary>A whole-screen window root for one state.</summary>

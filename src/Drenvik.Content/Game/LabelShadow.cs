@@ -2,7 +2,7 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content;
 
-/// <summary>Keeps a label's shadow copy saying what the label says, whoever writes the label.</summary>
+/// <summary>Keeps a copy of a label (its shadow, or the face over a shadow) saying what the label says, whoever writes the label.</summary>
 public class LabelShadow : Behaviour
 {
     private UiLabel? front;

@@ -14,15 +14,15 @@ public class PaintTick : Behaviour
 
     public string soundName = GameSounds.Paint;
 
-    public float minInterval = 0.07f;
+    public float minInterval = 0.085f;
 
-    public float volume = 0.16f;
+    public float volume = GameSounds.PaintVolume;
 
     public float basePitch = 0.9f;
 
     public float pitchStep = 0.035f;
 
-    public float maxPitch = 1.6f;
+    public float maxPitch = 1.4f;
 
     /// <summary>Raised for each tick that sounds, for whatever else answers a paint (a light haptic).</summary>
     public SceneEvent onTick = new();

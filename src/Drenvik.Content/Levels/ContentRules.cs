@@ -17,6 +17,9 @@ public static class ContentRules
     public static readonly ContentRule LanesApart = new("lanes-apart", "paths of one group start at least a wheel's width apart");
     public static readonly ContentRule GateAlone = new("gate-alone", "a slice with a gate holds no paths (the paths of a gate slice are never coloured)");
 
+    // Palettes.
+    public static readonly ContentRule PalettePatterns = new("palette-patterns", "every colour of a palette has a pattern, and no two colours share one (patterns stand in for colours)");
+
     // Recipes.
     public static readonly ContentRule NamesExist = new("names-exist", "every slice or palette a recipe names exists");
     public static readonly ContentRule StartSpawner = new("start-spawner", "the start slice has a spawner");
@@ -35,6 +38,7 @@ public static class ContentRules
     public static IReadOnlyList<ContentRule> All { get; } =
     [
         SliceLength, GroupForced, PathTapes, InsideSlice, GroupDepth, LanesApart, GateAlone,
+        PalettePatterns,
         NamesExist, StartSpawner, StartEndPlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
         Repeatable, FirstLevel,
     ];

@@ -31,7 +31,14 @@ public sealed class LevelLibrary
         Registry.Install(options, typeof(ColorsRecipe));
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
 
-        foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder)) Registry.AddAsset(palette);
+        foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder))
+        {
+            // A palette whose colours cannot all be told apart by pattern still plays by colour:
+            // it is reported, and kept.
+            var file = $"{PalettesFolder}/{palette.Name}.json";
+            foreach (var fault in PaletteRules.Check(palette)) Report(fault.ToError(file, ReadBytes(file), skipped: false));
+            Registry.AddAsset(palette);
+        }
         // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
         if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
         {

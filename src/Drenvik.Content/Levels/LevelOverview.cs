@@ -65,6 +65,19 @@ public static class LevelOverview
 
     public static int Columns(float length) => Math.Max(1, (int)MathF.Ceiling(length / ColumnLength));
 
+    /// <summary>
+    /// Makes column <paramref name="column"/> the one the camera shows, ready to draw. What a
+    /// camera sees is decided at an engine frame's end, so after the aim a frame of no time
+    /// runs (it moves nothing); drawn straight after the aim, every column showed what the
+    /// first column's view could see, and the picture ended about 200 units into the level.
+    /// </summary>
+    public static void ShowColumn(EngineRuntime runtime, Camera camera, int column)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Aim(camera, column * ColumnLength);
+        runtime.Frame(0f);
+    }
+
     /// <summary>Puts the camera over the stretch from <paramref name="zFrom"/> to <paramref name="zFrom"/> + <see cref="ColumnLength"/>.</summary>
     public static void Aim(Camera camera, float zFrom)
     {

@@ -8,7 +8,7 @@ namespace Drenvik.Content;
 /// A slice file: one stretch of track in the game's terms. The slice starts at z = 0 and runs
 /// forward to <see cref="Length"/>, where its edge (the start of the next slice) lies; x is the
 /// lane, 0 the middle of the track. The slice builder turns it into a template; see
-/// docs/content-format.md for the layout and an example.
+/// docs/content-formats.md for the layout and an example.
 /// </summary>
 public sealed class SliceData : DataAsset
 {

@@ -11,5 +11,8 @@ public sealed class BuiltCameraRig
 
     public required CameraController Controller { get; init; }
 
+    /// <summary>Leans the camera with the steering and sweeps it to the end view.</summary>
+    public required CameraFraming Framing { get; init; }
+
     public required TimeManager Time { get; init; }
 }

@@ -4,8 +4,9 @@ using Drenvik.Engine;
 namespace Drenvik.Content;
 
 /// <summary>
-/// The main camera following the player, its offset widened by the wheel's growths, and the
-/// scene's time manager. The camera starts at its goal, so the first frames do not swoop in.
+/// The main camera following the player, its offset widened by the wheel's growths and
+/// leaning with the steering, and the scene's time manager. The camera starts at its goal, so
+/// the first frames do not swoop in.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -36,10 +37,15 @@ public static class CameraRigBuilder
         controller.incrementOffset = o.IncrementOffset;
         controller.wheel = player.Wheel.Wheel;
 
+        var framing = cameraObject.AddComponent<CameraFraming>();
+        framing.follow = follow;
+        framing.target = player.Transform;
+        framing.share = o.SteerShare;
+
         var time = ctx.Create("TimeManager").AddComponent<TimeManager>();
         time.timeScale = o.TimeScale;
         time.slowdownFactor = o.SlowdownFactor;
 
-        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Time = time };
+        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, Time = time };
     }
 }

@@ -20,10 +20,11 @@ public sealed record CameraRigOptions
     public Vector3 OffsetEnd { get; init; } = new(8.5f, 3.2f, 3.1f);
 
     /// <summary>
-    /// Each growth adds 0.1 to the radius; moving up and back by about three radii per layer
-    /// keeps the grown wheel at the same size on screen and the lane ahead in view.
+    /// Each growth adds 0.1 to the radius; moving up and back by a little under two radii per
+    /// layer lets the grown wheel be seen to grow (a full wheel stands about twice as tall on
+    /// screen as an empty one) while it and the lane ahead stay in view.
     /// </summary>
-    public Vector3 IncrementOffset { get; init; } = new(0f, 0.3f, -0.42f);
+    public Vector3 IncrementOffset { get; init; } = new(0f, 0.18f, -0.26f);
 
     /// <summary>
     /// Per second; 8 closes 16 % of the gap per 0.02 s step. The camera trails a little at
@@ -32,6 +33,12 @@ public sealed record CameraRigOptions
     public float SmoothSpeed { get; init; } = 8f;
 
     public bool FollowX { get; init; }
+
+    /// <summary>
+    /// Share of the wheel's sideways position the camera takes while x is not followed: a
+    /// portrait picture is too narrow to show the lane's edges from the middle.
+    /// </summary>
+    public float SteerShare { get; init; } = 0.6f;
 
     public bool FollowY { get; init; } = true;
 

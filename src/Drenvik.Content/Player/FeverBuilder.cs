@@ -58,6 +58,8 @@ public static class FeverBuilder
         slider.FillRect = fillRect;
         slider.FillImage = fill;
 
+        // White over a pale track needs a dark copy under it to be read.
+        UiBuild.Label(ctx, barObject.Transform, "FeverTitleShadow", new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(o.BarSize.X, 34f), "FEVER", 28f, new Color(0.17f, 0.18f, 0.26f, 0.45f));
         UiBuild.Label(ctx, barObject.Transform, "FeverTitle", new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(o.BarSize.X, 34f), "FEVER", 28f, Color.White);
 
         var bar = barObject.AddComponent<FeverBarView>();

@@ -22,6 +22,9 @@ public static class GameScenes
     /// <summary>A short track through real contacts: paths, a gate, a spike, a layers slice, the end stretch.</summary>
     public const string Track = TrackScene.Name;
 
+    /// <summary>Every shipped palette as rows of tape, seen from above: colours and their patterns side by side.</summary>
+    public const string PaletteBoard = PaletteBoardScene.Name;
+
     /// <summary>The scene the executable opens when no --scene is given.</summary>
     public const string Default = Game;
 
@@ -37,6 +40,7 @@ public static class GameScenes
         (WheelDemo, static _ => WheelDemoScene.Build),
         (Roll, static _ => RollScene.Build),
         (Track, TrackScene.Builder),
+        (PaletteBoard, static _ => PaletteBoardScene.Build),
     ];
 
     /// <summary>Every scene name, in the order of the scene list, for messages and --help.</summary>
@@ -44,9 +48,16 @@ public static class GameScenes
 
     public static void RegisterAll(EngineRuntime runtime) => RegisterAll(runtime, LaunchOptions.Default);
 
+    /// <summary>
+    /// Registers every scene; a colour-pattern choice of the command line is saved like the
+    /// player's own and shown from the first frame, whatever scene opens.
+    /// </summary>
     public static void RegisterAll(EngineRuntime runtime, LaunchOptions launch)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(launch);
+        if (launch.ColorPatterns is { } patterns) runtime.Prefs.SetInt(ColorPatterns.Key, patterns ? 1 : 0);
+        ColorPatterns.Restore(runtime);
         foreach (var (name, builder) in SceneList) runtime.Scenes.Register(name, builder(launch));
     }
 }

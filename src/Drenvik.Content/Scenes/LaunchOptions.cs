@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     /// <summary>Whether the autopilot presses next and retry itself; a runner that loads the levels itself says no.</summary>
     public bool AutopilotPressesButtons { get; init; } = true;
 
+    /// <summary>Whether the autopilot plays with the keys (arrows, Space, Enter) instead of the pointer.</summary>
+    public bool AutopilotUsesKeys { get; init; }
+
     /// <summary>The level to start at instead of the stored one; null keeps the stored level.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the stored one.</summary>
+    public bool? ColorPatterns { get; init; }
 }

@@ -26,8 +26,9 @@ public static class SegmentLabel
         var total = text.Length * advance - height * 0.25f;
         for (var i = 0; i < text.Length; i++)
         {
-            // Seen from −z, +x is to the viewer's left: lay the text out from +x to −x.
-            var x = total / 2f - glyphWidth / 2f - i * advance;
+            // Read from behind the gate (from −z, looking along +z): the world is left-handed,
+            // so +x is to the viewer's right and the text runs from −x to +x.
+            var x = -total / 2f + glyphWidth / 2f + i * advance;
             var ch = text[i];
             if (ch is >= '0' and <= '9') Digit(ctx, root.Transform, Digits[ch - '0'], x, glyphWidth, height, look);
             else if (ch is 'x' or 'X') Times(ctx, root.Transform, x, glyphWidth, height, look);
@@ -39,15 +40,15 @@ public static class SegmentLabel
     {
         var t = h * Bar;
         var half = h / 2f;
-        // Mirrored in x: the right-hand segments, seen from −z, lie at −x.
+        // The right-hand segments, seen from −z, lie at +x.
         ReadOnlySpan<(Vector3 At, Vector3 Size)> bars =
         [
             (new(0f, half - t / 2f, 0f), new(w, t, t)),
-            (new(-(w - t) / 2f, h / 4f, 0f), new(t, half, t)),
-            (new(-(w - t) / 2f, -h / 4f, 0f), new(t, half, t)),
-            (new(0f, -half + t / 2f, 0f), new(w, t, t)),
-            (new((w - t) / 2f, -h / 4f, 0f), new(t, half, t)),
             (new((w - t) / 2f, h / 4f, 0f), new(t, half, t)),
+            (new((w - t) / 2f, -h / 4f, 0f), new(t, half, t)),
+            (new(0f, -half + t / 2f, 0f), new(w, t, t)),
+            (new(-(w - t) / 2f, -h / 4f, 0f), new(t, half, t)),
+            (new(-(w - t) / 2f, h / 4f, 0f), new(t, half, t)),
             (new(0f, 0f, 0f), new(w, t, t)),
         ];
         for (var s = 0; s < 7; s++)

@@ -124,15 +124,22 @@ public static class TrackBuilder
         particle.StartLifetimeMin = 1.2f;
         particle.StartLifetimeMax = 2f;
         particle.Play();
+        // The burst stays under the height the following camera passes at, so it is seen
+        // falling around the wheel rather than smeared over the lens; blended, not added, so
+        // it shows the gate's colour over a pale track instead of washing out to white.
         var confetti = Particles(ctx, root.Transform, "Confetti", new Vector3(0f, GateHeight, 0f), emissionRate: 0f);
-        confetti.MaxParticles = 160;
+        confetti.SharedMaterial!.BlendMode = MaterialBlendMode.Transparent;
+        confetti.MaxParticles = 120;
         confetti.EmitDirection = Vector3.UnitY;
-        confetti.SpreadAngle = 70f;
-        confetti.Gravity = new Vector3(0f, -7f, 0f);
-        confetti.StartSpeedMin = 3f;
-        confetti.StartSpeedMax = 6f;
-        confetti.StartSizeMin = 0.08f;
-        confetti.StartSizeMax = 0.16f;
+        confetti.SpreadAngle = 80f;
+        confetti.Gravity = new Vector3(0f, -9f, 0f);
+        confetti.Drag = 0.8f;
+        confetti.StartSpeedMin = 2f;
+        confetti.StartSpeedMax = 4f;
+        confetti.StartLifetimeMin = 0.9f;
+        confetti.StartLifetimeMax = 1.3f;
+        confetti.StartSizeMin = 0.1f;
+        confetti.StartSizeMax = 0.18f;
 
         var gate = root.AddComponent<ColorChanger>();
         gate.mainRenderer = portal;
@@ -142,7 +149,7 @@ public static class TrackBuilder
         // Wiring: the wheel's passage bursts the confetti.
         var burst = root.AddComponent<TriggerListener>();
         burst.targetTag = Tags.Player;
-        burst.onFire.AddListener(_ => confetti.Emit(120));
+        burst.onFire.AddListener(_ => confetti.Emit(90));
         if (color is { } c) gate.ColorSet = c;
         return gate;
     }
@@ -194,7 +201,7 @@ public static class TrackBuilder
         return root;
     }
 
-    /// <summary>Ground from <paramref name="startZ"/> for <paramref name="length"/>: a solid slab whose top is y = 0, with edge kerbs.</summary>
+    /// <summary>Ground from <paramref name="startZ"/> for <paramref name="length"/>: a solid slab whose top is the track's ground top, with edge kerbs.</summary>
     public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Ground", parent);
@@ -209,6 +216,25 @@ public static class TrackBuilder
             Box(ctx, root.Transform, side < 0 ? "LeftKerb" : "RightKerb", new Vector3(side, 0.08f, 0f), new Vector3(0.3f, 0.16f, length), kerb);
         }
         return root;
+    }
+
+    /// <summary>
+    /// The land on both sides of the track, from <paramref name="startZ"/> for <paramref name="length"/>:
+    /// flush with the track's ground top and meeting it under the kerbs, so whatever stands
+    /// beside the track (trees, rocks) stands on something, and the land fades into the fog
+    /// at the horizon. It has no collider: nothing plays out there. Returns the shared material.
+    /// </summary>
+    public static Material BuildField(BuildContext ctx, Transform? parent, float startZ, float length, Color color, float trackWidth = TrackLook.TrackWidth, float reach = 120f)
+    {
+        var root = ctx.Create("Field", parent);
+        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
+        var look = new Material("Field", MaterialShader.Lit) { Color = color };
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // A slab below the top rather than a sheet, so its far edge never shows as a line.
+            Box(ctx, root.Transform, side < 0 ? "LeftField" : "RightField", new Vector3(side * (trackWidth / 2f + reach / 2f), -0.5f, 0f), new Vector3(reach, 1f, length), look);
+        }
+        return look;
     }
 
     /// <summary>The start of the end stretch at <paramref name="z"/>: a chequered line across the track over a trigger volume.</summary>
@@ -291,15 +317,30 @@ public static class TrackBuilder
             trigger.Center = new Vector3(0f, GateHeight / 2f, 0f);
             // Panels tint from cool to warm along the row, so the far gates look the prize.
             var tint = Color.Lerp(TrackLook.TapeColors[3], TrackLook.TapeColors[0], count > 1 ? i / (float)(count - 1) : 0f);
-            var panel = Box(ctx, root.Transform, "Panel", new Vector3(0f, GateHeight - 0.55f, 0f), new Vector3(width, 1.1f, 0.06f), panelLook);
+            // The panel and its label hang from one sign, which swells when the gate lights up.
+            var sign = ctx.Create("Sign", root.Transform);
+            sign.Transform.LocalPosition = new Vector3(0f, GateHeight - 0.55f, 0f);
+            var panel = Box(ctx, sign.Transform, "Panel", Vector3.Zero, new Vector3(width, 1.1f, 0.06f), panelLook);
             panel.Material.Color = tint.WithAlpha(0.55f);
             foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
             {
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);
             }
             Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.25f), postLook);
-            SegmentLabel.Build(ctx, root.Transform, $"x{multiplier}", new Vector3(0f, GateHeight - 0.55f, -0.06f), 0.7f, inkLook);
-            gates[i] = root.AddComponent<ScoreMultplier>();
+            SegmentLabel.Build(ctx, sign.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
+            // The same label on the back, turned to read right for the end view looking back.
+            var back = ctx.Create("Back", sign.Transform);
+            back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            SegmentLabel.Build(ctx, back.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
+            var gate = root.AddComponent<ScoreMultplier>();
+            var light = root.AddComponent<LightUp>();
+            light.renderers = [panel];
+            light.litColor = TrackLook.MultiplierLit;
+            light.target = sign.Transform;
+            light.punch = new Vector3(0.12f, 0.35f, 0f);
+            // Wiring: the wheel's passage lights the gate it passed.
+            gate.onPassed.AddListener(light.Play);
+            gates[i] = gate;
         }
         return gates;
     }

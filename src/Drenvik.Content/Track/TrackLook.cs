@@ -26,6 +26,9 @@ public static class TrackLook
 
     public static readonly Color MultiplierPanel = ShowcaseLook.Hex("#FFFFFF");
 
+    /// <summary>A passed multiplier gate's panel: gold and nearly opaque, so the row reads as a score filling up.</summary>
+    public static readonly Color MultiplierLit = ShowcaseLook.Hex("#FFC93C").WithAlpha(0.62f);
+
     public static readonly Color Ink = ShowcaseScene.Ink;
 
     /// <summary>

@@ -142,6 +142,6 @@ public static class TrackScene
     private static void Path(BuildContext ctx, Transform parent, Vector3 start, int tapes, ColorSet color, ColorSet request, bool forced = false)
     {
         var path = TrackBuilder.BuildPath(ctx, parent, start, tapes, forced, color);
-        path.SetRequestColor(new ColorSet(request.color, ctx.Runtime.Random.NewGuid()));
+        path.SetRequestColor(request.WithId(ctx.Runtime.Random.NewGuid()));
     }
 }

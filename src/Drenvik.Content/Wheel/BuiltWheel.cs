@@ -20,6 +20,9 @@ public sealed class BuiltWheel
 
     public Animator? RiderAnimator { get; init; }
 
+    /// <summary>Flings the tape a break tears off; every piece's tearing is wired to it.</summary>
+    public required TapeDebris Debris { get; init; }
+
     /// <summary>The shape the wheel was built with.</summary>
     public required WheelOptions Options { get; init; }
 

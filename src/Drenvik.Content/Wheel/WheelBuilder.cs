@@ -13,6 +13,7 @@ namespace Drenvik.Content;
 /// │     └─ Piece0..M ring segments (tag "LayerPiece": trigger box, tape renderer)
 /// └─ Rider           Character; stands at local height Radius
 ///    └─ Model        Animator; body (wears the wheel's colour) and head
+/// Torn tape          TapeDebris: copies of torn-off pieces fly from here, in world space
 /// </code>
 /// Each layer's pieces sit under the layer's own object, so deactivating a layer hides them.
 /// Layer meshes are made in the layer's unit space (outer radius 0.5) and shared by its
@@ -60,12 +61,14 @@ public static class WheelBuilder
         var roll = ctx.Create("Roll", player.Transform);
 
         var hubObject = ctx.Create("Hub", roll.Transform);
-        // The cylinder stands on y; lay it on its side so its axis is the axle (x).
-        hubObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var hub = hubObject.AddComponent<MeshRenderer>();
-        hub.Mesh = MeshBuilder.Cylinder(hubRadius, tapeWidth * 1.08f, 32, "Hub");
+        // A whole ring round the axle (x), made like the tape's pieces: a bare wheel shows its
+        // colour's pattern on the hub the way it lies on the tape, across and around.
+        hub.Mesh = MeshBuilder.RingSegment(0f, hubRadius, 0f, 360f, tapeWidth * 1.08f, 32, "Hub");
         hub.SharedMaterial = hubMaterial;
         var capObject = ctx.Create("HubCap", hubObject.Transform);
+        // The cylinder stands on y; lay it on its side so its axis is the axle.
+        capObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var cap = capObject.AddComponent<MeshRenderer>();
         cap.Mesh = MeshBuilder.Cylinder(hubRadius * 0.35f, tapeWidth * 1.3f, 24, "HubCap");
         cap.SharedMaterial = new Material("HubCap", MaterialShader.Lit) { Color = new Color(0.25f, 0.25f, 0.3f) };
@@ -115,6 +118,17 @@ public static class WheelBuilder
         wheel.layers = layers;
         wheel.renderers = [hub];
 
+        // Tape a break takes off flies from the wheel rather than vanishing; the copies live
+        // outside the player so they keep their own course as the wheel rolls on.
+        var debris = ctx.Create("Torn tape", parent).AddComponent<TapeDebris>();
+        debris.centre = roll.Transform;
+        debris.floorY = TrackLook.GroundTop;
+        debris.capacity = 3 * piecesPerLayer;
+        foreach (var layer in layers)
+        {
+            foreach (var piece in layer.layerPieces) piece.OnTornOff += debris.Throw;
+        }
+
         var (rider, animator) = options.WithRider ? BuildRider(ctx, player.Transform, wheel, hubRadius) : (null, null);
 
         return new BuiltWheel
@@ -126,6 +140,7 @@ public static class WheelBuilder
             Rider = rider,
             RiderAnimator = animator,
             Collider = collider,
+            Debris = debris,
             TapeMaterial = tapeMaterial,
             ParticlesMaterial = particlesMaterial,
             Options = options,

@@ -26,6 +26,12 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    // A string, not a bool: the parser hands a bool option only the words true and false.
+    private readonly Option<string?> colorPatterns = new("--color-patterns")
+    {
+        HelpName = "on|off",
+        Description = "Show a pattern on every colour of play (tapes, wheel, gates), so colours tell apart by shape; the choice is saved.",
+    };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
@@ -42,7 +48,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, autoplay, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels, stats,
             validateContent, overview,
         };
         dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
@@ -54,6 +60,10 @@ public sealed class DesktopCommandLine
         });
         validateContent.Validators.Add(r => RequireNotBlank(r, validateContent));
         overview.Validators.Add(r => RequireNotBlank(r, overview));
+        colorPatterns.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && OnOff(r.Tokens[0].Value) is null) r.AddError($"--color-patterns takes on or off, not '{r.Tokens[0].Value}'.");
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
@@ -124,6 +134,7 @@ public sealed class DesktopCommandLine
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
             Development = result.GetValue(development),
+            ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
@@ -171,6 +182,11 @@ public sealed class DesktopCommandLine
         r.AddError($"--seed must be a whole number from 0 to {ulong.MaxValue} (the same seed replays the same run), not '{text}'.");
         return null;
     }
+
+    private static bool? OnOff(string? text) =>
+        string.Equals(text, "on", StringComparison.OrdinalIgnoreCase) ? true
+        : string.Equals(text, "off", StringComparison.OrdinalIgnoreCase) ? false
+        : null;
 
     private static void RequireNotBlank(OptionResult r, Option<string?> option)
     {

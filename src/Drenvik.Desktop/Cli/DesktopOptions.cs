@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the saved one.</summary>
+    public bool? ColorPatterns { get; init; }
+
     /// <summary>The autopilot plays instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 

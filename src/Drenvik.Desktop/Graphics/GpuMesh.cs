@@ -1,8 +1,13 @@
 namespace Drenvik.Desktop;
 
-/// <summary>A mesh as the GPU holds it: Raylib's buffers plus what the upload decided.</summary>
-public sealed class GpuMesh(Raylib_cs.Mesh mesh, bool expanded)
+/// <summary>
+/// A mesh as the GPU holds it: Raylib's buffers plus what the upload decided. The buffers may
+/// hold more than the mesh uses now (a strip that shrank, or one that grew and was given room
+/// to grow further); <see cref="VertexCount"/> and <see cref="IndexCount"/> say what to draw.
+/// </summary>
+public sealed class GpuMesh(Raylib_cs.Mesh mesh, bool expanded, int vertexCount, int indexCount)
 {
+    /// <summary>Raylib's mesh; its vertex and triangle counts are the buffers' capacity.</summary>
     public Raylib_cs.Mesh Mesh = mesh;
 
     /// <summary>
@@ -10,4 +15,10 @@ public sealed class GpuMesh(Raylib_cs.Mesh mesh, bool expanded)
     /// 65,536 vertices is uploaded as plain triangles instead.
     /// </summary>
     public bool Expanded { get; } = expanded;
+
+    /// <summary>Vertices in use (for an expanded mesh, one per triangle corner).</summary>
+    public int VertexCount { get; internal set; } = vertexCount;
+
+    /// <summary>Indices in use; 0 for an expanded mesh.</summary>
+    public int IndexCount { get; internal set; } = indexCount;
 }

@@ -4,10 +4,11 @@ namespace Drenvik.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's meshes, keyed by the mesh object. A mesh is uploaded the first
-/// time it is drawn and again only when its <see cref="Mesh.Version"/> moves on; one that no
-/// renderer has drawn for <see cref="RetainFrames"/> frames is unloaded. The grace period
-/// keeps a renderer that blinks off for a moment (a hidden piece, a pooled object) from
-/// paying for a fresh upload when it comes back.
+/// time it is asked for and refreshed only when its <see cref="Mesh.Version"/> moves on; one
+/// nobody has asked for in <see cref="RetainFrames"/> frames is unloaded (the scene renderer
+/// asks for every mesh of the scene each frame, so that means: its renderers are gone). The
+/// grace period keeps a renderer that blinks off for a moment (a hidden piece, a pooled
+/// object) from paying for a fresh upload when it comes back.
 /// </summary>
 public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int retainFrames = 30) : IDisposable
     where THandle : class

@@ -87,6 +87,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Vertices the mesh draw calls took in the last frame (every instance counted).</summary>
+    public long DrawnVertices { get; private set; }
+
+    /// <summary>
+    /// When set, every mesh renderer drawn in a frame is added to it, in draw order (the caller
+    /// clears it). For baselines that must draw exactly what the renderer drew.
+    /// </summary>
+    public List<MeshRenderer>? DrawnRecord { get; set; }
+
     /// <summary>Draw calls the meshes took in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -101,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         var background = Painter.ToRaylib((camera?.BackgroundColor ?? EngineColor.Black) with { A = 1f });
         DrawnMeshes = 0;
+        DrawnVertices = 0;
         MeshDrawCalls = 0;
         FogCulled = 0;
         DrawnParticles = 0;
@@ -233,9 +243,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsVisible) continue;
             var mesh = r.Mesh;
-            if (mesh is null || mesh.VertexCount == 0 || mesh.IndexCount == 0) continue;
+            if (mesh is null) continue;
+            // Every mesh of the scene, seen or not, is kept current on the GPU: the level's
+            // meshes go up in its first frame instead of one by one as they come into view
+            // (a hitch each, mid-run), and a mesh is let go only once its renderers are gone.
+            if (!meshes.TryGet(mesh, out var gpu) || !r.IsVisible) continue;
             var m = r.ActiveMaterial;
             var tape = m is not null && m.Shader == MaterialShader.Tape;
             // A tape piece whose reveal has not begun discards every fragment.
@@ -253,12 +266,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var tex = m?.GetTexture(MaterialProperty.MainTex);
             var group = ((long)RuntimeHelpers.GetHashCode(mesh) << 32) | (uint)((tex is null ? 0 : RuntimeHelpers.GetHashCode(tex)) * 4 + (tape ? 2 : 0) + (mode == MaterialBlendMode.Opaque ? 0 : 1));
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[count++] = new DrawItem(r, queue, r.SortingOrder, distance, group);
+            items[count++] = new DrawItem(r, gpu, queue, r.SortingOrder, distance, group);
         }
         // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
         items.AsSpan(0, count).Sort(ByQueueThenDistance);
 
-        var batchCount = BuildInstances(count);
+        var batchCount = BuildInstances(count, world.ShowPatterns);
         if (batchCount == 0) return;
         UploadInstances(DrawnMeshes);
 
@@ -287,6 +300,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawBatch(batch);
             MeshDrawCalls++;
+            DrawnVertices += (long)batch.Mesh.VertexCount * batch.Count;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -296,15 +310,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Writes the sorted renderers' instances and cuts them into runs that one draw call can take.</summary>
-    private int BuildInstances(int count)
+    private int BuildInstances(int count, bool patterns)
     {
         var batchCount = 0;
         var n = 0;
         for (var i = 0; i < count; i++)
         {
             var r = items[i].Renderer;
+            var gpu = items[i].Gpu;
             items[i] = default;
-            if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
             var m = r.ActiveMaterial;
             var mode = m?.BlendMode ?? MaterialBlendMode.Opaque;
             var program = m is not null && m.Shader == MaterialShader.Tape ? tapeShader.Shader.Id : shader.Shader.Id;
@@ -312,8 +326,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var tex = m?.GetTexture(MaterialProperty.MainTex);
             if (tex is not null) texture = textures.Get(tex).Id;
 
+            DrawnRecord?.Add(r);
             if (n == instances.Length) Array.Resize(ref instances, instances.Length * 2);
-            instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null);
+            instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null, patterns);
 
             var joins = batchCount > 0;
             if (joins)
@@ -370,8 +385,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(location);
             Rlgl.SetVertexAttributeDivisor(location, 1);
         }
-        if (batch.Mesh.Expanded) Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
-        else Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+        if (batch.Mesh.Expanded) Rlgl.DrawVertexArrayInstanced(0, batch.Mesh.VertexCount, batch.Count);
+        else Rlgl.DrawVertexArrayElementsInstanced(0, batch.Mesh.IndexCount, null, batch.Count);
     }
 
     private static void ApplyBlend(MaterialBlendMode mode)
@@ -509,7 +524,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, int Queue, int Order, float Key, long Group);
+    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Gpu, int Queue, int Order, float Key, long Group);
 
     /// <summary>One run of instances drawn by one call.</summary>
     private record struct Batch(GpuMesh Mesh, uint Program, uint Texture, MaterialBlendMode Blend, int First, int Count);
@@ -525,7 +540,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Texture;
         public Vector4 Params;
 
-        public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured)
+        public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured, bool patterns)
         {
             // The engine's matrices are row-vector (world = local * M); the shader's rows are M's columns.
             var i = new Instance
@@ -546,7 +561,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var clip = material.HasFloat(MaterialProperty.Clip) ? material.GetFloat(MaterialProperty.Clip) : EngineMaterial.ClipShown;
             i.Color = material.GetColor(MaterialProperty.BaseColor).ToVector4();
             i.Texture = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-            i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, 0f);
+            var pattern = patterns ? (float)material.Pattern : 0f;
+            i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, pattern);
             return i;
         }
     }

@@ -58,7 +58,7 @@ public static class LevelOverviewCommand
             renderer = new SceneRenderer(shader, tapeShader, textures);
 
             runtime.Scenes.LoadSceneNow(LevelOverview.SceneName);
-            // Starts, then a few steps: the strips of the paths are built in the physics step.
+            // Starts, then a few steps, so that the level is as a player first sees it.
             for (var i = 0; i < 4; i++) runtime.Frame(1f / 60f);
             var creator = runtime.Scenes.FindObjectOfType<LevelCreator>();
             if (creator is not { HasLevel: true })
@@ -107,7 +107,7 @@ public static class LevelOverviewCommand
         var columnWidth = 0;
         for (var k = 0; k < columns; k++)
         {
-            LevelOverview.Aim(camera, k * LevelOverview.ColumnLength);
+            LevelOverview.ShowColumn(runtime, camera, k);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.White);
             renderer.Draw(runtime.Render, runtime.Platform, box);

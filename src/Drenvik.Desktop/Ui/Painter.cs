@@ -7,7 +7,7 @@ namespace Drenvik.Desktop;
 /// <summary>
 /// Draws 2D shapes and text given in logical pixels (y up), straight into window pixels.
 /// Nothing is drawn at the logical size and stretched, so edges and glyphs stay sharp at
-/// every window size.
+/// every window size: text is set in whole window pixels with glyphs rasterised for that size.
 /// </summary>
 public sealed unsafe class Painter(UiFont font)
 {
@@ -37,7 +37,15 @@ public sealed unsafe class Painter(UiFont font)
         if (color.A == 0 || width <= 0f || height <= 0f) return;
         var shorter = MathF.Min(width, height);
         var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
-        Raylib.DrawRectangleRounded(ToWindow(x, y, width, height), roundness, RoundSegments, color);
+        var r = ToWindow(x, y, width, height);
+        if (roundness >= 1f && MathF.Abs(r.Width - r.Height) < 1f)
+        {
+            // A round button: the library's rounded rectangle is then two half discs with no
+            // middle, and leaves a pixel column between them uncovered.
+            Raylib.DrawCircleV(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), (r.Width + r.Height) * 0.25f, color);
+            return;
+        }
+        Raylib.DrawRectangleRounded(r, roundness, RoundSegments, color);
     }
 
     public void FillEllipse(float x, float y, float width, float height, Color color)
@@ -58,21 +66,21 @@ public sealed unsafe class Painter(UiFont font)
     /// <summary>Size in logical pixels of NUL-terminated UTF-8 text at a logical font size.</summary>
     public Vector2 Measure(byte* utf8, float logicalSize)
     {
-        var px = logicalSize * Box.Scale;
-        if (px <= 0f) return Vector2.Zero;
-        var m = Raylib.MeasureTextEx(Font.Font, (sbyte*)utf8, px, UiFont.SpacingFor(px));
+        var px = UiFont.DrawSizeFor(logicalSize * Box.Scale);
+        if (!(px > 0f)) return Vector2.Zero;
+        var m = Raylib.MeasureTextEx(Font.For(px), (sbyte*)utf8, px, UiFont.SpacingFor(px));
         return m / Box.Scale;
     }
 
     /// <summary>Draws text whose upper-left corner is at a logical point (y up).</summary>
     public void Text(byte* utf8, float x, float yTop, float logicalSize, Color color)
     {
-        var px = logicalSize * Box.Scale;
-        if (color.A == 0 || px < 1f) return;
+        var px = UiFont.DrawSizeFor(logicalSize * Box.Scale);
+        if (color.A == 0 || !(px >= 1f)) return;
         var at = Box.ToWindow(new Vector2(x, yTop));
         // Whole pixels: glyph edges land on pixel boundaries and do not shimmer while moving.
         at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        Raylib.DrawTextEx(Font.Font, (sbyte*)utf8, at, px, UiFont.SpacingFor(px), color);
+        Raylib.DrawTextEx(Font.For(px), (sbyte*)utf8, at, px, UiFont.SpacingFor(px), color);
     }
 
 }

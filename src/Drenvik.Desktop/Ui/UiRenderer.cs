@@ -30,7 +30,6 @@ public sealed unsafe class UiRenderer(Painter painter, TextureCache textures)
             }
         }
         Raylib.EndScissorMode();
-        text.EndFrame();
     }
 
     private void DrawImage(UiImage image)

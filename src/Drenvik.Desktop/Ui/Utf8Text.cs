@@ -3,50 +3,22 @@ using System.Text;
 namespace Drenvik.Desktop;
 
 /// <summary>
-/// NUL-terminated UTF-8 copies of the strings on screen, made once per string and dropped
-/// when a string has not been drawn for a while. Labels keep their string until the text
-/// changes, so a steady screen encodes nothing per frame.
+/// NUL-terminated UTF-8 for the text drawing calls, encoded into one buffer that is reused.
+/// A counter on screen shows a new string every time its number moves; keeping a copy per
+/// string made garbage at that rate, while encoding a label's few characters again each frame
+/// costs about what looking its copy up did.
 /// </summary>
 public sealed class Utf8Text
 {
-    // Strings come back (a counter's texts, a label toggled on and off): keep them a good
-    // while, and sweep only once there are enough to matter.
-    private const int KeepFrames = 1800;
-    private const int SweepAbove = 256;
-    private readonly Dictionary<string, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> sweep = [];
-    private long frame;
+    private byte[] buffer = new byte[256];
 
-    public int Count => entries.Count;
-
-    public byte[] Get(string text)
+    /// <summary>The text's bytes and a closing NUL; valid until the next call.</summary>
+    public ReadOnlySpan<byte> Get(string text)
     {
-        if (!entries.TryGetValue(text, out var entry))
-        {
-            var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            entry = new Entry(bytes);
-            entries.Add(text, entry);
-        }
-        entry.LastUsed = frame;
-        return entry.Bytes;
-    }
-
-    public void EndFrame()
-    {
-        frame++;
-        if (entries.Count <= SweepAbove || frame % 120 != 0) return;
-        foreach (var (text, entry) in entries)
-        {
-            if (frame - entry.LastUsed > KeepFrames) sweep.Add(text);
-        }
-        foreach (var text in sweep) entries.Remove(text);
-        sweep.Clear();
-    }
-
-    private sealed class Entry(byte[] bytes)
-    {
-        public readonly byte[] Bytes = bytes;
-        public long LastUsed;
+        var most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > buffer.Length) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        return buffer.AsSpan(0, n + 1);
     }
 }

@@ -12,7 +12,7 @@ public static class ScreenCapture
         var dir = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ReadFramebuffer();
         try
         {
             var scaleX = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
@@ -24,5 +24,24 @@ public static class ScreenCapture
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// The whole framebuffer at its real size. The library's own screen grab multiplies the
+    /// window by the screen's content scale even when the framebuffer was not made larger
+    /// (a high-DPI X11 screen), and reads past the picture it has.
+    /// </summary>
+    private static unsafe Image ReadFramebuffer()
+    {
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

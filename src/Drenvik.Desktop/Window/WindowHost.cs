@@ -24,6 +24,8 @@ public sealed class WindowHost
     private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
     private readonly FrameTimer timer = new();
     private int appliedFrameRate = int.MinValue;
+    private bool fullscreenPending;
+    private StatsOverlay? stats;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -79,6 +81,12 @@ public sealed class WindowHost
             }
 
             runtime.Platform.QualityChanged += OnQualityChanged;
+            runtime.Platform.FullscreenChanged += OnFullscreenChanged;
+            if (options.Stats)
+            {
+                stats = new StatsOverlay();
+                runtime.Scenes.SceneLoaded += OnSceneLoaded;
+            }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             loadScene();
             return Loop(drawing, audio);
@@ -86,6 +94,8 @@ public sealed class WindowHost
         finally
         {
             runtime.Platform.QualityChanged -= OnQualityChanged;
+            runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
+            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             audio?.Dispose();
             soundDevice?.Dispose();
             drawing?.Dispose();
@@ -101,8 +111,20 @@ public sealed class WindowHost
         var fixedStep = options.IsScreenshotRun;
         var framesLeft = options.Frames ?? -1;
         if (fixedStep) Raylib.SetTargetFPS(0);
+        var frameStart = clock.Elapsed.TotalSeconds;
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
+            if (stats is not null)
+            {
+                // The previous frame, from its start to this one's, waits and all.
+                var now = clock.Elapsed.TotalSeconds;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                stats.Stats.AddFrame(now - frameStart, allocated - allocatedAtStart, GC.CollectionCount(0));
+                frameStart = now;
+                allocatedAtStart = allocated;
+            }
+
             if (Raylib.IsWindowMinimized() && !fixedStep)
             {
                 // Nothing to draw into and no one watching: hold the game, and do not hand it
@@ -114,6 +136,11 @@ public sealed class WindowHost
             }
 
             HandleKeys();
+            if (fullscreenPending)
+            {
+                fullscreenPending = false;
+                ApplyFullscreen(runtime.Platform.Fullscreen);
+            }
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
             var pointer = box.ToLogical(Raylib.GetMousePosition());
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -137,7 +164,7 @@ public sealed class WindowHost
             {
                 // With the autopilot playing, the pointer is its finger, not the mouse.
                 runtime.Input.Feed(pointer, down);
-                FeedLetterKeys();
+                FeedKeys();
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
 
@@ -154,6 +181,11 @@ public sealed class WindowHost
             {
                 painter.Box = box;
                 pauseMenu.Draw(painter, pointer);
+            }
+            if (stats is not null)
+            {
+                painter.Box = box;
+                stats.Draw(painter, LogicalHeight);
             }
             if (lastFrame && options.ScreenshotPath is { } shotPath)
             {
@@ -176,10 +208,20 @@ public sealed class WindowHost
         return ExitCodes.Ok;
     }
 
-    /// <summary>Letter keys reach the game for scene conveniences (a slow-motion key and the like).</summary>
-    private void FeedLetterKeys()
+    /// <summary>
+    /// The keys reach the game: letters for scene conveniences, the arrows, Space and Enter to
+    /// steer and tap for a player who cannot drag.
+    /// </summary>
+    private void FeedKeys()
     {
-        for (var k = (int)KeyboardKey.A; k <= (int)KeyboardKey.Z; k++) runtime.Keys.Feed((char)k, Raylib.IsKeyDown((KeyboardKey)k));
+        var keys = runtime.Keys;
+        for (var k = (int)KeyboardKey.A; k <= (int)KeyboardKey.Z; k++) keys.Feed((char)k, Raylib.IsKeyDown((KeyboardKey)k));
+        keys.Feed(Engine.Key.Left, Raylib.IsKeyDown(KeyboardKey.Left));
+        keys.Feed(Engine.Key.Right, Raylib.IsKeyDown(KeyboardKey.Right));
+        keys.Feed(Engine.Key.Up, Raylib.IsKeyDown(KeyboardKey.Up));
+        keys.Feed(Engine.Key.Down, Raylib.IsKeyDown(KeyboardKey.Down));
+        keys.Feed(Engine.Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
+        keys.Feed(Engine.Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
     }
 
     private void HandleKeys()
@@ -193,17 +235,25 @@ public sealed class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            runtime.Audio.Muted = !runtime.Audio.Muted;
+            // The player's sound setting, so the choice is remembered like the settings window's.
+            ServiceContainer.Of(runtime).GetSingle<SettingsService>().ToggleSound();
             log.LogInformation("Sound {State}", runtime.Audio.Muted ? "muted" : "on");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) runtime.Platform.Fullscreen = !runtime.Platform.Fullscreen;
     }
+
+    private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));
 
     private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 
-    private void ToggleFullscreen()
+    // The game's setting and F11 both write the platform's flag, often from inside a frame;
+    // the window follows it at the top of the next one, before the picture is fitted.
+    private void OnFullscreenChanged(bool on) => fullscreenPending = true;
+
+    private void ApplyFullscreen(bool on)
     {
-        if (!Raylib.IsWindowFullscreen())
+        if (on == Raylib.IsWindowFullscreen()) return;
+        if (on)
         {
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -212,7 +262,9 @@ public sealed class WindowHost
         else
         {
             Raylib.ToggleFullscreen();
-            var (w, h) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
+            var (w, h) = options.Width is null && options.Height is null
+                ? WindowSizing.DefaultFor(Raylib.GetWindowScaleDPI().X)
+                : WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
             var monitor = Raylib.GetCurrentMonitor();
             (w, h) = WindowSizing.FitToMonitor(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.SetWindowSize(w, h);
@@ -227,11 +279,15 @@ public sealed class WindowHost
         var mh = Raylib.GetMonitorHeight(monitor);
         if (options.Width is null && options.Height is null)
         {
-            var (w, h) = WindowSizing.FitToMonitor(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, mw, mh);
+            var contentScale = Raylib.GetWindowScaleDPI().X;
+            var (dw, dh) = WindowSizing.DefaultFor(contentScale);
+            var (w, h) = WindowSizing.FitToMonitor(dw, dh, mw, mh);
+            if (contentScale > 1.01f) log.LogInformation("High-DPI screen (content scale {Scale}): the window opens at {Width}×{Height}", contentScale, w, h);
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         }
         if (options.Fullscreen)
         {
+            runtime.Platform.Fullscreen = true;
             Raylib.SetWindowSize(mw, mh);
             Raylib.ToggleFullscreen();
         }

@@ -18,6 +18,17 @@ public static class WindowSizing
         _ => (DefaultWidth, DefaultHeight),
     };
 
+    /// <summary>
+    /// The default window for a screen of <paramref name="contentScale"/> (2 on a typical
+    /// high-DPI screen): as large on the screen as on an ordinary one, so the picture does not
+    /// open as a postage stamp. Sizes asked for on the command line are window pixels and stay.
+    /// </summary>
+    public static (int Width, int Height) DefaultFor(float contentScale)
+    {
+        var s = float.IsFinite(contentScale) ? Math.Clamp(contentScale, 1f, 4f) : 1f;
+        return ((int)MathF.Round(DefaultWidth * s), (int)MathF.Round(DefaultHeight * s));
+    }
+
     /// <summary>Shrinks a default-sized window, keeping its aspect, until it fits the monitor. Unknown monitors (0) leave it alone.</summary>
     public static (int Width, int Height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight)
     {

@@ -1,9 +1,10 @@
 namespace Drenvik.Engine;
 
 /// <summary>
-/// Keys of a keyboard, for conveniences only (the game is played with the pointer alone).
-/// A key is named by its character, upper case for letters. The host feeds the raw state with
-/// <see cref="Feed"/>; each frame turns it into "went down this frame" and "held". A press and
+/// Keys of a keyboard: conveniences, and the steering for a player who cannot drag (the arrows
+/// and Space). A letter is named by its character, upper case or not; a key without one by its
+/// <see cref="Key"/>. The host feeds the raw state with
+/// <see cref="Feed(char, bool)"/>; each frame turns it into "went down this frame" and "held". A press and
 /// release between two frames still counts as going down.
 /// </summary>
 public sealed class KeyInput
@@ -22,6 +23,12 @@ public sealed class KeyInput
         if (down && !raw[k]) downSinceLastFrame[k] = true;
         raw[k] = down;
     }
+
+    public void Feed(Key key, bool down) => Feed((char)key, down);
+
+    public bool IsHeld(Key key) => IsHeld((char)key);
+
+    public bool WentDown(Key key) => WentDown((char)key);
 
     public bool IsHeld(char key) => Index(key) is var k and >= 0 && held[k];
 

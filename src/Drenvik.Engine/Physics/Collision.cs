@@ -1,13 +1,14 @@
 namespace Drenvik.Engine;
 
 /// <summary>
-/// What a collision-enter call is told about the other side. A value, so that the first touch of
-/// each hazard in the middle of play makes no garbage.
+/// What a collision-enter call is told about the other side. A value, so a collision costs no
+/// allocation: a cached object per collider still cost one the first time each collider was
+/// hit, which on a level is every spike and block the wheel reaches.
 /// </summary>
-public readonly struct Collision(SceneObject sceneObject, Collider collider)
+public readonly record struct Collision(SceneObject SceneObject, Collider Collider)
 {
     /// <summary>The other body's object if it has a body, else the other collider's object.</summary>
-    public SceneObject SceneObject { get; } = sceneObject;
+    public SceneObject SceneObject { get; } = SceneObject;
 
-    public Collider Collider { get; } = collider;
+    public Collider Collider { get; } = Collider;
 }

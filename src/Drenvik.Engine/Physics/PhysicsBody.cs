@@ -21,8 +21,8 @@ public sealed class PhysicsBody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    // Room for a whole wheel's pieces from the start: they join layer by layer in the middle of play.
-    internal readonly List<int> ProxyIds = new(256);
+    internal readonly List<int> ProxyIds = [];
+    private bool reserved;
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;
     internal bool HasPendingPosition;
@@ -132,7 +132,19 @@ public sealed class PhysicsBody : Component
 
     internal void SetAngularVelocityUnchecked(Vector3 w) => angularVelocity = MathUtil.IsFinite(w) ? w : Vector3.Zero;
 
-    protected override void OnEnable() => Runtime.Physics.AddBody(this);
+    protected override void OnEnable()
+    {
+        if (!reserved)
+        {
+            // Room for every collider under the body, switched on or not, made once: a wheel
+            // that switches its layers on as it grows then never grows this list inside a step.
+            reserved = true;
+            var colliders = new List<Collider>();
+            SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            ProxyIds.EnsureCapacity(colliders.Count);
+        }
+        Runtime.Physics.AddBody(this);
+    }
 
     protected override void OnDisable() => Runtime.Physics.RemoveBody(this);
 }

@@ -2,8 +2,8 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// What the game may ask of the device: version, development flag, video memory, quality
-/// presets and target frame rate. The window layer fills in what it can read from the GPU
-/// and applies the presets and frame rate it finds here.
+/// presets, target frame rate and fullscreen. The window layer fills in what it can read from
+/// the GPU and applies the presets, frame rate and fullscreen it finds here.
 /// </summary>
 public sealed class PlatformInfo
 {
@@ -16,6 +16,7 @@ public sealed class PlatformInfo
 
     private int qualityLevel;
     private int targetFrameRate = -1;
+    private bool fullscreen;
 
     public PlatformInfo(string version, bool isDevelopment, int videoMemoryMegabytes, IReadOnlyList<QualityPreset>? presets = null)
     {
@@ -60,4 +61,22 @@ public sealed class PlatformInfo
     }
 
     public event Action<QualityPreset>? QualityChanged;
+
+    /// <summary>
+    /// Whether the picture fills the screen. The game's setting and the window's own key both
+    /// write it, and the window follows it; with no window it is only a flag.
+    /// </summary>
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set
+        {
+            if (fullscreen == value) return;
+            fullscreen = value;
+            FullscreenChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised with the new value when <see cref="Fullscreen"/> changes.</summary>
+    public event Action<bool>? FullscreenChanged;
 }

@@ -31,6 +31,7 @@ public sealed class Material
     private Vector2[] scales = [];
     private int textureCount;
     private MaterialBlendMode blendMode;
+    private SurfacePattern pattern;
     private int? renderQueue;
     private MaterialShader shader;
 
@@ -58,6 +59,18 @@ public sealed class Material
     }
 
     public bool IsTransparent => blendMode != MaterialBlendMode.Opaque;
+
+    /// <summary>The marks drawn over the colour when the render world shows patterns; none by default.</summary>
+    public SurfacePattern Pattern
+    {
+        get => pattern;
+        set
+        {
+            if (pattern == value) return;
+            pattern = value;
+            Version++;
+        }
+    }
 
     /// <summary>Draw order bucket: lower first. Defaults by blend mode (opaque 2000, otherwise 3000).</summary>
     public int RenderQueue
@@ -185,6 +198,7 @@ public sealed class Material
         var copy = new Material(name ?? Name, shader)
         {
             blendMode = blendMode,
+            pattern = pattern,
             renderQueue = renderQueue,
             colorIds = (int[])colorIds.Clone(),
             colors = (Color[])colors.Clone(),

@@ -47,6 +47,12 @@ public sealed class RenderWorld
     public LightSettings Light { get; } = new();
 
     /// <summary>
+    /// Whether materials show their <see cref="Material.Pattern"/>. A player's setting rather
+    /// than the scene's look, so unlike fog and light it stays as it is across scene loads.
+    /// </summary>
+    public bool ShowPatterns { get; set; }
+
+    /// <summary>
     /// Whether anything draws this world (true unless a headless host says otherwise). With
     /// nothing drawn, work that only serves the picture is left undone: particles stand still,
     /// the UI is laid out only at the start of each frame (for its hit tests), only renderers of

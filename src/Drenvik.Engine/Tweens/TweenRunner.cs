@@ -32,6 +32,7 @@ public sealed class TweenRunner
     private readonly Stack<SequenceCore> sequencePool = new();
     private readonly List<TweenCore> pendingRecycle = [];
     private int busy;
+    private float punchStrength = 1f;
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -41,6 +42,16 @@ public sealed class TweenRunner
 
     /// <summary>Whether new tweens are killed when they complete (true) or kept for a restart.</summary>
     public bool DefaultAutoKill { get; set; } = true;
+
+    /// <summary>
+    /// Share of its kick every punch swings by, 0 to 1: a player who asks for less motion gets
+    /// gentler punches everywhere at once, running ones included, without each punch knowing.
+    /// </summary>
+    public float PunchStrength
+    {
+        get => punchStrength;
+        set => punchStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>Whether new tweens return to the pool when killed.</summary>
     public bool DefaultRecyclable { get; set; }
@@ -218,7 +229,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(transform);
         var part = Parts.Rent<PunchPart>();
-        part.Set(transform, channel, punch, vibrations, elasticity);
+        part.Set(this, transform, channel, punch, vibrations, elasticity);
         return OnTransform(transform, part, duration);
     }
 
@@ -403,6 +414,9 @@ public sealed class TweenRunner
 
     /// <summary>As <see cref="Reserve"/>, for the value parts of <see cref="Value{T}(T, float, float, float, Action{T, float})"/> tweens on targets of type T.</summary>
     public void ReserveValueTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, float, FloatValue>>(count);
+
+    /// <summary>As <see cref="Reserve"/>, for the parts of colour tweens made with <c>To</c> on targets of type T.</summary>
+    public void ReserveColorTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, Color, ColorValue>>(count);
 
     /// <summary>As <see cref="Reserve"/>, for the parts of transform move, scale, turn and punch tweens.</summary>
     public void ReserveTransformTweens(int count)

@@ -12,12 +12,7 @@ namespace Drenvik;
 /// </summary>
 public sealed class GameProcess
 {
-    private GameProcess(EngineRuntime runtime)
-    {
-        Runtime = runtime;
-        // The entries name the tapes of the scene that goes: kept, they would keep it alive.
-        runtime.Scenes.SceneUnloaded += _ => TapeEntries.Clear();
-    }
+    private GameProcess(EngineRuntime runtime) => Runtime = runtime;
 
     /// <summary>The state of the runtime current on this thread.</summary>
     public static GameProcess Current => Of(EngineRuntime.Current);
@@ -55,9 +50,6 @@ public sealed class GameProcess
 
     internal bool QualitySetted { get; set; }
 
-    /// <summary>The tapes' recent entries (see <see cref="Tape"/>), shared by every tape.</summary>
-    internal TapeEntryLog TapeEntries { get; } = new();
-
     public static GameProcess Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -90,6 +82,5 @@ public sealed class GameProcess
         ColorStoreSource = null;
         LastLevelRecipie = null;
         QualitySetted = false;
-        TapeEntries.Clear();
     }
 }

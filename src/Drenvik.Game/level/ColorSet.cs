@@ -6,6 +6,12 @@ namespace Drenvik;
 /// A colour with an identity. Two things of the same colour but from different sources
 /// (two paths, a gate, the wheel) carry different identities, which is how a piece tells
 /// which tape painted it. The default value means "no colour given yet".
+/// <para>
+/// It also carries the pattern its palette gave the colour, so that whatever shows the colour
+/// can show the pattern too, for players who cannot tell the colours apart. The pattern goes
+/// wherever the colour goes and takes no part in equality: it is a way of showing the colour,
+/// not part of what it is.
+/// </para>
 /// </summary>
 public readonly struct ColorSet : IEquatable<ColorSet>
 {
@@ -18,11 +24,18 @@ public readonly struct ColorSet : IEquatable<ColorSet>
     /// <summary>Tells apart sets of equal colour.</summary>
     public readonly Guid id;
 
-    public ColorSet(Color color, Guid id)
+    /// <summary>The marks that show this colour when colour patterns are on; none outside a palette.</summary>
+    public readonly SurfacePattern pattern;
+
+    public ColorSet(Color color, Guid id, SurfacePattern pattern = SurfacePattern.None)
     {
         this.color = color;
         this.id = id;
+        this.pattern = pattern;
     }
+
+    /// <summary>The same colour and pattern under another identity: a path's own copy of a palette colour.</summary>
+    public ColorSet WithId(Guid newId) => new(color, newId, pattern);
 
     /// <summary>No colour at all: what pieces and the wheel hold until they are first given one.</summary>
     public static ColorSet Empty => default;

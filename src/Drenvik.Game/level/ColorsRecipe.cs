@@ -15,6 +15,20 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>The palette, in the order that matters for <see cref="GetRandomColor(IEnumerable{ColorSet}, int)"/>.</summary>
     public List<Color> colors { get; set; } = [];
 
+    /// <summary>
+    /// The pattern of each colour, in the order of <see cref="colors"/>, chosen by the designer
+    /// so that no two colours of the palette share one. A palette that names fewer (or none)
+    /// gives the rest the patterns of <see cref="DefaultPatterns"/> it has not used yet.
+    /// </summary>
+    public List<SurfacePattern> patterns { get; set; } = [];
+
+    /// <summary>The order in which colours without a named pattern get one: the boldest shapes first.</summary>
+    public static IReadOnlyList<SurfacePattern> DefaultPatterns { get; } =
+    [
+        SurfacePattern.Stripes, SurfacePattern.Dots, SurfacePattern.Chevrons, SurfacePattern.Checks,
+        SurfacePattern.Waves, SurfacePattern.Bars, SurfacePattern.Crosses, SurfacePattern.Diamonds,
+    ];
+
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
     public static IReadOnlyList<ColorSet> ColorSets => GameProcess.Current.ColorSets;
 
@@ -59,13 +73,28 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>Builds the store from this palette, as the loader does when the palette is enabled.</summary>
     internal void Enable() => OnEnable();
 
-    /// <summary>Empties the store (process-state reset between tests).</summary>
+    /// <summary>
+    /// The pattern colour <paramref name="index"/> shows: the one named for it, else the first
+    /// default the palette does not name for an earlier colour; none once all are taken.
+    /// </summary>
+    public SurfacePattern PatternOf(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        if (index < patterns.Count) return patterns[index];
+        var unnamed = index - patterns.Count;
+        foreach (var p in DefaultPatterns)
+        {
+            if (patterns.Contains(p)) continue;
+            if (unnamed-- == 0) return p;
+        }
+        return SurfacePattern.None;
+    }
 
     protected override void OnEnable()
     {
         var random = EngineRuntime.Current.Random;
         var store = new ColorSet[colors.Count];
-        for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid());
+        for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid(), PatternOf(i));
         var process = GameProcess.Current;
         process.ColorSets = store;
         process.ColorStoreSource = this;

@@ -172,7 +172,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         {
             var path = paths[i];
             if (path.Transform.LocalPosition.Z != z) continue;
-            var req = new ColorSet(requestColor.color, random.NewGuid());
+            var req = requestColor.WithId(random.NewGuid());
             if (path.ShouldForceRequestColor)
             {
                 path.SetColor(req);

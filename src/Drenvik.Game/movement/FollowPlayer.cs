@@ -34,6 +34,12 @@ public class FollowPlayer : Behaviour
 
     public Transform? Target => target;
 
+    /// <summary>
+    /// Off for a player who asked for reduced motion: the end of the level then keeps the
+    /// chase view instead of sweeping round to the side.
+    /// </summary>
+    public bool EndSweep { get; set; } = true;
+
     public Vector3 Offset
     {
         get => offset;
@@ -57,6 +63,7 @@ public class FollowPlayer : Behaviour
     /// <summary>The end view: the end offset, an instant follow and a two-second turn to the side view on game time.</summary>
     public void ChangeCameraEnd()
     {
+        if (!EndSweep) return;
         offset = offsetEnd;
         smoothSpeed = 1f;
         Transform.TweenRotate(EndRotation, EndTurnSeconds).SetEase(Ease.InOutSine).SetRecyclable(true);

@@ -19,11 +19,27 @@ public class TimeManager : Behaviour
     private float originalFixedDeltaTimeScale;
     private float originalTimeScale;
     private bool isActive;
+    private bool slowMotionAllowed = true;
 
     public bool IsActive => isActive;
 
+    /// <summary>
+    /// Off for a player who asked for reduced motion: slow motion is then never entered, and
+    /// switching it off while slow motion runs ends it at once.
+    /// </summary>
+    public bool SlowMotionAllowed
+    {
+        get => slowMotionAllowed;
+        set
+        {
+            slowMotionAllowed = value;
+            if (!value) StopSlowMotion();
+        }
+    }
+
     public void ActiveSlowMotion()
     {
+        if (!slowMotionAllowed) return;
         isActive = true;
         var clock = Runtime.Clock;
         // A factor of 0 freezes time; the step still needs a length the engine accepts.

@@ -10,10 +10,19 @@ namespace Drenvik;
 /// steps, takes <see cref="TakeStepDrag"/> instead: with steps and frames out of phase a
 /// per-frame delta is missed by frames without a step and read twice by frames with two, so
 /// the same hand movement would steer differently on every machine.
+/// <para>
+/// A player who cannot drag steers with the keys: while left or right (or A or D) is held,
+/// the drag grows as a steady finger's would, <see cref="keyDragSpeed"/> screen widths per real
+/// second, into the same <see cref="TakeStepDrag"/>. The steering never knows which it was, and
+/// the mouse and the keys can take turns or even work at once.
+/// </para>
 /// One per scene, found through the service container.
 /// </summary>
 public class TouchInputManager : Behaviour
 {
+    /// <summary>Screen widths per real second a held arrow key drags, as a steady hand would.</summary>
+    public float keyDragSpeed = 1.2f;
+
     private Vector2 startMousePosition;
     private Vector2 currentMousePosition;
     private Vector2 lastMousePosition;
@@ -94,6 +103,25 @@ public class TouchInputManager : Behaviour
             currentMousePosition = Vector2.Zero;
             lastMousePosition = Vector2.Zero;
         }
+
+        dragSinceStep.X += KeyDirection() * keyDragSpeed * KeyTime();
+    }
+
+    /// <summary>+1 while only a right key is held, −1 while only a left one, else 0.</summary>
+    private int KeyDirection()
+    {
+        var keys = Runtime.Keys;
+        var right = keys.IsHeld(Key.Right) || keys.IsHeld('D');
+        var left = keys.IsHeld(Key.Left) || keys.IsHeld('A');
+        return (right ? 1 : 0) - (left ? 1 : 0);
+    }
+
+    // Real time, as a hand moves, except while the game stands still: a key held through a
+    // pause must not throw the wheel across the lane at the first step after it.
+    private float KeyTime()
+    {
+        var clock = Runtime.Clock;
+        return clock.Paused || clock.TimeScale == 0f ? 0f : clock.UnscaledDeltaTime;
     }
 
     /// <summary>Pixels to fractions of the screen, read afresh so a resize or a turn counts at once.</summary>

@@ -43,8 +43,8 @@ public class ColorChanger : Behaviour
             var c = value.color;
             particle.Material.SetColor(BaseColorId, c);
             particleConfetti.Material.SetColor(BaseColorId, c);
-            groundRenderer.Material.SetColor(BaseColorId, c);
-            mainRenderer.Material.SetColor(BaseColorId, new Color(c.R, c.G, c.B, PortalAlpha));
+            groundRenderer.Material.Paint(value);
+            mainRenderer.Material.Paint(value, new Color(c.R, c.G, c.B, PortalAlpha));
         }
     }
 

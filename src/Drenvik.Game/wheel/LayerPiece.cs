@@ -42,6 +42,12 @@ public class LayerPiece : Behaviour
 
     public event Action<LayerPiece>? OnPieceRemoved;
 
+    /// <summary>
+    /// Raised after a removal took tape off that was showing, so the tape can be seen to fly
+    /// off; a removal of a piece that was still waiting (or hidden already) raises nothing.
+    /// </summary>
+    public event Action<LayerPiece>? OnTornOff;
+
     public bool CanBeUnrolled { get; set; }
 
     /// <summary>The wheel's colour set: a tape paints this piece only when its colour matches this one's.</summary>
@@ -55,26 +61,29 @@ public class LayerPiece : Behaviour
 
     public bool IsPainted => !CanBePainted && !CurrentColor.IsEmpty;
 
+    /// <summary>Whether the piece's tape is drawn at this moment.</summary>
+    public bool IsShowing => meshRenderers.Length > 0 && meshRenderers[0].Enabled;
+
     public void Paint(ColorSet colorSet)
     {
         if (!CanBePainted) return;
         CurrentColor = colorSet;
         SetRenderersEnable(true);
         collider.IsTrigger = false;
-        SetRenderersColors(colorSet.color);
+        SetRenderersColors(colorSet);
         onPainted.Invoke();
         OnLayerPainted?.Invoke(this);
     }
 
     public void Tint(ColorSet colorSet)
     {
-        SetRenderersColors(colorSet.color);
+        SetRenderersColors(colorSet);
         CurrentColor = colorSet;
     }
 
     public void Restore()
     {
-        SetRenderersColors(RequestColor.color);
+        SetRenderersColors(RequestColor);
         CurrentColor = RequestColor;
         SetRenderersEnable(true);
         collider.IsTrigger = false;
@@ -82,11 +91,19 @@ public class LayerPiece : Behaviour
 
     public void Remove()
     {
+        var showing = IsShowing;
         CanBeUnrolled = false;
         SetRenderersEnable(false);
         collider.IsTrigger = true;
         onRemoved.Invoke();
         OnPieceRemoved?.Invoke(this);
+        if (showing) OnTornOff?.Invoke(this);
+    }
+
+    /// <summary>The piece goes with its dropped layer: tape that was showing is torn off.</summary>
+    public void Drop()
+    {
+        if (IsShowing && SceneObject.ActiveInHierarchy) OnTornOff?.Invoke(this);
     }
 
     /// <summary>Lays the piece out for good, when its layer allows it.</summary>
@@ -139,10 +156,10 @@ public class LayerPiece : Behaviour
         }
     }
 
-    public void SetRenderersColors(Color color)
+    public void SetRenderersColors(ColorSet colorSet)
     {
-        for (var i = 0; i < meshRenderers.Length; i++) meshRenderers[i].Material.SetColor(BaseColorId, color);
-        particlesMat?.SetColor(BaseColorId, color);
+        for (var i = 0; i < meshRenderers.Length; i++) meshRenderers[i].Material.Paint(colorSet);
+        particlesMat?.SetColor(BaseColorId, colorSet.color);
     }
 
     protected override void Awake()

@@ -11,8 +11,9 @@ namespace Drenvik;
 /// it is recognised later by identity, not merely by colour.
 /// <para>
 /// Winding allocates nothing once warm: the move and clip tweens are recyclable, their
-/// per-tween state comes from a small pool kept by the path, and spline points are rewritten
-/// in place.
+/// per-tween state comes from a pool that every path of the runtime shares (a wheel winds up
+/// to a dozen tapes of one path at once at first, so pools per path would each grow in turn),
+/// and spline points are rewritten in place.
 /// </para>
 /// </summary>
 public class Path : Behaviour
@@ -39,10 +40,7 @@ public class Path : Behaviour
     private static readonly Action<Winding, float> ClipUpdate = static (w, t) => w.Owner.Clip(w.Index, t);
 
     private readonly List<Tape> tapes = [];
-    /// <summary>Windings made with the path: more than a wheel keeps running on one path at once.</summary>
-    internal const int WindingsKept = 16;
-
-    private readonly Stack<Winding> idle = new(2 * WindingsKept);
+    private WindingPool windings = null!;
     private SplineStrip stripMesh = null!;
     private bool setUp;
     private MeshRenderer? stripRenderer;
@@ -69,10 +67,10 @@ public class Path : Behaviour
 
     public SplineStrip StripMesh => stripMesh;
 
-    /// <summary>Gives the path a colour of its own: the colour of <paramref name="color"/> with a new identity.</summary>
+    /// <summary>Gives the path a colour of its own: the colour (and pattern) of <paramref name="color"/> with a new identity.</summary>
     public void SetColor(ColorSet color)
     {
-        colorSet = new ColorSet(color.color, Runtime.Random.NewGuid());
+        colorSet = color.WithId(Runtime.Random.NewGuid());
         SetTapesColor(colorSet);
     }
 
@@ -95,9 +93,7 @@ public class Path : Behaviour
         stripRenderer = spline.GetComponent<MeshRenderer>();
         stripMesh.Scale = StripScale;
         stripMesh.RepeatCount = StripRepeatCount;
-        // Made now, with the level, rather than at the path's first winds in the middle of play.
-        for (var i = 0; i < WindingsKept; i++) idle.Push(new Winding(this));
-        Runtime.Tweens.ReserveValueTweens<Winding>(2 * WindingsKept);
+        windings = Runtime.GetSlot(static _ => new WindingPool());
     }
 
     protected override void Start()
@@ -117,6 +113,9 @@ public class Path : Behaviour
             tape.OnPaint += OnPaintHandler;
             spline.SetPoint(spline.PointCount, new SplinePoint(tape.Transform.Position));
         }
+        // Built now, with the scene, rather than by the strip's first physics step: the first
+        // frame shows the strip, and a level's first step does not grow every strip's mesh at once.
+        stripMesh.Rebuild();
     }
 
     /// <summary>Fever: a path of another colour shows the colour the wheel will have here, so every tape winds.</summary>
@@ -130,7 +129,7 @@ public class Path : Behaviour
     private void SetTapesColor(ColorSet set)
     {
         SetUp();
-        stripRenderer?.Material.SetColor(BaseColorId, set.color);
+        stripRenderer?.Material.Paint(set);
         for (var i = 0; i < tapes.Count; i++) tapes[i].SetColor(set);
     }
 
@@ -198,27 +197,34 @@ public class Path : Behaviour
 
     private Winding Take(int index, Transform? piece)
     {
-        var w = idle.Count > 0 ? idle.Pop() : new Winding(this);
+        var w = windings.Idle.Count > 0 ? windings.Idle.Pop() : new Winding(windings);
+        w.Owner = this;
         w.Index = index;
         w.Piece = piece;
         return w;
     }
 
-    /// <summary>What one move or clip tween needs; pooled per path, with its callbacks made once.</summary>
+    /// <summary>The idle windings of every path of one runtime, kept across scenes like the tween pool.</summary>
+    private sealed class WindingPool
+    {
+        public readonly Stack<Winding> Idle = new();
+    }
+
+    /// <summary>What one move or clip tween needs; pooled, with its callbacks made once.</summary>
     private sealed class Winding
     {
-        public Winding(Path owner)
+        public Winding(WindingPool pool)
         {
-            Owner = owner;
             Release = () =>
             {
                 Piece = null;
-                Owner.idle.Push(this);
+                Owner = null!;
+                pool.Idle.Push(this);
             };
             ClipDone = () => Owner.ClipCompleted(Index);
         }
 
-        public Path Owner { get; }
+        public Path Owner = null!;
 
         public int Index;
 

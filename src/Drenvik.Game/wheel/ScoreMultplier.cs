@@ -11,6 +11,9 @@ public class ScoreMultplier : Behaviour
 {
     private bool active;
 
+    /// <summary>Raised at the wheel's first passage, after the multiplier went up: the gate lights.</summary>
+    public SceneEvent onPassed = new();
+
     public bool Active => active;
 
     protected override void OnTriggerEnter(Collider other)
@@ -19,5 +22,6 @@ public class ScoreMultplier : Behaviour
         active = true;
         var score = ServiceContainer.Of(Runtime).GetFromScene<ScoreManager>();
         if (score is not null) score.Multiplier = score.Multiplier + 1;
+        onPassed.Invoke();
     }
 }

@@ -27,10 +27,8 @@ public class Tape : Behaviour
 
     private Color color;
     private Wheel? wheel;
-    // Recent entries of every tape: who came into which tape, in which physics step, as trigger
-    // or solid. One log for all tapes, kept with the game's class-wide state: it only ever
-    // holds the last two steps' few, where a list per tape made garbage at each tape's first touch.
-    private TapeEntryLog recent = null!;
+    // Who came in lately, one log for all the runtime's tapes (see OnTriggerEnter).
+    private TapeContactLog contacts = null!;
 
     /// <summary>The notification to the path, which subscribes itself.</summary>
     public event Action<Tape, LayerPiece>? OnPaint;
@@ -48,8 +46,8 @@ public class Tape : Behaviour
     {
         color = colorSet.color;
         ColorSet = colorSet;
-        meshRenderer.Material.SetColor(BaseColorId, color);
-        for (var i = 0; i < otherMeshRenderers.Count; i++) otherMeshRenderers[i].Material.SetColor(BaseColorId, color);
+        meshRenderer.Material.Paint(colorSet);
+        for (var i = 0; i < otherMeshRenderers.Count; i++) otherMeshRenderers[i].Material.Paint(colorSet);
     }
 
     /// <summary>Switches the renderers off; the trigger volume still reacts.</summary>
@@ -66,8 +64,8 @@ public class Tape : Behaviour
     protected override void Awake()
     {
         color = meshRenderer.Material.GetColor(BaseColorId);
-        recent = GameProcess.Of(Runtime).TapeEntries;
         wheel = ServiceContainer.Of(Runtime).GetFromScene<Wheel>();
+        contacts = TapeContactLog.Of(Runtime);
     }
 
     /// <summary>
@@ -78,17 +76,21 @@ public class Tape : Behaviour
     /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        // Only the wheel's hub and its pieces act on a tape; everything else (the ground the
+        // tape lies on, a gate's volume) is not even noted.
+        var obj = other.SceneObject;
+        if (!obj.CompareTag(Tags.Player) && !obj.CompareTag(Tags.LayerPiece)) return;
+
         // One passage is one contact. A piece this tape paints turns solid while still inside,
         // and the world, which ends a pair when a collider flips, reports it entering afresh in
         // the next step; counting that as a second passage would notify the path twice for one
         // tape. A real return to the tape comes later than the next step, or in the same state.
-        if (IsFlipReentry(other)) return;
+        if (contacts.NoteEntry(this, other, Runtime.Clock.FixedStepCount)) return;
 
         // The track runs towards +z: a collider whose centre is past the tape has left it
         // behind, and rolling back over it must neither paint nor break.
         if (Transform.Position.Z < other.Bounds.Center.Z) return;
 
-        var obj = other.SceneObject;
         if (obj.CompareTag(Tags.Player) && obj.TryGetComponent<Wheel>(out var touching) && touching.IsFullyUnroled)
         {
             // A bare hub has no tape to lose: another colour kills it instead of breaking it.
@@ -126,10 +128,6 @@ public class Tape : Behaviour
             Remove();
         }
     }
-
-    private bool IsFlipReentry(Collider other) => recent.EnteredInOtherStateLastStep(this, other, Runtime.Clock.FixedStepCount);
-
-    internal readonly record struct Entry(Tape Tape, Collider Collider, bool WasTrigger);
 
     private void Remove()
     {

@@ -24,7 +24,7 @@ public class UnrollPath : Behaviour
     // when the first piece is laid out in the middle of play.
     protected override void Start() => _ = meshRenderer.Material;
 
-    public void SetColor(ColorSet requestColor) => meshRenderer.Material.SetColor(BaseColorId, requestColor.color);
+    public void SetColor(ColorSet requestColor) => meshRenderer.Material.Paint(requestColor);
 
     public void AddPoint(Vector3 point)
     {

@@ -220,7 +220,7 @@ public partial class Wheel : Behaviour
 
     private void SetColor(ColorSet color)
     {
-        for (var i = 0; i < renderers.Length; i++) renderers[i].Material.SetColor(BaseColorId, color.color);
+        for (var i = 0; i < renderers.Length; i++) renderers[i].Material.Paint(color);
         for (var i = 0; i < layers.Length; i++) layers[i].SetRequestColor(color);
     }
 

@@ -109,12 +109,13 @@ public class WheelLayer : Behaviour
 
     /// <summary>
     /// Drops the layer from the wheel when unrolling begins with it partly wound: its object
-    /// goes inactive (the pieces vanish with it) and it no longer counts any tape, so a
+    /// goes inactive (its showing pieces are torn off, the rest vanish with it) and it no longer counts any tape, so a
     /// dropped innermost layer leaves the wheel empty instead of holding a count nothing
     /// can ever lay out.
     /// </summary>
     public void Drop()
     {
+        for (var i = 0; i < layerPieces.Length; i++) layerPieces[i].Drop();
         painteds = 0;
         SceneObject.SetActive(false);
     }
@@ -132,6 +133,8 @@ public class WheelLayer : Behaviour
 
     protected override void Start()
     {
+        // Made with the wheel, not at the layer's first paint, which comes in a physics step.
+        paintAnimation = PaintAnimation();
         for (var i = 0; i < layerPieces.Length; i++)
         {
             var piece = layerPieces[i];
@@ -160,8 +163,7 @@ public class WheelLayer : Behaviour
         // A layer that was dropped cannot run routines; its queued reveals simply never play.
         if (painting is null && SceneObject.ActiveInHierarchy)
         {
-            paintAnimation ??= PaintAnimation();
-            painting = StartRoutine(paintAnimation);
+            painting = StartRoutine(paintAnimation!);
         }
         var before = painteds;
         lastPainted = piece;

@@ -77,7 +77,8 @@ public sealed class RollSceneTests : IDisposable
         Assert.InRange(growths, 6, 8);
         Assert.True(fever.Bar.SceneObject.ActiveSelf);
         Assert.Equal(FeverOptions.Default.FillColor, fever.Bar.barImage!.Color);
-        Assert.True(rig.Follow.Offset.Z < CameraRigOptions.Default.Offset.Z - 2f);
+        // Every growth so far has moved the camera back by its increment.
+        Assert.Equal(CameraRigOptions.Default.Offset.Z + growths * CameraRigOptions.Default.IncrementOffset.Z, rig.Follow.Offset.Z, 3);
 
         for (var i = 0; i < 600 && !fever.Controller.FeverActive; i++) Assert.True(SteerClear(1f / 60f));
 
@@ -87,7 +88,9 @@ public sealed class RollSceneTests : IDisposable
         Assert.Equal(FeverOptions.Default.FeverColor, fever.Bar.barImage!.Color);
         Assert.True(Player.Wheel.Wheel.Ivulnerable);
         var expectedOffset = CameraRigOptions.Default.Offset + 10f * CameraRigOptions.Default.IncrementOffset;
-        Assert.True(Vector3.Distance(expectedOffset, rig.Follow.Offset) < 1e-3f);
+        // The growths moved it up and back; sideways it leans with the steering.
+        Assert.True(Vector3.Distance(expectedOffset with { X = 0f }, rig.Follow.Offset with { X = 0f }) < 1e-3f);
+        Assert.Equal(CameraRigOptions.Default.SteerShare * Player.Transform.Position.X, rig.Follow.Offset.X, 1);
         // The camera keeps the grown wheel in front of it and in view.
         var seen = rig.Camera.WorldToScreenPoint(Player.Transform.Position);
         Assert.InRange(seen.X, 0f, Width);

@@ -222,4 +222,26 @@ public sealed class PathWindingTests
         Assert.True(Tape.SameColor(a.ColorSet.color, b.ColorSet.color));
         Assert.All(a.Tapes, t => Assert.Equal(a.ColorSet, t.ColorSet));
     }
+    [Fact]
+    public void AFreshPathLaidAfterTheFirstWindsWithoutAllocating()
+    {
+        Path first = null!;
+        using var rig = new TrackRig((r, ctx) => first = TrackBuilder.BuildPath(ctx, null, Vector3.Zero, 12, color: r.Red),
+            wheel: WheelOptions.Default with { WithRider = false });
+        // The first path warms what the runtime keeps for every path: tweens, windings, the contact log.
+        rig.Roll(-1f, 14f);
+        Assert.True(first.Painteds > 0);
+
+        // A second path, laid while the game runs: its tapes meet the ground and the wheel for the first time.
+        Path second;
+        using (rig.Runtime.Scenes.BeginBatch()) second = TrackBuilder.BuildPath(rig.Ctx, null, new Vector3(0f, 0f, 30f), 12, color: rig.Red);
+        rig.Runtime.Frame(0f);
+        rig.PlaceAndStep(new Vector3(0f, HubY, 26f), 3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Roll(28f, 44f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(second.Painteds > 0);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -170,6 +170,54 @@ public sealed class ZoneTests
         Assert.Equal(["Multiplier x2", "Multiplier x3", "Multiplier x4"], gates.Select(g => g.Name));
     }
 
+    [Fact]
+    public void AMultiplierGateLightsUpWhenTheWheelPassesItAndTheGatesAheadStayDark()
+    {
+        ScoreMultplier[] gates = null!;
+        using var rig = new TrackRig((_, ctx) => gates = TrackBuilder.BuildMultiplierRow(ctx, null, 5f, 3, 3f), withScore: true);
+        var lights = gates.Select(g => g.GetComponent<LightUp>()!).ToArray();
+        static Color PanelOf(ScoreMultplier g) => g.Transform.Find("Sign")!.Find("Panel")!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color;
+        var dark = gates.Select(PanelOf).ToArray();
+        Assert.All(lights, l => Assert.False(l.IsLit));
+
+        rig.Roll(2f, 6.5f);
+        rig.Step(30);
+
+        Assert.Equal([true, false, false], lights.Select(l => l.IsLit));
+        Assert.Equal(TrackLook.MultiplierLit, PanelOf(gates[0]));
+        Assert.Equal(dark[1], PanelOf(gates[1]));
+        Assert.Equal(dark[2], PanelOf(gates[2]));
+        // The sign swings back to its size once its swell is over.
+        Assert.Equal(Vector3.One, gates[0].Transform.Find("Sign")!.LocalScale);
+    }
+
+    [Fact]
+    public void AGatesLabelReadsLeftToRightForTheWheelComingAtIt()
+    {
+        SceneObject label = null!;
+        using var rig = new TrackRig((_, ctx) =>
+        {
+            var holder = ctx.Create("Holder");
+            label = SegmentLabel.Build(ctx, holder.Transform, "x2", Vector3.Zero, 1f, new Material("Ink"));
+        });
+        var bars = new List<Transform>();
+        for (var i = 0; i < label.Transform.ChildCount; i++) bars.Add(label.Transform.GetChild(i));
+        // The sign's two crossed bars come first, the five of the 2 after them.
+        var times = bars.Take(2).ToArray();
+        var two = bars.Skip(2).ToArray();
+        Assert.Equal(5, two.Length);
+        // The world is left-handed, so for a viewer looking along +z a larger x is further right.
+        Assert.True(times.Max(b => b.Position.X) < two.Min(b => b.Position.X));
+        var middle = two.Average(b => b.Position.X);
+        var upright = two.Where(b => b.LocalScale.Y > b.LocalScale.X).ToArray();
+        Assert.Equal(2, upright.Length);
+        // A 2's upper upright is on its right, its lower one on its left.
+        var upper = upright.MaxBy(b => b.Position.Y)!;
+        var lower = upright.MinBy(b => b.Position.Y)!;
+        Assert.True(upper.Position.X > middle);
+        Assert.True(lower.Position.X < middle);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]

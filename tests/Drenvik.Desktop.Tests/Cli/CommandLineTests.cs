@@ -71,6 +71,25 @@ public class CommandLineTests
         Assert.NotEmpty(Errors(option, value));
     }
 
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("ON", true)]
+    public void Colour_patterns_are_switched_on_or_off(string value, bool expected)
+    {
+        Assert.Equal(expected, Read("--color-patterns", value).ColorPatterns);
+        Assert.Null(Read().ColorPatterns);
+    }
+
+    [Theory]
+    [InlineData("yes")]
+    [InlineData("1")]
+    [InlineData("")]
+    public void Colour_patterns_take_only_on_or_off(string value)
+    {
+        Assert.Contains(Errors("--color-patterns", value), e => e.Contains("--color-patterns", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_screenshot_needs_a_window()
     {
@@ -83,7 +102,7 @@ public class CommandLineTests
     {
         var cli = new DesktopCommandLine();
         var names = cli.Root.Options.Select(o => o.Name).ToHashSet();
-        foreach (var n in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--no-audio", "--headless", "--frames", "--screenshot", "--level", "--scene" })
+        foreach (var n in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--seed", "--no-audio", "--headless", "--frames", "--screenshot", "--level", "--scene", "--color-patterns" })
         {
             Assert.Contains(n, names);
         }

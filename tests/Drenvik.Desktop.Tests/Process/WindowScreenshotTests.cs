@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Drenvik.Desktop.Tests;
 
 /// <summary>
-/// Opens the real window on whatever display the machine has, renders the showcase and
+/// Opens the real window on whatever display the machine has, renders the showcase (named:
+/// the game scene is the default and its picture depends on the level) and
 /// reads the saved picture back. Pixels are picked where the scene is predictable: the sky
 /// in the top corner (nothing is drawn there but the clear colour) and the centre strip at
 /// the bottom of the picture, right under the camera.
@@ -25,7 +26,7 @@ public class WindowScreenshotTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
+        var run = DesktopProcess.Run(["--scene", GameScenes.Showcase, "--screenshot", shot, "--frames", $"{Frames}", "--data-dir", temp.Path, "--width", $"{Width}", "--height", $"{Height}", "--seed", "1", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(shot), run.Output);
         Assert.True(File.Exists(temp.File("drenvik.log")), "the log goes to the data folder");
@@ -92,7 +93,7 @@ public class WindowScreenshotTests
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
         using var temp = new TempFolder();
         var shot = temp.File("odd.png");
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
+        var run = DesktopProcess.Run(["--scene", GameScenes.Showcase, "--screenshot", shot, "--frames", "5", "--data-dir", temp.Path, "--width", $"{width}", "--height", $"{height}", "--quality", $"{quality}"]);
         Assert.True(run.ExitCode == 0, run.Output);
         var image = Raylib.LoadImage(shot);
         try

@@ -23,4 +23,15 @@ public class WindowSizingTests
     {
         Assert.Equal((ew, eh), WindowSizing.FitToMonitor(540, 960, mw, mh));
     }
+
+    [Theory]
+    [InlineData(1f, 540, 960)]
+    [InlineData(2f, 1080, 1920)]
+    [InlineData(1.5f, 810, 1440)]
+    [InlineData(0.5f, 540, 960)] // never smaller than on an ordinary screen
+    [InlineData(float.NaN, 540, 960)]
+    public void The_default_window_grows_with_the_screens_content_scale(float scale, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSizing.DefaultFor(scale));
+    }
 }

@@ -40,4 +40,22 @@ public sealed class KeyInputTests : IDisposable
         Assert.False(rt.Keys.WentDown('é'));
         Assert.False(rt.Keys.IsHeld('é'));
     }
+
+    [Fact]
+    public void NamedKeysAndLettersShareOneTableWithoutClashing()
+    {
+        var keys = rt.Keys;
+        keys.Feed(Key.Left, true);
+        keys.Feed(Key.Space, true);
+        rt.Frame(0.016f);
+
+        Assert.True(keys.IsHeld(Key.Left) && keys.WentDown(Key.Space));
+        Assert.True(keys.IsHeld(' '));
+        Assert.False(keys.IsHeld(Key.Right) || keys.IsHeld(Key.Enter) || keys.IsHeld('A') || keys.IsHeld('D'));
+
+        keys.Feed(Key.Left, false);
+        rt.Frame(0.016f);
+        Assert.False(keys.IsHeld(Key.Left));
+        Assert.False(keys.WentDown(Key.Space));
+    }
 }

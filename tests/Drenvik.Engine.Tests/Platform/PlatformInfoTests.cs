@@ -51,4 +51,20 @@ public class PlatformInfoTests
 
         Assert.Equal(expected, platform.TargetFrameRate);
     }
+
+    [Fact]
+    public void FullscreenAnnouncesEachChangeOnceAndNothingForTheSameValue()
+    {
+        var platform = new PlatformInfo("1.0.0", false, 2048);
+        var heard = new List<bool>();
+        platform.FullscreenChanged += heard.Add;
+
+        platform.Fullscreen = false;
+        platform.Fullscreen = true;
+        platform.Fullscreen = true;
+        platform.Fullscreen = false;
+
+        Assert.Equal([true, false], heard);
+        Assert.False(platform.Fullscreen);
+    }
 }

@@ -43,19 +43,25 @@ public class MaterialTests
         v = m.Version;
         m.MainTextureOffset = new Vector2(0.1f, 0f);
         Assert.True(m.Version > v);
+        v = m.Version;
+        m.Pattern = SurfacePattern.Checks;
+        Assert.True(m.Version > v);
     }
 
     [Fact]
     public void CloneIsIndependentOfItsSource()
     {
-        var shared = new Material("Shared") { Color = Color.Blue, BlendMode = MaterialBlendMode.Transparent };
+        var shared = new Material("Shared") { Color = Color.Blue, BlendMode = MaterialBlendMode.Transparent, Pattern = SurfacePattern.Dots };
         shared.SetFloat(MaterialProperty.Clip, 0.1f);
         var copy = shared.Clone();
+        Assert.Equal(SurfacePattern.Dots, copy.Pattern);
+        copy.Pattern = SurfacePattern.Waves;
         copy.Color = Color.Green;
         copy.SetFloat(MaterialProperty.Clip, 0.26f);
         shared.SetTextureOffset(MaterialProperty.MainTex, Vector2.One);
 
         Assert.Equal(Color.Blue, shared.Color);
+        Assert.Equal(SurfacePattern.Dots, shared.Pattern);
         Assert.Equal(0.1f, shared.GetFloat(MaterialProperty.Clip));
         Assert.Equal(Vector2.Zero, copy.MainTextureOffset);
         Assert.Equal(MaterialBlendMode.Transparent, copy.BlendMode);

@@ -130,6 +130,48 @@ public class TransformTweenTests
         TweenAssert.Near(restRotation, obj.Transform.LocalRotation, 1e-6f);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void Punch_strength_scales_every_swing_and_still_ends_at_the_start(float strength, float share)
+    {
+        using var full = TweenAssert.Runtime();
+        using var gentle = TweenAssert.Runtime();
+        gentle.Tweens.PunchStrength = strength;
+        var a = new SceneObject("full", full);
+        var b = new SceneObject("gentle", gentle);
+        a.Transform.TweenPunchPosition(new Vector3(1f, 0.5f, 0f), 0.5f, 4, 1f);
+        b.Transform.TweenPunchPosition(new Vector3(1f, 0.5f, 0f), 0.5f, 4, 1f);
+
+        Assert.Equal(share, gentle.Tweens.PunchStrength);
+        for (var i = 0; i < 40; i++)
+        {
+            full.Frame(0.016f);
+            gentle.Frame(0.016f);
+            TweenAssert.Near(a.Transform.LocalPosition * share, b.Transform.LocalPosition, 1e-5f);
+        }
+        Assert.Equal(Vector3.Zero, b.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_punch_already_swinging_follows_a_change_of_strength()
+    {
+        using var rt = TweenAssert.Runtime();
+        var obj = new SceneObject("o", rt);
+        obj.Transform.TweenPunchScale(new Vector3(1f, 1f, 0f), 1f, 1, 1f).SetEase(Ease.Linear);
+        rt.Frame(0.1f);
+        var before = obj.Transform.LocalScale.X - 1f;
+        Assert.True(before > 0.3f);
+
+        rt.Tweens.PunchStrength = 0.25f;
+        rt.Frame(0f);
+
+        TweenAssert.Near(new Vector3(1f + before * 0.25f, 1f + before * 0.25f, 1f), obj.Transform.LocalScale, 1e-5f);
+    }
+
     [Fact]
     public void Elasticity_zero_never_swings_past_the_start()
     {

@@ -193,6 +193,85 @@ public class DisplayTests
         Assert.Equal([shownScore, shownMultiplier, shownTotal], new[] { view.scoreText!.Text, view.multiplierText!.Text, view.totalText!.Text });
     }
 
+    [Theory]
+    // score, multiplier, count-up seconds, delay
+    [InlineData(137, 7, 1.2f, 0.3f)]
+    [InlineData(206, 10, 0.5f, 0f)]
+    [InlineData(3, 3, 2f, 0.5f)] // fewer points than frames: every value still ends exact
+    public void TheTotalRunsUpFromTheScoreAfterItsDelayAndLandsOnTheExactProduct(int score, int multiplier, float seconds, float delay)
+    {
+        using var world = new GameWorld();
+        var (view, states, scores) = ResultRig(world, seconds, delay);
+        scores.Add(score);
+        scores.Multiplier = multiplier;
+        var counted = 0;
+        view.onCounted.AddListener(() => counted++);
+
+        states.SetState(GameState.WIN);
+        view.SceneObject.SetActive(true);
+
+        var shown = new List<int> { int.Parse(view.totalText!.Text) };
+        var frames = (int)MathF.Ceiling((seconds + delay) * 60f) + 2;
+        for (var i = 0; i < frames; i++)
+        {
+            world.Frames();
+            shown.Add(int.Parse(view.totalText.Text));
+            if (world.Runtime.Clock.Time < delay - 1f / 60f) Assert.Equal(score, shown[^1]);
+        }
+
+        Assert.Equal(score, shown[0]);
+        Assert.Equal(score * multiplier, shown[^1]);
+        Assert.Equal(score * multiplier, view.Total);
+        Assert.Equal(1, counted);
+        // It counts, not jumps: it rises through values between, and never goes back.
+        Assert.Contains(shown, v => v > score && v < score * multiplier);
+        Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second >= p.First), string.Join(",", shown));
+    }
+
+    [Fact]
+    public void ClosingTheResultMidCountAndOpeningItAgainStartsAFreshCountThatStillLandsExactly()
+    {
+        using var world = new GameWorld();
+        var (view, states, scores) = ResultRig(world, 1f, 0f);
+        scores.Add(50);
+        scores.Multiplier = 4;
+        states.SetState(GameState.WIN);
+        view.SceneObject.SetActive(true);
+        world.Frames(20);
+        view.SceneObject.SetActive(false);
+        var frozen = view.totalText!.Text;
+        world.Frames(90);
+        Assert.Equal(frozen, view.totalText.Text);
+
+        view.SceneObject.SetActive(true);
+        Assert.Equal("50", view.totalText.Text);
+        world.Frames(70);
+        Assert.Equal("200", view.totalText.Text);
+    }
+
+    private static (ScoreView View, GameStateManager States, ScoreManager Scores) ResultRig(GameWorld world, float seconds, float delay)
+    {
+        ScoreView view = null!;
+        GameStateManager states = null!;
+        ScoreManager scores = null!;
+        world.Load(_ =>
+        {
+            states = new SceneObject("State").AddComponent<GameStateManager>();
+            scores = states.SceneObject.AddComponent<ScoreManager>();
+            var window = new SceneObject("Result");
+            view = window.AddComponent<ScoreView>();
+            view.scoreManager = scores;
+            view.scoreText = Label("Score");
+            view.multiplierText = Label("Multiplier");
+            view.totalText = Label("Total");
+            view.countUpTime = seconds;
+            view.countUpDelay = delay;
+            window.SetActive(false);
+        });
+        world.Frames();
+        return (view, states, scores);
+    }
+
     [Fact]
     public void TheProgressBarFollowsTheTrackOnlyAndStopsAtTheGoal()
     {

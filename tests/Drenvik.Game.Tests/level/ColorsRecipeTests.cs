@@ -53,7 +53,8 @@ public sealed class ColorsRecipeTests : IDisposable
                 {
                   "type": "ColorsRecipe",
                   "version": 1,
-                  "colors": [ { "r": 0.9, "g": 0.1, "b": 0.1, "a": 1 }, { "r": 0.1, "g": 0.3, "b": 0.9, "a": 1 } ]
+                  "colors": [ { "r": 0.9, "g": 0.1, "b": 0.1, "a": 1 }, { "r": 0.1, "g": 0.3, "b": 0.9, "a": 1 } ],
+                  "patterns": [ "waves" ]
                 }
                 """);
             using var loading = new EngineRuntime(new EngineOptions { Seed = 5, ResourcesRoot = root });
@@ -63,12 +64,45 @@ public sealed class ColorsRecipeTests : IDisposable
             Assert.Empty(loading.Resources.Errors);
             Assert.Equal(ColorsRecipe.DefaultFileName, Assert.Single(palettes).Name);
             Assert.Equal([Red, Blue], ColorsRecipe.ColorSets.Select(s => s.color));
+            Assert.Equal([SurfacePattern.Waves, SurfacePattern.Stripes], ColorsRecipe.ColorSets.Select(s => s.pattern));
         }
         finally
         {
             rt.MakeCurrent();
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    /// <summary>Named patterns first; colours past them take the defaults the palette has not named, in order.</summary>
+    public static TheoryData<SurfacePattern[], int, SurfacePattern[]> Patterns => new()
+    {
+        { [], 3, [SurfacePattern.Stripes, SurfacePattern.Dots, SurfacePattern.Chevrons] },
+        { [SurfacePattern.Dots, SurfacePattern.Stripes], 4, [SurfacePattern.Dots, SurfacePattern.Stripes, SurfacePattern.Chevrons, SurfacePattern.Checks] },
+        { [SurfacePattern.Diamonds], 2, [SurfacePattern.Diamonds, SurfacePattern.Stripes] },
+        { [SurfacePattern.Waves, SurfacePattern.Checks, SurfacePattern.Bars], 2, [SurfacePattern.Waves, SurfacePattern.Checks] },
+        { [], 10, [.. ColorsRecipe.DefaultPatterns, SurfacePattern.None, SurfacePattern.None] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void EveryStoreEntryCarriesItsColoursPattern(SurfacePattern[] named, int colours, SurfacePattern[] expected)
+    {
+        var palette = new ColorsRecipe { colors = [.. Enumerable.Range(0, colours).Select(i => new Color(i / 10f, 0.5f, 0.5f))], patterns = [.. named] };
+        palette.Enable();
+
+        Assert.Equal(expected, ColorsRecipe.ColorSets.Select(s => s.pattern));
+    }
+
+    [Fact]
+    public void ANewIdentityKeepsThePatternAndThePatternTakesNoPartInEquality()
+    {
+        var set = new ColorSet(Red, Guid.NewGuid(), SurfacePattern.Checks);
+        var copy = set.WithId(Guid.NewGuid());
+
+        Assert.Equal(SurfacePattern.Checks, copy.pattern);
+        Assert.Equal(Red, copy.color);
+        Assert.NotEqual(set, copy);
+        Assert.Equal(set, new ColorSet(Red, set.id, SurfacePattern.Dots));
     }
 
     [Fact]

@@ -43,6 +43,91 @@ public sealed class SteeringTests
         else Assert.True(naiveOffset < expected - 0.005f, $"per-frame law gave {naiveOffset}");
     }
 
+    [Theory]
+    // keys held, frames per second → direction of the equal drag
+    [InlineData("R", 60, 1)]
+    [InlineData("D", 60, 1)]
+    [InlineData("L", 60, -1)]
+    [InlineData("A", 144, -1)]
+    [InlineData("R", 30, 1)]
+    [InlineData("RL", 60, 0)]
+    [InlineData("DA", 60, 0)]
+    [InlineData("DL", 60, 0)]
+    public void HoldingASteeringKeyMovesTheLaneLikeASteadyDragOfTheSameLength(string held, int fps, int direction)
+    {
+        const float seconds = 0.4f;
+        var frame = 1f / fps;
+        var frames = (int)MathF.Round(seconds * fps);
+        using var keys = new MovementRig(forward: false);
+        using var drag = new MovementRig(forward: false);
+        var speed = keys.Input.keyDragSpeed;
+        Assert.Equal(speed, drag.Input.keyDragSpeed);
+
+        keys.Frame(frame, 500f, false);
+        drag.Frame(frame, 500f, direction != 0);
+        foreach (var k in held) Hold(keys.Runtime, k, true);
+        for (var i = 1; i <= frames; i++)
+        {
+            keys.Frame(frame, 500f, false);
+            drag.Frame(frame, 500f + direction * speed * MovementRig.ScreenWidth * frame * i, direction != 0);
+        }
+        foreach (var k in held) Hold(keys.Runtime, k, false);
+        for (var i = 0; i < fps; i++)
+        {
+            keys.Frame(frame, 500f, false);
+            drag.Frame(frame, 500f, false);
+        }
+
+        var expected = 0.5f + direction * speed * frames * frame * keys.Steering.sensibility * Step;
+        Assert.Equal(expected, drag.Steering.Offset, 4);
+        Assert.Equal(drag.Steering.Offset, keys.Steering.Offset, 4);
+        Assert.Equal(drag.Position.X, keys.Position.X, 3);
+    }
+
+    [Fact]
+    public void TheMouseAndTheKeysTakeTurnsAndAKeyHeldThroughAPauseSteersNothing()
+    {
+        using var rig = new MovementRig(forward: false);
+        var speed = rig.Input.keyDragSpeed;
+        var perScreen = rig.Steering.sensibility * Step;
+        // 216 px right with the mouse (a fifth of the screen), then half a second of the left key.
+        rig.Frame(Step, 300f, true);
+        rig.Frame(Step, 408f, true);
+        rig.Frame(Step, 516f, true);
+        rig.Frame(Step, 516f, false);
+        Hold(rig.Runtime, 'L', true);
+        for (var i = 0; i < 25; i++) rig.Frame(Step, 516f, false);
+        Hold(rig.Runtime, 'L', false);
+        rig.Frame(Step, 516f, false);
+        Assert.Equal(0.5f + (0.2f - speed * 0.5f) * perScreen, rig.Steering.Offset, 4);
+
+        var before = rig.Steering.Offset;
+        rig.Runtime.Clock.Paused = true;
+        Hold(rig.Runtime, 'R', true);
+        for (var i = 0; i < 30; i++) rig.Frame(Step, 516f, false);
+        Hold(rig.Runtime, 'R', false);
+        rig.Runtime.Clock.Paused = false;
+        for (var i = 0; i < 5; i++) rig.Frame(Step, 516f, false);
+        Assert.Equal(before, rig.Steering.Offset, 5);
+    }
+
+    /// <summary>R and L are the arrow keys; other letters are themselves.</summary>
+    private static void Hold(EngineRuntime runtime, char key, bool down)
+    {
+        switch (key)
+        {
+            case 'R':
+                runtime.Keys.Feed(Key.Right, down);
+                break;
+            case 'L':
+                runtime.Keys.Feed(Key.Left, down);
+                break;
+            default:
+                runtime.Keys.Feed(key, down);
+                break;
+        }
+    }
+
     [Fact]
     public void TheLaneSaturatesAtAnEdgeAndADragBackLeavesItAtOnce()
     {

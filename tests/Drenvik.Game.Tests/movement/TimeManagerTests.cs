@@ -123,4 +123,29 @@ public sealed class TimeManagerTests : IDisposable
         rt.Scenes.FindObjectOfType<TimeManager>()!.ActiveSlowMotion();
         Assert.Equal(0.01f, rt.Clock.FixedDeltaTime);
     }
+
+    [Fact]
+    public void WithSlowMotionDisallowedNothingSlowsAndDisallowingItMidwayEndsItAtOnce()
+    {
+        rt.Clock.FixedDeltaTime = 0.02f;
+        var manager = Manager();
+        manager.ActiveForSeconds(5f);
+        Assert.Equal(0.5f, rt.Clock.TimeScale);
+
+        manager.SlowMotionAllowed = false;
+        Assert.False(manager.IsActive);
+        Assert.Equal(1f, rt.Clock.TimeScale);
+        Assert.Equal(0.02f, rt.Clock.FixedDeltaTime);
+
+        manager.ActiveSlowMotion();
+        manager.ActiveForSeconds(1f);
+        rt.Frame(0.1f);
+        Assert.False(manager.IsActive);
+        Assert.Equal(1f, rt.Clock.TimeScale);
+        Assert.Equal(0.02f, rt.Clock.FixedDeltaTime);
+
+        manager.SlowMotionAllowed = true;
+        manager.ActiveSlowMotion();
+        Assert.Equal(0.5f, rt.Clock.TimeScale);
+    }
 }

@@ -1,12 +1,13 @@
 #version 330
 
 in vec2 fragUv;
+in vec2 fragSurface;         // the pattern's plane, world units: x across, y along (or up)
 in vec3 fragLight;
 in float fragDepth;
 // The renderer's look, the same over the whole triangle.
 flat in vec4 fragColor;      // "_BaseColor"; alpha below 1 is drawn blended (gates)
 flat in vec4 fragTexture;    // "_MainTex": xy scale, zw offset (scrolls the stripe)
-flat in vec2 fragParams;     // x "_Clip": 0 hides the piece, 0.26 shows it whole (tape look only); y textured
+flat in vec3 fragParams;     // x "_Clip": 0 hides the piece, 0.26 shows it whole (tape look only); y textured; z pattern
 
 uniform sampler2D texture0;  // "_MainTex"
 
@@ -21,6 +22,84 @@ out vec4 finalColor;
 
 // The clip value that shows a piece whole; the reveal tween runs from 0 to this.
 const float FullReveal = 0.26;
+
+// Patterns: marks a shade lighter or darker than the colour, so that they survive a grey
+// picture and any kind of colour blindness. Sizes are world units: a tape is 0.8 wide, so
+// every pattern repeats twice across it and reads at the size a tape has on a phone. Each
+// is a signed distance to its marks (negative inside), which gives the edges a one-pixel
+// ramp, and all of them fade out where a repeat shrinks to a few pixels instead of
+// shimmering in the distance.
+const float Repeat = 0.4;
+const float PI = 3.14159265;
+
+// Distance to the centre line of bands of the given pitch, minus half their width.
+float bands(float u, float pitch, float width)
+{
+    return (abs(fract(u / pitch) - 0.5) - 0.5 * width) * pitch;
+}
+
+// -1 or +1 by halves of the repeat, with a ramp of about a pixel between.
+float square(float u, float pixel)
+{
+    float d = (abs(fract(u / Repeat) - 0.5) - 0.25) * Repeat;
+    return clamp(d / pixel, -1.0, 1.0);
+}
+
+// How much of this point the marks cover, 0 to 1.
+float patternCover(int pattern, vec2 c, float pixel)
+{
+    float d;
+    // Grids are centred on the tape's middle line, marks sitting at x = ±0.2.
+    vec2 cell = (fract(c / Repeat) - 0.5) * Repeat;
+    if (pattern == 1)                                     // stripes, slanting
+    {
+        d = bands((c.x + c.y) * 0.7071, Repeat * 0.7071, 0.42);
+    }
+    else if (pattern == 2)                                // dots
+    {
+        d = length(cell) - 0.105;
+    }
+    else if (pattern == 3)                                // chevrons, pointing along
+    {
+        d = bands(c.y - abs(cell.x), Repeat * 0.75, 0.4) * 0.7071;
+    }
+    else if (pattern == 4)                                // checks: the product of two square waves
+    {
+        return 0.5 - 0.5 * square(c.x + Repeat * 0.25, pixel) * square(c.y, pixel);
+    }
+    else if (pattern == 5)                                // waves across
+    {
+        d = bands(c.y + 0.055 * sin(c.x * 2.0 * PI / Repeat), Repeat * 0.75, 0.42);
+    }
+    else if (pattern == 6)                                // bars straight across
+    {
+        d = bands(c.y, Repeat * 0.75, 0.3);
+    }
+    else if (pattern == 7)                                // crosses
+    {
+        vec2 a = abs(cell);
+        d = min(max(a.x - 0.12, a.y - 0.04), max(a.y - 0.12, a.x - 0.04));
+    }
+    else if (pattern == 8)                                // diamond lattice
+    {
+        float u = abs(fract((c.x + c.y) * 0.7071 / (Repeat * 0.7071)) - 0.5);
+        float v = abs(fract((c.x - c.y) * 0.7071 / (Repeat * 0.7071)) - 0.5);
+        d = (min(u, v) - 0.09) * Repeat * 0.7071;
+    }
+    else
+    {
+        return 0.0;
+    }
+    return 1.0 - smoothstep(-pixel, pixel, d);
+}
+
+// The shade of the marks: darker on a light colour, lighter on a dark one, by the
+// brightness a grey picture would show.
+vec3 markOf(vec3 base)
+{
+    float grey = dot(base, vec3(0.2126, 0.7152, 0.0722));
+    return grey > 0.5 ? base * 0.52 : mix(base, vec3(1.0), 0.58);
+}
 
 void main()
 {
@@ -37,6 +116,17 @@ void main()
 
     vec4 color = fragColor;
     if (fragParams.y != 0.0) color *= texture(texture0, fragUv * fragTexture.xy + fragTexture.zw);
+    // Derivatives outside the branch: inside one they are undefined by the letter of GLSL.
+    vec2 w = fwidth(fragSurface);
+    if (fragParams.z != 0.0)
+    {
+        // Half the width of a pixel in surface units; a repeat under about three pixels fades.
+        float pixel = max(max(w.x, w.y) * 0.5, 1e-5);
+        float cover = patternCover(int(fragParams.z + 0.5), fragSurface, pixel) * (1.0 - smoothstep(0.5, 1.0, pixel * 6.0 / Repeat));
+        color.rgb = mix(color.rgb, markOf(color.rgb), cover);
+        // On a see-through gate the marks are nearly solid: its pattern must read as well as a tape's.
+        color.a = mix(color.a, max(color.a, 0.9), cover);
+    }
     color.rgb *= fragLight;
 
     if (fogMode != 0)

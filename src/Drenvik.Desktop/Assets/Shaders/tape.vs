@@ -19,7 +19,7 @@ layout(location = 9) in vec4 instanceRow1;
 layout(location = 10) in vec4 instanceRow2;
 layout(location = 11) in vec4 instanceColor;    // "_BaseColor"
 layout(location = 12) in vec4 instanceTexture;  // "_MainTex": xy scale, zw offset
-layout(location = 13) in vec4 instanceParams;   // x "_Clip", y lit, z textured
+layout(location = 13) in vec4 instanceParams;   // x "_Clip", y lit, z textured, w pattern (0 none)
 
 uniform mat4 viewProjection;
 uniform vec3 lightDir;       // direction the light travels, world space
@@ -28,12 +28,17 @@ uniform vec3 ambientColor;
 uniform vec3 cameraPos;
 uniform vec3 cameraForward;
 
+// How much longer a pattern repeats along a level surface than across it (see below); with
+// it a repeat on the road is one tape long, so the tapes of a path and its strip join up.
+const float GroundStretch = 2.5;
+
 out vec2 fragUv;
+out vec2 fragSurface;        // where the pattern is read: the surface in its own world-sized units
 out vec3 fragLight;
 out float fragDepth;
 flat out vec4 fragColor;
 flat out vec4 fragTexture;
-flat out vec2 fragParams;    // x clip, y textured
+flat out vec3 fragParams;    // x clip, y textured, z pattern
 
 void main()
 {
@@ -42,16 +47,41 @@ void main()
     fragUv = vertexTexCoord;
     fragColor = instanceColor;
     fragTexture = instanceTexture;
-    fragParams = instanceParams.xz;
+    fragParams = instanceParams.xzw;
+    // The model's axes in the world; their lengths are its scale.
+    vec3 a0 = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
+    vec3 a1 = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
+    vec3 a2 = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
+    fragSurface = vec2(0.0);
+    if (instanceParams.w != 0.0)
+    {
+        // Patterns are read in the object's own space at world size, so they ride with a
+        // turning wheel and keep their proportions on a stretched unit box, on the face's
+        // own plane: x across and z along on the ground, the tape and the wheel's tread (a
+        // piece is modelled at the top of the wheel); x across and y up on a gate.
+        vec3 q = vertexPosition * vec3(length(a0), length(a1), length(a2));
+        vec3 an = abs(vertexNormal);
+        if (an.y >= an.x && an.y >= an.z)
+        {
+            // The camera rides low behind the wheel, so what lies flat is seen at a glancing
+            // angle and shortened along the track two to three times. Drawing the repeat that
+            // much longer along it keeps a pattern's shape on the road what it is on the wheel
+            // and the gates, and keeps it from blurring away on the paths ahead. Judged by how
+            // level the object lies, so a wheel piece eases into it as it comes over the top.
+            float level = smoothstep(0.8, 0.97, abs(a1.y) / max(length(a1), 1e-6));
+            fragSurface = vec2(q.x, q.z / mix(1.0, GroundStretch, level));
+        }
+        // Upright faces read as seen from outside, so that a pattern going round an object
+        // keeps its slant instead of mirroring from one side to the next.
+        else if (an.z >= an.x) fragSurface = vec2(vertexNormal.z > 0.0 ? -q.x : q.x, q.y);
+        else fragSurface = vec2(vertexNormal.x > 0.0 ? q.z : -q.z, q.y);
+    }
     fragLight = vec3(1.0);
     if (instanceParams.y != 0.0)
     {
         // Normals go through the inverse transpose of the model's linear part; its cofactor
         // matrix is that times the determinant, needs no division and survives a scale of 0.
         // The determinant's sign does not matter: the side in view is lit either way.
-        vec3 a0 = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
-        vec3 a1 = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
-        vec3 a2 = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
         vec3 n = cross(a1, a2) * vertexNormal.x + cross(a2, a0) * vertexNormal.y + cross(a0, a1) * vertexNormal.z;
         float len = length(n);
         n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);

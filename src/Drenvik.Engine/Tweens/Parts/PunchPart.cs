@@ -10,6 +10,7 @@ namespace Drenvik.Engine;
 /// </summary>
 internal sealed class PunchPart : TweenPart
 {
+    private TweenRunner? runner;
     private Transform? transform;
     private TransformChannel channel;
     private Vector3 punch;
@@ -22,8 +23,9 @@ internal sealed class PunchPart : TweenPart
     public override bool TakesStart => false;
 
     /// <summary><paramref name="which"/> is the local position, local scale or local rotation (punch in Euler degrees).</summary>
-    public void Set(Transform on, TransformChannel which, Vector3 kick, int swings, float backSwing)
+    public void Set(TweenRunner by, Transform on, TransformChannel which, Vector3 kick, int swings, float backSwing)
     {
+        runner = by;
         transform = on;
         channel = which;
         punch = MathUtil.IsFinite(kick) ? kick : Vector3.Zero;
@@ -51,16 +53,18 @@ internal sealed class PunchPart : TweenPart
     public override void Apply(float eased, bool atEnd)
     {
         var tr = transform!;
+        // Read at every write, so a change of strength reaches the punches already swinging.
+        var kick = punch * (runner?.PunchStrength ?? 1f);
         switch (channel)
         {
             case TransformChannel.LocalRotation:
-                tr.LocalRotation = atEnd ? restRotation : restRotation * MathUtil.FromEulerDegrees(punch * Curve(eased));
+                tr.LocalRotation = atEnd ? restRotation : restRotation * MathUtil.FromEulerDegrees(kick * Curve(eased));
                 return;
             case TransformChannel.LocalPosition:
-                tr.LocalPosition = atEnd ? rest : rest + punch * Curve(eased);
+                tr.LocalPosition = atEnd ? rest : rest + kick * Curve(eased);
                 return;
             default:
-                tr.LocalScale = atEnd ? rest : rest + punch * Curve(eased);
+                tr.LocalScale = atEnd ? rest : rest + kick * Curve(eased);
                 return;
         }
     }
@@ -68,6 +72,7 @@ internal sealed class PunchPart : TweenPart
     public override void Clear()
     {
         base.Clear();
+        runner = null;
         transform = null;
         punch = rest = default;
         restRotation = Quaternion.Identity;

@@ -1,0 +1,25 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Clicks a window's one button from the keyboard (Enter or Space), for a player who plays
+/// with the keys: on the result windows that is the way on. A window with several buttons
+/// walks them with <see cref="KeyFocus"/> instead.
+/// Only a button that can be seen is clicked, and none while <see cref="blockedBy"/> is open
+/// on top of it.
+/// </summary>
+public class KeyClick : Behaviour
+{
+    public UiButton? button;
+
+    public SettingsWindow? blockedBy;
+
+    protected override void Update()
+    {
+        if (button is null || !button.SceneObject.ActiveInHierarchy) return;
+        if (blockedBy is { IsOpen: true }) return;
+        var keys = Runtime.Keys;
+        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space)) button.Click();
+    }
+}

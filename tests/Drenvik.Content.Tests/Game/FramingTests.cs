@@ -1,0 +1,107 @@
+using System.Numerics;
+using Drenvik.Content.Tests.Levels;
+using Drenvik.Engine;
+
+namespace Drenvik.Content.Tests.Game;
+
+/// <summary>The game scene's camera keeps the wheel in the portrait picture wherever it is steered and however big it grows.</summary>
+[Collection(LevelsCollection.Name)]
+public sealed class FramingTests
+{
+    [Theory]
+    [InlineData(1f, 0.6f, true)]
+    [InlineData(-1f, 0.6f, true)]
+    // Without the camera's share of the wheel's sideways moves, the lane's edge leaves the picture.
+    [InlineData(1f, 0f, false)]
+    public void AWheelSteeredToTheLanesEdgeStaysInThePicture(float side, float share, bool framed)
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        camera.GetComponent<CameraFraming>()!.share = share;
+        var view = camera.GetComponent<Camera>()!;
+        var player = rig.Runtime.Scenes.Find(GameScene.PlayerName)!.Transform;
+        var wheel = player.SceneObject.GetComponent<Drenvik.Wheel>()!;
+
+        // Start, then drag all the way to one side and hold there.
+        var centre = new Vector2(360f, 400f);
+        rig.Runtime.Input.Feed(centre, true);
+        rig.Frames();
+        for (var i = 1; i <= 30; i++)
+        {
+            rig.Runtime.Input.Feed(centre + new Vector2(side * 12f * i, 0f), true);
+            rig.Frames();
+        }
+        rig.Frames(90);
+        Assert.True(MathF.Abs(player.Position.X) > 3.5f, $"the wheel only reached x = {player.Position.X}");
+
+        // The wheel's outer edge on its far side, at the height of its axle: inside the picture?
+        var edge = player.Position + new Vector3(side * 0.45f, 0f, 0f);
+        var onScreen = view.WorldToScreenPoint(edge);
+        var inside = onScreen.Z > 0f && onScreen.X >= 0f && onScreen.X <= view.PixelWidth;
+        Assert.True(inside == framed, $"edge at {onScreen.X} of {view.PixelWidth} px, radius {wheel.Radius}");
+    }
+
+    [Fact]
+    public void EachLayerMakesTheWheelBiggerOnScreenAndTheCameraStillHoldsItAndTheLaneAhead()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var view = camera.GetComponent<Camera>()!;
+        var follow = camera.GetComponent<FollowPlayer>()!;
+        var widen = camera.GetComponent<CameraController>()!;
+        var options = WheelOptions.Default;
+        var hub = options.HubRadius;
+
+        var heights = new List<float>();
+        for (var layers = 0; layers <= options.LayerCount; layers++)
+        {
+            // The wheel standing on the ground with this many layers, the camera at its goal.
+            var radius = layers == 0 ? hub : options.OuterRadius(layers - 1);
+            var axle = new Vector3(0f, TrackLook.GroundTop + radius, 50f);
+            camera.Transform.Position = axle + follow.offset + layers * widen.incrementOffset;
+            var top = view.WorldToScreenPoint(axle + new Vector3(0f, radius, 0f));
+            var bottom = view.WorldToScreenPoint(axle - new Vector3(0f, radius, 0f));
+            Assert.InRange(top.Y, 0f, view.PixelHeight * 0.8f);
+            Assert.InRange(bottom.Y, view.PixelHeight * 0.1f, view.PixelHeight);
+            heights.Add(top.Y - bottom.Y);
+            // The lane ten units ahead is still in the picture, above the wheel.
+            var ahead = view.WorldToScreenPoint(new Vector3(0f, TrackLook.GroundTop, axle.Z + 10f));
+            Assert.InRange(ahead.Y, top.Y, view.PixelHeight);
+        }
+        Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second > p.First), string.Join(", ", heights));
+        Assert.True(heights[^1] > heights[0] * 1.8f, $"a full wheel is only {heights[^1] / heights[0]:F2} times the empty one");
+    }
+
+    [Fact]
+    public void TheSweepToTheEndViewKeepsTheWheelInThePictureUntilTheLevelIsWon()
+    {
+        using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
+        rig.Load();
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var framing = camera.GetComponent<CameraFraming>()!;
+        var view = camera.GetComponent<Camera>()!;
+        var player = rig.Runtime.Scenes.Find(GameScene.PlayerName)!.Transform;
+        var chase = camera.Transform.Rotation;
+
+        var sweptFrames = 0;
+        var outside = new List<string>();
+        for (var frame = 0; frame < 90 * 60 && rig.State.GameState != GameState.WIN; frame++)
+        {
+            rig.Frames();
+            Assert.NotEqual(GameState.GAME_OVER, rig.State.GameState);
+            if (!framing.Swept) continue;
+            sweptFrames++;
+            var seen = view.WorldToScreenPoint(player.Position);
+            if (seen.Z <= 0f || seen.X < 0f || seen.X > view.PixelWidth || seen.Y < 0f || seen.Y > view.PixelHeight) outside.Add($"{sweptFrames}: {seen}");
+        }
+
+        Assert.Equal(GameState.WIN, rig.State.GameState);
+        Assert.True(sweptFrames > 60, $"the sweep began only {sweptFrames} frames before the win");
+        Assert.True(Quaternion.Dot(chase, camera.Transform.Rotation) < 0.95f, "the camera never turned to the side");
+        Assert.True(outside.Count == 0, string.Join("; ", outside.Take(10)));
+    }
+}
