@@ -32,7 +32,7 @@ public static class GameLoadRunner
             runtime.Scenes.Register(EmptyScene, static _ => { });
             // Headless, as the level run plays.
             runtime.Render.IsDrawn = false;
-            for (var i = 0; i < 5; i++) LoadUntilReady(runtime, level);
+            for (var i = 0; i < 20; i++) LoadUntilReady(runtime, level);
             var times = new List<double>();
             for (var i = 0; i < loads; i++) times.Add(LoadUntilReady(runtime, level));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load to the first frame in READY: {Spread.Of(times, "0.0")} ms"));

@@ -7,7 +7,7 @@ namespace Drenvik.Benchmarks.Game;
 /// <summary>
 /// <c>-- game-sim [rounds] [level ...]</c>: the autopilot plays each level headless on the real
 /// game scene, one thread, a fixed 1/60 s frame, <c>rounds</c> times in a row on one runtime with a
-/// fresh profile (as retries), after one unmeasured play. Prints game seconds over wall seconds
+/// fresh profile (as retries), after a few unmeasured plays. Prints game seconds over wall seconds
 /// (from the load request to the level's last frame) per round, their median and spread, and the
 /// level's play figures (allocation after its first second, gen-0 collections, load time). Levels
 /// default to 1 and the biggest shipped level. Each load builds the level anew from its recipe,
