@@ -13,9 +13,11 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene] [on|off|alternate: colour patterns]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
     public static int Main(string[] args)
     {
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
+        if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();

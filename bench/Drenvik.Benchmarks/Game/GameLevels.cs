@@ -8,6 +8,9 @@ public static class GameLevels
 {
     public const ulong Seed = 7;
 
+    /// <summary>Unmeasured plays before the measured ones.</summary>
+    public const int WarmUpPlays = 4;
+
     /// <summary>A runtime with the game scene registered for the autopilot, a fresh profile in <paramref name="folder"/>.</summary>
     public static EngineRuntime NewRuntime(string folder)
     {
@@ -24,16 +27,27 @@ public static class GameLevels
         return folder;
     }
 
-    /// <summary>Plays <paramref name="level"/> once in a fresh runtime and profile.</summary>
-    public static LevelStats Play(int level)
+    /// <summary>
+    /// Plays <paramref name="level"/> <paramref name="rounds"/> times on one runtime with a fresh
+    /// profile, after <see cref="WarmUpPlays"/> unmeasured plays: a runtime's first level also
+    /// loads the level content and fills the pools, which the level run pays once, not per level,
+    /// and the JIT takes a few plays to put the hot paths in their optimised form.
+    /// </summary>
+    public static List<LevelStats> Play(int level, int rounds)
     {
         var folder = NewFolder();
         try
         {
             using var runtime = NewRuntime(folder);
-            var outcome = new AutoplayRun(runtime).Play(level);
-            if (!outcome.Won) throw new InvalidOperationException($"The autopilot lost level {level}.");
-            return outcome.Stats!;
+            var run = new AutoplayRun(runtime);
+            var results = new List<LevelStats>();
+            for (var i = 0; i < WarmUpPlays + rounds; i++)
+            {
+                var outcome = run.Play(level);
+                if (!outcome.Won) throw new InvalidOperationException($"The autopilot lost level {level}.");
+                if (i >= WarmUpPlays) results.Add(outcome.Stats!);
+            }
+            return results;
         }
         finally
         {

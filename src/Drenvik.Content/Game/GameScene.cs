@@ -89,7 +89,7 @@ public static class GameScene
 
         var soundObject = ctx.Create("Sounds", managers.Transform);
         var sounds = soundObject.AddComponent<SoundMananger>();
-        sounds.sounds = GameSounds.Make();
+        sounds.sounds = GameSounds.Make(runtime);
         var paintTick = soundObject.AddComponent<PaintTick>();
         paintTick.sounds = sounds;
         var breakSound = soundObject.AddComponent<Throttle>();
@@ -458,7 +458,9 @@ public static class GameScene
             // rider's hops and the paths winding. The pool keeps them from level to level.
             runtime.Tweens.Reserve(tweens: 4 * pieces + 64, sequences: pieces + 16);
             runtime.Tweens.ReserveValueTweens<Material>(2 * pieces);
-            runtime.Tweens.ReserveTransformTweens(32);
+            // Fever sinks every hazard at once, each on a move of its own.
+            runtime.Tweens.ReserveTransformTweens(128);
+            runtime.Tweens.ReserveFloatTweens(16);
             runtime.Routines.Reserve(wheel.layers.Length + 16);
             // The scene's managers are looked up on first use and kept until the scene goes;
             // look up now those that play first asks for, in the middle of a paint.

@@ -24,17 +24,27 @@ public static class GameSounds
     /// <summary>The paint tick's mix volume; it sounds a dozen times a second while the wheel winds.</summary>
     public const float PaintVolume = 0.12f;
 
-    /// <summary>Every sound of the scene with its mix volume, in the sound manager's list order.</summary>
-    public static List<Sound> Make() =>
-    [
-        Entry(Paint, PaintTick(), PaintVolume),
-        Entry(Growth, GrowthChime(), 0.4f),
-        Entry(Gate, GateSweep(), 0.36f),
-        Entry(Break, BreakCrunch(), 0.55f),
-        Entry(Fail, FailFall(), 0.5f),
-        Entry(Win, WinArpeggio(), 0.55f),
-        Entry(Button, ButtonPop(), 0.3f),
-    ];
+    /// <summary>
+    /// Every sound of the scene with its mix volume, in the sound manager's list order. The clips
+    /// are synthesised once per runtime and shared by every load of the scene: making them anew
+    /// cost each level load milliseconds and a quarter of a megabyte, and the window uploads
+    /// each clip it meets to the sound device once.
+    /// </summary>
+    public static List<Sound> Make(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var clips = runtime.GetSlot(static _ => new Clips());
+        return
+        [
+            Entry(Paint, clips.Paint, PaintVolume),
+            Entry(Growth, clips.Growth, 0.4f),
+            Entry(Gate, clips.Gate, 0.36f),
+            Entry(Break, clips.Break, 0.55f),
+            Entry(Fail, clips.Fail, 0.5f),
+            Entry(Win, clips.Win, 0.55f),
+            Entry(Button, clips.Button, 0.3f),
+        ];
+    }
 
     /// <summary>
     /// A 35 ms dab of a soft sine, a little rounder than a click so a fast run of them hums
@@ -173,5 +183,23 @@ public static class GameSounds
         // The last 10 ms fade to exactly nothing, whatever the decay left.
         var tail = MathF.Min(1f, (count - 1 - i) / (0.01f * SampleRate));
         return attack * fall * MathF.Max(0f, tail);
+    }
+
+    /// <summary>The clips of one runtime, made on first use.</summary>
+    private sealed class Clips
+    {
+        public AudioClip Paint { get; } = PaintTick();
+
+        public AudioClip Growth { get; } = GrowthChime();
+
+        public AudioClip Gate { get; } = GateSweep();
+
+        public AudioClip Break { get; } = BreakCrunch();
+
+        public AudioClip Fail { get; } = FailFall();
+
+        public AudioClip Win { get; } = WinArpeggio();
+
+        public AudioClip Button { get; } = ButtonPop();
     }
 }

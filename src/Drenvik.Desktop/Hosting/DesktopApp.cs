@@ -83,6 +83,8 @@ public static class DesktopApp
         if (options.Headless)
         {
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+            // No window: the render model leaves undone what only a picture needs.
+            runtime.Render.IsDrawn = false;
             runtime.Scenes.LoadSceneNow(sceneName);
             new HeadlessRunner(runtime).Run(options.Frames ?? DefaultHeadlessFrames);
             log.LogInformation("Headless run done: {Frames} frames, {Exceptions} component exceptions", runtime.Clock.FrameCount, runtime.ExceptionCount);

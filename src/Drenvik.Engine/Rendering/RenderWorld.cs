@@ -55,7 +55,7 @@ public sealed class RenderWorld
     /// <summary>
     /// Whether anything draws this world (true unless a headless host says otherwise). With
     /// nothing drawn, work that only serves the picture is left undone: particles stand still,
-    /// only renderers of
+    /// the UI is laid out only at the start of each frame (for its hit tests), only renderers of
     /// objects with behaviours that listen for visibility are tested against the cameras (the
     /// others keep their last <see cref="MeshRenderer.IsVisible"/>), and splines and strips
     /// rebuild when they are read rather than every frame or step. The calls the game hears
@@ -90,7 +90,9 @@ public sealed class RenderWorld
             if (i < ParticleSystems.Count) ParticleSystems[i].Simulate(dt);
         }
         UpdateVisibility();
-        runtime.Ui.EndFrame();
+        // The end-of-frame layout is the drawer's: the game's own reads of the UI (hit tests,
+        // a button's place) come after the layout that starts every frame.
+        if (IsDrawn) runtime.Ui.EndFrame();
         FrameCount++;
     }
 

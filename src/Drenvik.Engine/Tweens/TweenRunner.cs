@@ -418,6 +418,9 @@ public sealed class TweenRunner
     /// <summary>As <see cref="Reserve"/>, for the parts of colour tweens made with <c>To</c> on targets of type T.</summary>
     public void ReserveColorTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, Color, ColorValue>>(count);
 
+    /// <summary>As <see cref="Reserve"/>, for the parts of plain float tweens (a value with a setter and no target).</summary>
+    public void ReserveFloatTweens(int count) => Parts.Reserve<ValuePart<float, FloatValue>>(count);
+
     /// <summary>As <see cref="Reserve"/>, for the parts of transform move, scale, turn and punch tweens.</summary>
     public void ReserveTransformTweens(int count)
     {

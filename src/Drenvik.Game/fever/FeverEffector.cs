@@ -74,11 +74,12 @@ public class FeverEffector : Behaviour
         {
             wheel.Ivulnerable = true;
             scaleTween.Kill();
-            scaleTween = wheel.Transform.TweenScale(new Vector3(scaler, 1f, 1f), scaleTime);
+            // Pooled, like every tween of play: the handles kept here do nothing once recycled.
+            scaleTween = wheel.Transform.TweenScale(new Vector3(scaler, 1f, 1f), scaleTime).SetRecyclable(true);
         }
         drainTween.Kill();
         // The tween's value is not used: it is a per-frame clock that runs for feverTime.
-        drainTween = Runtime.Tweens.Value(1f, 0f, feverTime, ignoreValue).OnUpdate(drain);
+        drainTween = Runtime.Tweens.Value(1f, 0f, feverTime, ignoreValue).OnUpdate(drain).SetRecyclable(true);
     }
 
     private void OnFeverDeactive()
@@ -87,8 +88,8 @@ public class FeverEffector : Behaviour
         if (horizontalMoviment is not null) horizontalMoviment.HorizontalLimit = originalLimit;
         if (wheel is null) return;
         scaleTween.Kill();
-        scaleTween = wheel.Transform.TweenScale(Vector3.One, scaleTime);
-        protectionCall = Runtime.Tweens.DelayedCall(AfterFeverProtection, endProtection, ignoreTimeScale: true);
+        scaleTween = wheel.Transform.TweenScale(Vector3.One, scaleTime).SetRecyclable(true);
+        protectionCall = Runtime.Tweens.DelayedCall(AfterFeverProtection, endProtection, ignoreTimeScale: true).SetRecyclable(true);
     }
 
     private void Drain() => feverController?.ConsumeFever(Runtime.Clock.DeltaTime / feverTime);

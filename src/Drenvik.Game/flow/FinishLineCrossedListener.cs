@@ -7,13 +7,21 @@ public class FinishLineCrossedListener : Behaviour
 {
     public SceneEvent OnFinishLineCrossed = new();
 
-    protected override void Awake() => FinishLineCrossedAction.OnFinishLineCrossed += HandleFinishLineCrossed;
+    // Made once: a method group makes a new delegate at every -=, and the first crossing
+    // unsubscribes in the middle of play.
+    private Action? handler;
 
-    protected override void OnDestroy() => FinishLineCrossedAction.OnFinishLineCrossed -= HandleFinishLineCrossed;
+    protected override void Awake()
+    {
+        handler = HandleFinishLineCrossed;
+        FinishLineCrossedAction.OnFinishLineCrossed += handler;
+    }
+
+    protected override void OnDestroy() => FinishLineCrossedAction.OnFinishLineCrossed -= handler;
 
     private void HandleFinishLineCrossed()
     {
-        FinishLineCrossedAction.OnFinishLineCrossed -= HandleFinishLineCrossed;
+        FinishLineCrossedAction.OnFinishLineCrossed -= handler;
         OnFinishLineCrossed?.Invoke();
     }
 }

@@ -183,6 +183,6 @@ public class LevelCreator : Behaviour
 
     private static void Move(SceneObject obj, float by)
     {
-        if (obj.IsAlive()) obj.Transform.TweenMoveY(by, FeverSinkSeconds).SetRelative();
+        if (obj.IsAlive()) obj.Transform.TweenMoveY(by, FeverSinkSeconds).SetRelative().SetRecyclable(true);
     }
 }

@@ -65,11 +65,15 @@ public class TimeManager : Behaviour
     public void ActiveForSeconds(float time)
     {
         ActiveSlowMotion();
-        Runtime.Tweens.DelayedCall(time, StopSlowMotion, ignoreTimeScale: true).SetTarget(this);
+        // The callback is made once and the timer pooled: slow motion starts in the middle of play.
+        Runtime.Tweens.DelayedCall(time, stopSlowMotion!, ignoreTimeScale: true).SetTarget(this).SetRecyclable(true);
     }
+
+    private Action? stopSlowMotion;
 
     protected override void Awake()
     {
+        stopSlowMotion = StopSlowMotion;
         var clock = Runtime.Clock;
         clock.TimeScale = timeScale;
         originalFixedDeltaTimeScale = clock.FixedDeltaTime;

@@ -8,53 +8,65 @@ namespace Drenvik;
 /// One log, kept on the runtime, serves every tape, so the entries of a whole level fit in one
 /// short list that stops growing within the first level; a log per tape made a list for every
 /// tape at its first contact, a level's worth of allocations.
+/// <para>
+/// Only the step before matters to a tape's question, so its entries are kept apart from the
+/// current step's: in a level's first step every tape touches the ground at once, and each of
+/// those thousand entries would otherwise be checked against all the others. The log empties
+/// when its scene goes: kept, its entries would keep the last level's tapes alive.
+/// </para>
 /// </summary>
 internal sealed class TapeContactLog
 {
-    // The busiest steps of a full level leave about 40 entries.
-    private readonly List<Entry> entries = new(64);
-    private long prunedStep = long.MinValue;
+    // The busiest steps of a full level leave about 40 entries; a level's first step, a tape each.
+    private List<Entry> previous = new(64);
+    private List<Entry> current = new(64);
+    private long step = long.MinValue;
 
-    public static TapeContactLog Of(EngineRuntime runtime) => runtime.GetSlot(static _ => new TapeContactLog());
+    private TapeContactLog(EngineRuntime runtime) => runtime.Scenes.SceneUnloaded += _ => Clear();
+
+    public static TapeContactLog Of(EngineRuntime runtime) => runtime.GetSlot(static rt => new TapeContactLog(rt));
 
     /// <summary>Entries kept: only those of the current and the previous step.</summary>
-    public int Count => entries.Count;
+    public int Count => previous.Count + current.Count;
 
     /// <summary>
     /// Notes that <paramref name="other"/> entered <paramref name="tape"/> in
-    /// <paramref name="step"/>, and tells whether it is the same passage reported again
+    /// <paramref name="now"/>, and tells whether it is the same passage reported again
     /// because the collider flipped between trigger and solid: it entered the same tape in
     /// the step before, in the other state.
     /// </summary>
-    public bool NoteEntry(Tape tape, Collider other, long step)
+    public bool NoteEntry(Tape tape, Collider other, long now)
     {
-        if (step != prunedStep) Prune(step);
+        if (now != step) Advance(now);
         var flipped = false;
-        for (var i = 0; i < entries.Count; i++)
+        for (var i = 0; i < previous.Count; i++)
         {
-            var e = entries[i];
-            if (e.Step == step - 1 && ReferenceEquals(e.Tape, tape) && ReferenceEquals(e.Collider, other) && e.WasTrigger != other.IsTrigger)
+            var e = previous[i];
+            if (ReferenceEquals(e.Tape, tape) && ReferenceEquals(e.Collider, other) && e.WasTrigger != other.IsTrigger)
             {
                 flipped = true;
                 break;
             }
         }
-        entries.Add(new Entry(tape, other, step, other.IsTrigger));
+        current.Add(new Entry(tape, other, other.IsTrigger));
         return flipped;
     }
 
-    private void Prune(long step)
+    private void Advance(long now)
     {
-        prunedStep = step;
-        var kept = 0;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            // Equality, not order: only this step and the one before count.
-            var e = entries[i].Step;
-            if (e == step || e == step - 1) entries[kept++] = entries[i];
-        }
-        entries.RemoveRange(kept, entries.Count - kept);
+        // The current step's entries become the step before's only when no step came between.
+        if (now == step + 1) (previous, current) = (current, previous);
+        else previous.Clear();
+        current.Clear();
+        step = now;
     }
 
-    private readonly record struct Entry(Tape Tape, Collider Collider, long Step, bool WasTrigger);
+    private void Clear()
+    {
+        previous.Clear();
+        current.Clear();
+        step = long.MinValue;
+    }
+
+    private readonly record struct Entry(Tape Tape, Collider Collider, bool WasTrigger);
 }
