@@ -36,8 +36,12 @@ public sealed class FrameRenderer : IDisposable
 
     public UiRenderer Ui { get; }
 
-    /// <summary>Compiles the shaders and loads the font; throws naming the file that is missing or broken.</summary>
-    public static FrameRenderer Load(string assetsRoot)
+    /// <summary>
+    /// Compiles the shaders and loads the font; throws naming the file that is missing or
+    /// broken. <paramref name="fontData"/> is the font already rasterised (see
+    /// <see cref="UiFont.Rasterise"/>), taken over here; without it the font is read now.
+    /// </summary>
+    public static FrameRenderer Load(string assetsRoot, UiFontData? fontData = null)
     {
         TapeShader? shader = null;
         TapeShader? tapeShader = null;
@@ -45,11 +49,12 @@ public sealed class FrameRenderer : IDisposable
         {
             shader = TapeShader.Load(assetsRoot);
             tapeShader = TapeShader.Load(assetsRoot, clips: true);
-            var font = UiFont.Load(assetsRoot);
+            var font = fontData is not null ? UiFont.Load(fontData) : UiFont.Load(assetsRoot);
             return new FrameRenderer(shader, tapeShader, font);
         }
         catch
         {
+            fontData?.Dispose();
             tapeShader?.Dispose();
             shader?.Dispose();
             throw;

@@ -25,6 +25,7 @@ public sealed class WindowHost
     private readonly FrameTimer timer = new();
     private int appliedFrameRate = int.MinValue;
     private StatsOverlay? stats;
+    private bool firstFrameLogged;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -35,8 +36,13 @@ public sealed class WindowHost
         log = loggers.CreateLogger("Window");
     }
 
-    /// <summary>Runs the window until it closes; <paramref name="loadScene"/> runs once the window is up and the platform is known.</summary>
-    public int Run(Action loadScene)
+    /// <summary>
+    /// Runs the window until it closes; <paramref name="loadScene"/> runs once the window is up
+    /// and the platform is known. <paramref name="prepare"/>, when given, runs on a thread of its
+    /// own while the window opens (reading content the scene will need, say) and is finished
+    /// before the scene loads; it must not touch the window or GL.
+    /// </summary>
+    public int Run(Action loadScene, Action? prepare = null)
     {
         // Fail on a missing file before a window flashes up and vanishes.
         DesktopPaths.RequireAsset(TapeShader.VertexFile, assetsRoot);
@@ -49,6 +55,12 @@ public sealed class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening a window and a GL context is a third of a second of waiting on the driver;
+        // the font's rasterising and the caller's preparation need neither, so they run meanwhile.
+        var fontTask = Task.Run(() => UiFont.Rasterise(assetsRoot));
+        // A thread of its own (long-running), so that whatever the preparation makes current
+        // on its thread ends with it instead of staying behind on a pool thread.
+        var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (runtime.Platform.Quality.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         var (width, height) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
@@ -57,6 +69,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             log.LogError("The window could not be opened. {Hint}", "Run with --headless, or check the display (DISPLAY, WAYLAND_DISPLAY) and the GL driver.");
+            Settle(fontTask, prepareTask);
             return ExitCodes.NoDisplay;
         }
 
@@ -70,7 +83,7 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
 
-            drawing = FrameRenderer.Load(assetsRoot);
+            drawing = FrameRenderer.Load(assetsRoot, fontTask.GetAwaiter().GetResult());
             var soundOn = !options.NoAudio && AudioOutput.TryOpen(log);
             if (options.NoAudio) log.LogInformation("Sound is off (--no-audio).");
             if (soundOn)
@@ -86,11 +99,13 @@ public sealed class WindowHost
                 runtime.Scenes.SceneLoaded += OnSceneLoaded;
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
+            prepareTask.GetAwaiter().GetResult();
             loadScene();
             return Loop(drawing, audio);
         }
         finally
         {
+            Settle(fontTask, prepareTask);
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             audio?.Dispose();
@@ -99,6 +114,24 @@ public sealed class WindowHost
             AudioOutput.Close();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Waits for the helpers of the start on a way out that did not use them (the window did
+    /// not open, or a step failed before their turn): font data nobody took is freed, and their
+    /// own failures are left to the error that ended the run.
+    /// </summary>
+    private static void Settle(Task<UiFontData> fontTask, Task prepareTask)
+    {
+        try
+        {
+            Task.WaitAll(fontTask, prepareTask);
+        }
+        catch (AggregateException)
+        {
+            // Reported where the result was used, if it was.
+        }
+        if (fontTask.IsCompletedSuccessfully) fontTask.Result.Dispose();
     }
 
     private int Loop(FrameRenderer drawing, AudioPlayer<RaylibSoundBackend.VoiceHandle>? audio)
@@ -194,6 +227,7 @@ public sealed class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveUserScreenshot(box);
             Raylib.EndDrawing();
             drawing.EndFrame();
+            if (!firstFrameLogged) LogFirstFrame();
 
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
         }
@@ -221,6 +255,15 @@ public sealed class WindowHost
             log.LogInformation("Sound {State}", runtime.Audio.Muted ? "muted" : "on");
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    /// <summary>How long the player looked at nothing: process start to the first finished picture.</summary>
+    private void LogFirstFrame()
+    {
+        firstFrameLogged = true;
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", ms);
     }
 
     private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));
