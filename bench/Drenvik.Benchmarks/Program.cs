@@ -8,6 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-game [level] [seconds] [runs]   (needs a display)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-start [runs] [level]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-reload [reloads] [frames] [scene]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- image-diff before.png after.png [diff.png]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene] [on|off|alternate: colour patterns]   (needs a display)
@@ -25,6 +26,7 @@ public static class Program
         }
         if (args is ["desktop", ..]) return Desktop.DesktopFrameBenchmark.Run(args);
         if (args is [Desktop.GameFrameRunner.Mode, ..]) return Desktop.GameFrameRunner.Run(args);
+        if (args is [Desktop.ColdStartRunner.Mode, ..]) return Desktop.ColdStartRunner.Run(args);
         if (args is [Desktop.WindowReloadRunner.Mode, ..]) return Desktop.WindowReloadRunner.Run(args);
         if (args is [Desktop.DesktopProfile.Mode, ..]) return Desktop.DesktopProfile.Run(args);
         if (args is [Desktop.ImageDiff.Mode, ..]) return Desktop.ImageDiff.Run(args);

@@ -9,7 +9,8 @@ using Raylib_cs;
 namespace Drenvik.Benchmarks.Desktop;
 
 /// <summary>
-/// <c>-- desktop-profile [frames] [scene] [patterns on|off|alternate] [level]</c>: where a window frame's time goes. Each part of
+/// <c>-- desktop-profile [frames] [scene] [patterns on|off|alternate] [level]</c>: where a window frame's time goes (the
+/// game scene plays the level with the autopilot; the default is the showcase at a full level's load). Each part of
 /// the frame is timed on its own, with the GL pipeline drained (glFinish) after each, so the
 /// software rasteriser's work lands in the part that queued it instead of in the buffer swap:
 /// the engine's frame, the scene (submission, then rasterising), the UI, the swap.
@@ -21,7 +22,9 @@ namespace Drenvik.Benchmarks.Desktop;
 public static unsafe class DesktopProfile
 {
     public const string Mode = "desktop-profile";
-    private const int WarmupFrames = 120;
+    // The showcase: one whole wind-up of its wheel. The game: its first second, past the level's load.
+    private const int ShowcaseWarmupFrames = 900;
+    private const int GameWarmupFrames = 60;
 
     public static int Run(string[] args)
     {
@@ -32,6 +35,7 @@ public static unsafe class DesktopProfile
         var patternsArg = args.Length > 3 ? args[3] : "off";
         var patterns = patternsArg == "on";
         var alternate = patternsArg == "alternate";
+        var warmupFrames = sceneName == GameScenes.Game ? GameWarmupFrames : ShowcaseWarmupFrames;
         if (DisplayProbe.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);
@@ -72,9 +76,9 @@ public static unsafe class DesktopProfile
             var patternRaster = new Samples(frames);
             long meshes = 0, calls = 0, fogged = 0;
             var sw = new Stopwatch();
-            for (var f = 0; f < WarmupFrames + frames; f++)
+            for (var f = 0; f < warmupFrames + frames; f++)
             {
-                var measured = f >= WarmupFrames;
+                var measured = f >= warmupFrames;
                 if (alternate) runtime.Render.ShowPatterns = f % 2 == 1;
                 var t0 = Stopwatch.GetTimestamp();
                 runtime.Frame(1f / 60f);
@@ -112,7 +116,7 @@ public static unsafe class DesktopProfile
                 clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
 
-            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {WarmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {warmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
             Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
             for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
             Print("whole frame (drained)", whole);

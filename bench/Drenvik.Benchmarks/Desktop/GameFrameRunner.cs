@@ -45,7 +45,7 @@ public static class GameFrameRunner
         {
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
             Console.WriteLine(string.Create(inv, $"Game scene, level {level}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, 4x MSAA, {seconds:F0} s of autoplay a run, bare loop in blocks of {Block} frames between; {Rlgl.GetVersion()}"));
-            Console.WriteLine($"{"run",3} {"median",7} {"p99",7} {"worst",7} | {"bare med",8} {"bare p99",8} | {"ratio",5} | {"meshes",6} {"calls",5} {"verts",6} | {"B/frame",7} {"gen0",4}");
+            Console.WriteLine($"{"run",3} {"median",7} {"p99",7} {"worst",7} | {"bare med",8} {"bare p99",8} | {"ratio",5} | {"meshes",6} {"calls",5} {"verts",6} | {"B/frame",7} {"drawing",7} {"gen0",4}");
             var ratios = new Samples(runs);
             var medians = new Samples(runs);
             var tails = new Samples(runs);
@@ -56,10 +56,10 @@ public static class GameFrameRunner
                 medians.Add(r.Ours.Median);
                 tails.Add(r.Ours.Percentile(0.99));
                 Console.WriteLine(string.Create(inv,
-                    $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.Gen0,4}"));
+                    $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.DrawBytesPerFrame,7:F1} {r.Gen0,4}"));
             }
             Console.WriteLine(string.Create(inv, $"median of runs: frame {medians.Median:F2} ms ({medians.Percentile(0):F2}-{medians.Worst:F2}), p99 {tails.Median:F2} ms ({tails.Percentile(0):F2}-{tails.Worst:F2}), ratio to bare {ratios.Median:F2} ({ratios.Percentile(0):F2}-{ratios.Worst:F2})"));
-            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame and gen-0 collections after the first second)");
+            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections after the first second)");
             return ExitCodes.Ok;
         }
         finally
@@ -68,7 +68,7 @@ public static class GameFrameRunner
         }
     }
 
-    private readonly record struct RunResult(Samples Ours, Samples Bare, double Meshes, double Calls, double Vertices, double BytesPerFrame, int Gen0);
+    private readonly record struct RunResult(Samples Ours, Samples Bare, double Meshes, double Calls, double Vertices, double BytesPerFrame, double DrawBytesPerFrame, int Gen0);
 
     private static RunResult OneRun(FrameRenderer drawing, int level, int frames)
     {
@@ -82,7 +82,7 @@ public static class GameFrameRunner
         using var bare = new BareLoop(box);
         var ours = new Samples(frames);
         var baseline = new Samples(frames);
-        long meshes = 0, calls = 0, vertices = 0, allocated = 0;
+        long meshes = 0, calls = 0, vertices = 0, allocated = 0, drawAllocated = 0;
         var gen0 = 0;
         const int firstSecond = 60;
         for (var f = 0; f < frames; f++)
@@ -97,6 +97,7 @@ public static class GameFrameRunner
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             runtime.Frame(Step);
+            var bytesAfterEngine = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);
@@ -105,7 +106,9 @@ public static class GameFrameRunner
             ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (f >= firstSecond)
             {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                var bytesAfter = GC.GetAllocatedBytesForCurrentThread();
+                allocated += bytesAfter - bytesBefore;
+                drawAllocated += bytesAfter - bytesAfterEngine;
                 gen0 += GC.CollectionCount(0) - gen0Before;
             }
             meshes += scene.DrawnMeshes;
@@ -124,6 +127,6 @@ public static class GameFrameRunner
             }
         }
         var measured = Math.Max(1, frames - firstSecond);
-        return new RunResult(ours, baseline, meshes / (double)frames, calls / (double)frames, vertices / (double)frames, allocated / (double)measured, gen0);
+        return new RunResult(ours, baseline, meshes / (double)frames, calls / (double)frames, vertices / (double)frames, allocated / (double)measured, drawAllocated / (double)measured, gen0);
     }
 }

@@ -36,7 +36,10 @@ public sealed class FrameRenderer : IDisposable
 
     public UiRenderer Ui { get; }
 
-    /// <summary>Compiles the shaders and loads the font; throws naming the file that is missing or broken.</summary>
+    /// <summary>
+    /// Compiles the shaders and loads the font; throws naming the file that is missing or
+    /// broken.
+    /// </summary>
     public static FrameRenderer Load(string assetsRoot)
     {
         TapeShader? shader = null;

@@ -92,6 +92,12 @@ public static class DesktopApp
         }
 
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
-        return host.Run(() => runtime.Scenes.LoadSceneNow(sceneName));
+        // The level content (recipes, slices, palettes) is read while the window opens; the
+        // runtime is made current on that thread, as reading assets asks for it.
+        return host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
+        {
+            runtime.MakeCurrent();
+            LevelLibrary.For(runtime);
+        });
     }
 }

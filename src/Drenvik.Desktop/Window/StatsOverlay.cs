@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Unicode;
 using Raylib_cs;
 
 namespace Drenvik.Desktop;
@@ -23,36 +22,68 @@ public sealed unsafe class StatsOverlay
     private static readonly Color TextColor = new(240, 244, 255, 255);
     private static readonly Color WarnColor = new(255, 196, 90, 255);
 
-    // The last byte is never written: a line too long for the buffer is cut, still NUL-ended.
+    // One byte is always kept for the closing NUL: a line too long for the buffer is cut.
     private readonly byte[] line = new byte[128];
+    private int length;
 
     public FrameStats Stats { get; } = new();
 
     /// <summary>Draws the panel in logical pixels (the letterboxed picture), y up.</summary>
     public void Draw(Painter painter, float logicalHeight)
     {
-        var inv = CultureInfo.InvariantCulture;
         var s = Stats;
         var height = Lines * LineHeight + 2 * Padding;
         var top = logicalHeight - Margin;
         painter.FillRoundedRect(Margin, top - height, PanelWidth, height, 10f, PanelColor);
         var x = Margin + Padding;
         var y = top - Padding;
-        Utf8.TryWrite(line.AsSpan(0, line.Length - 1), inv, $"{s.FramesPerSecond:F0} fps\0", out _);
+        Begin();
+        Put(s.FramesPerSecond, "F0");
+        Put(" fps"u8);
         Text(painter, x, y, TextColor);
         y -= LineHeight;
-        Utf8.TryWrite(line.AsSpan(0, line.Length - 1), inv, $"frame {s.MedianFrameMs:F1} ms, worst {s.WorstFrameMs:F1}\0", out _);
+        Begin();
+        Put("frame "u8);
+        Put(s.MedianFrameMs, "F1");
+        Put(" ms, worst "u8);
+        Put(s.WorstFrameMs, "F1");
         Text(painter, x, y, TextColor);
         y -= LineHeight;
-        Utf8.TryWrite(line.AsSpan(0, line.Length - 1), inv, $"alloc {s.BytesPerFrame:F0} B/frame\0", out _);
+        Begin();
+        Put("alloc "u8);
+        Put(s.BytesPerFrame, "F0");
+        Put(" B/frame"u8);
         Text(painter, x, y, s.BytesPerFrame > 0 ? WarnColor : TextColor);
         y -= LineHeight;
-        Utf8.TryWrite(line.AsSpan(0, line.Length - 1), inv, $"gen0 {s.Gen0SinceLevelStart} this level\0", out _);
+        Begin();
+        Put("gen0 "u8);
+        Put(s.Gen0SinceLevelStart, "D");
+        Put(" this level"u8);
         Text(painter, x, y, s.Gen0SinceLevelStart > 0 ? WarnColor : TextColor);
+    }
+
+    // The line is put together piece by piece: the interpolated UTF-8 writer with a culture
+    // allocates a little on every call, which would show in the very figure drawn here.
+    private void Begin() => length = 0;
+
+    private Span<byte> Room => line.AsSpan(length, line.Length - 1 - length);
+
+    private void Put(ReadOnlySpan<byte> text)
+    {
+        var n = Math.Min(text.Length, Room.Length);
+        text[..n].CopyTo(Room);
+        length += n;
+    }
+
+    private void Put<T>(T value, string format)
+        where T : IUtf8SpanFormattable
+    {
+        if (value.TryFormat(Room, out var written, format, CultureInfo.InvariantCulture)) length += written;
     }
 
     private void Text(Painter painter, float x, float yTop, Color color)
     {
+        line[length] = 0;
         fixed (byte* t = line)
         {
             painter.Text(t, x, yTop, FontSize, color);

@@ -26,6 +26,7 @@ public sealed class WindowHost
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
     private StatsOverlay? stats;
+    private bool firstFrameLogged;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -36,8 +37,13 @@ public sealed class WindowHost
         log = loggers.CreateLogger("Window");
     }
 
-    /// <summary>Runs the window until it closes; <paramref name="loadScene"/> runs once the window is up and the platform is known.</summary>
-    public int Run(Action loadScene)
+    /// <summary>
+    /// Runs the window until it closes; <paramref name="loadScene"/> runs once the window is up
+    /// and the platform is known. <paramref name="prepare"/>, when given, runs on a thread of its
+    /// own while the window opens (reading content the scene will need, say) and is finished
+    /// before the scene loads; it must not touch the window or GL.
+    /// </summary>
+    public int Run(Action loadScene, Action? prepare = null)
     {
         // Fail on a missing file before a window flashes up and vanishes.
         DesktopPaths.RequireAsset(TapeShader.VertexFile, assetsRoot);
@@ -50,6 +56,12 @@ public sealed class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening a window and a GL context is a third of a second of waiting on the driver;
+        // the caller's preparation (reading the level content) needs neither, so it runs meanwhile.
+        // The font is not among it: its glyphs are made on the GPU at each size the text is drawn.
+        // A thread of its own (long-running), so that whatever the preparation makes current
+        // on its thread ends with it instead of staying behind on a pool thread.
+        var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (runtime.Platform.Quality.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         var (width, height) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
@@ -58,6 +70,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             log.LogError("The window could not be opened. {Hint}", "Run with --headless, or check the display (DISPLAY, WAYLAND_DISPLAY) and the GL driver.");
+            Settle(prepareTask);
             return ExitCodes.NoDisplay;
         }
 
@@ -88,11 +101,13 @@ public sealed class WindowHost
                 runtime.Scenes.SceneLoaded += OnSceneLoaded;
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
+            prepareTask.GetAwaiter().GetResult();
             loadScene();
             return Loop(drawing, audio);
         }
         finally
         {
+            Settle(prepareTask);
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -101,6 +116,22 @@ public sealed class WindowHost
             drawing?.Dispose();
             AudioOutput.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Waits for the preparation on a way out that did not use it (the window did not open, or
+    /// a step failed before its turn); its own failure is left to the error that ended the run.
+    /// </summary>
+    private static void Settle(Task prepareTask)
+    {
+        try
+        {
+            prepareTask.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported where the result was used, if it was.
         }
     }
 
@@ -202,6 +233,7 @@ public sealed class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveUserScreenshot(box);
             Raylib.EndDrawing();
             drawing.EndFrame();
+            if (!firstFrameLogged) LogFirstFrame();
 
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
         }
@@ -240,6 +272,15 @@ public sealed class WindowHost
             log.LogInformation("Sound {State}", runtime.Audio.Muted ? "muted" : "on");
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) runtime.Platform.Fullscreen = !runtime.Platform.Fullscreen;
+    }
+
+    /// <summary>How long the player looked at nothing: process start to the first finished picture.</summary>
+    private void LogFirstFrame()
+    {
+        firstFrameLogged = true;
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", ms);
     }
 
     private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));

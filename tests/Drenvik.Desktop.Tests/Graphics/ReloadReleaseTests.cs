@@ -19,6 +19,17 @@ public class ReloadReleaseTests
 {
     private const string Fixture = "ReloadFixture";
     private const int Reloads = 300;
+    private const int GameReloads = 100;
+
+    /// <summary>Reloads before the resident set is read: the heap and the allocators grow to their working size first.</summary>
+    private const int WarmReloads = 30;
+
+    /// <summary>
+    /// Resident growth allowed over the measured reloads. One game level's meshes are about
+    /// 2 MB, a scene's textures more: a leak of either per load is hundreds of MB here, while
+    /// the allocators' own drift stays within a few.
+    /// </summary>
+    private const double ResidentSlackMegabytes = 12;
     private const int FramesPerLoad = 2;
 
     /// <summary>Enough frames for every cache's grace period to run out.</summary>
@@ -43,9 +54,11 @@ public class ReloadReleaseTests
             var failures = new List<string>();
             // A fixture that makes a texture in the scene and one in the UI per load; the
             // showcase (a scrolling striped texture); the wheel demo (meshes only).
-            foreach (var sceneName in (string[])[Fixture, GameScenes.Showcase, GameScenes.WheelDemo])
+            // And the game itself, a level of strips, props and a HUD per load (slower to build,
+            // so fewer reloads).
+            foreach (var (sceneName, reloads) in (ValueTuple<string, int>[])[(Fixture, Reloads), (GameScenes.Showcase, Reloads), (GameScenes.WheelDemo, Reloads), (GameScenes.Game, GameReloads)])
             {
-                failures.AddRange(ReloadMany(sceneName));
+                failures.AddRange(ReloadMany(sceneName, reloads));
             }
             Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
         }
@@ -55,7 +68,7 @@ public class ReloadReleaseTests
         }
     }
 
-    private static List<string> ReloadMany(string sceneName)
+    private static List<string> ReloadMany(string sceneName, int reloads)
     {
         var failures = new List<string>();
         using var runtime = new EngineRuntime(new EngineOptions { Seed = 3, RethrowComponentExceptions = false });
@@ -73,20 +86,43 @@ public class ReloadReleaseTests
         var glBefore = GlCensus.Take(HighestName);
         if (meshesOfOneLoad == 0) failures.Add($"{sceneName}: no mesh drawn, the case proves nothing");
 
-        for (var i = 0; i < Reloads; i++)
+        var residentBefore = 0.0;
+        for (var i = 0; i < reloads; i++)
         {
+            if (i == WarmReloads) residentBefore = SettledResidentMegabytes();
             runtime.Scenes.LoadSceneNow(sceneName);
             Frames(runtime, drawing, box, FramesPerLoad);
         }
         Frames(runtime, drawing, box, SettleFrames);
+        // Native memory too (mesh arrays, image data, the driver's own copies), as the process sees it.
+        var residentGrowth = SettledResidentMegabytes() - residentBefore;
+        if (OperatingSystem.IsLinux() && residentGrowth > ResidentSlackMegabytes)
+        {
+            failures.Add($"{sceneName}: resident set grew {residentGrowth:F1} MB over {reloads - WarmReloads} reloads");
+        }
 
-        if (meshes.Count != meshesOfOneLoad) failures.Add($"{sceneName}: {meshes.Count} meshes on the GPU after {Reloads} reloads, {meshesOfOneLoad} after one");
+        if (meshes.Count != meshesOfOneLoad) failures.Add($"{sceneName}: {meshes.Count} meshes on the GPU after {reloads} reloads, {meshesOfOneLoad} after one");
         if (meshes.UploadCount - meshes.UnloadCount != meshes.Count) failures.Add($"{sceneName}: {meshes.UploadCount} mesh uploads, {meshes.UnloadCount} unloads, {meshes.Count} held");
-        if (drawing.Textures.Count != texturesOfOneLoad) failures.Add($"{sceneName}: {drawing.Textures.Count} textures on the GPU after {Reloads} reloads, {texturesOfOneLoad} after one");
+        if (drawing.Textures.Count != texturesOfOneLoad) failures.Add($"{sceneName}: {drawing.Textures.Count} textures on the GPU after {reloads} reloads, {texturesOfOneLoad} after one");
         // The driver's own view, whoever made the objects: what exists now against one load's worth.
         var glAfter = GlCensus.Take(HighestName);
-        if (glAfter != glBefore) failures.Add($"{sceneName}: GL objects after one load {glBefore}, after {Reloads} reloads {glAfter}");
+        if (glAfter != glBefore) failures.Add($"{sceneName}: GL objects after one load {glBefore}, after {reloads} reloads {glAfter}");
         return failures;
+    }
+
+    /// <summary>The resident set after a full collection (Linux: VmRSS; 0 elsewhere, where the check is skipped).</summary>
+    private static double SettledResidentMegabytes()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        if (!OperatingSystem.IsLinux()) return 0;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+            return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        return 0;
     }
 
     /// <summary>Each load makes its own mesh and textures, as a level built in code does: one in the scene, one in the UI.</summary>
