@@ -43,6 +43,17 @@ internal sealed class TapeContactLog
         return flipped;
     }
 
+    /// <summary>Drops a tape's entries: a log that outlives scenes must not keep a destroyed level alive.</summary>
+    public void Forget(Tape tape)
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (!ReferenceEquals(entries[i].Tape, tape)) entries[kept++] = entries[i];
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
     private void Prune(long step)
     {
         prunedStep = step;
