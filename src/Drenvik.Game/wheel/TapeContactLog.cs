@@ -11,7 +11,7 @@ namespace Drenvik;
 /// </summary>
 internal sealed class TapeContactLog
 {
-    // The busiest steps of a full level leave about 40 entries.
+    // The busiest steps of a full level leave about 20 entries; this leaves room to spare.
     private readonly List<Entry> entries = new(64);
     private long prunedStep = long.MinValue;
 
