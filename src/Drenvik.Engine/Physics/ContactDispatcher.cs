@@ -15,6 +15,10 @@ internal sealed class ContactDispatcher
     // Sized for a wide wheel rolling into a field of tapes, so a busy step grows nothing in play.
     private readonly List<Behaviour> callScratch = new(64);
     private ContactEvent[] events = new ContactEvent[256];
+    // The calls in dispatch order, as indices into the events: sorting moves these, not the
+    // 72-byte events with their four references (an insertion sort of those paid a write
+    // barrier per reference per shift, a microsecond a step on the track).
+    private int[] order = new int[256];
     private int eventCount;
 
     public ContactDispatcher(EngineRuntime runtime, PhysicsWorld world, ColliderTable table, PairTable pairs)
@@ -27,7 +31,11 @@ internal sealed class ContactDispatcher
 
     public void Queue(ContactEventKind kind, int a, int b, int pair, int serial)
     {
-        if (eventCount == events.Length) Array.Resize(ref events, eventCount * 2);
+        if (eventCount == events.Length)
+        {
+            Array.Resize(ref events, eventCount * 2);
+            Array.Resize(ref order, events.Length);
+        }
         ref var e = ref events[eventCount++];
         e.Kind = kind;
         e.A = table.Colliders[a]!;
@@ -55,16 +63,17 @@ internal sealed class ContactDispatcher
     public void Sort()
     {
         // Insertion sort: a step has a handful of calls, and this allocates nothing.
+        for (var i = 0; i < eventCount; i++) order[i] = i;
         for (var i = 1; i < eventCount; i++)
         {
-            var e = events[i];
+            var k = order[i];
             var j = i - 1;
-            while (j >= 0 && Compare(events[j], e) > 0)
+            while (j >= 0 && Compare(events[order[j]], events[k]) > 0)
             {
-                events[j + 1] = events[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            events[j + 1] = e;
+            order[j + 1] = k;
         }
     }
 
@@ -110,7 +119,7 @@ internal sealed class ContactDispatcher
     {
         for (var i = 0; i < eventCount; i++)
         {
-            var e = events[i];
+            var e = events[order[i]];
             if (!StillValid(e)) continue;
             Send(e, e.A, e.BodyA, e.B, e.BodyB);
             if (!StillValid(e)) continue;

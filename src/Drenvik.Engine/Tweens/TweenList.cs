@@ -39,7 +39,7 @@ internal sealed class TweenList
             Array.Resize(ref hot, items.Length);
         }
         hot[Count] = core.H;
-        items[Count] = core;
+        TweenArrays.Put(items, Count, core);
         core.Index = Count++;
         core.List = this;
     }
@@ -51,7 +51,7 @@ internal sealed class TweenList
         core.List = null;
         core.OwnHot = hot[i];
         hot[i] = default;
-        items[i] = null;
+        TweenArrays.Put(items, i, null);
         if (i == Count - 1 && Passing == 0)
         {
             // The usual case: a tween moved to the other clock or into a sequence right after
@@ -82,7 +82,7 @@ internal sealed class TweenList
             if (w != r)
             {
                 hot[w] = hot[r];
-                items[w] = c;
+                TweenArrays.Put(items, w, c);
                 c.Index = w;
             }
             w++;

@@ -30,7 +30,8 @@ public sealed class TweenRunner
     private readonly TweenList physics = new();
     private readonly Stack<SingleTweenCore> pool = new();
     private readonly Stack<SequenceCore> sequencePool = new();
-    private readonly List<TweenCore> pendingRecycle = [];
+    private TweenCore?[] pendingRecycle = new TweenCore?[16];
+    private int pendingCount;
     private int busy;
     private float punchStrength = 1f;
 
@@ -367,7 +368,8 @@ public sealed class TweenRunner
     {
         if (busy > 0)
         {
-            pendingRecycle.Add(c);
+            if (pendingCount == pendingRecycle.Length) Array.Resize(ref pendingRecycle, pendingCount * 2);
+            TweenArrays.Put(pendingRecycle, pendingCount++, c);
             return;
         }
         Drop(c);
@@ -378,8 +380,9 @@ public sealed class TweenRunner
     internal void Exit()
     {
         if (--busy > 0) return;
-        for (var i = 0; i < pendingRecycle.Count; i++) Drop(pendingRecycle[i]);
-        pendingRecycle.Clear();
+        for (var i = 0; i < pendingCount; i++) Drop(pendingRecycle[i]!);
+        Array.Clear(pendingRecycle, 0, pendingCount);
+        pendingCount = 0;
     }
 
     internal static float Seconds(float value) => float.IsFinite(value) && value > 0f ? value : 0f;

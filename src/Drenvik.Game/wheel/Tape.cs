@@ -68,6 +68,8 @@ public class Tape : Behaviour
         contacts = TapeContactLog.Of(Runtime);
     }
 
+    protected override void OnDestroy() => contacts.Forget(this);
+
     /// <summary>
     /// The four contact cases, first match wins. A piece can touch several tapes of one path
     /// in one physics step; the world hands those contacts over ordered along the track (the

@@ -52,6 +52,23 @@ internal sealed class TapeContactLog
         return flipped;
     }
 
+    /// <summary>Drops a tape's entries: a log that outlives scenes must not keep a destroyed path alive.</summary>
+    public void Forget(Tape tape)
+    {
+        Drop(previous, tape);
+        Drop(current, tape);
+    }
+
+    private static void Drop(List<Entry> entries, Tape tape)
+    {
+        var kept = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (!ReferenceEquals(entries[i].Tape, tape)) entries[kept++] = entries[i];
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
     private void Advance(long now)
     {
         // The current step's entries become the step before's only when no step came between.

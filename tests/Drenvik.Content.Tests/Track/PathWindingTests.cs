@@ -244,4 +244,29 @@ public sealed class PathWindingTests
         Assert.True(second.Painteds > 0);
         Assert.Equal(0, allocated);
     }
+    [Fact]
+    public void TheContactLogSharedByAllTapesKeepsNoTapeOfADestroyedPathAlive()
+    {
+        using var rig = new TrackRig((r, ctx) => TrackBuilder.BuildPath(ctx, null, Vector3.Zero, 6, color: r.Red, name: "Doomed"));
+        var tape = RollOverAndDestroy(rig);
+        // The move and clip tweens under way end within a few steps and let the path go.
+        rig.Step(10);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(tape.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RollOverAndDestroy(TrackRig rig)
+    {
+        var path = rig.Runtime.Scenes.Find("Doomed")!.GetComponent<Path>()!;
+        // The last steps leave the wheel's entries in the log, with no step after them to prune them.
+        rig.Roll(-1f, 1.2f);
+        Assert.True(path.Painteds > 0);
+        var tape = new WeakReference(path.Tapes[0]);
+        rig.Runtime.Scenes.DestroyImmediate(path.SceneObject);
+        return tape;
+    }
 }

@@ -14,7 +14,7 @@ internal sealed class TweenPartPool
         var slot = TweenPartSlot<TPart>.Index;
         if (slot < heads.Length && heads[slot] is TPart part)
         {
-            heads[slot] = part.NextFree;
+            TweenArrays.Put(heads, slot, part.NextFree);
             part.NextFree = null;
             return part;
         }
@@ -37,6 +37,6 @@ internal sealed class TweenPartPool
         var slot = part.Slot;
         if (slot >= heads.Length) Array.Resize(ref heads, Math.Max(slot + 1, heads.Length * 2));
         part.NextFree = heads[slot];
-        heads[slot] = part;
+        TweenArrays.Put(heads, slot, part);
     }
 }
