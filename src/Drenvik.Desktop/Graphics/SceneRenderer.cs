@@ -307,6 +307,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         ApplyBlend(MaterialBlendMode.Opaque);
+        // Lines, particles and Raylib's own drawing expect blending on.
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Writes the sorted renderers' instances and cuts them into runs that one draw call can take.</summary>
@@ -394,14 +396,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         switch (mode)
         {
             case MaterialBlendMode.Opaque:
+                // Opaque is opaque whatever the colour's alpha says, and on a software
+                // rasteriser with multisampling a blend reads every sample back: off.
                 Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableColorBlend();
                 Rlgl.EnableDepthMask();
                 break;
             case MaterialBlendMode.Transparent:
+                Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
                 break;
             default:
+                Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.Additive);
                 Rlgl.DisableDepthMask();
                 break;
