@@ -137,6 +137,19 @@ public sealed class SplineStrip : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes room in the mesh for every repeat of the piece, so the first build of a strip that
+    /// starts empty in the middle of play (tape laid out on the end stretch) allocates nothing.
+    /// What the mesh shows is left as it is.
+    /// </summary>
+    public void ReserveMesh()
+    {
+        var piece = baseMesh ?? DefaultPiece;
+        var (vertices, indices) = (Mesh.VertexCount, Mesh.IndexCount);
+        Mesh.Resize(repeatCount * piece.UsedVertices.Length, repeatCount * piece.IndexCount);
+        Mesh.Resize(vertices, indices);
+    }
+
     /// <summary>Builds the mesh now from the spline as it is (rebuilding a changed spline first).</summary>
     public void Rebuild()
     {

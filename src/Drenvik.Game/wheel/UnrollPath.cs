@@ -20,9 +20,13 @@ public class UnrollPath : Behaviour
 
     public MeshRenderer meshRenderer = null!;
 
-    // The renderer's own material is made at its first use: here, with the level, rather than
-    // when the first piece is laid out in the middle of play.
-    protected override void Start() => _ = meshRenderer.Material;
+    // The renderer's own material and the strip's mesh buffers are made here, with the level,
+    // rather than when the first piece is laid out in the middle of play.
+    protected override void Start()
+    {
+        _ = meshRenderer.Material;
+        stripMesh.ReserveMesh();
+    }
 
     public void SetColor(ColorSet requestColor) => meshRenderer.Material.Paint(requestColor);
 

@@ -15,11 +15,14 @@ public sealed class PlayAllocationTests
     private const int FirstSecondFrames = 60;
     private const int MaxFrames = 60 * 120;
 
-    [Fact]
-    public void ARetriedLevelOneAllocatesNothingInAnyFrameAfterItsFirstSecond()
+    /// <summary>Drawn as in the window (particles, strips, layout and visibility every frame) and headless.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARetriedLevelOneAllocatesNothingInAnyFrameAfterItsFirstSecond(bool drawn)
     {
         using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
-        rig.Runtime.Render.IsDrawn = false;
+        rig.Runtime.Render.IsDrawn = drawn;
 
         var first = PlayLevelOne(rig);
         var retry = PlayLevelOne(rig);
