@@ -11,6 +11,9 @@ namespace Drenvik.Content.Tests.Levels;
 [Collection(LevelsCollection.Name)]
 public sealed class TeachingLevelsTests
 {
+    /// <summary>Time to steer across a lane once the path that led into a hazard ends.</summary>
+    private const float SteerOffSeconds = 0.6f;
+
     [Theory]
     [InlineData(1, null)]
     [InlineData(2, Lesson.Choice)]
@@ -63,6 +66,28 @@ public sealed class TeachingLevelsTests
             Assert.True(layout.Groups[0].Paths.Any(p => p.Forced && MathF.Abs(p.StartX - layout.SpawnX) < LevelLayout.WheelHalfWidth + 0.4f),
                 $"{recipe.Name}: the first group starts at x {string.Join(", ", layout.Groups[0].Paths.Select(p => p.StartX))}, the wheel at {layout.SpawnX}");
         }
+    }
+
+    [Fact]
+    public void EveryHazardInTheWheelsLaneLeavesTimeToSteerOffAfterThePathLeadingIntoIt()
+    {
+        using var stage = new LevelStage(LevelStage.ShippedRoot);
+        var player = PlayerOptions.Default;
+        var tight = new List<string>();
+        foreach (var recipe in stage.Recipes)
+        {
+            var layout = LevelLayout.Of(stage.Runtime, stage.Build(recipe));
+            var speed = player.MaxVelocity + (player.PlateauVelocity - player.MaxVelocity) * Math.Min(1f, recipe.minLevel / (float)player.LevelPlateau);
+
+            foreach (var hazard in layout.Hazards.Where(layout.InTheLane))
+            {
+                var path = layout.Groups.Last(g => g.Z < hazard.Bounds.Min.Z).Paths.Where(p => p.Forced).Max(static p => p.EndZ);
+                var seconds = (hazard.Bounds.Min.Z - path) / speed;
+                if (seconds < SteerOffSeconds) tight.Add($"{recipe.Name}: {hazard.Tag} at z {hazard.Bounds.Min.Z:0} comes {seconds:0.00} s after the path into it ends");
+            }
+        }
+
+        Assert.Empty(tight);
     }
 
     /// <summary>
