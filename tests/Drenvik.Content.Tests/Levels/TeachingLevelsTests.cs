@@ -72,18 +72,41 @@ public sealed class TeachingLevelsTests
     public void EveryHazardInTheWheelsLaneLeavesTimeToSteerOffAfterThePathLeadingIntoIt()
     {
         using var stage = new LevelStage(LevelStage.ShippedRoot);
-        var player = PlayerOptions.Default;
         var tight = new List<string>();
         foreach (var recipe in stage.Recipes)
         {
             var layout = LevelLayout.Of(stage.Runtime, stage.Build(recipe));
-            var speed = player.MaxVelocity + (player.PlateauVelocity - player.MaxVelocity) * Math.Min(1f, recipe.minLevel / (float)player.LevelPlateau);
+            var speed = Speed(recipe.minLevel);
 
             foreach (var hazard in layout.Hazards.Where(layout.InTheLane))
             {
                 var path = layout.Groups.Last(g => g.Z < hazard.Bounds.Min.Z).Paths.Where(p => p.Forced).Max(static p => p.EndZ);
                 var seconds = (hazard.Bounds.Min.Z - path) / speed;
                 if (seconds < SteerOffSeconds) tight.Add($"{recipe.Name}: {hazard.Tag} at z {hazard.Bounds.Min.Z:0} comes {seconds:0.00} s after the path into it ends");
+            }
+        }
+
+        Assert.Empty(tight);
+    }
+
+    [Fact]
+    public void EveryChangeOfLaneLeavesTimeToSteerAcrossAfterThePathBeforeIt()
+    {
+        using var stage = new LevelStage(LevelStage.ShippedRoot);
+        var tight = new List<string>();
+        foreach (var recipe in stage.Recipes)
+        {
+            var root = stage.Build(recipe);
+            var layout = LevelLayout.Of(stage.Runtime, root);
+            var speed = Speed(recipe.minLevel);
+            for (var i = 1; i < layout.Groups.Count; i++)
+            {
+                var (before, next) = (layout.Groups[i - 1], layout.Groups[i]);
+                var lanes = before.Paths.Where(static p => p.Forced).Select(static p => p.EndX).ToList();
+                // Rolling on in the lane it is in, the wheel has nothing to steer.
+                if (next.Paths.Any(p => p.Forced && lanes.Any(x => MathF.Abs(x - p.StartX) < LevelLayout.WheelHalfWidth))) continue;
+                var seconds = (next.Z - before.Paths.Max(static p => p.EndZ)) / speed;
+                if (seconds < SteerOffSeconds) tight.Add($"{recipe.Name}: the group at z {next.Z:0} comes {seconds:0.00} s after the one before it ends");
             }
         }
 
@@ -132,6 +155,13 @@ public sealed class TeachingLevelsTests
         Assert.NotEmpty(passed);
     }
 
+    /// <summary>The wheel's top speed at a level: from the first level's up to the plateau's.</summary>
+    private static float Speed(int level)
+    {
+        var player = PlayerOptions.Default;
+        return player.MaxVelocity + (player.PlateauVelocity - player.MaxVelocity) * Math.Min(1f, level / (float)player.LevelPlateau);
+    }
+
     private static HashSet<Lesson> Lessons(LevelStage stage, int level)
     {
         var layout = LevelLayout.Of(stage.Runtime, stage.Build(stage.Recipe(level)));
@@ -148,3 +178,4 @@ public sealed class TeachingLevelsTests
         return lessons;
     }
 }
+
