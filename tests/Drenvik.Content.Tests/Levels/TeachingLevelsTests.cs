@@ -5,13 +5,15 @@ namespace Drenvik.Content.Tests.Levels;
 
 /// <summary>
 /// The first ten levels teach the game one thing at a time, each shown first where it cannot
-/// hurt, and fever is reached where it is taught. Read from the built levels as their overview
-/// shows them, and for fever by playing: whether the gauge fills depends on how the wheel winds.
+/// hurt, and fever is reached where it is taught; every level opens on a path the wheel rolls
+/// onto and leaves time to steer, off a hazard or across to another lane, at its speed. Read from
+/// the built levels as their overview shows them, and for fever by playing: whether the gauge
+/// fills depends on how the wheel winds.
 /// </summary>
 [Collection(LevelsCollection.Name)]
 public sealed class TeachingLevelsTests
 {
-    /// <summary>Time to steer across a lane once the path that led into a hazard ends.</summary>
+    /// <summary>Time to steer across a lane once the path the wheel rode ends.</summary>
     private const float SteerOffSeconds = 0.6f;
 
     [Theory]
@@ -96,8 +98,7 @@ public sealed class TeachingLevelsTests
         var tight = new List<string>();
         foreach (var recipe in stage.Recipes)
         {
-            var root = stage.Build(recipe);
-            var layout = LevelLayout.Of(stage.Runtime, root);
+            var layout = LevelLayout.Of(stage.Runtime, stage.Build(recipe));
             var speed = Speed(recipe.minLevel);
             for (var i = 1; i < layout.Groups.Count; i++)
             {
