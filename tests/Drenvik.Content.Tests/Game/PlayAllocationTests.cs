@@ -10,6 +10,7 @@ namespace Drenvik.Content.Tests.Game;
 /// first play of the process pays once for what is made on first use (looked-up managers kept
 /// on the runtime, the engine's pools growing to a level's needs), which a retry must not pay again.
 /// </summary>
+[Collection(QuietCollection.Name)]
 public sealed class PlayAllocationTests
 {
     private const int FirstSecondFrames = 60;
