@@ -167,23 +167,8 @@ public class DisplayTests
     public void TheResultIsReadWhenShownInTheWinStateOnly(GameState state, int score, int multiplier, string shownScore, string shownMultiplier, string shownTotal)
     {
         using var world = new GameWorld();
-        ScoreView view = null!;
-        GameStateManager states = null!;
-        ScoreManager scores = null!;
-        world.Load(_ =>
-        {
-            states = new SceneObject("State").AddComponent<GameStateManager>();
-            scores = states.SceneObject.AddComponent<ScoreManager>();
-            var window = new SceneObject("Result");
-            view = window.AddComponent<ScoreView>();
-            view.scoreManager = scores;
-            view.scoreText = Label("Score");
-            view.multiplierText = Label("Multiplier");
-            view.totalText = Label("Total");
-            foreach (var label in new[] { view.scoreText, view.multiplierText, view.totalText }) label.Text = "-";
-            window.SetActive(false);
-        });
-        world.Frames();
+        var (view, states, scores) = ResultRig(world, 0f, 0f);
+        foreach (var label in new[] { view.scoreText!, view.multiplierText!, view.totalText! }) label.Text = "-";
         scores.Add(score);
         scores.Multiplier = multiplier;
 
