@@ -26,17 +26,7 @@ public static class DesktopFrameBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var f) ? Math.Max(Block, f) : 600;
-        if (DisplayProbe.MissingDisplay() is { } reason)
-        {
-            Console.Error.WriteLine(reason);
-            return ExitCodes.NoDisplay;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No vsync and no frame cap: the loop runs as fast as the renderer lets it.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Drenvik desktop benchmark");
-        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(Width, Height, "Drenvik desktop benchmark", out var noWindow)) return noWindow;
         try
         {
             return Measure(frames);

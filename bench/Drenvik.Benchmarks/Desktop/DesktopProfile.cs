@@ -36,16 +36,7 @@ public static unsafe class DesktopProfile
         var patterns = patternsArg == "on";
         var alternate = patternsArg == "alternate";
         var warmupFrames = sceneName == GameScenes.Game ? GameWarmupFrames : ShowcaseWarmupFrames;
-        if (DisplayProbe.MissingDisplay() is { } reason)
-        {
-            Console.Error.WriteLine(reason);
-            return ExitCodes.NoDisplay;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik desktop profile");
-        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik desktop profile", out var noWindow)) return noWindow;
         try
         {
             var gl = NativeLibrary.Load("libGL.so.1");

@@ -29,18 +29,7 @@ public static class GameFrameRunner
         var level = args.Length > 1 ? int.Parse(args[1], inv) : 1;
         var seconds = args.Length > 2 ? double.Parse(args[2], inv) : 30;
         var runs = args.Length > 3 ? int.Parse(args[3], inv) : 3;
-        if (DisplayProbe.MissingDisplay() is { } reason)
-        {
-            Console.Error.WriteLine(reason);
-            return ExitCodes.NoDisplay;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The window as the game opens it at its build preset: 4x multisampling; no vsync and
-        // no frame cap, so a frame takes what the drawing takes.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik game frame benchmark");
-        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik game frame benchmark", out var noWindow)) return noWindow;
         try
         {
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);

@@ -23,16 +23,7 @@ public static class WindowReloadRunner
         var reloads = args.Length > 1 ? int.Parse(args[1], inv) : 1000;
         var frames = args.Length > 2 ? int.Parse(args[2], inv) : 3;
         var sceneName = args.Length > 3 ? args[3] : GameScenes.WheelDemo;
-        if (DisplayProbe.MissingDisplay() is { } reason)
-        {
-            Console.Error.WriteLine(reason);
-            return ExitCodes.NoDisplay;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik reload benchmark");
-        if (!Raylib.IsWindowReady()) return ExitCodes.NoDisplay;
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik reload benchmark", out var noWindow)) return noWindow;
         try
         {
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });

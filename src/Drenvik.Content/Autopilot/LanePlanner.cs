@@ -100,12 +100,8 @@ public sealed class LanePlanner
                 }
             }
         }
-        LastScore = bestScore;
         return bestDelay > 0f ? hold : best;
     }
-
-    /// <summary>The score of the last plan chosen, for tracing.</summary>
-    public float LastScore { get; private set; }
 
     /// <summary>What each item in reach is to this wheel: when it meets the wheel, how much that weighs, and what it does.</summary>
     private void See(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float radius)

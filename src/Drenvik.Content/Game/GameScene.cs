@@ -268,12 +268,7 @@ public static class GameScene
         coinsView.textCurrency = coinsValue;
         coinsView.animationTime = 0.3f;
         var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
-        var cardPop = card.AddComponent<ScaleTween>();
-        cardPop.target = card.Transform;
-        cardPop.from = true;
-        cardPop.scale = new Vector3(0.2f);
-        cardPop.time = 0.45f;
-        cardPop.ease = Ease.OutBack;
+        var cardPop = CardPop(card, 0.45f);
 
         // GAME_OVER: the level to try again.
         var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
@@ -285,12 +280,7 @@ public static class GameScene
         GameUi.Label(ctx, overCard.Transform, "Failed", GameUi.Top, new Vector2(0f, -160f), new Vector2(500f, 60f), "OUT OF TAPE", 46f, GameUi.Stop);
         GameUi.Label(ctx, overCard.Transform, "Advice", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(500f, 40f), "roll over your own colour", 30f, GameUi.Ink.WithAlpha(0.6f));
         var retry = GameUi.Button(ctx, gameOver.Transform, "Retry", GameUi.Bottom, new Vector2(0f, 260f), new Vector2(380f, 120f), "RETRY", GameUi.Stop, 52f);
-        var overPop = overCard.AddComponent<ScaleTween>();
-        overPop.target = overCard.Transform;
-        overPop.from = true;
-        overPop.scale = new Vector3(0.2f);
-        overPop.time = 0.4f;
-        overPop.ease = Ease.OutBack;
+        var overPop = CardPop(overCard, 0.4f);
 
         // PAUSED: resume, sound and vibration, and the way to the other settings.
         var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
@@ -536,6 +526,18 @@ public static class GameScene
         settings.onReducedMotionChanged.AddListener(ApplyMotion);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, state, launch);
+    }
+
+    /// <summary>A result card springs up from a fifth of its size as its window shows.</summary>
+    private static ScaleTween CardPop(SceneObject card, float seconds)
+    {
+        var pop = card.AddComponent<ScaleTween>();
+        pop.target = card.Transform;
+        pop.from = true;
+        pop.scale = new Vector3(0.2f);
+        pop.time = seconds;
+        pop.ease = Ease.OutBack;
+        return pop;
     }
 
     private static List<T> FindAll<T>(EngineRuntime runtime) where T : class

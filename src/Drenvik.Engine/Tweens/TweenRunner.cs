@@ -418,9 +418,6 @@ public sealed class TweenRunner
     /// <summary>As <see cref="Reserve"/>, for the value parts of <see cref="Value{T}(T, float, float, float, Action{T, float})"/> tweens on targets of type T.</summary>
     public void ReserveValueTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, float, FloatValue>>(count);
 
-    /// <summary>As <see cref="Reserve"/>, for the parts of colour tweens made with <c>To</c> on targets of type T.</summary>
-    public void ReserveColorTweens<T>(int count) where T : class => Parts.Reserve<TargetValuePart<T, Color, ColorValue>>(count);
-
     /// <summary>As <see cref="Reserve"/>, for the parts of plain float tweens (a value with a setter and no target).</summary>
     public void ReserveFloatTweens(int count) => Parts.Reserve<ValuePart<float, FloatValue>>(count);
 
