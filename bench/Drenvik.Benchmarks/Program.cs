@@ -15,8 +15,14 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
+    // Desktop runners take --msaa on|off to force the window's samples (default: as the game picks them here).
     public static int Main(string[] args)
     {
+        if (!Desktop.BenchWindow.TakeOption(ref args))
+        {
+            Console.Error.WriteLine("--msaa takes on or off.");
+            return 2;
+        }
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Core.ReloadMemoryRunner.Mode, ..])

@@ -107,7 +107,7 @@ public static unsafe class DesktopProfile
                 clearOnly.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
 
-            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {frames} frames after {warmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
+            Console.WriteLine(string.Create(inv, $"Frame profile, {sceneName}, patterns {patternsArg}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {(BenchWindow.WithSamples ? "4x MSAA" : "no MSAA")}, {frames} frames after {warmupFrames} warm-up, {meshes / (double)frames:F0} meshes drawn a frame in {calls / (double)frames:F0} calls, {fogged / (double)frames:F0} fog-culled"));
             Console.WriteLine($"{"part",-26} {"median",8} {"p99",8} {"worst",8}  (ms)");
             for (var i = 0; i < parts.Length; i++) Print(parts[i], times[i]);
             Print("whole frame (drained)", whole);

@@ -33,7 +33,7 @@ public static class GameFrameRunner
         try
         {
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
-            Console.WriteLine(string.Create(inv, $"Game scene, level {level}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, 4x MSAA, {seconds:F0} s of autoplay a run, bare loop in blocks of {Block} frames between; {Rlgl.GetVersion()}"));
+            Console.WriteLine(string.Create(inv, $"Game scene, level {level}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {(BenchWindow.WithSamples ? "4x MSAA" : "no MSAA")}, {seconds:F0} s of autoplay a run, bare loop in blocks of {Block} frames between; {Rlgl.GetVersion()}"));
             Console.WriteLine($"{"run",3} {"median",7} {"p99",7} {"worst",7} | {"bare med",8} {"bare p99",8} | {"ratio",5} | {"meshes",6} {"calls",5} {"verts",6} | {"B/frame",7} {"drawing",7} {"gen0",4}");
             var ratios = new Samples(runs);
             var medians = new Samples(runs);
@@ -48,7 +48,7 @@ public static class GameFrameRunner
                     $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.DrawBytesPerFrame,7:F1} {r.Gen0,4}"));
             }
             Console.WriteLine(string.Create(inv, $"median of runs: frame {medians.Median:F2} ms ({medians.Percentile(0):F2}-{medians.Worst:F2}), p99 {tails.Median:F2} ms ({tails.Percentile(0):F2}-{tails.Worst:F2}), ratio to bare {ratios.Median:F2} ({ratios.Percentile(0):F2}-{ratios.Worst:F2})"));
-            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections after the first second)");
+            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections after each level's first second)");
             return ExitCodes.Ok;
         }
         finally
@@ -74,7 +74,12 @@ public static class GameFrameRunner
         long meshes = 0, calls = 0, vertices = 0, allocated = 0, drawAllocated = 0;
         var gen0 = 0;
         const int firstSecond = 60;
-        for (var f = 0; f < frames; f++)
+        // A 30 s run outlasts level 1: the autopilot wins, taps on and the next level loads.
+        // Like the game's own meter, the first second of every level builds it and is not play.
+        var levelFrame = 0;
+        runtime.Scenes.SceneLoaded += _ => levelFrame = 0;
+        long playFrames = 0;
+        for (var f = 0; f < frames; f++, levelFrame++)
         {
             var capture = f % Block == Block - 1;
             if (capture)
@@ -93,8 +98,9 @@ public static class GameFrameRunner
             Raylib.EndDrawing();
             drawing.EndFrame();
             ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (f >= firstSecond)
+            if (levelFrame >= firstSecond)
             {
+                playFrames++;
                 var bytesAfter = GC.GetAllocatedBytesForCurrentThread();
                 allocated += bytesAfter - bytesBefore;
                 drawAllocated += bytesAfter - bytesAfterEngine;
@@ -115,7 +121,7 @@ public static class GameFrameRunner
                 baseline.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
             }
         }
-        var measured = Math.Max(1, frames - firstSecond);
+        var measured = Math.Max(1, playFrames);
         return new RunResult(ours, baseline, meshes / (double)frames, calls / (double)frames, vertices / (double)frames, allocated / (double)measured, drawAllocated / (double)measured, gen0);
     }
 }

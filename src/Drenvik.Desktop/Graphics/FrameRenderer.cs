@@ -68,9 +68,14 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Closes the frame for the caches, after the last thing drawn with them (overlays
-    /// included): textures of a scene that is gone are unloaded once their grace period runs out.
+    /// included): textures of a scene that is gone are unloaded once their grace period runs out,
+    /// and the font counts the frames a text size has been asked for.
     /// </summary>
-    public void EndFrame() => Textures.EndFrame();
+    public void EndFrame()
+    {
+        Textures.EndFrame();
+        Font.EndFrame();
+    }
 
     public void Dispose()
     {

@@ -73,7 +73,7 @@ public static unsafe class VideoMemoryProbe
         return getError() == GlNoError;
     }
 
-    private static bool TryLoadGl(out nint handle)
+    internal static bool TryLoadGl(out nint handle)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

@@ -6,8 +6,16 @@ namespace Drenvik.Desktop;
 /// The game's typeface, rasterised at the pixel size each text is drawn at: a label on a big
 /// window, on a small one or on a high-DPI screen gets glyphs made for its size, never a
 /// bitmap of another size stretched or shrunk (which blurs, or eats thin strokes). Sizes are
-/// made when first asked for and kept while they are used; a window resized through many
-/// sizes drops the ones it no longer draws.
+/// kept while they are used; a window resized through many sizes drops the ones it no longer draws.
+/// <para>
+/// Making a size costs milliseconds (a large one tens), and text that grows or shrinks in an
+/// animation asks for a new size every few frames: rasterising each would stall those frames
+/// and churn the cache. So <see cref="For"/> makes a size only once text has asked for it in
+/// <see cref="SettleFrames"/> frames running, and at most one size a frame; until then the
+/// nearest size already made is scaled to it, which in a moving scale nobody can tell.
+/// <see cref="Exact"/> makes the size at once, for a picture of one frame. The host calls
+/// <see cref="EndFrame"/> once a frame.
+/// </para>
 /// </summary>
 public sealed class UiFont : IDisposable
 {
@@ -21,6 +29,9 @@ public sealed class UiFont : IDisposable
     /// atlas of the game's glyphs at this size is already 2048 pixels square.
     /// </summary>
     public const int MaxRasterSize = 160;
+
+    /// <summary>Frames running a size must be asked for before it is rasterised (about 0.13 s at 60 fps).</summary>
+    public const int SettleFrames = 8;
 
     /// <summary>Sizes kept at most; the game draws about a dozen at one window size.</summary>
     public const int MaxCachedSizes = 24;
@@ -40,6 +51,11 @@ public sealed class UiFont : IDisposable
 
     private readonly byte[] fileData;
     private readonly Dictionary<int, Entry> sizes = [];
+    // Per raster size not yet made: the last frame it was asked for and for how many frames running.
+    private readonly long[] askedFrame = new long[MaxRasterSize + 1];
+    private readonly int[] askedRun = new int[MaxRasterSize + 1];
+    private long frame = 1;
+    private bool madeThisFrame;
     private long uses;
     private long atlasBytes;
     private bool disposed;
@@ -73,8 +89,9 @@ public sealed class UiFont : IDisposable
     {
         var path = DesktopPaths.RequireAsset(FontFile, assetsRoot);
         var font = new UiFont(File.ReadAllBytes(path));
-        // Fail at start on a broken file, not at the first text.
-        var probe = font.For(32f);
+        // Fail at start on a broken file, not at the first text; the size also stands in for
+        // every other until that one is made.
+        var probe = font.Exact(32f);
         if (!Raylib.IsFontValid(probe) || probe.GlyphCount < 95)
         {
             font.Dispose();
@@ -83,24 +100,48 @@ public sealed class UiFont : IDisposable
         return font;
     }
 
-    /// <summary>The font rasterised for text drawn at <paramref name="pixelSize"/> window pixels.</summary>
+    /// <summary>Sizes made since the font was loaded, the ones dropped since included.</summary>
+    public int SizesMade { get; private set; }
+
+    /// <summary>
+    /// The font for text drawn at <paramref name="pixelSize"/> window pixels: rasterised for that
+    /// size once the size has settled, the nearest size made until then.
+    /// </summary>
     public Font For(float pixelSize)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var size = RasterSizeFor(pixelSize);
-        if (!sizes.TryGetValue(size, out var entry))
+        if (sizes.TryGetValue(size, out var entry))
         {
-            var font = Raylib.LoadFontFromMemory(".ttf", fileData, size, Codepoints, Codepoints.Length);
-            // Glyphs meet the screen one to one; bilinear only matters for the sizes past the ends.
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry = new Entry(font, font.Texture.Width * (long)font.Texture.Height * BytesPerTexel);
-            sizes.Add(size, entry);
-            atlasBytes += entry.Bytes;
             entry.LastUse = ++uses;
-            while (sizes.Count > 1 && (sizes.Count > MaxCachedSizes || atlasBytes > MaxAtlasBytes)) DropLeastUsed();
+            return entry.Font;
         }
+        if (askedFrame[size] != frame)
+        {
+            askedRun[size] = askedFrame[size] == frame - 1 ? askedRun[size] + 1 : 1;
+            askedFrame[size] = frame;
+        }
+        if ((askedRun[size] >= SettleFrames && !madeThisFrame) || sizes.Count == 0) return Make(size).Font;
+        var nearest = Nearest(size);
+        nearest.LastUse = ++uses;
+        return nearest.Font;
+    }
+
+    /// <summary>The font rasterised for exactly <paramref name="pixelSize"/> window pixels, made now if it is not yet.</summary>
+    public Font Exact(float pixelSize)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var size = RasterSizeFor(pixelSize);
+        if (!sizes.TryGetValue(size, out var entry)) entry = Make(size);
         entry.LastUse = ++uses;
         return entry.Font;
+    }
+
+    /// <summary>Closes a frame: a size asked for in this one and the next has been asked for two frames running.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        madeThisFrame = false;
     }
 
     public void Dispose()
@@ -112,13 +153,43 @@ public sealed class UiFont : IDisposable
         atlasBytes = 0;
     }
 
-    private void DropLeastUsed()
+    private Entry Make(int size)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", fileData, size, Codepoints, Codepoints.Length);
+        // Glyphs meet the screen one to one; bilinear only matters for a size standing in for another.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var entry = new Entry(font, font.Texture.Width * (long)font.Texture.Height * BytesPerTexel);
+        sizes.Add(size, entry);
+        atlasBytes += entry.Bytes;
+        entry.LastUse = ++uses;
+        madeThisFrame = true;
+        SizesMade++;
+        while (sizes.Count > 1 && (sizes.Count > MaxCachedSizes || atlasBytes > MaxAtlasBytes)) DropLeastUsed(size);
+        return entry;
+    }
+
+    /// <summary>The size made that is closest to <paramref name="size"/>; a larger one wins a tie, as shrinking blurs less than magnifying.</summary>
+    private Entry Nearest(int size)
+    {
+        Entry? best = null;
+        var bestGap = int.MaxValue;
+        foreach (var (made, entry) in sizes)
+        {
+            var gap = Math.Abs(made - size) * 2 + (made >= size ? 0 : 1);
+            if (gap >= bestGap) continue;
+            bestGap = gap;
+            best = entry;
+        }
+        return best!;
+    }
+
+    private void DropLeastUsed(int keep)
     {
         var oldest = -1;
         var oldestUse = long.MaxValue;
         foreach (var (size, entry) in sizes)
         {
-            if (entry.LastUse < oldestUse)
+            if (size != keep && entry.LastUse < oldestUse)
             {
                 oldest = size;
                 oldestUse = entry.LastUse;

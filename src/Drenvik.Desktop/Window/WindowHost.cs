@@ -26,6 +26,7 @@ public sealed class WindowHost
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
     private StatsOverlay? stats;
+    private bool multisampling;
     private bool firstFrameLogged;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
@@ -63,7 +64,8 @@ public sealed class WindowHost
         // on its thread ends with it instead of staying behind on a pool thread.
         var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (runtime.Platform.Quality.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        multisampling = SoftwareRasteriser.WantsMultisampling(runtime.Platform.Quality.Msaa, options.Quality is not null, SoftwareRasteriser.IsExpected());
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         var (width, height) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -83,6 +85,7 @@ public sealed class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
+            TellRenderer();
 
             drawing = FrameRenderer.Load(assetsRoot);
             var soundOn = !options.NoAudio && AudioOutput.TryOpen(log);
@@ -338,6 +341,19 @@ public sealed class WindowHost
     // the window, which cannot change it after it was made.
     private void OnQualityChanged(QualityPreset preset) =>
         log.LogInformation("Quality preset {Name}: render scale {Scale}, particle budget {Budget}; multisampling as the window opened", preset.Name, preset.RenderScale, preset.ParticleBudget);
+
+    private void TellRenderer()
+    {
+        var name = GlRenderer.Name() ?? "unknown";
+        if (multisampling && GlRenderer.IsSoftware(name))
+        {
+            log.LogInformation("Graphics: {Renderer}, 4x multisampling; it draws in software, where multisampling costs much of each frame (--quality 0 has none)", name);
+        }
+        else
+        {
+            log.LogInformation("Graphics: {Renderer}, {Samples}", name, multisampling ? "4x multisampling" : "no multisampling");
+        }
+    }
 
     private void ReadVideoMemory()
     {

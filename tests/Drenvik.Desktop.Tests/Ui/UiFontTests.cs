@@ -29,24 +29,93 @@ public class UiFontTests
         try
         {
             using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
-            var at40 = font.For(40f);
+            var at40 = font.Exact(40f);
             Assert.Equal(40, at40.BaseSize);
-            Assert.Equal(at40.Texture.Id, font.For(40.2f).Texture.Id);
-            Assert.Equal(UiFont.MaxRasterSize, font.For(500f).BaseSize);
+            Assert.Equal(at40.Texture.Id, font.Exact(40.2f).Texture.Id);
+            Assert.Equal(UiFont.MaxRasterSize, font.Exact(500f).BaseSize);
 
-            for (var size = 10; size < 10 + 2 * UiFont.MaxCachedSizes; size++) font.For(size);
+            for (var size = 10; size < 10 + 2 * UiFont.MaxCachedSizes; size++) font.Exact(size);
 
             Assert.Equal(UiFont.MaxCachedSizes, font.CachedSizes);
             // The size drawn last is still there.
-            var last = font.For(10 + 2 * UiFont.MaxCachedSizes - 1);
+            var last = font.Exact(10 + 2 * UiFont.MaxCachedSizes - 1);
             Assert.Equal(10 + 2 * UiFont.MaxCachedSizes - 1, last.BaseSize);
             Assert.Equal(UiFont.MaxCachedSizes, font.CachedSizes);
-            Assert.True(Raylib.IsFontValid(font.For(12f)));
+            Assert.True(Raylib.IsFontValid(font.Exact(12f)));
 
             // Large sizes are held by memory, not by count.
-            for (var size = 100; size <= UiFont.MaxRasterSize; size += 4) Assert.Equal(size, font.For(size).BaseSize);
+            for (var size = 100; size <= UiFont.MaxRasterSize; size += 4) Assert.Equal(size, font.Exact(size).BaseSize);
             Assert.InRange(font.AtlasBytes, 1, UiFont.MaxAtlasBytes);
             Assert.True(font.CachedSizes < UiFont.MaxCachedSizes, $"{font.CachedSizes} sizes kept");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [SkippableFact]
+    public void A_size_is_made_once_text_has_kept_it_for_a_while_and_one_size_a_frame()
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(180, 320, "font test");
+        try
+        {
+            using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
+            var made = font.SizesMade;
+
+            // A title popping in: its size changes every frame, and the size loaded with the
+            // font stands in for each; nothing is rasterised while it moves.
+            for (var f = 0; f < 60; f++)
+            {
+                var stand = font.For(20f + f);
+                Assert.Equal(32, stand.BaseSize);
+                font.EndFrame();
+            }
+            Assert.Equal(made, font.SizesMade);
+
+            // Once it rests, its own size comes after the settling frames, not before.
+            for (var f = 1; f <= UiFont.SettleFrames; f++)
+            {
+                var got = font.For(80f).BaseSize;
+                Assert.Equal(f < UiFont.SettleFrames ? 32 : 80, got);
+                font.EndFrame();
+            }
+            Assert.Equal(80, font.For(80f).BaseSize);
+
+            // A run broken by a frame without the size starts again.
+            for (var f = 0; f < UiFont.SettleFrames - 1; f++)
+            {
+                font.For(50f);
+                font.EndFrame();
+            }
+            font.EndFrame();
+            Assert.Equal(32, font.For(50f).BaseSize);
+            font.EndFrame();
+
+            // A resize: every text settles on a new size in the same frames, and they are made
+            // one a frame, each standing in with the nearest made size, larger before smaller.
+            float[] texts = [24f, 44f, 64f];
+            for (var f = 0; f < UiFont.SettleFrames - 1; f++)
+            {
+                foreach (var t in texts) font.For(t);
+                font.EndFrame();
+            }
+            var before = font.SizesMade;
+            Assert.Equal(24, font.For(24f).BaseSize);
+            Assert.Equal(32, font.For(44f).BaseSize);
+            Assert.Equal(80, font.For(64f).BaseSize); // 16 away, where 32 is 32 away
+            font.EndFrame();
+            Assert.Equal(before + 1, font.SizesMade);
+            Assert.Equal(44, font.For(44f).BaseSize);
+            Assert.Equal(80, font.For(64f).BaseSize);
+            font.EndFrame();
+            Assert.Equal(64, font.For(64f).BaseSize);
+            Assert.Equal(before + 3, font.SizesMade);
+            // Halfway between two made sizes, the larger stands in.
+            Assert.Equal(64, font.For(54f).BaseSize);
         }
         finally
         {
