@@ -48,7 +48,7 @@ public static class GameFrameRunner
                     $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.DrawBytesPerFrame,7:F1} {r.Gen0,4}"));
             }
             Console.WriteLine(string.Create(inv, $"median of runs: frame {medians.Median:F2} ms ({medians.Percentile(0):F2}-{medians.Worst:F2}), p99 {tails.Median:F2} ms ({tails.Percentile(0):F2}-{tails.Worst:F2}), ratio to bare {ratios.Median:F2} ({ratios.Percentile(0):F2}-{ratios.Worst:F2})"));
-            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections after each level's first second)");
+            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections in play, after each level's first second)");
             return ExitCodes.Ok;
         }
         finally
@@ -75,9 +75,16 @@ public static class GameFrameRunner
         var gen0 = 0;
         const int firstSecond = 60;
         // A 30 s run outlasts level 1: the autopilot wins, taps on and the next level loads.
-        // Like the game's own meter, the first second of every level builds it and is not play.
+        // Like the game's own meter, garbage is counted in play: from a level's second second
+        // while it is PLAYING, not in the load, the READY card or the win's closing work.
         var levelFrame = 0;
-        runtime.Scenes.SceneLoaded += _ => levelFrame = 0;
+        GameStateManager? state = null;
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            levelFrame = 0;
+            state = ServiceContainer.Instance.GetFromScene<GameStateManager>();
+        };
+        state = ServiceContainer.Instance.GetFromScene<GameStateManager>();
         long playFrames = 0;
         for (var f = 0; f < frames; f++, levelFrame++)
         {
@@ -98,7 +105,7 @@ public static class GameFrameRunner
             Raylib.EndDrawing();
             drawing.EndFrame();
             ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (levelFrame >= firstSecond)
+            if (levelFrame >= firstSecond && state is { GameState: GameState.PLAYING })
             {
                 playFrames++;
                 var bytesAfter = GC.GetAllocatedBytesForCurrentThread();

@@ -14,11 +14,20 @@ public sealed class GpuMesh(Raylib_cs.Mesh mesh, bool expanded, int vertexCount,
     /// Drawn without an index buffer: Raylib's indices are 16-bit, so a mesh with more than
     /// 65,536 vertices is uploaded as plain triangles instead.
     /// </summary>
-    public bool Expanded { get; } = expanded;
+    public bool Expanded { get; private set; } = expanded;
 
     /// <summary>Vertices in use (for an expanded mesh, one per triangle corner).</summary>
     public int VertexCount { get; internal set; } = vertexCount;
 
     /// <summary>Indices in use; 0 for an expanded mesh.</summary>
     public int IndexCount { get; internal set; } = indexCount;
+
+    /// <summary>Takes on a fresh upload: a handle whose buffers were unloaded is used again instead of made anew.</summary>
+    internal void Reset(Raylib_cs.Mesh mesh, bool expanded, int vertexCount, int indexCount)
+    {
+        Mesh = mesh;
+        Expanded = expanded;
+        VertexCount = vertexCount;
+        IndexCount = indexCount;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
 {
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> sweep = [];
+    // Entries of meshes let go, for the next mesh to come: a renderer switched on mid-level
+    // must not make garbage in play.
+    private readonly Stack<Entry> spare = new();
     private long frame;
 
     /// <summary>Consecutive frames a mesh may go undrawn before its buffers are unloaded; at least 1.</summary>
@@ -65,7 +68,16 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
         }
         else
         {
-            entry = new Entry(uploader.Upload(mesh), mesh.Version);
+            var uploaded = uploader.Upload(mesh);
+            if (spare.TryPop(out entry))
+            {
+                entry.Handle = uploaded;
+                entry.Version = mesh.Version;
+            }
+            else
+            {
+                entry = new Entry(uploaded, mesh.Version);
+            }
             UploadCount++;
             entries.Add(mesh, entry);
         }
@@ -95,6 +107,7 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
     {
         foreach (var entry in entries.Values) Release(entry);
         entries.Clear();
+        spare.Clear();
     }
 
     public void Dispose() => Clear();
@@ -103,6 +116,8 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
     {
         uploader.Unload(entry.Handle);
         UnloadCount++;
+        entry.Handle = null!;
+        spare.Push(entry);
     }
 
     private sealed class Entry(THandle handle, int version)

@@ -19,13 +19,22 @@ public sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
     private const int NormalBuffer = 2;
     private const int IndexBuffer = 6;
 
+    // Handles whose buffers were unloaded. Renderers switched on mid-level (a wheel's new
+    // layer, a piece shown again after a while) upload their meshes then, and each upload
+    // making a handle was garbage in the middle of play.
+    private readonly Stack<GpuMesh> spare = new();
+
     public GpuMesh Upload(EngineMesh mesh)
     {
         var expanded = mesh.VertexCount > MaxIndexedVertices;
         var m = Allocate(expanded ? mesh.IndexCount : mesh.VertexCount, mesh.IndexCount, expanded);
         Fill(ref m, mesh, expanded);
         Raylib.UploadMesh(ref m, false);
-        return expanded ? new GpuMesh(m, true, mesh.IndexCount, 0) : new GpuMesh(m, false, mesh.VertexCount, mesh.IndexCount);
+        var vertexCount = expanded ? mesh.IndexCount : mesh.VertexCount;
+        var indexCount = expanded ? 0 : mesh.IndexCount;
+        if (!spare.TryPop(out var handle)) return new GpuMesh(m, expanded, vertexCount, indexCount);
+        handle.Reset(m, expanded, vertexCount, indexCount);
+        return handle;
     }
 
     public bool TryUpdate(GpuMesh handle, EngineMesh mesh)
@@ -72,7 +81,12 @@ public sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
         return true;
     }
 
-    public void Unload(GpuMesh handle) => Raylib.UnloadMesh(handle.Mesh);
+    public void Unload(GpuMesh handle)
+    {
+        Raylib.UnloadMesh(handle.Mesh);
+        handle.Reset(default, false, 0, 0);
+        spare.Push(handle);
+    }
 
     private static Raylib_cs.Mesh Allocate(int vertices, int indices, bool expanded)
     {

@@ -152,4 +152,41 @@ public class MeshCacheTests
         Assert.Empty(up.Live);
         Assert.Equal(0, cache.Count);
     }
+
+    /// <summary>Hands out the same few handles and writes nothing down, so that only the cache's own allocations count.</summary>
+    private sealed class QuietUploader : IMeshUploader<Handle>
+    {
+        private readonly Stack<Handle> free = new([new Handle(1), new Handle(2), new Handle(3)]);
+
+        public Handle Upload(Mesh mesh) => free.Pop();
+
+        public bool TryUpdate(Handle handle, Mesh mesh) => true;
+
+        public void Unload(Handle handle) => free.Push(handle);
+    }
+
+    [Fact]
+    public void A_mesh_first_drawn_after_another_has_gone_makes_no_garbage()
+    {
+        var cache = new MeshCache<Handle>(new QuietUploader(), retainFrames: 2);
+        Mesh[] meshes = [Triangle("a"), Triangle("b"), Triangle("c"), Triangle("d")];
+        // One round of a mesh coming and going warms what the cache keeps.
+        Assert.True(cache.TryGet(meshes[0], out _));
+        for (var f = 0; f < 3; f++) cache.EndFrame();
+        Assert.Equal(0, cache.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < meshes.Length; i++)
+        {
+            // A renderer switched on mid-level: its mesh goes up, is drawn a while, then is let go.
+            Assert.True(cache.TryGet(meshes[i], out _));
+            cache.EndFrame();
+            Assert.True(cache.TryGet(meshes[i], out _));
+            for (var f = 0; f < 3; f++) cache.EndFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, cache.Count);
+        Assert.Equal(0, allocated);
+    }
 }
