@@ -34,21 +34,26 @@ public static class GameFrameRunner
         {
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
             Console.WriteLine(string.Create(inv, $"Game scene, level {level}, {WindowHost.LogicalWidth}x{WindowHost.LogicalHeight}, {(BenchWindow.WithSamples ? "4x MSAA" : "no MSAA")}, {seconds:F0} s of autoplay a run, bare loop in blocks of {Block} frames between; {Rlgl.GetVersion()}"));
-            Console.WriteLine($"{"run",3} {"median",7} {"p99",7} {"worst",7} | {"bare med",8} {"bare p99",8} | {"ratio",5} | {"meshes",6} {"calls",5} {"verts",6} | {"B/frame",7} {"drawing",7} {"gen0",4}");
+            Console.WriteLine($"{"run",3} {"median",7} {"p99",7} {"worst",7} | {"bare med",8} {"bare p99",8} | {"ratio",5} | {"meshes",6} {"calls",5} {"verts",6} | {"B/frame",7} {"drawing",7} {"gen0",4} {"play",5}");
             var ratios = new Samples(runs);
             var medians = new Samples(runs);
             var tails = new Samples(runs);
+            // One runtime for every run, as the game keeps one for all its levels: the first run
+            // is a process's first play of the level, the others are retries.
+            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
+            runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
+            GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, StartLevel = level });
             for (var run = 1; run <= runs; run++)
             {
-                var r = OneRun(drawing, level, (int)Math.Round(seconds / Step));
+                var r = OneRun(drawing, runtime, level, (int)Math.Round(seconds / Step));
                 ratios.Add(r.Ours.Median / r.Bare.Median);
                 medians.Add(r.Ours.Median);
                 tails.Add(r.Ours.Percentile(0.99));
                 Console.WriteLine(string.Create(inv,
-                    $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.DrawBytesPerFrame,7:F1} {r.Gen0,4}"));
+                    $"{run,3} {r.Ours.Median,7:F2} {r.Ours.Percentile(0.99),7:F2} {r.Ours.Worst,7:F2} | {r.Bare.Median,8:F2} {r.Bare.Percentile(0.99),8:F2} | {r.Ours.Median / r.Bare.Median,5:F2} | {r.Meshes,6:F0} {r.Calls,5:F0} {r.Vertices,6:F0} | {r.BytesPerFrame,7:F1} {r.DrawBytesPerFrame,7:F1} {r.Gen0,4} {r.PlayFrames,5}"));
             }
             Console.WriteLine(string.Create(inv, $"median of runs: frame {medians.Median:F2} ms ({medians.Percentile(0):F2}-{medians.Worst:F2}), p99 {tails.Median:F2} ms ({tails.Percentile(0):F2}-{tails.Worst:F2}), ratio to bare {ratios.Median:F2} ({ratios.Percentile(0):F2}-{ratios.Worst:F2})"));
-            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections in play, after each level's first second)");
+            Console.WriteLine("(ms; meshes, calls and vertices are the game renderer's per frame; bytes per frame (whole frame, and of it the drawing) and gen-0 collections in play, after each level's first second; play: the frames they were counted over. Run 1 is the process's first play of the level, later runs are retries on the same runtime)");
             return ExitCodes.Ok;
         }
         finally
@@ -57,13 +62,12 @@ public static class GameFrameRunner
         }
     }
 
-    private readonly record struct RunResult(Samples Ours, Samples Bare, double Meshes, double Calls, double Vertices, double BytesPerFrame, double DrawBytesPerFrame, int Gen0);
+    private readonly record struct RunResult(Samples Ours, Samples Bare, double Meshes, double Calls, double Vertices, double BytesPerFrame, double DrawBytesPerFrame, int Gen0, long PlayFrames);
 
-    private static RunResult OneRun(FrameRenderer drawing, int level, int frames)
+    private static RunResult OneRun(FrameRenderer drawing, EngineRuntime runtime, int level, int frames)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
-        runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-        GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, StartLevel = level });
+        // The autopilot's wins move the stored level on; every run starts at the one asked for.
+        runtime.Prefs.SetInt(LevelService.Key, level);
         runtime.Scenes.LoadSceneNow(GameScenes.Game);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.LogicalWidth, WindowHost.LogicalHeight);
         var scene = drawing.Scene;
@@ -78,13 +82,13 @@ public static class GameFrameRunner
         // Like the game's own meter, garbage is counted in play: from a level's second second
         // while it is PLAYING, not in the load, the READY card or the win's closing work.
         var levelFrame = 0;
-        GameStateManager? state = null;
-        runtime.Scenes.SceneLoaded += _ =>
+        var state = ServiceContainer.Instance.GetFromScene<GameStateManager>();
+        void OnLoaded(Scene _)
         {
             levelFrame = 0;
             state = ServiceContainer.Instance.GetFromScene<GameStateManager>();
-        };
-        state = ServiceContainer.Instance.GetFromScene<GameStateManager>();
+        }
+        runtime.Scenes.SceneLoaded += OnLoaded;
         long playFrames = 0;
         for (var f = 0; f < frames; f++, levelFrame++)
         {
@@ -128,7 +132,8 @@ public static class GameFrameRunner
                 baseline.Add(Stopwatch.GetElapsedTime(b0).TotalMilliseconds);
             }
         }
+        runtime.Scenes.SceneLoaded -= OnLoaded;
         var measured = Math.Max(1, playFrames);
-        return new RunResult(ours, baseline, meshes / (double)frames, calls / (double)frames, vertices / (double)frames, allocated / (double)measured, drawAllocated / (double)measured, gen0);
+        return new RunResult(ours, baseline, meshes / (double)frames, calls / (double)frames, vertices / (double)frames, allocated / (double)measured, drawAllocated / (double)measured, gen0, playFrames);
     }
 }

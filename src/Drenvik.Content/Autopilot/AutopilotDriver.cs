@@ -64,6 +64,7 @@ public class AutopilotDriver : Behaviour
     private float swing;
     private double resultSince = -1;
     private bool buttonPressed;
+    private bool startTouchLooked;
     private TouchInputManager? touch;
 
     public float Target { get; private set; }
@@ -85,9 +86,13 @@ public class AutopilotDriver : Behaviour
                 Tap(Key.Space);
                 break;
             case GameState.READY:
-                // The start touch: put the finger down in the middle and keep it there.
+                // The start touch: put the finger down in the middle and keep it there. A finger
+                // still down from before the level loaded (a retry asked for mid-drag) is lifted
+                // first: the start is a touch coming down, and a held one never comes down.
                 pointerX = width * 0.5f;
-                Feed(true, y);
+                var lift = !startTouchLooked && input.IsHeld;
+                startTouchLooked = true;
+                Feed(!lift, y);
                 break;
             case GameState.PLAYING:
                 Steer(width, y);

@@ -29,6 +29,20 @@ public class AutopilotTests
         Assert.All(outcomes, o => Assert.True(o.End == GameState.GAME_OVER, o.Line));
     }
 
+    [Fact]
+    public void ALevelReloadedWhileTheFingerIsDownStartsOnceTheAutopilotLiftsIt()
+    {
+        using var rig = new GameRig(GameRig.Autopilot(1, pressButtons: false));
+        rig.Load();
+        Assert.True(rig.RunUntil(10f, GameState.PLAYING));
+        rig.Frames(30);
+        // A retry asked for mid-drag: the pointer is held as the new level loads.
+        Assert.True(rig.Runtime.Input.IsHeld);
+        rig.Load();
+
+        Assert.True(rig.RunUntil(3f, GameState.PLAYING), $"still {rig.State.GameState}");
+    }
+
     private static List<Outcome> PlayAll(IEnumerable<int> levels, AutopilotPolicy policy)
     {
         var outcomes = new ConcurrentBag<Outcome>();
