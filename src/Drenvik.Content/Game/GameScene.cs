@@ -452,6 +452,9 @@ public static class GameScene
             runtime.Tweens.ReserveTransformTweens(128);
             runtime.Tweens.ReserveFloatTweens(16);
             runtime.Routines.Reserve(wheel.layers.Length + 16);
+            // Every piece that meets a tape of its path winds it, for a few steps: a fever run
+            // through short paths has a few dozen under way at once.
+            Path.ReserveWindings(runtime, 64);
             // The scene's managers are looked up on first use and kept until the scene goes;
             // look up now those that play first asks for, in the middle of a paint.
             var container = ServiceContainer.Instance;

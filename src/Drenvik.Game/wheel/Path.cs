@@ -195,6 +195,19 @@ public class Path : Behaviour
         if (index == tapes.Count - 1) spline.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Makes room, once a level stands, for <paramref name="count"/> windings under way at once
+    /// across all paths: each takes a pooled winding and a value tween on it, and a pool grown
+    /// in the middle of play is garbage in the middle of play. Like the tween pool, the room
+    /// stays from level to level.
+    /// </summary>
+    public static void ReserveWindings(EngineRuntime runtime, int count)
+    {
+        var pool = runtime.GetSlot(static _ => new WindingPool());
+        while (pool.Idle.Count < count) pool.Idle.Push(new Winding(pool));
+        runtime.Tweens.ReserveValueTweens<Winding>(count);
+    }
+
     private Winding Take(int index, Transform? piece)
     {
         var w = windings.Idle.Count > 0 ? windings.Idle.Pop() : new Winding(windings);
