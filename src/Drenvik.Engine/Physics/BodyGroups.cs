@@ -58,9 +58,7 @@ internal sealed class BodyGroups
 
     public void Build()
     {
-        // Forget last step's bodies, so a destroyed one is not kept alive from here.
-        Array.Clear(body.Items, 0, groups.Count);
-        groups.Clear();
+        Forget();
         var b = ++build;
         var movers = broadPhase.Movers;
         var boxes = table.Boxes.Items;
@@ -116,6 +114,17 @@ internal sealed class BodyGroups
             members[start[g] + length[g]++] = p;
         }
         Array.Sort(keys.Items, sorted.Items, 0, count);
+    }
+
+    /// <summary>
+    /// Drops the groups of the last build, so a destroyed body is not kept alive from here (nor,
+    /// through its object's parents, the scene it was in). Only the step reads the groups, and
+    /// it builds them first.
+    /// </summary>
+    public void Forget()
+    {
+        Array.Clear(body.Items, 0, groups.Count);
+        groups.Clear();
     }
 
     private int NewGroup(PhysicsBody? owner)

@@ -56,6 +56,7 @@ public sealed class PhysicsWorld
         dispatcher = new ContactDispatcher(runtime, this, table, pairs);
         finder = new ContactFinder(table, broadPhase, groups, pairs, dispatcher);
         stepper = new BodyStepper(this, table, broadPhase, groups);
+        runtime.Scenes.SceneUnloaded += _ => groups.Forget();
     }
 
     /// <summary>Acceleration of every gravity-driven body, units per second squared. Non-finite values are ignored.</summary>
