@@ -53,6 +53,9 @@ internal sealed class BodyGroups
         nearPass = groups.Add<int>();
     }
 
+    /// <summary>Bytes of the per-group arrays and the member and neighbour lists.</summary>
+    public long RoomBytes => groups.RoomBytes + ((long)members.Length + near.Length) * sizeof(int);
+
     /// <summary>The group of a mover with a valid shape, as of the last <see cref="Build"/>; -1 for an empty box.</summary>
     public int GroupOf(int p) => groupOf[p];
 
