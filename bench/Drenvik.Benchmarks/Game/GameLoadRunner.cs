@@ -63,7 +63,7 @@ public static class GameLoadRunner
                 var end = weighed[^1].Heap;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"growth from {from.Reloads} to {reloads:N0}: {end - from.Heap,12:N0} B ({(end - from.Heap) / (double)from.Heap:P2})"));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time per reload to READY: {reloading.Elapsed.TotalMilliseconds / Math.Max(1, reloads - 10):0.0} ms"));
+            if (reloads > 10) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time per reload to READY: {reloading.Elapsed.TotalMilliseconds / (reloads - 10):0.0} ms"));
             return 0;
         }
         finally
