@@ -53,14 +53,15 @@ internal sealed class BodyGroups
         nearPass = groups.Add<int>();
     }
 
+    /// <summary>Bytes of the per-group arrays and the member and neighbour lists.</summary>
+    public long RoomBytes => groups.RoomBytes + ((long)members.Length + near.Length) * sizeof(int);
+
     /// <summary>The group of a mover with a valid shape, as of the last <see cref="Build"/>; -1 for an empty box.</summary>
     public int GroupOf(int p) => groupOf[p];
 
     public void Build()
     {
-        // Forget last step's bodies, so a destroyed one is not kept alive from here.
-        Array.Clear(body.Items, 0, groups.Count);
-        groups.Clear();
+        Forget();
         var b = ++build;
         var movers = broadPhase.Movers;
         var boxes = table.Boxes.Items;
@@ -116,6 +117,17 @@ internal sealed class BodyGroups
             members[start[g] + length[g]++] = p;
         }
         Array.Sort(keys.Items, sorted.Items, 0, count);
+    }
+
+    /// <summary>
+    /// Drops the groups of the last build, so a destroyed body is not kept alive from here (nor,
+    /// through its object's parents, the scene it was in). Only the step reads the groups, and
+    /// it builds them first.
+    /// </summary>
+    public void Forget()
+    {
+        Array.Clear(body.Items, 0, groups.Count);
+        groups.Clear();
     }
 
     private int NewGroup(PhysicsBody? owner)

@@ -28,6 +28,8 @@ internal sealed class BodyStepper
 
     public int Count => bodies.Count;
 
+    public long RoomBytes => (long)bodies.Capacity * IntPtr.Size;
+
     public void Add(PhysicsBody body)
     {
         if (body.Registered) return;

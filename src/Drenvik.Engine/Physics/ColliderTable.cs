@@ -39,6 +39,9 @@ internal sealed class ColliderTable
 
     public Column<long> Order { get; }
 
+    /// <summary>Bytes of the per-slot arrays, the other parts' columns included.</summary>
+    public long RoomBytes => slots.RoomBytes;
+
     /// <summary>Every live slot is below this.</summary>
     public int SlotCount => slots.Count;
 

@@ -17,6 +17,8 @@ internal sealed class ColliderWatch : ITransformWatcher
         stale = table.AddColumn<bool>();
     }
 
+    public long RoomBytes => (long)staleList.Length * sizeof(int);
+
     /// <summary>Entries on the list; it may hold slots read since (see <see cref="IsStale"/>).</summary>
     public int StaleCount { get; private set; }
 

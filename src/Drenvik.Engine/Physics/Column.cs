@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Drenvik.Engine;
 
 /// <summary>
@@ -19,6 +21,8 @@ internal sealed class Column<T> : IColumn
     public T[] Items;
 
     public ref T this[int index] => ref Items[index];
+
+    public long RoomBytes => (long)Items.Length * Unsafe.SizeOf<T>();
 
     void IColumn.Resize(int rows) => Array.Resize(ref Items, rows * perRow);
 }

@@ -22,6 +22,17 @@ internal sealed class ColumnSet
 
     public int Capacity { get; private set; }
 
+    /// <summary>Bytes of every column and the free list, at their size as it stands.</summary>
+    public long RoomBytes
+    {
+        get
+        {
+            var bytes = (long)free.Length * sizeof(int);
+            for (var i = 0; i < columns.Count; i++) bytes += columns[i].RoomBytes;
+            return bytes;
+        }
+    }
+
     /// <summary>Rows ever handed out since the last <see cref="Clear"/>: every live row is below it.</summary>
     public int Count { get; private set; }
 

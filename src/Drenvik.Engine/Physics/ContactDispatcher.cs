@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Drenvik.Engine;
 
 /// <summary>
@@ -28,6 +30,9 @@ internal sealed class ContactDispatcher
         this.table = table;
         this.pairs = pairs;
     }
+
+    /// <summary>Bytes of the queued calls' arrays and the receivers' scratch list.</summary>
+    public long RoomBytes => (long)events.Length * Unsafe.SizeOf<ContactEvent>() + (long)order.Length * sizeof(int) + (long)callScratch.Capacity * IntPtr.Size;
 
     public void Queue(ContactEventKind kind, int a, int b, int pair, int serial)
     {

@@ -31,6 +31,8 @@ internal sealed class ContactFinder
         inMoved = table.AddColumn<bool>();
     }
 
+    public long RoomBytes => (long)moved.Length * sizeof(int);
+
     /// <summary>Has the collider's pairs looked at again in the coming pair update.</summary>
     public void MarkMoved(int p)
     {

@@ -19,5 +19,7 @@ internal sealed class ObjectColumn<T> : IColumn
         set => Items[index] = value;
     }
 
+    public long RoomBytes => (long)Items.Length * IntPtr.Size;
+
     void IColumn.Resize(int rows) => Array.Resize(ref Items, rows);
 }

@@ -36,6 +36,9 @@ internal sealed class PairTable
 
     public int LiveCount { get; private set; }
 
+    /// <summary>Bytes of the per-pair arrays (the per-collider list heads are the collider table's).</summary>
+    public long RoomBytes => pairs.RoomBytes;
+
     /// <summary>A new collider slot has no pairs.</summary>
     public void Reset(int p) => head[p] = -1;
 

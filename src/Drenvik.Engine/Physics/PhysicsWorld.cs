@@ -56,6 +56,11 @@ public sealed class PhysicsWorld
         dispatcher = new ContactDispatcher(runtime, this, table, pairs);
         finder = new ContactFinder(table, broadPhase, groups, pairs, dispatcher);
         stepper = new BodyStepper(this, table, broadPhase, groups);
+        runtime.Scenes.SceneUnloaded += _ =>
+        {
+            groups.Forget();
+            broadPhase.ReleaseRoom();
+        };
     }
 
     /// <summary>Acceleration of every gravity-driven body, units per second squared. Non-finite values are ignored.</summary>
@@ -78,6 +83,14 @@ public sealed class PhysicsWorld
 
     /// <summary>Pairs in contact after the last step (trigger and collision pairs).</summary>
     public int ContactPairCount => pairs.LiveCount;
+
+    /// <summary>
+    /// Bytes the world's arrays take at their size as it stands, in use or not: what it keeps
+    /// from scene to scene. Read by tests and the reload benchmark, never in play.
+    /// </summary>
+    internal long RoomBytes =>
+        table.RoomBytes + watch.RoomBytes + broadPhase.RoomBytes + groups.RoomBytes + pairs.RoomBytes
+        + dispatcher.RoomBytes + finder.RoomBytes + stepper.RoomBytes;
 
     // ---- Ray casts and overlap queries -------------------------------------------------------
 

@@ -35,7 +35,8 @@ internal sealed class ZSliceBroadPhase
     private int[] candidates = new int[64];
     private int stamp;
 
-    // The z cells any resting collider ever covered: the part of a ray's path worth walking.
+    // The z cells any resting collider covered since the last scene went (and the survivors'):
+    // the part of a ray's path worth walking.
     private int minCell = int.MaxValue;
     private int maxCell = int.MinValue;
 
@@ -64,6 +65,17 @@ internal sealed class ZSliceBroadPhase
 
     /// <summary>Room on the movers' list, so a per-mover array sized to it fits every mover.</summary>
     public int MoverCapacity => movers.Length;
+
+    /// <summary>Bytes of the buckets and the lists (the per-collider columns are the collider table's).</summary>
+    public long RoomBytes
+    {
+        get
+        {
+            long ints = bucketCounts.Length + large.Length + movers.Length + candidates.Length;
+            for (var b = 0; b < BucketCount; b++) ints += buckets[b].Length;
+            return ints * sizeof(int) + (long)BucketCount * IntPtr.Size;
+        }
+    }
 
     /// <summary>A stamp no slot carries yet, for one gathering.</summary>
     public int NewStamp() => ++stamp;
@@ -139,6 +151,45 @@ internal sealed class ZSliceBroadPhase
             var bigger = new int[need];
             buckets[b].AsSpan(0, bucketCounts[b]).CopyTo(bigger);
             buckets[b] = bigger;
+        }
+    }
+
+    /// <summary>
+    /// Gives back the buckets' room once a scene's colliders have left: a bucket that still holds
+    /// colliders surviving the load keeps room for just them, the rest go back to nothing, and the
+    /// stretch worth walking (and reserving over) shrinks to the survivors'. Bucket room is the
+    /// layout of one build along the track: kept, it grew with every build that filled a cell
+    /// fuller than any before, or reached cells none had, for as long as such builds came (a
+    /// level is built anew at every load, from random slices), and the next scene's reservation
+    /// covered every stretch seen so far. The next scene reserves its own once it stands; the
+    /// per-collider arrays keep their size, which a retry needs again.
+    /// </summary>
+    public void ReleaseRoom()
+    {
+        for (var b = 0; b < BucketCount; b++)
+        {
+            var n = bucketCounts[b];
+            var items = buckets[b];
+            if (n == 0)
+            {
+                buckets[b] = [];
+            }
+            else if (items.Length != Math.Max(8, n))
+            {
+                // Cut to fit, so what a bucket keeps never depends on the builds before.
+                var kept = new int[Math.Max(8, n)];
+                items.AsSpan(0, n).CopyTo(kept);
+                buckets[b] = kept;
+            }
+        }
+        minCell = int.MaxValue;
+        maxCell = int.MinValue;
+        var placed = placement.Items;
+        for (var p = 0; p < table.SlotCount; p++)
+        {
+            if (placed[p] != ProxyPlacement.Cells || table.Colliders[p] is null) continue;
+            minCell = Math.Min(minCell, cellLo[p]);
+            maxCell = Math.Max(maxCell, cellHi[p]);
         }
     }
 

@@ -115,6 +115,10 @@ public sealed class SceneManager
         old.IsLoaded = false;
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
         componentDestroyQueue.RemoveAll(static c => c.IsDestroyed);
+        // Components made in the frame before the load wait here for their start; the next
+        // frame would skip them, but until then they held the whole old scene up through their
+        // objects' parents (a level's worth of megabytes between a load and its first frame).
+        pendingStarts.RemoveAll(static c => c.IsDestroyed);
         RaiseSafely(SceneUnloaded, old);
 
         var scene = new Scene(sceneName, nextSceneHandle++);

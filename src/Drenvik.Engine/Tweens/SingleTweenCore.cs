@@ -158,5 +158,7 @@ internal sealed class SingleTweenCore : TweenCore
         if (Part is { } part && Captured && (Started || Elapsed > 0f) && !IsDead()) part.Apply(0f, false);
     }
 
+    public override bool WritesIntoDestroyed => IsDead();
+
     private bool IsDead() => (SubjectGuard is not null && Dead(SubjectGuard)) || (TargetGuard is not null && Dead(TargetGuard));
 }

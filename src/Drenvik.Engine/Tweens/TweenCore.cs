@@ -348,6 +348,9 @@ internal abstract class TweenCore
         if (LoopType == LoopType.Yoyo && (cycle & 1) == 1) p = 1f - p;
     }
 
+    /// <summary>Whether what the tween writes into (or is about) has been destroyed, so it can never write again.</summary>
+    public virtual bool WritesIntoDestroyed => TargetGuard is not null && Dead(TargetGuard);
+
     protected static bool Dead(object guard) => guard is Component c ? c.IsDestroyed : guard is SceneObject o && o.IsDestroyed;
 
     protected static object? GuardOf(object? o) => o switch

@@ -18,7 +18,8 @@ namespace Drenvik.Engine;
 /// </para>
 /// <para>
 /// A tween whose target or written object is a destroyed component or scene object (or the
-/// transform of one) stops quietly at its next update: no write, no callback. A setter that
+/// transform of one) stops quietly at its next update, or when a scene goes if that comes
+/// first: no write, no callback. A setter that
 /// merely captures a component cannot be checked, so give such tweens the component as their
 /// target.
 /// </para>
@@ -35,8 +36,11 @@ public sealed class TweenRunner
     private int busy;
     private float punchStrength = 1f;
 
-    internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
-
+    internal TweenRunner(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Scenes.SceneUnloaded += _ => KillDestroyed();
+    }
 
     /// <summary>The easing of new tweens unless they set one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -525,6 +529,44 @@ public sealed class TweenRunner
             list.Passing--;
         }
         return count;
+    }
+
+    /// <summary>
+    /// Kills, without callbacks, every top-level tween whose target or written object is
+    /// destroyed, as its next update would. Run when a scene goes: until then such a tween held
+    /// the whole old scene up through its target's parents, and one that waits (a delay, a
+    /// pause, a completed tween kept for a restart) would have held it for good.
+    /// </summary>
+    internal void KillDestroyed()
+    {
+        Enter();
+        try
+        {
+            KillDestroyed(frame);
+            KillDestroyed(physics);
+        }
+        finally
+        {
+            Exit();
+        }
+    }
+
+    private void KillDestroyed(TweenList list)
+    {
+        list.Passing++;
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list.Items[i] is { State: not TweenState.Killed, WritesIntoDestroyed: true } c) KillQuietly(c);
+            }
+        }
+        finally
+        {
+            list.Passing--;
+        }
+        // A load made from inside an update pass leaves the slots to that pass's own compaction.
+        if (list.Passing == 0) list.Compact(this);
     }
 
     private static int CountAlive(TweenList list)

@@ -19,6 +19,14 @@ public sealed class UiSystem
     {
         this.runtime = runtime;
         DrawList = new LiveList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
+        // The last layout's lists name the old scene's graphics until the next frame lays out
+        // again, and through their objects' parents they held the whole scene up meanwhile:
+        // laid out now, they keep only what survives the load.
+        runtime.Scenes.SceneUnloaded += _ =>
+        {
+            if (pressed is { IsDestroyed: true }) pressed = null;
+            Layout();
+        };
     }
 
     /// <summary>Live graphics in draw order (canvas sort order, then hierarchy order), as of the last layout.</summary>
