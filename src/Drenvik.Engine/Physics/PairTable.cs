@@ -58,6 +58,9 @@ internal sealed class PairTable
 
     public int Serial(int pair) => serial[pair];
 
+    /// <summary>Grows the pair columns now so that <paramref name="count"/> pairs fit without growing in play.</summary>
+    public void Reserve(int count) => pairs.Reserve(count);
+
     public int Create(int a, int b, ContactKind contact)
     {
         // Side A is the collider created first.

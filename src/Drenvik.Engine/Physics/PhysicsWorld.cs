@@ -145,10 +145,17 @@ public sealed class PhysicsWorld
     /// of them switched on together anywhere along what stands now, so that switching on colliders
     /// that were off (a wheel's next layer) grows nothing in the middle of play. A scene that
     /// knows how many it will have says so once it stands.
+    /// <para>
+    /// Room for twice as many pairs comes with it. Pairs come and go with what moves, and the
+    /// most a level has at once is reached late, a full wheel in fever on its busiest stretch
+    /// (over 2,048 on the shipped levels, with about 1,200 colliders): the pair table doubled
+    /// there, a 120 KB allocation in the middle of play.
+    /// </para>
     /// </summary>
     public void ReserveColliders(int colliders, int joiningAtOnce = 0)
     {
         table.Reserve(colliders);
+        pairs.Reserve(2 * colliders);
         broadPhase.Reserve(joiningAtOnce);
     }
 
