@@ -8,7 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- reload-memory
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop [frames]   (needs a display; see bench/README.md)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-game [level] [seconds] [runs]   (needs a display)
-    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-start [runs] [level]   (needs a display)
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-start [runs] [level] [game.dll]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- window-reload [reloads] [frames] [scene]   (needs a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- image-diff before.png after.png [diff.png]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- desktop-profile [frames] [scene] [on|off|alternate: colour patterns]   (needs a display)

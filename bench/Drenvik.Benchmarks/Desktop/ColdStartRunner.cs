@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Drenvik.Benchmarks.Desktop;
 
 /// <summary>
-/// <c>-- window-start [runs] [level]</c>: starts the game as a new process again and again
-/// (a fresh data folder each time, 720x1280, two frames) and reads from its log how long it
-/// took from the process start to the first drawn frame. Runs under the same display as the
-/// runner; the game's own build next to this one is the one started.
+/// <c>-- window-start [runs] [level] [game.dll]</c>: starts the game as a new process again and
+/// again (a fresh data folder each time, 720x1280, two frames) and reads from its log how long
+/// it took from the process start to the first drawn frame. Runs under the same display as the
+/// runner. The game started is the desktop project's own build output, as
+/// <c>dotnet run --project src/Drenvik.Desktop</c> starts it (in Release its assemblies are
+/// precompiled there, not in the copies next to this runner), or the given
+/// <c>Drenvik.Desktop.dll</c>, to compare two builds.
 /// </summary>
 public static partial class ColdStartRunner
 {
@@ -19,7 +23,8 @@ public static partial class ColdStartRunner
         var inv = CultureInfo.InvariantCulture;
         var runs = args.Length > 1 ? int.Parse(args[1], inv) : 10;
         var level = args.Length > 2 ? int.Parse(args[2], inv) : 1;
-        var app = System.IO.Path.Combine(AppContext.BaseDirectory, "Drenvik.Desktop.dll");
+        var app = args.Length > 3 ? System.IO.Path.GetFullPath(args[3]) : DesktopBuildOutput();
+        Console.WriteLine($"starting {app}");
         var times = new Samples(runs);
         for (var i = 0; i < runs; i++)
         {
@@ -50,6 +55,12 @@ public static partial class ColdStartRunner
         Console.WriteLine(string.Create(inv, $"cold start to the first drawn frame, level {level}, {runs} runs: median {times.Median:F0} ms, best {times.Percentile(0):F0}, worst {times.Worst:F0}"));
         return 0;
     }
+
+    // Written into this assembly by the project file, from the project reference.
+    private static string DesktopBuildOutput() =>
+        typeof(ColdStartRunner).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(static a => a.Key == "DesktopBuildOutput")?.Value
+        ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Drenvik.Desktop.dll");
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Reflection.PortableExecutable;
+using System.Runtime.InteropServices;
+
+namespace Drenvik.Desktop.Tests;
+
+/// <summary>
+/// A Release build of the game precompiles its assemblies (ReadyToRun) in its output folder.
+/// When that step cannot run it leaves plain IL and only says so in the build log, which keeps
+/// every build working but would let the precompiling quietly stop for good; these tests notice.
+/// </summary>
+public class ReadyToRunBuildTests
+{
+    private static readonly string[] GameAssemblies = ["Drenvik.Engine", "Drenvik.Game", "Drenvik.Content", "Drenvik.Desktop"];
+
+    // Said by the build when the package feeds have no compiler for this SDK: the machine's, not a fault of ours.
+    private const string NoCompilerOnTheFeeds = "could not be restored from the package feeds";
+
+    [SkippableFact]
+    public void A_release_build_precompiles_the_game_and_package_assemblies_and_plays_exactly_as_the_il_does()
+    {
+        Skip.IfNot(RuntimeInformation.OSArchitecture == Architecture.X64 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()),
+            "Release builds precompile only on x64 Linux, Windows and macOS.");
+        using var artifacts = new TempFolder();
+        var project = System.IO.Path.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
+        // A build of its own, in a folder of its own: the tests' build is Debug, and the
+        // working copy's Release output is not this test's to overwrite.
+        var build = Run("dotnet", ["build", project, "-c", "Release", "--artifacts-path", artifacts.Path, "-nodeReuse:false"], timeoutSeconds: 600);
+        Assert.True(build.ExitCode == 0, build.Output);
+        Skip.If(build.Output.Contains(NoCompilerOnTheFeeds, StringComparison.Ordinal), "The package feeds have no ReadyToRun compiler for this SDK; the build fell back to IL as it should.");
+
+        var output = System.IO.Path.Combine(artifacts.Path, "bin", "Drenvik.Desktop", "release");
+        foreach (var name in GameAssemblies.Append("Raylib-cs").Append("System.CommandLine"))
+        {
+            Assert.True(IsReadyToRun(System.IO.Path.Combine(output, name + ".dll")), $"{name}.dll in the Release output is not precompiled. Build log:{Environment.NewLine}{build.Output}");
+        }
+
+        // Precompiled code must not change a thing the game does: the same seed plays the same
+        // levels to the same scores as the IL build the tests run.
+        using var dataIl = new TempFolder();
+        using var dataPrecompiled = new TempFolder();
+        string[] play = ["--headless", "--autoplay", "--levels", "1-3", "--seed", "7", "--data-dir"];
+        var il = DesktopProcess.Run([.. play, dataIl.Path]);
+        var precompiled = DesktopProcess.Run([.. play, dataPrecompiled.Path], appDirectory: output);
+        Assert.True(il.ExitCode == 0, il.Output);
+        Assert.True(precompiled.ExitCode == 0, precompiled.Output);
+        Assert.Contains("3 levels: 3 won", precompiled.Output);
+        Assert.Equal(il.Output, precompiled.Output);
+    }
+
+    [SkippableFact]
+    public void A_debug_build_leaves_the_game_assemblies_as_il()
+    {
+        var configuration = typeof(ReadyToRunBuildTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration;
+        Skip.IfNot(configuration == "Debug", "The tests were built in " + configuration + "; their copies of the game are that build's.");
+        // Precompiled code in a Debug build would have the debugger step through optimised code.
+        foreach (var name in GameAssemblies)
+        {
+            Assert.False(IsReadyToRun(System.IO.Path.Combine(DesktopProcess.AppDirectory, name + ".dll")), $"{name}.dll of a Debug build is precompiled.");
+        }
+    }
+
+    private static bool IsReadyToRun(string assembly)
+    {
+        using var stream = File.OpenRead(assembly);
+        using var pe = new PEReader(stream);
+        return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Drenvik.slnx"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("No Drenvik.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not exit within {timeoutSeconds} s.");
+        }
+        return new DesktopProcess.Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
