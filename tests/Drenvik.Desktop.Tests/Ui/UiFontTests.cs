@@ -22,13 +22,8 @@ public class UiFontTests
     [SkippableFact]
     public void Each_size_is_rasterised_once_and_a_window_resized_through_many_sizes_keeps_the_recent_ones()
     {
-        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(180, 320, "font test");
-        try
+        WithFont(font =>
         {
-            using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
             var at40 = font.Exact(40f);
             Assert.Equal(40, at40.BaseSize);
             Assert.Equal(at40.Texture.Id, font.Exact(40.2f).Texture.Id);
@@ -47,23 +42,14 @@ public class UiFontTests
             for (var size = 100; size <= UiFont.MaxRasterSize; size += 4) Assert.Equal(size, font.Exact(size).BaseSize);
             Assert.InRange(font.AtlasBytes, 1, UiFont.MaxAtlasBytes);
             Assert.True(font.CachedSizes < UiFont.MaxCachedSizes, $"{font.CachedSizes} sizes kept");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     [SkippableFact]
     public void A_size_is_made_once_text_has_kept_it_for_a_while_and_one_size_a_frame()
     {
-        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(180, 320, "font test");
-        try
+        WithFont(font =>
         {
-            using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
             var made = font.SizesMade;
 
             // A title popping in: its size changes every frame, and the size loaded with the
@@ -116,6 +102,20 @@ public class UiFontTests
             Assert.Equal(before + 3, font.SizesMade);
             // Halfway between two made sizes, the larger stands in.
             Assert.Equal(64, font.For(54f).BaseSize);
+        });
+    }
+
+    /// <summary>Runs <paramref name="test"/> with the game's font loaded in a hidden window.</summary>
+    private static void WithFont(Action<UiFont> test)
+    {
+        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(180, 320, "font test");
+        try
+        {
+            using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
+            test(font);
         }
         finally
         {
