@@ -28,6 +28,10 @@ public sealed class LevelLibrary
         Runtime = runtime;
         KeepBrokenRecipes = keepBrokenRecipes;
         var options = runtime.Resources.SerializerOptions;
+        // The content types' contracts come ready-made; anything else still falls back to the
+        // loader's own reflection resolver. Set before the registry's modifier goes on, so the
+        // modifier sees the ready-made contracts too and names still read as references.
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver());
         Registry.Install(options, typeof(ColorsRecipe));
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
 
