@@ -1,5 +1,6 @@
 namespace Drenvik.Engine.Tests.Hosting;
 
+[Collection(Support.QuietCollection.Name)]
 public sealed class PlayStatsTests : IDisposable
 {
     private readonly EngineRuntime runtime = new(new EngineOptions { Seed = 1 });

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Drenvik.Engine.Tests.Physics;
 
+[Collection(Support.QuietCollection.Name)]
 public class PhysicsAllocationTests
 {
     /// <summary>Counts collision calls without allocating, unlike the logging recorder.</summary>

@@ -3,6 +3,7 @@ using Drenvik.Engine;
 
 namespace Drenvik.Engine.Tests.Splines;
 
+[Collection(Support.QuietCollection.Name)]
 public sealed class SplineStripTests : IDisposable
 {
     private static readonly Mesh Box = StripPieces.CreateBox();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Drenvik.Engine.Tests.Tweens;
 
+[Collection(Support.QuietCollection.Name)]
 public class TweenPartTests
 {
     /// <summary>A score label that counts up to its number: the kind of tween a new part adds.</summary>
