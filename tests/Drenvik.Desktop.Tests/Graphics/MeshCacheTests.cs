@@ -4,6 +4,7 @@ using Drenvik.Engine;
 
 namespace Drenvik.Desktop.Tests;
 
+[Collection(QuietCollection.Name)]
 public class MeshCacheTests
 {
     private sealed class Handle(int id)

@@ -3,6 +3,7 @@ using Drenvik.Desktop;
 
 namespace Drenvik.Desktop.Tests;
 
+[Collection(QuietCollection.Name)]
 public class Utf8TextTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Drenvik.Desktop;
 
 namespace Drenvik.Desktop.Tests;
 
+[Collection(QuietCollection.Name)]
 public class FrameStatsTests
 {
     private static FrameStats Run(double frameSeconds, int frames, long bytes = 0, int gen0 = 0)
