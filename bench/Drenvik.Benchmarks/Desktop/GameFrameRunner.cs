@@ -40,7 +40,7 @@ public static class GameFrameRunner
             var tails = new Samples(runs);
             // One runtime for every run, as the game keeps one for all its levels: the first run
             // is a process's first play of the level, the others are retries.
-            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
+            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false, CollectGarbageOnSceneLoad = true });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, StartLevel = level });
             for (var run = 1; run <= runs; run++)

@@ -26,7 +26,7 @@ public static class WindowReloadRunner
         if (!BenchWindow.TryOpen(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik reload benchmark", out var noWindow)) return noWindow;
         try
         {
-            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false });
+            using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, RethrowComponentExceptions = false, CollectGarbageOnSceneLoad = true });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             GameScenes.RegisterAll(runtime);
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);

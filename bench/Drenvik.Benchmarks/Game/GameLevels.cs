@@ -14,7 +14,7 @@ public static class GameLevels
     /// <summary>A runtime with the game scene registered for the autopilot, a fresh profile in <paramref name="folder"/>.</summary>
     public static EngineRuntime NewRuntime(string folder)
     {
-        var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataDirectory = folder, RethrowComponentExceptions = false });
+        var runtime = new EngineRuntime(new EngineOptions { Seed = Seed, DataDirectory = folder, RethrowComponentExceptions = false, CollectGarbageOnSceneLoad = true });
         runtime.Input.SetScreenSize(720, 1280);
         GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
         return runtime;

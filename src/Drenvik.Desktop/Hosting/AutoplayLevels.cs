@@ -23,6 +23,7 @@ public static class AutoplayLevels
                 Seed = options.Seed ?? 1,
                 DataDirectory = folder,
                 RethrowComponentExceptions = false,
+                CollectGarbageOnSceneLoad = true,
             });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });

@@ -59,6 +59,7 @@ public static class DesktopApp
             DataDirectory = dataDirectory,
             LoggerFactory = loggers,
             RethrowComponentExceptions = false,
+            CollectGarbageOnSceneLoad = true,
             IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });

@@ -29,4 +29,14 @@ public sealed class EngineOptions
     /// A shipped game sets false: the exception is logged and the frame goes on.
     /// </summary>
     public bool RethrowComponentExceptions { get; init; } = true;
+
+    /// <summary>
+    /// When true, a scene load collects garbage between destroying the old scene and building
+    /// the new one. A level leaves megabytes behind it and its build allocates megabytes more;
+    /// left to itself the collector ran in the new level's first frames, over both, sometimes
+    /// twice. Done in the load, where a pause is expected, it finds little alive (the old scene
+    /// is gone, the new one not yet made) and the level starts on a fresh budget it does not
+    /// use up. The game sets it; tests that load scenes by the hundred leave it off.
+    /// </summary>
+    public bool CollectGarbageOnSceneLoad { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Engine;
@@ -105,6 +106,25 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(sceneName, out var builder)) throw new KeyNotFoundException($"No scene named '{sceneName}' is registered.");
         pendingLoad = null;
+        UnloadActiveScene();
+        // Here nothing of either level is alive but what survives loads (see the option). The
+        // unload is a call of its own so that none of its locals still holds an old object.
+        if (runtime.Options.CollectGarbageOnSceneLoad) GC.Collect();
+
+        var scene = new Scene(sceneName, nextSceneHandle++);
+        ActiveScene = scene;
+        using (BeginBatch())
+        {
+            builder(new BuildContext(runtime, scene));
+        }
+        RaiseSafely(SceneLoaded, scene);
+        return scene;
+    }
+
+    /// <summary>Destroys every object of the active scene and raises <see cref="SceneUnloaded"/>.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void UnloadActiveScene()
+    {
         var old = ActiveScene;
         rootScratch.Clear();
         old.GetRootObjects(rootScratch);
@@ -120,15 +140,6 @@ public sealed class SceneManager
         // objects' parents (a level's worth of megabytes between a load and its first frame).
         pendingStarts.RemoveAll(static c => c.IsDestroyed);
         RaiseSafely(SceneUnloaded, old);
-
-        var scene = new Scene(sceneName, nextSceneHandle++);
-        ActiveScene = scene;
-        using (BeginBatch())
-        {
-            builder(new BuildContext(runtime, scene));
-        }
-        RaiseSafely(SceneLoaded, scene);
-        return scene;
     }
 
     /// <summary>

@@ -83,6 +83,35 @@ public sealed class SceneReleaseTests : IDisposable
         Assert.False(root.IsAlive, $"{holder.Name} kept the old scene alive after the load");
     }
 
+    [Fact]
+    public void WithTheOptionALoadCollectsTheOldSceneBeforeItBuildsTheNextOne()
+    {
+        using var game = new EngineRuntime(new EngineOptions { Seed = 1, CollectGarbageOnSceneLoad = true });
+        WeakReference? old = null;
+        bool? oldAliveWhileBuilding = null;
+        game.Scenes.Register(Level, ctx =>
+        {
+            var root = ctx.Create("Root");
+            for (var i = 0; i < 50; i++) new SceneObject("Filler", ctx.Runtime, root.Transform);
+        });
+        game.Scenes.Register(Empty, _ => oldAliveWhileBuilding = old!.IsAlive);
+        old = BuildAndForget(game);
+
+        var before = GC.CollectionCount(2);
+        game.Scenes.LoadSceneNow(Empty);
+
+        // Gone before the next scene was built: a full collection came between the two.
+        Assert.False(oldAliveWhileBuilding);
+        Assert.True(GC.CollectionCount(2) > before);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BuildAndForget(EngineRuntime game)
+    {
+        game.Scenes.LoadSceneNow(Level);
+        return new WeakReference(game.Scenes.Find("Root")!);
+    }
+
     /// <summary>Loads the level, plays <paramref name="frames"/> frames and loads the empty scene, with no frame after it.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private (WeakReference Root, WeakReference Piece) LoadAndLeave(int frames)
