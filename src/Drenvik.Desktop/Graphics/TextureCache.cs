@@ -8,7 +8,11 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const int KeepFrames = 120;
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> sweep = [];
+    private readonly List<EngineTexture> sweep = new(256);
+    // Entries of textures let go, for the next to come: objects with a texture of their own (a
+    // gate's sign, a slice's base) come into view all through a level, and an entry made for
+    // each was garbage in the middle of play.
+    private readonly Stack<Entry> spare = new(256);
     private long frame;
 
     public int Count => entries.Count;
@@ -18,7 +22,10 @@ public sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(texture, out var entry))
         {
             // Filtered starts unset so the first use applies the texture's own choice.
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Filtered = null };
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Gpu = Upload(texture);
+            entry.Version = texture.Version;
+            entry.Filtered = null;
             entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -49,6 +56,8 @@ public sealed unsafe class TextureCache : IDisposable
         {
             entries.Remove(t, out var e);
             Raylib.UnloadTexture(e!.Gpu);
+            e.Gpu = default;
+            spare.Push(e);
         }
         sweep.Clear();
     }
