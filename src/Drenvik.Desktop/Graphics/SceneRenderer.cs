@@ -240,6 +240,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var hiddenDepth = FogHiddenDepth(world, camera);
         var count = 0;
         var list = world.MeshRenderers;
+        // Room for every renderer the scene has switched on, with as many again to spare, taken
+        // when a level's first frame shows more than ever before. Grown one doubling at a time
+        // as the number in view reached a new high, a random build busier than the ones before
+        // it made tens of kilobytes in the middle of play.
+        if (items.Length < list.Count)
+        {
+            var room = Math.Max(2 * list.Count, 2 * items.Length);
+            Array.Resize(ref items, room);
+            Array.Resize(ref instances, room);
+        }
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
