@@ -14,11 +14,7 @@ public class TextureCacheTests
     [SkippableFact]
     public void A_texture_first_drawn_after_others_were_let_go_makes_no_garbage()
     {
-        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "texture cache test");
-        try
+        TestWindow.Run(64, 64, "texture cache test", static () =>
         {
             using var cache = new TextureCache();
             var textures = Enumerable.Range(0, 6).Select(static i => new Texture($"sign {i}", 4, 4, new byte[4 * 4 * 4])).ToArray();
@@ -37,10 +33,6 @@ public class TextureCacheTests
 
             Assert.Equal(3, cache.Count);
             Assert.Equal(0, allocated);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        }, hidden: true);
     }
 }

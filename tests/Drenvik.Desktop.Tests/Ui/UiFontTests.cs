@@ -106,20 +106,9 @@ public class UiFontTests
     }
 
     /// <summary>Runs <paramref name="test"/> with the game's font loaded in a hidden window.</summary>
-    private static void WithFont(Action<UiFont> test)
+    private static void WithFont(Action<UiFont> test) => TestWindow.Run(180, 320, "font test", () =>
     {
-        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(180, 320, "font test");
-        try
-        {
-            using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
-            test(font);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
+        test(font);
+    }, hidden: true);
 }

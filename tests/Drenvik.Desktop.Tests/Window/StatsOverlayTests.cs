@@ -14,12 +14,8 @@ public class StatsOverlayTests
     [SkippableFact]
     public void Drawing_the_overlay_with_changing_figures_allocates_nothing()
     {
-        Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(180, 320, "stats test");
-        try
+        TestWindow.Run(180, 320, "stats test", static () =>
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
             var painter = new Painter(font) { Box = Letterbox.Fit(180, 320, WindowHost.LogicalWidth, WindowHost.LogicalHeight) };
             var overlay = new StatsOverlay();
@@ -36,10 +32,6 @@ public class StatsOverlayTests
             for (var i = 5; i < 200; i++) Frame(i);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(overlay.Stats.BytesPerFrame > 0, "the figures did not move");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }
