@@ -15,8 +15,11 @@ public sealed unsafe class StatsOverlay
     private const float LineHeight = 32f;
     private const float Margin = 14f;
     private const float Padding = 10f;
-    private const float PanelWidth = 420f;
+    private const float PanelWidth = 330f;
     private const int Lines = 4;
+    // Above the fever bar, in the lower left: in the top corner the panel covered the level's
+    // name and progress, and just below them the praise that pops up over the road.
+    private const float Bottom = 175f;
 
     private static readonly Color PanelColor = new(12, 14, 28, 185);
     private static readonly Color TextColor = new(240, 244, 255, 255);
@@ -33,7 +36,7 @@ public sealed unsafe class StatsOverlay
     {
         var s = Stats;
         var height = Lines * LineHeight + 2 * Padding;
-        var top = logicalHeight - Margin;
+        var top = Bottom + height;
         painter.FillRoundedRect(Margin, top - height, PanelWidth, height, 10f, PanelColor);
         var x = Margin + Padding;
         var y = top - Padding;
