@@ -1,4 +1,5 @@
 using Drenvik.Desktop;
+using Drenvik.Engine;
 using Raylib_cs;
 
 namespace Drenvik.Benchmarks.Desktop;
@@ -15,7 +16,7 @@ internal static class BenchWindow
     public static bool? Multisampling { get; set; }
 
     /// <summary>Whether the window the runners open has 4x multisampling.</summary>
-    public static bool WithSamples => Multisampling ?? SoftwareRasteriser.WantsMultisampling(4, presetAsked: false, SoftwareRasteriser.IsExpected());
+    public static bool WithSamples => Multisampling ?? SoftwareRasteriser.WantsMultisampling(PlatformInfo.DefaultPresets[^1].Msaa, presetAsked: false, SoftwareRasteriser.IsExpected());
 
     /// <summary>Takes <c>--msaa on|off</c> out of the arguments; false when its value is neither.</summary>
     public static bool TakeOption(ref string[] args)

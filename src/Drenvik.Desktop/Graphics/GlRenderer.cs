@@ -7,9 +7,6 @@ public static unsafe class GlRenderer
 {
     private const int GlRendererName = 0x1F01;
 
-    // Names the software rasterisers give themselves.
-    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "basic render driver"];
-
     /// <summary>The renderer's name, or null when it cannot be asked.</summary>
     public static string? Name()
     {
@@ -25,8 +22,4 @@ public static unsafe class GlRenderer
             return null;
         }
     }
-
-    /// <summary>Whether a renderer of this name draws on the CPU.</summary>
-    public static bool IsSoftware(string? name) =>
-        name is not null && SoftwareNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 }

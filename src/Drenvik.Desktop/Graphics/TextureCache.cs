@@ -22,7 +22,7 @@ public sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(texture, out var entry))
         {
             // Filtered starts unset so the first use applies the texture's own choice.
-            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            if (!spare.TryPop(out entry)) entry = new Entry();
             entry.Gpu = Upload(texture);
             entry.Version = texture.Version;
             entry.Filtered = null;

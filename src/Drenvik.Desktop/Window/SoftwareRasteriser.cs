@@ -19,6 +19,9 @@ public static class SoftwareRasteriser
     // The software drivers a Linux GL can be pointed at by name.
     private static readonly string[] SoftwareDrivers = ["llvmpipe", "softpipe", "swrast", "swr"];
 
+    // What a software GL calls itself once it is up: those drivers, and the other systems' own.
+    private static readonly string[] SoftwareRendererNames = [.. SoftwareDrivers, "software rasterizer", "basic render driver"];
+
     // Device nodes through which a Linux GL reaches a GPU: the DRM nodes of every open driver
     // (and of the closed one when its DRM module is loaded), the closed driver's own node, and
     // the GPU of a Linux guest under Windows.
@@ -48,6 +51,10 @@ public static class SoftwareRasteriser
     }
 
     public static bool IsExpected() => IsExpected(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, File.Exists, ListFolder);
+
+    /// <summary>Whether a GL renderer of this name (as the open window reports it) draws on the CPU.</summary>
+    public static bool IsSoftwareRenderer(string? name) =>
+        name is not null && SoftwareRendererNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
     /// Whether the window asks for multisampling: when the preset has it, unless the GL is

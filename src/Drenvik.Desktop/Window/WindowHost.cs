@@ -345,7 +345,7 @@ public sealed class WindowHost
     private void TellRenderer()
     {
         var name = GlRenderer.Name() ?? "unknown";
-        if (multisampling && GlRenderer.IsSoftware(name))
+        if (multisampling && SoftwareRasteriser.IsSoftwareRenderer(name))
         {
             log.LogInformation("Graphics: {Renderer}, 4x multisampling; it draws in software, where multisampling costs much of each frame (--quality 0 has none)", name);
         }

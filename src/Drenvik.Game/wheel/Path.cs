@@ -93,7 +93,7 @@ public class Path : Behaviour
         stripRenderer = spline.GetComponent<MeshRenderer>();
         stripMesh.Scale = StripScale;
         stripMesh.RepeatCount = StripRepeatCount;
-        windings = Runtime.GetSlot(static _ => new WindingPool());
+        windings = WindingPool.Of(Runtime);
     }
 
     protected override void Start()
@@ -203,14 +203,14 @@ public class Path : Behaviour
     /// </summary>
     public static void ReserveWindings(EngineRuntime runtime, int count)
     {
-        var pool = runtime.GetSlot(static _ => new WindingPool());
+        var pool = WindingPool.Of(runtime);
         while (pool.Idle.Count < count) pool.Idle.Push(new Winding(pool));
         runtime.Tweens.ReserveValueTweens<Winding>(count);
     }
 
     private Winding Take(int index, Transform? piece)
     {
-        var w = windings.Idle.Count > 0 ? windings.Idle.Pop() : new Winding(windings);
+        if (!windings.Idle.TryPop(out var w)) w = new Winding(windings);
         w.Owner = this;
         w.Index = index;
         w.Piece = piece;
@@ -221,6 +221,8 @@ public class Path : Behaviour
     private sealed class WindingPool
     {
         public readonly Stack<Winding> Idle = new();
+
+        public static WindingPool Of(EngineRuntime runtime) => runtime.GetSlot(static _ => new WindingPool());
     }
 
     /// <summary>What one move or clip tween needs; pooled, with its callbacks made once.</summary>
