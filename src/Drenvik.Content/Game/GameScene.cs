@@ -97,12 +97,15 @@ public static class GameScene
 
         var hapticsObject = ctx.Create("Haptics", managers.Transform);
         hapticsObject.AddComponent<HapticsManager>();
-        var haptic = new Dictionary<HapticType, HapticAction>();
-        foreach (var type in Enum.GetValues<HapticType>())
+        // One action per kind, looked up by its number: a dictionary keyed by the enum made the
+        // runtime's comparer for it, as garbage, at the first buzz in the middle of play.
+        var hapticTypes = Enum.GetValues<HapticType>();
+        var haptic = new HapticAction[hapticTypes.Max(static t => (int)t) + 1];
+        foreach (var type in hapticTypes)
         {
             var action = ctx.Create(type.ToString(), hapticsObject.Transform).AddComponent<HapticAction>();
             action.type = type;
-            haptic[type] = action;
+            haptic[(int)type] = action;
         }
 
         var feedbackObject = ctx.Create("Feedback", managers.Transform);
@@ -332,7 +335,7 @@ public static class GameScene
         // ---- Wiring ----------------------------------------------------------------------
         void Haptic(HapticType type)
         {
-            if (settings.Vibration) haptic[type].Execute();
+            if (settings.Vibration) haptic[(int)type].Execute();
         }
         void Press()
         {

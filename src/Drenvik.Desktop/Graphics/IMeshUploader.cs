@@ -12,4 +12,12 @@ public interface IMeshUploader<THandle>
     bool TryUpdate(THandle handle, Mesh mesh);
 
     void Unload(THandle handle);
+
+    /// <summary>
+    /// Makes ready <paramref name="handles"/> handles for meshes first uploaded later, so that
+    /// those uploads make no garbage in play. An uploader with nothing to keep ignores it.
+    /// </summary>
+    void Reserve(int handles)
+    {
+    }
 }

@@ -86,6 +86,23 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
         return true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more meshes than the cache holds now, for meshes
+    /// first drawn later in a level (a wheel's next layer, tape laid out at the end): their
+    /// entries and handles then come from spares, and no list grows, instead of garbage in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        // Every entry there is may come to be in use, or be swept and spare, at once.
+        var total = entries.Count + Math.Max(spare.Count, count);
+        entries.EnsureCapacity(total);
+        sweep.EnsureCapacity(total);
+        spare.EnsureCapacity(total);
+        while (spare.Count < count) spare.Push(new Entry(null!, 0));
+        uploader.Reserve(count);
+    }
+
     /// <summary>Ends a frame: unloads what has gone unused for longer than the grace period.</summary>
     public void EndFrame()
     {

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
     // layer, a piece shown again after a while) upload their meshes then, and each upload
     // making a handle was garbage in the middle of play.
     private readonly Stack<GpuMesh> spare = new();
+    private int made;
 
     public GpuMesh Upload(EngineMesh mesh)
     {
@@ -32,7 +33,11 @@ public sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
         Raylib.UploadMesh(ref m, false);
         var vertexCount = expanded ? mesh.IndexCount : mesh.VertexCount;
         var indexCount = expanded ? 0 : mesh.IndexCount;
-        if (!spare.TryPop(out var handle)) return new GpuMesh(m, expanded, vertexCount, indexCount);
+        if (!spare.TryPop(out var handle))
+        {
+            made++;
+            return new GpuMesh(m, expanded, vertexCount, indexCount);
+        }
         handle.Reset(m, expanded, vertexCount, indexCount);
         return handle;
     }
@@ -86,6 +91,17 @@ public sealed unsafe class RaylibMeshUploader : IMeshUploader<GpuMesh>
         Raylib.UnloadMesh(handle.Mesh);
         handle.Reset(default, false, 0, 0);
         spare.Push(handle);
+    }
+
+    public void Reserve(int handles)
+    {
+        while (spare.Count < handles)
+        {
+            spare.Push(new GpuMesh(default, false, 0, 0));
+            made++;
+        }
+        // Every handle made may come back here at once (a level let go).
+        spare.EnsureCapacity(made);
     }
 
     private static Raylib_cs.Mesh Allocate(int vertices, int indices, bool expanded)

@@ -55,9 +55,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private Texture2D white;
     private Texture2D particleDot;
-    private DrawItem[] items = new DrawItem[256];
-    private Instance[] instances = new Instance[256];
-    private Batch[] batches = new Batch[64];
+    // Spare mesh entries a level starts with at the least.
+    private const int MinSpareMeshes = 32;
+
+    private DrawItem[] items = [];
+    private Instance[] instances = [];
+    private int roomScene = -1;
+    private Batch[] batches = [];
     private uint instanceBuffer;
     private int instanceBufferCapacity;
     private bool disposed;
@@ -240,16 +244,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var hiddenDepth = FogHiddenDepth(world, camera);
         var count = 0;
         var list = world.MeshRenderers;
-        // Room for every renderer the scene has switched on, with as many again to spare, taken
-        // when a level's first frame shows more than ever before. Grown one doubling at a time
-        // as the number in view reached a new high, a random build busier than the ones before
-        // it made tens of kilobytes in the middle of play.
-        if (items.Length < list.Count)
+        // A level switches on about half as many renderers again as it plays (a wheel's layers,
+        // tape laid out at the end): at its first frame it gets room for twice those it starts
+        // with, and spare mesh entries for half as many. Grown as the number reached a new high
+        // instead, the lists doubled, and every new mesh made its entry, in the middle of play.
+        if (roomScene != world.ScenesLoaded)
         {
-            var room = Math.Max(2 * list.Count, 2 * items.Length);
-            Array.Resize(ref items, room);
-            Array.Resize(ref instances, room);
+            roomScene = world.ScenesLoaded;
+            EnsureRoom(2 * list.Count);
+            meshes.Reserve(Math.Max(MinSpareMeshes, list.Count / 2));
         }
+        if (items.Length < list.Count) EnsureRoom(2 * list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -275,7 +280,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             var distance = mode != MaterialBlendMode.Opaque ? Vector3.DistanceSquared(bounds.Center, eye) : 0f;
             var tex = m?.GetTexture(MaterialProperty.MainTex);
             var group = ((long)RuntimeHelpers.GetHashCode(mesh) << 32) | (uint)((tex is null ? 0 : RuntimeHelpers.GetHashCode(tex)) * 4 + (tape ? 2 : 0) + (mode == MaterialBlendMode.Opaque ? 0 : 1));
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
             items[count++] = new DrawItem(r, gpu, queue, r.SortingOrder, distance, group);
         }
         // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
@@ -321,6 +325,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private void EnsureRoom(int renderers)
+    {
+        if (items.Length >= renderers) return;
+        // A batch holds one renderer at the least: room for all of them never runs out.
+        Array.Resize(ref items, renderers);
+        Array.Resize(ref instances, renderers);
+        Array.Resize(ref batches, renderers);
+    }
+
     /// <summary>Writes the sorted renderers' instances and cuts them into runs that one draw call can take.</summary>
     private int BuildInstances(int count, bool patterns)
     {
@@ -339,7 +352,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (tex is not null) texture = textures.Get(tex).Id;
 
             DrawnRecord?.Add(r);
-            if (n == instances.Length) Array.Resize(ref instances, instances.Length * 2);
             instances[n] = Instance.Of(r.Transform.LocalToWorldMatrix, m, tex is not null, patterns);
 
             var joins = batchCount > 0;
@@ -354,7 +366,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
                 batches[batchCount++] = new Batch(gpu, program, texture, mode, n, 1);
             }
             n++;

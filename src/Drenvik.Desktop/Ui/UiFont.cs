@@ -50,7 +50,13 @@ public sealed class UiFont : IDisposable
     private const int BytesPerTexel = 2;
 
     private readonly byte[] fileData;
-    private readonly Dictionary<int, Entry> sizes = [];
+    // Per raster size: whether it is made, its font, its atlas's bytes and when it was last used.
+    // Arrays rather than a map of entries: a size made in the middle of play makes no garbage.
+    private readonly bool[] made = new bool[MaxRasterSize + 1];
+    private readonly Font[] fonts = new Font[MaxRasterSize + 1];
+    private readonly long[] bytesOf = new long[MaxRasterSize + 1];
+    private readonly long[] lastUse = new long[MaxRasterSize + 1];
+    private int cachedSizes;
     // Per raster size not yet made: the last frame it was asked for and for how many frames running.
     private readonly long[] askedFrame = new long[MaxRasterSize + 1];
     private readonly int[] askedRun = new int[MaxRasterSize + 1];
@@ -63,7 +69,7 @@ public sealed class UiFont : IDisposable
     private UiFont(byte[] fileData) => this.fileData = fileData;
 
     /// <summary>Sizes rasterised at the moment.</summary>
-    public int CachedSizes => sizes.Count;
+    public int CachedSizes => cachedSizes;
 
     /// <summary>Memory the rasterised sizes' atlases take, in bytes.</summary>
     public long AtlasBytes => atlasBytes;
@@ -111,20 +117,14 @@ public sealed class UiFont : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var size = RasterSizeFor(pixelSize);
-        if (sizes.TryGetValue(size, out var entry))
-        {
-            entry.LastUse = ++uses;
-            return entry.Font;
-        }
+        if (made[size]) return Use(size);
         if (askedFrame[size] != frame)
         {
             askedRun[size] = askedFrame[size] == frame - 1 ? askedRun[size] + 1 : 1;
             askedFrame[size] = frame;
         }
-        if ((askedRun[size] >= SettleFrames && !madeThisFrame) || sizes.Count == 0) return Make(size).Font;
-        var nearest = Nearest(size);
-        nearest.LastUse = ++uses;
-        return nearest.Font;
+        if ((askedRun[size] >= SettleFrames && !madeThisFrame) || cachedSizes == 0) return Make(size);
+        return Use(Nearest(size));
     }
 
     /// <summary>The font rasterised for exactly <paramref name="pixelSize"/> window pixels, made now if it is not yet.</summary>
@@ -132,9 +132,7 @@ public sealed class UiFont : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var size = RasterSizeFor(pixelSize);
-        if (!sizes.TryGetValue(size, out var entry)) entry = Make(size);
-        entry.LastUse = ++uses;
-        return entry.Font;
+        return made[size] ? Use(size) : Make(size);
     }
 
     /// <summary>Closes a frame: a size asked for in this one and the next has been asked for two frames running.</summary>
@@ -148,60 +146,76 @@ public sealed class UiFont : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var entry in sizes.Values) Raylib.UnloadFont(entry.Font);
-        sizes.Clear();
-        atlasBytes = 0;
+        for (var size = MinRasterSize; size <= MaxRasterSize; size++)
+        {
+            if (made[size]) Forget(size);
+        }
     }
 
-    private Entry Make(int size)
+    private Font Use(int size)
+    {
+        lastUse[size] = ++uses;
+        return fonts[size];
+    }
+
+    private Font Make(int size)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", fileData, size, Codepoints, Codepoints.Length);
         // Glyphs meet the screen one to one; bilinear only matters for a size standing in for another.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var entry = new Entry(font, font.Texture.Width * (long)font.Texture.Height * BytesPerTexel);
-        sizes.Add(size, entry);
-        atlasBytes += entry.Bytes;
-        entry.LastUse = ++uses;
+        made[size] = true;
+        fonts[size] = font;
+        bytesOf[size] = font.Texture.Width * (long)font.Texture.Height * BytesPerTexel;
+        atlasBytes += bytesOf[size];
+        cachedSizes++;
         madeThisFrame = true;
         SizesMade++;
-        while (sizes.Count > 1 && (sizes.Count > MaxCachedSizes || atlasBytes > MaxAtlasBytes)) DropLeastUsed(size);
-        return entry;
+        while (cachedSizes > 1 && (cachedSizes > MaxCachedSizes || atlasBytes > MaxAtlasBytes)) DropLeastUsed(size);
+        return Use(size);
     }
 
     /// <summary>The size made that is closest to <paramref name="size"/>; a larger one wins a tie, as shrinking blurs less than magnifying.</summary>
-    private Entry Nearest(int size)
+    private int Nearest(int size)
     {
-        Entry? best = null;
+        var best = -1;
         var bestGap = int.MaxValue;
-        foreach (var (made, entry) in sizes)
+        for (var other = MinRasterSize; other <= MaxRasterSize; other++)
         {
-            var gap = Math.Abs(made - size) * 2 + (made >= size ? 0 : 1);
+            if (!made[other]) continue;
+            var gap = Math.Abs(other - size) * 2 + (other >= size ? 0 : 1);
             if (gap >= bestGap) continue;
             bestGap = gap;
-            best = entry;
+            best = other;
         }
-        return best!;
+        return best;
     }
 
     private void DropLeastUsed(int keep)
     {
         var oldest = -1;
         var oldestUse = long.MaxValue;
-        foreach (var (size, entry) in sizes)
+        for (var size = MinRasterSize; size <= MaxRasterSize; size++)
         {
-            if (size != keep && entry.LastUse < oldestUse)
+            if (made[size] && size != keep && lastUse[size] < oldestUse)
             {
                 oldest = size;
-                oldestUse = entry.LastUse;
+                oldestUse = lastUse[size];
             }
         }
         if (oldest < 0) return;
         // Text of this size may already wait in the frame's batch: draw it before its atlas goes.
         Rlgl.DrawRenderBatchActive();
-        var dropped = sizes[oldest];
-        Raylib.UnloadFont(dropped.Font);
-        atlasBytes -= dropped.Bytes;
-        sizes.Remove(oldest);
+        Forget(oldest);
+    }
+
+    private void Forget(int size)
+    {
+        Raylib.UnloadFont(fonts[size]);
+        atlasBytes -= bytesOf[size];
+        made[size] = false;
+        fonts[size] = default;
+        bytesOf[size] = 0;
+        cachedSizes--;
     }
 
     private static int[] BuildCodepoints()
@@ -211,12 +225,5 @@ public sealed class UiFont : IDisposable
         for (var c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2013, 0x2014, 0x2212, 0x2699]);
         return [.. list];
-    }
-
-    private sealed class Entry(Font font, long bytes)
-    {
-        public readonly Font Font = font;
-        public readonly long Bytes = bytes;
-        public long LastUse;
     }
 }

@@ -30,6 +30,7 @@ public sealed class RenderWorld
             Fog.Reset();
             Light.Reset();
         };
+        runtime.Scenes.SceneLoaded += _ => ScenesLoaded++;
     }
 
     public LiveList<MeshRenderer> MeshRenderers { get; }
@@ -62,6 +63,9 @@ public sealed class RenderWorld
     /// are the same either way.
     /// </summary>
     public bool IsDrawn { get; set; } = true;
+
+    /// <summary>Scenes loaded so far; the window layer can tell a level's first frame from the ones after it.</summary>
+    public int ScenesLoaded { get; private set; }
 
     /// <summary>Frames ended so far; the window layer can tell a new model from one it drew.</summary>
     public long FrameCount { get; private set; }

@@ -44,6 +44,14 @@ internal sealed class TweenList
         core.List = this;
     }
 
+    /// <summary>Room for <paramref name="count"/> tweens at once, so that a busy moment does not grow the list in play.</summary>
+    public void Reserve(int count)
+    {
+        if (items.Length >= count) return;
+        Array.Resize(ref items, count);
+        Array.Resize(ref hot, count);
+    }
+
     public void Remove(TweenCore core)
     {
         var i = core.Index;

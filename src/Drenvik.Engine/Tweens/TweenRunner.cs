@@ -404,11 +404,18 @@ public sealed class TweenRunner
 
     /// <summary>
     /// Makes sure at least <paramref name="tweens"/> tweens and <paramref name="sequences"/>
-    /// sequences wait in the pool. The pool grows to the most tweens ever alive at once, and a
+    /// sequences wait in the pool, and that as many can be alive and end at once without
+    /// growing anything. The pool grows to the most tweens ever alive at once, and a
     /// level's busiest moment comes in the middle of play: a scene reserves its share up front.
     /// </summary>
     public void Reserve(int tweens, int sequences)
     {
+        // The lists, and the tweens killed while the runner is busy, which wait for the end of
+        // the update: a frame that ends many at once (a level's end stretch) grew them in play.
+        var alive = tweens + sequences;
+        frame.Reserve(alive);
+        physics.Reserve(alive);
+        if (pendingRecycle.Length < alive) Array.Resize(ref pendingRecycle, alive);
         while (pool.Count < tweens) pool.Push(new SingleTweenCore(this));
         while (sequencePool.Count < sequences)
         {

@@ -26,7 +26,7 @@ public class LayersSlice : Behaviour
 
     private void OnPathClearedHandler(Path path)
     {
-        if (!paths.Remove(path)) return;
+        if (!ReferenceList.Remove(paths, path)) return;
         if (paths.Count == 0) onAllPathsCleared.Invoke();
     }
 }

@@ -136,7 +136,7 @@ public class Path : Behaviour
     private void OnPaintHandler(Tape tape, LayerPiece piece)
     {
         painteds++;
-        var index = tapes.IndexOf(tape);
+        var index = ReferenceList.IndexOf(tapes, tape);
         // Tapes before the wound one that were never taken show as single pieces: the
         // trimmed strip no longer covers them.
         for (var n = index; n >= 0; n--)

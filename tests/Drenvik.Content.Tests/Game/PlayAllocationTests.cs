@@ -6,9 +6,9 @@ namespace Drenvik.Content.Tests.Game;
 /// Garbage during play: level 1, played headless by the autopilot as the level run plays it,
 /// must allocate nothing in any frame after its first second (the first second builds the
 /// level and fills its caches; the frame that ends the level opens the result window and saves).
-/// The level is played twice on one runtime, as a retry, and the second play is measured: the
-/// first play of the process pays once for what is made on first use (looked-up managers kept
-/// on the runtime, the engine's pools growing to a level's needs), which a retry must not pay again.
+/// The level is played twice on one runtime, as a retry, and both plays are measured: what the
+/// engine keeps on the runtime (its pools, the renderer's and tweens' room) must be made when the
+/// level loads, not when play first needs it, and a retry must not make it again.
 /// </summary>
 [Collection(QuietCollection.Name)]
 public sealed class PlayAllocationTests
@@ -20,7 +20,7 @@ public sealed class PlayAllocationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARetriedLevelOneAllocatesNothingInAnyFrameAfterItsFirstSecond(bool drawn)
+    public void LevelOneAllocatesNothingInAnyFrameAfterItsFirstSecondNorOnARetry(bool drawn)
     {
         using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
         rig.Runtime.Render.IsDrawn = drawn;
@@ -31,6 +31,8 @@ public sealed class PlayAllocationTests
         Assert.True(first.Won, "the autopilot lost level 1");
         Assert.True(retry.Won, "the autopilot lost level 1 on the retry");
         Assert.True(retry.PlayFrames > 10 * FirstSecondFrames, $"only {retry.PlayFrames} frames of play were measured");
+        Assert.True(first.Allocating.Count == 0,
+            $"{first.Allocating.Count} frames after the first second of the first play allocated: {string.Join("; ", first.Allocating.Take(12))}");
         Assert.True(retry.Allocating.Count == 0,
             $"{retry.Allocating.Count} frames after the first second allocated: {string.Join("; ", retry.Allocating.Take(12))}");
     }

@@ -155,15 +155,19 @@ public class MeshCacheTests
     }
 
     /// <summary>Hands out the same few handles and writes nothing down, so that only the cache's own allocations count.</summary>
-    private sealed class QuietUploader : IMeshUploader<Handle>
+    private sealed class QuietUploader(int handles = 3) : IMeshUploader<Handle>
     {
-        private readonly Stack<Handle> free = new([new Handle(1), new Handle(2), new Handle(3)]);
+        private readonly Stack<Handle> free = new(Enumerable.Range(1, handles).Select(static i => new Handle(i)));
+
+        public int Reserved { get; private set; }
 
         public Handle Upload(Mesh mesh) => free.Pop();
 
         public bool TryUpdate(Handle handle, Mesh mesh) => true;
 
         public void Unload(Handle handle) => free.Push(handle);
+
+        public void Reserve(int handles) => Reserved = Math.Max(Reserved, handles);
     }
 
     [Fact]
@@ -188,6 +192,36 @@ public class MeshCacheTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, cache.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A level starts with some meshes and shows more as it plays (a wheel's next layer, tape laid
+    /// out at the end), all of them drawn to the end. Room reserved at its first frame takes them
+    /// with no garbage; without it every one made an entry and the map grew.
+    /// </summary>
+    [Fact]
+    public void After_a_reservation_the_meshes_a_level_first_shows_in_play_make_no_garbage()
+    {
+        const int start = 8, later = 32;
+        var uploader = new QuietUploader(handles: start + later);
+        var cache = new MeshCache<Handle>(uploader, retainFrames: 2);
+        var meshes = Enumerable.Range(0, start + later).Select(static i => Triangle($"piece {i}")).ToArray();
+        // The level's first frame: what it starts with goes up, and room is made for what comes.
+        for (var i = 0; i < start; i++) Assert.True(cache.TryGet(meshes[i], out _));
+        cache.Reserve(later);
+        cache.EndFrame();
+        Assert.Equal(later, uploader.Reserved);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var shown = start + 1; shown <= meshes.Length; shown++)
+        {
+            for (var i = 0; i < shown; i++) Assert.True(cache.TryGet(meshes[i], out _));
+            cache.EndFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(meshes.Length, cache.Count);
         Assert.Equal(0, allocated);
     }
 }

@@ -106,6 +106,25 @@ public class UiFontTests
     }
 
     /// <summary>Runs <paramref name="test"/> with the game's font loaded in a hidden window.</summary>
+    /// <summary>
+    /// A label that settles on a new size in the middle of play has it made then, and a window
+    /// resized through many sizes drops the old ones: neither may make garbage.
+    /// </summary>
+    [SkippableFact]
+    public void Making_and_dropping_sizes_makes_no_garbage()
+    {
+        WithFont(font =>
+        {
+            font.Exact(9f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var size = 10; size < 10 + 2 * UiFont.MaxCachedSizes; size++) font.Exact(size);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(UiFont.MaxCachedSizes, font.CachedSizes);
+            Assert.Equal(0, allocated);
+        });
+    }
+
     private static void WithFont(Action<UiFont> test) => TestWindow.Run(180, 320, "font test", () =>
     {
         using var font = UiFont.Load(DesktopPaths.AssetsDirectory);

@@ -160,4 +160,41 @@ public class TweenPartTests
         Assert.Equal(0, allocated);
         Assert.Equal(0, rt.Tweens.ActiveCount);
     }
+
+    /// <summary>
+    /// A level's end stretch starts and ends far more tweens at once than anything before it.
+    /// With room reserved up front, the first such wave grows nothing: not the pool, not the
+    /// list of live tweens, not the tweens waiting to be recycled at the end of the update.
+    /// </summary>
+    [Theory]
+    [InlineData(TweenUpdateMode.Frame)]
+    [InlineData(TweenUpdateMode.PhysicsStep)]
+    public void The_first_big_wave_of_tweens_after_a_reservation_allocates_nothing(TweenUpdateMode mode)
+    {
+        const int wave = 150;
+        using var rt = TweenAssert.Runtime();
+        var cells = new Cell[wave];
+        for (var i = 0; i < cells.Length; i++) cells[i] = new Cell();
+        rt.Tweens.Reserve(tweens: wave, sequences: 0);
+        rt.Tweens.ReserveValueTweens<Cell>(wave);
+
+        void Wave(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                rt.Tweens.Value(cells[i], 0f, 1f, 0.1f, static (c, v) => c.Value = v).SetRecyclable().SetUpdate(mode);
+            }
+            // Every tween of the wave ends in the same update.
+            for (var f = 0; f < 3; f++) rt.Tweens.Update(mode, 0.05f, 0.05f);
+        }
+
+        Wave(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Wave(wave);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+        Assert.Equal(1f, cells[wave - 1].Value);
+        Assert.Equal(0, allocated);
+    }
 }
