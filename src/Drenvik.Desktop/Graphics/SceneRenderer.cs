@@ -61,6 +61,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private DrawItem[] items = [];
     private Instance[] instances = [];
     private int roomScene = -1;
+    private bool reserveCaches;
     private Batch[] batches = [];
     private uint instanceBuffer;
     private int instanceBufferCapacity;
@@ -144,6 +145,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(background);
             if (camera is not null) DrawView(world, platform, camera, box.X, renderHeight - box.Y - box.Height, box.Width, box.Height, renderWidth, renderHeight);
             Raylib.EndScissorMode();
+        }
+        if (reserveCaches)
+        {
+            // Once the level's first frame has put up what it shows from the start, the caches
+            // take room for what comes later: spare mesh entries for half as many renderers again,
+            // and a texture entry for each textured renderer (a texture goes up only once it
+            // comes into view). Made as they came instead, every one was garbage in play.
+            reserveCaches = false;
+            var list = world.MeshRenderers;
+            meshes.Reserve(Math.Max(MinSpareMeshes, list.Count / 2));
+            textures.Reserve(TexturedRenderers(list));
         }
         meshes.EndFrame();
     }
@@ -244,15 +256,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var hiddenDepth = FogHiddenDepth(world, camera);
         var count = 0;
         var list = world.MeshRenderers;
-        // A level switches on about half as many renderers again as it plays (a wheel's layers,
-        // tape laid out at the end): at its first frame it gets room for twice those it starts
-        // with, and spare mesh entries for half as many. Grown as the number reached a new high
-        // instead, the lists doubled, and every new mesh made its entry, in the middle of play.
         if (roomScene != world.ScenesLoaded)
         {
             roomScene = world.ScenesLoaded;
+            reserveCaches = true;
             EnsureRoom(2 * list.Count);
-            meshes.Reserve(Math.Max(MinSpareMeshes, list.Count / 2));
         }
         if (items.Length < list.Count) EnsureRoom(2 * list.Count);
         for (var i = 0; i < list.Count; i++)
@@ -325,6 +333,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private static int TexturedRenderers(LiveList<MeshRenderer> list)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].ActiveMaterial?.GetTexture(MaterialProperty.MainTex) is not null) n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="renderers"/> renderers in the frame's lists. A level switches on
+    /// about half as many renderers again as it plays (a wheel's layers, tape laid out at the
+    /// end): at its first frame it gets room for twice those it starts with. Grown as the number
+    /// reached a new high instead, the lists doubled in the middle of play.
+    /// </summary>
     private void EnsureRoom(int renderers)
     {
         if (items.Length >= renderers) return;

@@ -45,6 +45,21 @@ public sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> textures more than the cache holds now: the ones a
+    /// level shows only as it goes then take spare entries, and the map does not grow, in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        // Every entry there is may come to be in use, or be swept and spare, at once.
+        var total = entries.Count + Math.Max(spare.Count, count);
+        entries.EnsureCapacity(total);
+        sweep.EnsureCapacity(total);
+        spare.EnsureCapacity(total);
+        while (spare.Count < count) spare.Push(new Entry());
+    }
+
     public void EndFrame()
     {
         frame++;

@@ -35,4 +35,29 @@ public class TextureCacheTests
             Assert.Equal(0, allocated);
         }, hidden: true);
     }
+
+    [SkippableFact]
+    public void After_a_reservation_the_textures_a_first_level_shows_in_play_make_no_garbage()
+    {
+        TestWindow.Run(64, 64, "texture cache test", static () =>
+        {
+            using var cache = new TextureCache();
+            var textures = Enumerable.Range(0, 12).Select(static i => new Texture($"base {i}", 4, 4, new byte[4 * 4 * 4])).ToArray();
+            // The process's first level: one texture in view at its first frame, room for the rest.
+            cache.Get(textures[0]);
+            cache.Reserve(textures.Length);
+            cache.EndFrame();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i < textures.Length; i++)
+            {
+                cache.Get(textures[i]);
+                cache.EndFrame();
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(textures.Length, cache.Count);
+            Assert.Equal(0, allocated);
+        }, hidden: true);
+    }
 }
