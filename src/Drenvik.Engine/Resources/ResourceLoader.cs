@@ -61,10 +61,20 @@ public sealed class ResourceLoader
     private readonly List<ResourceError> errors = [];
 
     public ResourceLoader(string root, ILogger log)
+        : this(root, log, ReflectionContracts)
+    {
+    }
+
+    /// <summary>
+    /// A loader that builds contracts by reflection or, with <paramref name="reflectionContracts"/>
+    /// false, reads only through contexts, as a trimmed or native build does. Asking for
+    /// reflection where the process has none (<see cref="ReflectionContracts"/>) gets none.
+    /// </summary>
+    public ResourceLoader(string root, ILogger log, bool reflectionContracts)
     {
         Root = root;
         Log = log;
-        SerializerOptions = CreateDefaultOptions();
+        SerializerOptions = reflectionContracts ? CreateDefaultOptions() : CreateBuildTimeOptions();
     }
 
     public string Root { get; }
