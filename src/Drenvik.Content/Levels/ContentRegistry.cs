@@ -19,7 +19,8 @@ public sealed class ContentRegistry
     private readonly Dictionary<string, SceneTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type Type, string Name), DataAsset> assets = [];
     private readonly Dictionary<object, string> missing = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Type> referable = [];
+    // A referable asset type, and the list of it, to a converter for a field of that type.
+    private readonly Dictionary<Type, Func<JsonConverter>> referable = [];
 
     public IEnumerable<string> TemplateNames => templates.Keys;
 
@@ -64,18 +65,26 @@ public sealed class ContentRegistry
     public string? MissingName(object? reference) => reference is not null && missing.TryGetValue(reference, out var name) ? name : null;
 
     /// <summary>
-    /// Makes fields of these asset types (and of templates) read as names in every load with
-    /// <paramref name="options"/>. Call before the options are first used.
+    /// Makes fields of type <typeparamref name="T"/>, and lists of it, read as names in the
+    /// loads of every options this registry is installed into. Call before those options are
+    /// first used.
     /// </summary>
-    public void Install(JsonSerializerOptions options, params Type[] referableAssets)
+    public void AddReferable<T>() where T : DataAsset, new()
+    {
+        // The converters are made here, where T is known when the game is compiled: making them
+        // from the property's type when a contract is built would need code made at run time.
+        referable[typeof(T)] = () => new AssetByName<T>(this);
+        referable[typeof(List<T>)] = () => new ListByName<T>(new AssetByName<T>(this));
+    }
+
+    /// <summary>
+    /// Makes fields of templates, and of the types given to <see cref="AddReferable{T}"/>, read
+    /// as names in every load with <paramref name="options"/>. Call before the options are first used.
+    /// </summary>
+    public void Install(JsonSerializerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        foreach (var t in referableAssets)
-        {
-            if (!typeof(DataAsset).IsAssignableFrom(t)) throw new ArgumentException($"{t.Name} is not a data asset.", nameof(referableAssets));
-            referable.Add(t);
-        }
-        var resolver = options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver();
+        var resolver = options.TypeInfoResolver ?? ResourceLoader.DefaultResolver;
         options.TypeInfoResolver = resolver.WithAddedModifier(ReadReferencesByName);
     }
 
@@ -87,13 +96,7 @@ public sealed class ContentRegistry
             var type = property.PropertyType;
             if (type == typeof(SceneTemplate)) property.CustomConverter = new TemplateByName(this);
             else if (type == typeof(List<SceneTemplate>)) property.CustomConverter = new ListByName<SceneTemplate>(new TemplateByName(this));
-            else if (referable.Contains(type)) property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(AssetByName<>).MakeGenericType(type), this)!;
-            else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && referable.Contains(type.GetGenericArguments()[0]))
-            {
-                var element = type.GetGenericArguments()[0];
-                var one = Activator.CreateInstance(typeof(AssetByName<>).MakeGenericType(element), this)!;
-                property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ListByName<>).MakeGenericType(element), one)!;
-            }
+            else if (referable.TryGetValue(type, out var converter)) property.CustomConverter = converter();
         }
     }
 

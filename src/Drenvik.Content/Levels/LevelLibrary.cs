@@ -29,10 +29,12 @@ public sealed class LevelLibrary
         KeepBrokenRecipes = keepBrokenRecipes;
         var options = runtime.Resources.SerializerOptions;
         // The content types' contracts come ready-made; anything else still falls back to the
-        // loader's own reflection resolver. Set before the registry's modifier goes on, so the
-        // modifier sees the ready-made contracts too and names still read as references.
-        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, options.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver());
-        Registry.Install(options, typeof(ColorsRecipe));
+        // loader's own reflection resolver where the process has one (a native build has none).
+        // Set before the registry's modifier goes on, so the modifier sees the ready-made
+        // contracts too and names still read as references.
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, options.TypeInfoResolver ?? ResourceLoader.DefaultResolver);
+        Registry.AddReferable<ColorsRecipe>();
+        Registry.Install(options);
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
 
         foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder))

@@ -16,6 +16,15 @@ public sealed class EngineOptions
 
     public ILoggerFactory? LoggerFactory { get; init; }
 
+    /// <summary>
+    /// Whether data assets may load through contracts built by reflection. The default is what
+    /// the process allows: yes under the JIT, no in a trimmed or native build, where only the
+    /// build-time contexts' contracts exist. Set false to load as such a build does (a test does,
+    /// to check a native build reads the content alike); true where the process does not allow
+    /// it changes nothing.
+    /// </summary>
+    public bool ReflectionContracts { get; init; } = ResourceLoader.ReflectionContracts;
+
     /// <summary>The application's version string; defaults to the entry assembly's version.</summary>
     public string? Version { get; init; }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -59,10 +61,20 @@ public sealed class ResourceLoader
     private readonly List<ResourceError> errors = [];
 
     public ResourceLoader(string root, ILogger log)
+        : this(root, log, ReflectionContracts)
+    {
+    }
+
+    /// <summary>
+    /// A loader that builds contracts by reflection or, with <paramref name="reflectionContracts"/>
+    /// false, reads only through contexts, as a trimmed or native build does. Asking for
+    /// reflection where the process has none (<see cref="ReflectionContracts"/>) gets none.
+    /// </summary>
+    public ResourceLoader(string root, ILogger log, bool reflectionContracts)
     {
         Root = root;
         Log = log;
-        SerializerOptions = CreateDefaultOptions();
+        SerializerOptions = reflectionContracts ? CreateDefaultOptions() : CreateBuildTimeOptions();
     }
 
     public string Root { get; }
@@ -78,16 +90,59 @@ public sealed class ResourceLoader
 
     internal ILogger Log { get; }
 
-    /// <summary>The options a loader starts with: lower camel case names, enums by name, colours and vectors as designers write them, comments allowed.</summary>
-    public static JsonSerializerOptions CreateDefaultOptions() => new()
+    /// <summary>
+    /// Whether this process builds contracts by reflection. A trimmed or native build does not:
+    /// the compiler keeps only the members it sees used, and a native one makes no code at run
+    /// time, so there every asset type's contract has to come from a context written at build time.
+    /// </summary>
+    // The switch is the serializer's own, which a trimmed or native publish turns off, so the
+    // compiler reads this as false and drops the reflection code behind it. The analyzer cannot
+    // tell that from the body (nothing in it is a known guard for trimming), hence IL4000 is
+    // silenced; the body still asks the runtime whether it can make code, so even with the switch
+    // turned back on by hand a native build reads false here.
+    [FeatureSwitchDefinition("System.Text.Json.JsonSerializer.IsReflectionEnabledByDefault")]
+    [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    [UnconditionalSuppressMessage("Trimming", "IL4000", Justification = "Follows the serializer's reflection switch, which trimmed and native publishes turn off.")]
+    public static bool ReflectionContracts => JsonSerializer.IsReflectionEnabledByDefault && RuntimeFeature.IsDynamicCodeSupported;
+
+    /// <summary>
+    /// The options a loader starts with: lower camel case names, enums by name or number,
+    /// colours and vectors as designers write them, comments allowed. With
+    /// <see cref="ReflectionContracts"/> a contract is built for any type; otherwise these are
+    /// <see cref="CreateBuildTimeOptions"/>, and contexts have to be combined into the resolver.
+    /// </summary>
+    public static JsonSerializerOptions CreateDefaultOptions()
+    {
+        var options = CreateBuildTimeOptions();
+        if (ReflectionContracts)
+        {
+            options.TypeInfoResolver = new DefaultJsonTypeInfoResolver();
+            // One converter for every enum: it makes the converter for each enum type as it meets it.
+            options.Converters.Insert(0, new JsonStringEnumConverter());
+        }
+        return options;
+    }
+
+    /// <summary>The resolver of <see cref="CreateDefaultOptions"/>: reflection for any type where <see cref="ReflectionContracts"/>, otherwise one that knows no type.</summary>
+    public static IJsonTypeInfoResolver DefaultResolver => ReflectionContracts ? new DefaultJsonTypeInfoResolver() : JsonTypeInfoResolver.Combine();
+
+    /// <summary>
+    /// The loader's options with no reflection: its settings and converters, and a resolver that
+    /// knows no type until contexts are combined into it. Enums are not among the converters:
+    /// the one converter for every enum makes each enum's own converter at run time, so a
+    /// context has to bring them, built with <c>UseStringEnumConverter = true</c> (which reads
+    /// them by name or number alike).
+    /// </summary>
+    public static JsonSerializerOptions CreateBuildTimeOptions() => new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         RespectNullableAnnotations = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        Converters = { new JsonStringEnumConverter(), new ColorJsonConverter(), new Vector3JsonConverter(), new Vector2JsonConverter() },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(),
+        Converters = { new ColorJsonConverter(), new Vector3JsonConverter(), new Vector2JsonConverter() },
     };
 
     public void ClearErrors() => errors.Clear();
@@ -183,7 +238,7 @@ public sealed class ResourceLoader
         T? asset;
         try
         {
-            asset = JsonSerializer.Deserialize<T>(bytes, options);
+            asset = JsonSerializer.Deserialize(bytes, (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)));
         }
         catch (JsonException ex)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Drenvik.Engine;
@@ -8,7 +9,11 @@ internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
 
-    private BehaviourTypeInfo(Type type)
+    // What the lookup below reads. Component carries the same on its class, so the trimmer keeps
+    // these methods on every component type, and GetType() of any component may be passed in.
+    private const DynamicallyAccessedMemberTypes Read = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private BehaviourTypeInfo([DynamicallyAccessedMembers(Read)] Type type)
     {
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         if (typeof(Behaviour).IsAssignableFrom(type))
@@ -31,9 +36,14 @@ internal sealed class BehaviourTypeInfo
     /// <summary>Whether the type listens for its renderers coming into view or leaving it.</summary>
     public bool HasVisibilityCalls { get; }
 
-    public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
+    public static BehaviourTypeInfo Of(Component component) => Of(component.GetType());
 
-    private static bool Overrides(Type type, string name)
+    // Not GetOrAdd with a factory: the type reaching the factory would have lost what the
+    // trimmer was told to keep for it.
+    public static BehaviourTypeInfo Of([DynamicallyAccessedMembers(Read)] Type type) =>
+        Cache.TryGetValue(type, out var info) ? info : Cache.GetOrAdd(type, new BehaviourTypeInfo(type));
+
+    private static bool Overrides([DynamicallyAccessedMembers(Read)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);

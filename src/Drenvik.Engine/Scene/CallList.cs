@@ -136,13 +136,13 @@ internal sealed class CallList(CallKind kind)
     {
         if (holes > 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        var order = BehaviourTypeInfo.Of(b.GetType()).Order;
+        var order = BehaviourTypeInfo.Of(b).Order;
         var index = count;
         // Most additions come in creation order with the same execution order: scan from the end.
         while (index > 0)
         {
             var prev = items[index - 1]!;
-            var prevOrder = BehaviourTypeInfo.Of(prev.GetType()).Order;
+            var prevOrder = BehaviourTypeInfo.Of(prev).Order;
             if (prevOrder < order || (prevOrder == order && prev.CreationIndex < b.CreationIndex)) break;
             items[index] = prev;
             SetSlot(prev, index);

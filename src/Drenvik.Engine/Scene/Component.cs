@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Drenvik.Engine;
 
 /// <summary>
@@ -14,6 +16,10 @@ namespace Drenvik.Engine;
 /// C# has no "fake null", so a destroyed component stays a live reference: test
 /// <see cref="IsDestroyed"/> (or use <see cref="ComponentExtensions.IsAlive"/>).
 /// </summary>
+// The scene reads by reflection which per-frame calls a behaviour overrides (only those join a
+// call list). In a trimmed build a method nothing seems to call by name would lose what the
+// lookup reads, and every behaviour would look as if it had no Update: this keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -14,8 +14,8 @@ public sealed class SceneManager
 
     private static readonly Comparison<Component> ByOrderThenCreation = (a, b) =>
     {
-        var oa = BehaviourTypeInfo.Of(a.GetType()).Order;
-        var ob = BehaviourTypeInfo.Of(b.GetType()).Order;
+        var oa = BehaviourTypeInfo.Of(a).Order;
+        var ob = BehaviourTypeInfo.Of(b).Order;
         return oa != ob ? oa.CompareTo(ob) : a.CreationIndex.CompareTo(b.CreationIndex);
     };
 
@@ -255,7 +255,7 @@ public sealed class SceneManager
 
     private void JoinCallLists(Behaviour b)
     {
-        var info = BehaviourTypeInfo.Of(b.GetType());
+        var info = BehaviourTypeInfo.Of(b);
         if (info.HasUpdate) UpdateList.Add(b);
         if (info.HasFixedUpdate) FixedUpdateList.Add(b);
         if (info.HasLateUpdate) LateUpdateList.Add(b);
@@ -319,7 +319,7 @@ public sealed class SceneManager
         }
     }
 
-    private static bool ListensForVisibility(Component component) => component is Behaviour && BehaviourTypeInfo.Of(component.GetType()).HasVisibilityCalls;
+    private static bool ListensForVisibility(Component component) => component is Behaviour && BehaviourTypeInfo.Of(component).HasVisibilityCalls;
 
     internal void ProcessDestroyQueues()
     {

@@ -93,13 +93,88 @@ public sealed class ContentContractTests : IDisposable
         Assert.Equal((ResourceErrorKind.UnknownField, "$.colour"), (error.Kind, error.JsonPath));
     }
 
+    /// <summary>
+    /// A native build has no reflection contracts: every content type and each of its enums has
+    /// to come from the build-time context, and the registry's names have to apply to those
+    /// contracts. A type or converter missing there does not fail that build; its game would only
+    /// skip the content, or read other values, where the JIT's reads it well.
+    /// </summary>
+    [Fact]
+    public void TheShippedContentReadsTheSameWithoutReflection()
+    {
+        var reflected = Snapshot(LevelStage.ShippedRoot, reflectionContracts: true);
+        var native = Snapshot(LevelStage.ShippedRoot, reflectionContracts: false);
+
+        Assert.Equal(reflected, native);
+        Assert.Contains(native, l => l.Contains("\"patterns\":[\"Stripes\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// (what, the file written over the folder's, the kind of error it gives when read by
+    /// reflection or null for none). The same file read as a native build reads it must give the
+    /// same values and the same errors, word for word and at the same place.
+    /// </summary>
+    public static TheoryData<string, string, string, ResourceErrorKind?> Files => new()
+    {
+        { "patterns by name in any case, and by number", "Palettes/three.json", """{ "type": "ColorsRecipe", "version": 1, "colors": ["#FF0000", "#00FF00", "#0000FF"], "patterns": ["Dots", "waves", 3] }""", null },
+        { "a pattern that does not exist", "Palettes/three.json", """{ "type": "ColorsRecipe", "version": 1, "colors": ["#FF0000", "#00FF00", "#0000FF"], "patterns": ["dots", "spots"] }""", ResourceErrorKind.InvalidValue },
+        { "colours as one string", "Palettes/three.json", """{ "type": "ColorsRecipe", "version": 1, "colors": "#FF0000" }""", ResourceErrorKind.InvalidValue },
+        { "a colour that is no colour", "Palettes/one.json", """{ "type": "ColorsRecipe", "version": 1, "colors": ["red"] }""", ResourceErrorKind.InvalidValue },
+        { "an unknown field in nested data", "Slices/gate.json", """{ "type": "SliceData", "version": 1, "length": 20, "gates": [{ "z": 10, "height": 2 }] }""", ResourceErrorKind.UnknownField },
+        { "a gate's place as text", "Slices/gate.json", """{ "type": "SliceData", "version": 1, "length": 20, "gates": [{ "z": "ten" }] }""", ResourceErrorKind.InvalidValue },
+        { "a length as text", "Slices/gate.json", """{ "type": "SliceData", "version": 1, "length": "long", "gates": [{ "z": 10 }] }""", ResourceErrorKind.InvalidValue },
+        { "a vector of two numbers", "Slices/start.json", """{ "type": "SliceData", "version": 1, "length": 20, "spawner": [0, 2] }""", ResourceErrorKind.InvalidValue },
+        { "null for a list that may not be null", "Slices/choice.json", """{ "type": "SliceData", "version": 1, "length": 30, "groups": null }""", ResourceErrorKind.InvalidValue },
+        { "a palette named by a number", "Levels/r09.json", ContentFolder.Recipe(9).Replace("\"three\"", "3", StringComparison.Ordinal), ResourceErrorKind.InvalidValue },
+        { "a slice named by an object", "Levels/r09.json", ContentFolder.Recipe(9, "  \"requireds\": [{ \"name\": \"choice\" }]"), ResourceErrorKind.InvalidValue },
+        { "a palette that does not exist", "Levels/r09.json", ContentFolder.Recipe(9, palette: "four"), ResourceErrorKind.InvalidValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AFileReadsTheSameWithoutReflection(string what, string file, string json, ResourceErrorKind? error)
+    {
+        folder.Write(file, json);
+
+        var reflected = Snapshot(folder.Root, reflectionContracts: true);
+        var native = Snapshot(folder.Root, reflectionContracts: false);
+
+        Assert.Equal(reflected, native);
+        var errors = reflected.Where(static l => l.StartsWith("error ", StringComparison.Ordinal)).ToList();
+        Assert.True(error is null ? errors.Count == 0 : errors.Exists(l => l.Contains($": {error} at $.", StringComparison.Ordinal)), $"{what}: {string.Join(Environment.NewLine, errors)}");
+    }
+
+    /// <summary>Every error of a load of the folder, then every asset it registered or loaded, written out by reflection.</summary>
+    private static List<string> Snapshot(string root, bool reflectionContracts)
+    {
+        using var stage = new LevelStage(root, reflectionContracts: reflectionContracts);
+        var recipes = stage.Recipes.OrderBy(static r => r.Name, StringComparer.Ordinal).ToList();
+        var registry = stage.Library.Registry;
+        // References are written as names, so the two loads' own objects compare as equal text.
+        var write = ResourceLoader.CreateDefaultOptions();
+        var names = new ContentRegistry();
+        names.AddReferable<ColorsRecipe>();
+        names.Install(write);
+
+        var lines = stage.Runtime.Resources.Errors.Select(static e => "error " + e).ToList();
+        lines.AddRange(recipes.Select(r => $"recipe {r.Name}: {JsonSerializer.Serialize(r, write)}"));
+        lines.AddRange(Sorted(registry.Assets<SliceData>()).Select(a => $"slice {a.Name}: {JsonSerializer.Serialize(a, write)}"));
+        lines.AddRange(Sorted(registry.Assets<ColorsRecipe>()).Select(a => $"palette {a.Name}: {JsonSerializer.Serialize(a, write)}"));
+        lines.AddRange(Sorted(registry.Assets<ColorSchemeSet>()).Select(a => $"schemes {a.Name}: {JsonSerializer.Serialize(a, write)}"));
+        return lines;
+    }
+
+    private static IEnumerable<T> Sorted<T>(IEnumerable<T> assets) where T : DataAsset => assets.OrderBy(static a => a.Name, StringComparer.Ordinal);
+
     // In contract order: the unknown-field check takes the first member of a name, and an
-    // ignored property may share its name with the field a file sets ("minLevel").
+    // ignored property may share its name with the field a file sets ("minLevel"). A member the
+    // generator binds as a constructor argument (a `required` or init-only one) has the whole
+    // object read before it binds, so a bad value would be reported after the object.
     private static List<string> Describe(JsonTypeInfo info) =>
         info.Properties
             .Select(static p => p.Get is null && p.Set is null
                 ? $"{p.Name}: ignored"
-                : $"{p.Name}: {p.PropertyType} get={p.Get is not null} set={p.Set is not null} required={p.IsRequired} nullable={p.IsSetNullable}/{p.IsGetNullable} converter={p.CustomConverter?.GetType().Name}")
+                : $"{p.Name}: {p.PropertyType} get={p.Get is not null} set={p.Set is not null} required={p.IsRequired} nullable={p.IsSetNullable}/{p.IsGetNullable} converter={p.CustomConverter?.GetType().Name} argument={p.AssociatedParameter is not null}")
             .ToList();
 
     internal sealed class NoteAsset : DataAsset

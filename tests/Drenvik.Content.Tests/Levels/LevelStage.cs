@@ -11,9 +11,10 @@ internal sealed class LevelStage : IDisposable
 {
     public const string SceneName = "LevelStage";
 
-    public LevelStage(string resourcesRoot, ulong seed = 1)
+    /// <param name="reflectionContracts">False loads the content as a native build does, through the build-time contracts alone.</param>
+    public LevelStage(string resourcesRoot, ulong seed = 1, bool reflectionContracts = true)
     {
-        Runtime = new EngineRuntime(new EngineOptions { Seed = seed, ResourcesRoot = resourcesRoot, LoggerFactory = Logs });
+        Runtime = new EngineRuntime(new EngineOptions { Seed = seed, ResourcesRoot = resourcesRoot, LoggerFactory = Logs, ReflectionContracts = reflectionContracts });
         Library = LevelLibrary.For(Runtime);
         Runtime.Scenes.Register(SceneName, ctx => WheelBuilder.Build(ctx, new WheelOptions { WithRider = false }));
         Runtime.Scenes.LoadSceneNow(SceneName);

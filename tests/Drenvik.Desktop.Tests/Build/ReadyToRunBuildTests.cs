@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Runtime.InteropServices;
@@ -23,10 +22,10 @@ public class ReadyToRunBuildTests
         Skip.IfNot(RuntimeInformation.OSArchitecture == Architecture.X64 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()),
             "Release builds precompile only on x64 Linux, Windows and macOS.");
         using var artifacts = new TempFolder();
-        var project = System.IO.Path.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
+        var project = BuildCommand.DesktopProject();
         // A build of its own, in a folder of its own: the tests' build is Debug, and the
         // working copy's Release output is not this test's to overwrite.
-        var build = Run("dotnet", ["build", project, "-c", "Release", "--artifacts-path", artifacts.Path, "-nodeReuse:false"], timeoutSeconds: 600);
+        var build = BuildCommand.Run("dotnet", ["build", project, "-c", "Release", "--artifacts-path", artifacts.Path, "-nodeReuse:false"], timeoutSeconds: 600);
         Assert.True(build.ExitCode == 0, build.Output);
         Skip.If(build.Output.Contains(NoCompilerOnTheFeeds, StringComparison.Ordinal), "The package feeds have no ReadyToRun compiler for this SDK; the build fell back to IL as it should.");
 
@@ -66,29 +65,5 @@ public class ReadyToRunBuildTests
         using var stream = File.OpenRead(assembly);
         using var pe = new PEReader(stream);
         return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Drenvik.slnx"))) return dir.FullName;
-        }
-        throw new InvalidOperationException("No Drenvik.slnx above " + AppContext.BaseDirectory);
-    }
-
-    private static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not exit within {timeoutSeconds} s.");
-        }
-        return new DesktopProcess.Result(p.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Drenvik.Desktop.Tests;
+
+/// <summary>Runs the SDK (or a built game) from the build tests, and finds the sources they build.</summary>
+internal static class BuildCommand
+{
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Drenvik.slnx"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("No Drenvik.slnx above " + AppContext.BaseDirectory);
+    }
+
+    public static string DesktopProject() => System.IO.Path.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
+
+    public static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not exit within {timeoutSeconds} s.");
+        }
+        return new DesktopProcess.Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
