@@ -29,7 +29,10 @@ public static class GameFrameRunner
         var level = args.Length > 1 ? int.Parse(args[1], inv) : 1;
         var seconds = args.Length > 2 ? double.Parse(args[2], inv) : 30;
         var runs = args.Length > 3 ? int.Parse(args[3], inv) : 3;
+        // As the game's window does: the native calls' stubs are made while the window opens.
+        var stubs = Task.Factory.StartNew(NativeCallWarmUp.Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!BenchWindow.TryOpen(WindowHost.LogicalWidth, WindowHost.LogicalHeight, "Drenvik game frame benchmark", out var noWindow)) return noWindow;
+        stubs.Wait();
         try
         {
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);

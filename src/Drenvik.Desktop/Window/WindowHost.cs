@@ -63,6 +63,8 @@ public sealed class WindowHost
         // A thread of its own (long-running), so that whatever the preparation makes current
         // on its thread ends with it instead of staying behind on a pool thread.
         var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The stubs of the native calls, likewise: made at a call's first use, they were garbage in play.
+        var stubsTask = Task.Factory.StartNew(NativeCallWarmUp.Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         multisampling = SoftwareRasteriser.WantsMultisampling(runtime.Platform.Quality.Msaa, options.Quality is not null, SoftwareRasteriser.IsExpected());
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -73,6 +75,7 @@ public sealed class WindowHost
         {
             log.LogError("The window could not be opened. {Hint}", "Run with --headless, or check the display (DISPLAY, WAYLAND_DISPLAY) and the GL driver.");
             Settle(prepareTask);
+            Settle(stubsTask);
             return ExitCodes.NoDisplay;
         }
 
@@ -105,12 +108,14 @@ public sealed class WindowHost
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             prepareTask.GetAwaiter().GetResult();
+            Settle(stubsTask);
             loadScene();
             return Loop(drawing, audio);
         }
         finally
         {
             Settle(prepareTask);
+            Settle(stubsTask);
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
