@@ -1,18 +1,17 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
+using Drenvik.Benchmarks.Game;
 
 namespace Drenvik.Benchmarks.Desktop;
 
 /// <summary>
-/// <c>-- window-start [runs] [level] [game.dll]</c>: starts the game as a new process again and
+/// <c>-- window-start [runs] [level] [game]</c>: starts the game as a new process again and
 /// again (a fresh data folder each time, 720x1280, two frames) and reads from its log how long
 /// it took from the process start to the first drawn frame. Runs under the same display as the
 /// runner. The game started is the desktop project's own build output, as
 /// <c>dotnet run --project src/Drenvik.Desktop</c> starts it (in Release its assemblies are
 /// precompiled there, not in the copies next to this runner), or the given
-/// <c>Drenvik.Desktop.dll</c>, to compare two builds.
+/// <c>Drenvik.Desktop.dll</c> or native build, to compare two builds.
 /// </summary>
 public static partial class ColdStartRunner
 {
@@ -23,7 +22,7 @@ public static partial class ColdStartRunner
         var inv = CultureInfo.InvariantCulture;
         var runs = args.Length > 1 ? int.Parse(args[1], inv) : 10;
         var level = args.Length > 2 ? int.Parse(args[2], inv) : 1;
-        var app = args.Length > 3 ? System.IO.Path.GetFullPath(args[3]) : DesktopBuildOutput();
+        var app = args.Length > 3 ? System.IO.Path.GetFullPath(args[3]) : GameUnderTest.DesktopBuildOutput();
         Console.WriteLine($"starting {app}");
         var times = new Samples(runs);
         for (var i = 0; i < runs; i++)
@@ -31,16 +30,11 @@ public static partial class ColdStartRunner
             var data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-start-" + Guid.NewGuid().ToString("N"));
             try
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in (string[])[app, "--frames", "2", "--width", "720", "--height", "1280", "--level", level.ToString(inv), "--data-dir", data]) psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var output = p.StandardOutput.ReadToEndAsync();
-                var errors = p.StandardError.ReadToEndAsync();
-                p.WaitForExit();
-                var m = FirstFrame().Match(output.Result + errors.Result);
+                var (output, exitCode) = GameUnderTest.Run(app, ["--frames", "2", "--width", "720", "--height", "1280", "--level", level.ToString(inv), "--data-dir", data]);
+                var m = FirstFrame().Match(output);
                 if (!m.Success)
                 {
-                    Console.Error.WriteLine($"run {i + 1}: no first-frame line (exit {p.ExitCode}):{Environment.NewLine}{output.Result}{errors.Result}");
+                    Console.Error.WriteLine($"run {i + 1}: no first-frame line (exit {exitCode}):{Environment.NewLine}{output}");
                     return 1;
                 }
                 var ms = double.Parse(m.Groups[1].Value, inv);
@@ -55,12 +49,6 @@ public static partial class ColdStartRunner
         Console.WriteLine(string.Create(inv, $"cold start to the first drawn frame, level {level}, {runs} runs: median {times.Median:F0} ms, best {times.Percentile(0):F0}, worst {times.Worst:F0}"));
         return 0;
     }
-
-    // Written into this assembly by the project file, from the project reference.
-    private static string DesktopBuildOutput() =>
-        typeof(ColdStartRunner).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(static a => a.Key == "DesktopBuildOutput")?.Value
-        ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Drenvik.Desktop.dll");
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex FirstFrame();

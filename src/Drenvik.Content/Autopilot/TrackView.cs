@@ -72,7 +72,8 @@ public sealed class TrackView
             near[count++] = tapesAlong[k];
         }
         var nearTapes = near.AsSpan(0, count);
-        SortSmall(nearTapes);
+        // Few, and found nearly in order.
+        InsertionSort.Ascending(nearTapes);
         foreach (var i in nearTapes)
         {
             var tape = tapes[i];
@@ -91,24 +92,6 @@ public sealed class TrackView
             var b = hazard.Bounds;
             if (b.IsEmpty || b.Max.Y < SunkBelow) continue;
             Add(items, TrackItemKind.Hazard, b, Color.Black, fromZ, toZ);
-        }
-    }
-
-    // A few dozen indices at most, found nearly in order: an insertion sort is as quick, and
-    // unlike Span.Sort it has no sorter for the runtime to make, as garbage, at the first
-    // stretch with two tapes in the middle of play.
-    private static void SortSmall(Span<int> values)
-    {
-        for (var i = 1; i < values.Length; i++)
-        {
-            var v = values[i];
-            var j = i - 1;
-            while (j >= 0 && values[j] > v)
-            {
-                values[j + 1] = values[j];
-                j--;
-            }
-            values[j + 1] = v;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class FrameStats
     private readonly double[] seconds = new double[Capacity];
     private readonly long[] bytes = new long[Capacity];
     private readonly double[] scratch = new double[Capacity];
+    // Sorted through a comparison made once: a native build sorts numbers through a general
+    // sorter that otherwise makes a delegate on every call, once a frame.
+    private static readonly Comparison<double> Ascending = static (a, b) => a.CompareTo(b);
     private int newest = -1;
     private int count;
     private int gen0AtLevelStart;
@@ -77,7 +80,7 @@ public sealed class FrameStats
             worst = Math.Max(worst, s);
         }
         var span = scratch.AsSpan(0, n);
-        span.Sort();
+        span.Sort(Ascending);
         var median = (n & 1) == 1 ? span[n / 2] : (span[n / 2 - 1] + span[n / 2]) * 0.5;
         MedianFrameMs = median * 1000.0;
         WorstFrameMs = worst * 1000.0;

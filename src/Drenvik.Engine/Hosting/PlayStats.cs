@@ -27,6 +27,9 @@ public sealed class PlayStats : IDisposable
     private readonly EngineRuntime runtime;
     private readonly double[] frameSeconds = new double[WindowCapacity];
     private readonly double[] sortScratch = new double[WindowCapacity];
+    // Sorted through a comparison made once: a native build sorts numbers through a general
+    // sorter that otherwise makes a delegate on every call, once a frame.
+    private static readonly Comparison<double> Ascending = static (a, b) => a.CompareTo(b);
     private int newest = -1;
     private int count;
     private long frameStartTicks;
@@ -189,7 +192,7 @@ public sealed class PlayStats : IDisposable
             return;
         }
         var span = sortScratch.AsSpan(0, windowFrames);
-        span.Sort();
+        span.Sort(Ascending);
         windowMedian = windowFrames % 2 == 1 ? span[windowFrames / 2] : (span[windowFrames / 2 - 1] + span[windowFrames / 2]) * 0.5;
     }
 }

@@ -228,7 +228,7 @@ internal static class ShapeTests
             if (hi > 0f && hi < 1f) ts[n++] = hi;
         }
         var sorted = ts[..n];
-        sorted.Sort();
+        InsertionSort.Ascending(sorted);
 
         var bestT = 0f;
         var bestD = DistanceSqAt(a, d, e, 0f);

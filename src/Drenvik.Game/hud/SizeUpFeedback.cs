@@ -6,7 +6,9 @@ namespace Drenvik;
 /// <summary>One particle beside the wheel at each growth: half a unit to its right, one unit behind.</summary>
 public class SizeUpFeedback : Behaviour
 {
-    public static readonly Vector3 Offset = new(0.5f, 0f, -1f);
+    // Worked out where it is read, not stored: a stored static needs its class set up, which a
+    // native build does at the first growth, in the middle of play, and that allocates.
+    public static Vector3 Offset => new(0.5f, 0f, -1f);
 
     public Wheel? wheel;
 

@@ -12,8 +12,10 @@ namespace Drenvik;
 /// </summary>
 public class FollowPlayer : Behaviour
 {
+    // Worked out where it is read, not stored: a stored static needs its class set up, which a
+    // native build does when the end view starts, in the middle of play, and that allocates.
     /// <summary>The end view's rotation, degrees.</summary>
-    public static readonly Vector3 EndRotation = new(15f, -110f, 0f);
+    public static Vector3 EndRotation => new(15f, -110f, 0f);
 
     private const float EndTurnSeconds = 2f;
 
