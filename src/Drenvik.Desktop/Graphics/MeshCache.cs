@@ -93,13 +93,7 @@ public sealed class MeshCache<THandle>(IMeshUploader<THandle> uploader, int reta
     /// </summary>
     public void Reserve(int count)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        // Every entry there is may come to be in use, or be swept and spare, at once.
-        var total = entries.Count + Math.Max(spare.Count, count);
-        entries.EnsureCapacity(total);
-        sweep.EnsureCapacity(total);
-        spare.EnsureCapacity(total);
-        while (spare.Count < count) spare.Push(new Entry(null!, 0));
+        CacheRoom.Reserve(entries, sweep, spare, count, static () => new Entry(null!, 0));
         uploader.Reserve(count);
     }
 

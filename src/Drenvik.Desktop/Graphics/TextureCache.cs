@@ -51,13 +51,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void Reserve(int count)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        // Every entry there is may come to be in use, or be swept and spare, at once.
-        var total = entries.Count + Math.Max(spare.Count, count);
-        entries.EnsureCapacity(total);
-        sweep.EnsureCapacity(total);
-        spare.EnsureCapacity(total);
-        while (spare.Count < count) spare.Push(new Entry());
+        CacheRoom.Reserve(entries, sweep, spare, count, static () => new Entry());
     }
 
     public void EndFrame()

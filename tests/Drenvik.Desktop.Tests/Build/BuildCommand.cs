@@ -20,14 +20,6 @@ internal static class BuildCommand
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not exit within {timeoutSeconds} s.");
-        }
-        return new DesktopProcess.Result(p.ExitCode, stdout.Result + stderr.Result);
+        return DesktopProcess.Wait(psi, timeoutSeconds, file);
     }
 }

@@ -31,13 +31,19 @@ internal static class DesktopProcess
                 else psi.Environment[k] = v;
             }
         }
+        return Wait(psi, timeoutSeconds, "The game");
+    }
+
+    /// <summary>Runs the process to its end, both streams read as it writes them; kills it and its children past the timeout.</summary>
+    public static Result Wait(ProcessStartInfo psi, int timeoutSeconds, string what)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+            throw new TimeoutException($"{what} did not exit within {timeoutSeconds} s.");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result);
     }
