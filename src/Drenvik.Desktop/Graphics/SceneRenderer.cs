@@ -34,6 +34,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int InstanceAttributeCount = 6;
     private const int GlFloat = 0x1406;
 
+    // Spare mesh entries a level starts with at the least.
+    private const int MinSpareMeshes = 32;
+
     private static readonly Comparison<DrawItem> ByQueueThenDistance = static (a, b) =>
     {
         var c = a.Queue.CompareTo(b.Queue);
@@ -55,9 +58,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private Texture2D white;
     private Texture2D particleDot;
-    // Spare mesh entries a level starts with at the least.
-    private const int MinSpareMeshes = 32;
-
     private DrawItem[] items = [];
     private Instance[] instances = [];
     private int roomScene = -1;

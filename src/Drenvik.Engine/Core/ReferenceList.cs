@@ -1,10 +1,11 @@
 namespace Drenvik.Engine;
 
 /// <summary>
-/// Finds and removes objects in a list by identity. <see cref="List{T}.IndexOf(T)"/> and
-/// <see cref="List{T}.Remove(T)"/> go through the type's default equality comparer, which the
-/// runtime makes, as garbage, the first time a list of that type is searched: a search first
-/// made in the middle of play (the first tape a level winds) allocated there.
+/// Finds and removes objects in a list (or looks for one in a queue) by identity.
+/// <see cref="List{T}.IndexOf(T)"/>, <see cref="List{T}.Remove(T)"/> and
+/// <see cref="Queue{T}.Contains(T)"/> go through the type's default equality comparer, which the
+/// runtime makes, as garbage, the first time a collection of that type is searched: a search
+/// first made in the middle of play (the first tape a level winds) allocated there.
 /// </summary>
 public static class ReferenceList
 {
@@ -27,5 +28,16 @@ public static class ReferenceList
         if (i < 0) return false;
         list.RemoveAt(i);
         return true;
+    }
+
+    /// <summary>Whether <paramref name="item"/> itself is in <paramref name="queue"/>.</summary>
+    public static bool Contains<T>(Queue<T> queue, T item)
+        where T : class
+    {
+        foreach (var queued in queue)
+        {
+            if (ReferenceEquals(queued, item)) return true;
+        }
+        return false;
     }
 }

@@ -149,17 +149,6 @@ public class WheelLayer : Behaviour
         for (var i = 0; i < layerPieces.Length; i++) layerPieces[i].SetActive(state);
     }
 
-    // By identity: Queue.Contains would make the type's default comparer, as garbage, the
-    // first time a repaint comes in the middle of play.
-    private bool IsQueued(LayerPiece piece)
-    {
-        foreach (var queued in paintedPieces)
-        {
-            if (ReferenceEquals(queued, piece)) return true;
-        }
-        return false;
-    }
-
     private void OnPaintedHandler(LayerPiece piece)
     {
         var n = layerPieces.Length;
@@ -167,7 +156,7 @@ public class WheelLayer : Behaviour
         // A repaint of the last painted piece is not queued twice while its reveal is still to
         // come. Once that reveal has played, though, a removal hid the piece (clip 0) and only
         // a new reveal shows it again; skipping it would leave solid, counted tape invisible.
-        if (!ReferenceEquals(piece, lastPainted) || (!ReferenceEquals(piece, revealing) && !IsQueued(piece)))
+        if (!ReferenceEquals(piece, lastPainted) || (!ReferenceEquals(piece, revealing) && !ReferenceList.Contains(paintedPieces, piece)))
         {
             paintedPieces.Enqueue(piece);
         }
