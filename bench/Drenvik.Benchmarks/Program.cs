@@ -24,6 +24,8 @@ public static class Program
             Console.Error.WriteLine("--msaa takes on or off.");
             return 2;
         }
+        // As the game does at start: play must not pay for the runtime's type-check cache growing.
+        Drenvik.Engine.CastCacheWarmUp.Run();
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Game.LevelStatsRunner.Mode, ..]) return Game.LevelStatsRunner.Run(args);

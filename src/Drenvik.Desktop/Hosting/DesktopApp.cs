@@ -13,6 +13,9 @@ public static class DesktopApp
     {
         // A content check touches no save, no log folder and no window.
         if (options.ValidateContent) return ContentCheck.Run(options.ContentFolder, Console.Out, Console.Error);
+        // Before any level: the runtime's type-check cache would otherwise make its last, largest
+        // table in the middle of play, on the first check of a pair the game had not made before.
+        CastCacheWarmUp.Run();
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
         string dataDirectory;
         try

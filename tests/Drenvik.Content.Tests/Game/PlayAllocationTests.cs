@@ -22,6 +22,8 @@ public sealed class PlayAllocationTests
     [InlineData(true)]
     public void LevelOneAllocatesNothingInAnyFrameAfterItsFirstSecondNorOnARetry(bool drawn)
     {
+        // As the game does before its first level.
+        CastCacheWarmUp.Run();
         using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
         rig.Runtime.Render.IsDrawn = drawn;
 
