@@ -327,11 +327,15 @@ public static class TrackBuilder
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);
             }
             Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.25f), postLook);
-            SegmentLabel.Build(ctx, sign.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
+            var front = SegmentLabel.Build(ctx, sign.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
             // The same label on the back, turned to read right for the end view looking back.
             var back = ctx.Create("Back", sign.Transform);
             back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             SegmentLabel.Build(ctx, back.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
+            // Wiring: only the side the camera is on shows its label through the see-through panel.
+            var facing = sign.AddComponent<ShowFacingSide>();
+            facing.front = front;
+            facing.back = back;
             var gate = root.AddComponent<ScoreMultplier>();
             var light = root.AddComponent<LightUp>();
             light.renderers = [panel];
