@@ -9,7 +9,7 @@ namespace Drenvik.Desktop;
 /// panel at the top left, over everything else. The lines are formatted straight into a byte
 /// buffer, so showing the figures adds no garbage to the figure it shows.
 /// </summary>
-public sealed unsafe class StatsOverlay
+public sealed unsafe class StatsOverlay : IDisposable
 {
     private const float FontSize = 26f;
     private const float LineHeight = 32f;
@@ -29,7 +29,12 @@ public sealed unsafe class StatsOverlay
     private readonly byte[] line = new byte[128];
     private int length;
 
-    public FrameStats Stats { get; } = new();
+    /// <summary>The figures, counted over the window's frames (the host records each); a level begins at each scene load.</summary>
+    public StatsOverlay(Engine.EngineRuntime runtime) => Stats = new Engine.PlayStats(runtime);
+
+    public Engine.PlayStats Stats { get; }
+
+    public void Dispose() => Stats.Dispose();
 
     /// <summary>Draws the panel in logical pixels (the letterboxed picture), y up.</summary>
     public void Draw(Painter painter, float logicalHeight)
@@ -47,9 +52,9 @@ public sealed unsafe class StatsOverlay
         y -= LineHeight;
         Begin();
         Put("frame "u8);
-        Put(s.MedianFrameMs, "F1");
+        Put(s.MedianFrameMilliseconds, "F1");
         Put(" ms, worst "u8);
-        Put(s.WorstFrameMs, "F1");
+        Put(s.WorstFrameMilliseconds, "F1");
         Text(painter, x, y, TextColor);
         y -= LineHeight;
         Begin();
@@ -60,9 +65,10 @@ public sealed unsafe class StatsOverlay
         y -= LineHeight;
         Begin();
         Put("gen0 "u8);
-        Put(s.Gen0SinceLevelStart, "D");
+        var gen0 = s.Gen0Collections;
+        Put(gen0, "D");
         Put(" this level"u8);
-        Text(painter, x, y, s.Gen0SinceLevelStart > 0 ? WarnColor : TextColor);
+        Text(painter, x, y, gen0 > 0 ? WarnColor : TextColor);
     }
 
     // The line is put together piece by piece: the interpolated UTF-8 writer with a culture

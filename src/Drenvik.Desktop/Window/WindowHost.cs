@@ -103,8 +103,7 @@ public sealed class WindowHost
             runtime.Platform.FullscreenChanged += OnFullscreenChanged;
             if (options.Stats)
             {
-                stats = new StatsOverlay();
-                runtime.Scenes.SceneLoaded += OnSceneLoaded;
+                stats = new StatsOverlay(runtime);
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             prepareTask.GetAwaiter().GetResult();
@@ -118,7 +117,7 @@ public sealed class WindowHost
             Settle(stubsTask);
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
-            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+            stats?.Dispose();
             audio?.Dispose();
             soundDevice?.Dispose();
             drawing?.Dispose();
@@ -159,7 +158,8 @@ public sealed class WindowHost
                 // The previous frame, from its start to this one's, waits and all.
                 var now = clock.Elapsed.TotalSeconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
-                stats.Stats.AddFrame(now - frameStart, allocated - allocatedAtStart, GC.CollectionCount(0));
+                // A clock read out of order counts as no time rather than stopping the game.
+                stats.Stats.Record(Math.Max(0, now - frameStart), allocated - allocatedAtStart);
                 frameStart = now;
                 allocatedAtStart = allocated;
             }
@@ -291,7 +291,6 @@ public sealed class WindowHost
         log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", ms);
     }
 
-    private void OnSceneLoaded(Scene scene) => stats?.Stats.BeginLevel(GC.CollectionCount(0));
 
     private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 

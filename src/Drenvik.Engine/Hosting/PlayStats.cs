@@ -4,8 +4,10 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// What a host shows about how the game runs: frames per second, the median and worst frame
-/// time of the last second, bytes allocated per frame and gen-0 collections since the level
-/// began. A level begins at every scene load of the runtime it watches.
+/// time of the last second, bytes allocated per frame (the last second's mean and the play's
+/// total) and gen-0 collections since the level began. A level begins at every scene load of the
+/// runtime it watches. The window's <c>--stats</c> panel and the headless level lines read the
+/// same figures.
 /// <para>
 /// The host brackets each <see cref="EngineRuntime.Frame"/> with <see cref="BeginFrame"/> and
 /// <see cref="EndFrame"/>, which read the wall clock and this thread's allocation counter; a host
@@ -26,6 +28,7 @@ public sealed class PlayStats : IDisposable
 
     private readonly EngineRuntime runtime;
     private readonly double[] frameSeconds = new double[WindowCapacity];
+    private readonly long[] frameBytes = new long[WindowCapacity];
     private readonly double[] sortScratch = new double[WindowCapacity];
     // Sorted through a comparison made once: a native build sorts numbers through a general
     // sorter that otherwise makes a delegate on every call, once a frame.
@@ -44,6 +47,7 @@ public sealed class PlayStats : IDisposable
     private double windowSeconds;
     private double windowMedian;
     private double windowWorst;
+    private long windowBytes;
 
     public PlayStats(EngineRuntime runtime, double warmUpSeconds = 1.0)
     {
@@ -109,6 +113,16 @@ public sealed class PlayStats : IDisposable
         }
     }
 
+    /// <summary>Mean bytes allocated per frame over the last second of recorded frames; 0 before the first.</summary>
+    public double BytesPerFrame
+    {
+        get
+        {
+            RefreshWindow();
+            return windowFrames > 0 ? windowBytes / (double)windowFrames : 0;
+        }
+    }
+
     /// <summary>Starts the counts of a new level; a scene load does it by itself.</summary>
     public void BeginLevel()
     {
@@ -149,6 +163,7 @@ public sealed class PlayStats : IDisposable
         if (!double.IsFinite(seconds) || seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame's time must be a finite number of seconds, 0 or more.");
         newest = (newest + 1) % WindowCapacity;
         frameSeconds[newest] = seconds;
+        frameBytes[newest] = allocatedBytes;
         if (count < WindowCapacity) count++;
         statsVersion++;
         Frames++;
@@ -177,14 +192,17 @@ public sealed class PlayStats : IDisposable
         windowFrames = 0;
         windowSeconds = 0;
         windowWorst = 0;
+        windowBytes = 0;
         for (var i = 0; i < count; i++)
         {
-            var s = frameSeconds[(newest - i + WindowCapacity) % WindowCapacity];
+            var at = (newest - i + WindowCapacity) % WindowCapacity;
+            var s = frameSeconds[at];
             // Always at least one frame, however long: a one-second hitch is the figure to show.
             if (windowFrames > 0 && windowSeconds + s > 1.0) break;
             sortScratch[windowFrames++] = s;
             windowSeconds += s;
             windowWorst = Math.Max(windowWorst, s);
+            windowBytes += frameBytes[at];
         }
         if (windowFrames == 0)
         {

@@ -18,10 +18,11 @@ public class StatsOverlayTests
         {
             using var font = UiFont.Load(DesktopPaths.AssetsDirectory);
             var painter = new Painter(font) { Box = Letterbox.Fit(180, 320, WindowHost.LogicalWidth, WindowHost.LogicalHeight) };
-            var overlay = new StatsOverlay();
+            using var runtime = new Engine.EngineRuntime(new Engine.EngineOptions { Seed = 1 });
+            using var overlay = new StatsOverlay(runtime);
             void Frame(int i)
             {
-                overlay.Stats.AddFrame(0.012 + (i % 13) * 0.001, i * 7919 % 5000, i / 50);
+                overlay.Stats.Record(0.012 + (i % 13) * 0.001, i * 7919 % 5000);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 overlay.Draw(painter, WindowHost.LogicalHeight);

@@ -36,6 +36,54 @@ public sealed class PlayStatsTests : IDisposable
     }
 
     [Fact]
+    public void AHitchIsTheWorstFrameForASecondThenDropsOut()
+    {
+        using var stats = new PlayStats(runtime);
+        for (var i = 0; i < 120; i++) stats.Record(1 / 60.0, 0);
+        stats.Record(0.1, 0);
+        Assert.Equal(100.0, stats.WorstFrameMilliseconds, 6);
+        Assert.Equal(1000 / 60.0, stats.MedianFrameMilliseconds, 6);
+        for (var i = 0; i < 50; i++) stats.Record(1 / 60.0, 0);
+        // 0.93 s ago: still inside the second.
+        Assert.Equal(100.0, stats.WorstFrameMilliseconds, 6);
+        for (var i = 0; i < 10; i++) stats.Record(1 / 60.0, 0);
+        Assert.Equal(1000 / 60.0, stats.WorstFrameMilliseconds, 6);
+    }
+
+    [Fact]
+    public void BytesPerFrameIsTheMeanOfTheLastSecondAndTheLastFrameIsKeptApart()
+    {
+        using var stats = new PlayStats(runtime);
+        Assert.Equal(0, stats.BytesPerFrame);
+        // Two seconds at 1,000 B a frame, then half a second at nothing: a second is 8 frames of 1/8 s.
+        for (var i = 0; i < 16; i++) stats.Record(0.125, 1000);
+        for (var i = 0; i < 4; i++) stats.Record(0.125, 0);
+        Assert.Equal(500.0, stats.BytesPerFrame, 6);
+        Assert.Equal(0, stats.LastFrameAllocatedBytes);
+        stats.Record(0.125, 64);
+        Assert.Equal(64, stats.LastFrameAllocatedBytes);
+        Assert.Equal((3 * 1000 + 4 * 0 + 64) / 8.0, stats.BytesPerFrame, 6);
+    }
+
+    [Fact]
+    public void AtTwoThousandFramesASecondTheNewestFramesAreTheSecondAndCountingAllocatesNothing()
+    {
+        using var stats = new PlayStats(runtime);
+        for (var i = 0; i < 5000; i++) stats.Record(0.0005, 0);
+        // The window keeps its newest frames only: half a second of them, read as their rate.
+        Assert.Equal(2000.0, stats.FramesPerSecond, 3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0.0;
+        for (var i = 0; i < 2000; i++)
+        {
+            stats.Record(0.016 + i % 7 * 0.001, i);
+            sum += stats.FramesPerSecond + stats.BytesPerFrame + stats.MedianFrameMilliseconds;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
     public void NoFramesMeansNoFigures()
     {
         using var stats = new PlayStats(runtime);
