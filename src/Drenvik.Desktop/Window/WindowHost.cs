@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Drenvik.Engine;
 using Microsoft.Extensions.Logging;
@@ -104,6 +105,7 @@ public sealed class WindowHost
             if (options.Stats)
             {
                 stats = new StatsOverlay(runtime);
+                runtime.Scenes.SceneUnloaded += OnSceneUnloaded;
             }
             runtime.Input.SetScreenSize(LogicalWidth, LogicalHeight);
             prepareTask.GetAwaiter().GetResult();
@@ -117,6 +119,8 @@ public sealed class WindowHost
             Settle(stubsTask);
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
+            runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
+            if (stats is not null) LogStats(runtime.Scenes.ActiveScene);
             stats?.Dispose();
             audio?.Dispose();
             soundDevice?.Dispose();
@@ -297,6 +301,18 @@ public sealed class WindowHost
     // The game's setting and F11 both write the platform's flag, often from inside a frame;
     // the window follows it at the top of the next one, before the picture is fitted.
     private void OnFullscreenChanged(bool on) => fullscreenPending = true;
+
+    // The figures of the scene just played (until it is left, or the window closes), one line a
+    // scene as the headless level run prints them, for a player's report or a script to read.
+    private void OnSceneUnloaded(Scene scene) => LogStats(scene);
+
+    private void LogStats(Scene scene)
+    {
+        var s = stats!.Stats;
+        if (s.Frames == 0) return;
+        log.LogInformation("{Line}", string.Create(CultureInfo.InvariantCulture,
+            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections}"));
+    }
 
     private void ApplyFullscreen(bool on)
     {

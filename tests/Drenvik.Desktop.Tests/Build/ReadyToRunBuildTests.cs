@@ -13,11 +13,15 @@ public class ReadyToRunBuildTests
 {
     private static readonly string[] GameAssemblies = ["Drenvik.Engine", "Drenvik.Game", "Drenvik.Content", "Drenvik.Desktop"];
 
+    // The code that calls into Raylib stays IL: precompiled, each native function's first call
+    // allocated, in the middle of the window's first play.
+    private static readonly string[] CallingNative = ["Drenvik.Desktop", "Raylib-cs"];
+
     // Said by the build when the package feeds have no compiler for this SDK: the machine's, not a fault of ours.
     private const string NoCompilerOnTheFeeds = "could not be restored from the package feeds";
 
     [SkippableFact]
-    public void A_release_build_precompiles_the_game_and_package_assemblies_and_plays_exactly_as_the_il_does()
+    public void A_release_build_precompiles_the_game_and_package_assemblies_but_the_native_callers_and_plays_exactly_as_the_il_does()
     {
         Skip.IfNot(RuntimeInformation.OSArchitecture == Architecture.X64 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()),
             "Release builds precompile only on x64 Linux, Windows and macOS.");
@@ -32,7 +36,9 @@ public class ReadyToRunBuildTests
         var output = System.IO.Path.Combine(artifacts.Path, "bin", "Drenvik.Desktop", "release");
         foreach (var name in GameAssemblies.Append("Raylib-cs").Append("System.CommandLine"))
         {
-            Assert.True(IsReadyToRun(System.IO.Path.Combine(output, name + ".dll")), $"{name}.dll in the Release output is not precompiled. Build log:{Environment.NewLine}{build.Output}");
+            var isImage = IsReadyToRun(System.IO.Path.Combine(output, name + ".dll"));
+            if (CallingNative.Contains(name)) Assert.False(isImage, $"{name}.dll in the Release output is precompiled, and its first native calls would allocate in play.");
+            else Assert.True(isImage, $"{name}.dll in the Release output is not precompiled. Build log:{Environment.NewLine}{build.Output}");
         }
 
         // Precompiled code must not change a thing the game does: the same seed plays the same
@@ -46,6 +52,10 @@ public class ReadyToRunBuildTests
         Assert.True(precompiled.ExitCode == 0, precompiled.Output);
         Assert.Contains("3 levels: 3 won", precompiled.Output);
         Assert.Equal(il.Output, precompiled.Output);
+
+        // Precompiled code calling a native function for the first time allocated, in the
+        // middle of the window's first play: the window of this build must play without garbage.
+        if (DesktopProcess.HasDisplay) WindowPlayAllocationTests.AssertPlaysWithoutGarbage(output);
     }
 
     [SkippableFact]
