@@ -57,6 +57,12 @@ public sealed class LanePlanner
     private Vector<float>[] targets = [];
     private Vector<float>[] away = [];
     private Vector<float>[] sums = [];
+    // Per row: the lowest and highest x the wheel can be at on its way to any place of it, and
+    // the same widened by the wheel's half width, as the lanes widen their own.
+    private float[] lowest = [];
+    private float[] highest = [];
+    private float[] reachLow = [];
+    private float[] reachHigh = [];
     private int blocks;
 
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
@@ -84,10 +90,11 @@ public sealed class LanePlanner
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
         var count = Candidates(MathF.Max(0f, limit), hold);
+        // The rows may skip what their places cannot reach only while every place and swing is a finite number.
+        var skip = float.IsFinite(hold) && FastSwingSeconds > 0f && SlowSwingSeconds > 0f;
         foreach (var delay in Delays)
         {
-            Swings(delay);
-            ScoreAll(hold, delay, halfWidth);
+            ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
             for (var k = 0; k < count; k++)
             {
                 var candidate = candidates[k];
@@ -138,24 +145,9 @@ public sealed class LanePlanner
     }
 
     /// <summary>
-    /// For one delay, how much of the way from the hold to the target each swing has gone at the
-    /// item's two times (the part of the swing curve that does not depend on the target).
-    /// </summary>
-    private void Swings(float delay)
-    {
-        for (var i = 0; i < seenCount; i++)
-        {
-            ref var s = ref seen[i];
-            s.Fast0 = Left(s.T0, delay, FastSwingSeconds);
-            s.Fast1 = Left(s.T1, delay, FastSwingSeconds);
-            s.Slow0 = Left(s.T0, delay, SlowSwingSeconds);
-            s.Slow1 = Left(s.T1, delay, SlowSwingSeconds);
-        }
-    }
-
-    /// <summary>
     /// The places tried, from one edge of the lane to the other (stepped the same way as always,
-    /// so the same places come out), and how far each is from the hold.
+    /// so the same places come out), how far each is from the hold, and the stretch of x the
+    /// wheel can cover on its way to any place of a row (see <see cref="ScoreAll"/>).
     /// </summary>
     private int Candidates(float reach, float hold)
     {
@@ -172,6 +164,10 @@ public sealed class LanePlanner
             targets = new Vector<float>[blocks];
             away = new Vector<float>[blocks];
             sums = new Vector<float>[blocks];
+            lowest = new float[blocks];
+            highest = new float[blocks];
+            reachLow = new float[blocks];
+            reachHigh = new float[blocks];
         }
         if (totals.Length < blocks * width) totals = new float[blocks * width];
         Span<float> lanes = stackalloc float[width];
@@ -182,6 +178,19 @@ public sealed class LanePlanner
             for (var l = 0; l < width; l++) lanes[l] = candidates[Math.Min(b * width + l, count - 1)];
             targets[b] = new Vector<float>(lanes);
             away[b] = holdAt - targets[b];
+            // On the way a lane is at target + toHold * left, left in [0, 1], or at the hold.
+            // Rounding never reverses an order, so the rounded place lies between what the same
+            // operations give for left 0 and 1: the target, and target + toHold.
+            var end = targets[b] + away[b];
+            var low = hold;
+            var high = hold;
+            for (var l = 0; l < width; l++)
+            {
+                low = MathF.Min(low, MathF.Min(targets[b][l], end[l]));
+                high = MathF.Max(high, MathF.Max(targets[b][l], end[l]));
+            }
+            lowest[b] = low;
+            highest[b] = high;
         }
         return count;
     }
@@ -190,13 +199,25 @@ public sealed class LanePlanner
     /// Scores every candidate place for one delay into <see cref="totals"/>, a row of places at a
     /// time. Each lane does the operations of scoring one place in the same order, item by item,
     /// so each total is the very number that place alone would get.
+    /// <para>
+    /// Most items matter to a few rows only: the places on the near side never cross a tape in
+    /// the far lane. A row skips an item that none of its places can reach on the way, judged
+    /// on the row's stretch of x with the lanes' own rounded operations (rounding never reverses
+    /// an order), so a skipped item is one each lane would have left its sum alone for. That
+    /// holds only for finite places and swings that shrink, which <paramref name="skip"/> says.
+    /// The swing curve is worked out only for items that some row takes.
+    /// </para>
     /// </summary>
-    private void ScoreAll(float hold, float delay, float halfWidth)
+    private void ScoreAll(float hold, float delay, float halfWidth, bool skip)
     {
         var sum = sums.AsSpan(0, blocks);
         sum.Clear();
+        for (var k = 0; k < sum.Length; k++)
+        {
+            reachLow[k] = lowest[k] - halfWidth;
+            reachHigh[k] = highest[k] + halfWidth;
+        }
         var held = new Vector<float>(hold);
-        var halfOf = new Vector<float>(0.5f);
         var half = new Vector<float>(halfWidth);
         var span = seen.AsSpan(0, seenCount);
         for (var i = 0; i < span.Length; i++)
@@ -211,37 +232,94 @@ public sealed class LanePlanner
                 AddHeld(sum, s, hold, halfWidth);
                 continue;
             }
-            var fast0 = new Vector<float>(s.Fast0);
-            var fast1 = new Vector<float>(s.Fast1);
-            var slow0 = new Vector<float>(s.Slow0);
-            var slow1 = new Vector<float>(s.Slow1);
-            var a = new Vector<float>(s.A);
-            var b = new Vector<float>(s.B);
-            var amount = new Vector<float>(s.Amount);
-            for (var k = 0; k < sum.Length; k++)
+            var skips = skip && !float.IsNaN(s.T0) && !float.IsNaN(s.T1);
+            if (s.Effect == Effect.Wanted)
             {
-                var target = targets[k];
-                var toHold = away[k];
-                var f0 = heldAt0 ? held : target + toHold * fast0;
-                var f1 = heldAt1 ? held : target + toHold * fast1;
-                var s0 = heldAt0 ? held : target + toHold * slow0;
-                var s1 = heldAt1 ? held : target + toHold * slow1;
-                var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
-                var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
-                if (s.Effect == Effect.Wanted)
-                {
-                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
-                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
-                }
-                else
-                {
-                    // A hazard, or a tape of another colour: crossing its x range on the way costs.
-                    var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
-                    sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
-                }
+                // A wanted tape counts where the wheel first touches it: held then, it is the same for every place.
+                if (heldAt0) AddHeld(sum, s, hold, halfWidth);
+                else AddWanted(sum, s, delay, skips);
+            }
+            else
+            {
+                AddCrossed(sum, s, delay, heldAt0, heldAt1, held, half, skips);
             }
         }
         for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
+    }
+
+    /// <summary>A wanted tape the wheel first touches on its way: better the closer to the tape's middle.</summary>
+    private void AddWanted(Span<Vector<float>> sum, in Seen s, float delay, bool skips)
+    {
+        var swung = false;
+        Vector<float> fast0 = default, slow0 = default;
+        var halfOf = new Vector<float>(0.5f);
+        var a = new Vector<float>(s.A);
+        var b = new Vector<float>(s.B);
+        var amount = new Vector<float>(s.Amount);
+        for (var k = 0; k < sum.Length; k++)
+        {
+            if (skips && WantedOutOfReach(s, lowest[k], highest[k])) continue;
+            if (!swung)
+            {
+                swung = true;
+                fast0 = new Vector<float>(Left(s.T0, delay, FastSwingSeconds));
+                slow0 = new Vector<float>(Left(s.T0, delay, SlowSwingSeconds));
+            }
+            var target = targets[k];
+            var toHold = away[k];
+            var f0 = target + toHold * fast0;
+            var s0 = target + toHold * slow0;
+            var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
+            sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
+        }
+    }
+
+    /// <summary>A hazard, or a tape of another colour: crossing its x range on the way costs.</summary>
+    private void AddCrossed(Span<Vector<float>> sum, in Seen s, float delay, bool heldAt0, bool heldAt1, Vector<float> held, Vector<float> half, bool skips)
+    {
+        var swung = false;
+        Vector<float> fast0 = default, fast1 = default, slow0 = default, slow1 = default;
+        var a = new Vector<float>(s.A);
+        var b = new Vector<float>(s.B);
+        var amount = new Vector<float>(s.Amount);
+        for (var k = 0; k < sum.Length; k++)
+        {
+            // Every lane's lo is at least reachLow and its hi at most reachHigh.
+            if (skips && (s.A >= reachHigh[k] || s.B <= reachLow[k])) continue;
+            if (!swung)
+            {
+                swung = true;
+                fast0 = new Vector<float>(Left(s.T0, delay, FastSwingSeconds));
+                fast1 = new Vector<float>(Left(s.T1, delay, FastSwingSeconds));
+                slow0 = new Vector<float>(Left(s.T0, delay, SlowSwingSeconds));
+                slow1 = new Vector<float>(Left(s.T1, delay, SlowSwingSeconds));
+            }
+            var target = targets[k];
+            var toHold = away[k];
+            var f0 = heldAt0 ? held : target + toHold * fast0;
+            var f1 = heldAt1 ? held : target + toHold * fast1;
+            var s0 = heldAt0 ? held : target + toHold * slow0;
+            var s1 = heldAt1 ? held : target + toHold * slow1;
+            var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
+            var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+            var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
+            sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
+        }
+    }
+
+    /// <summary>
+    /// Whether no place of a row whose wheel stays within [<paramref name="low"/>, <paramref name="high"/>]
+    /// comes near enough a wanted tape's middle to score it: its share there, in the lanes'
+    /// operations, is at best that at the stretch's end nearer the middle.
+    /// </summary>
+    private static bool WantedOutOfReach(in Seen s, float low, float high)
+    {
+        if (!(s.B > 0f)) return false;
+        float gap;
+        if (s.A >= high) gap = s.A - high;
+        else if (s.A <= low) gap = low - s.A;
+        else return false;
+        return !(1f - gap / s.B > 0f);
     }
 
     /// <summary>An item met while the wheel is held: what each lane would work out, in the same operations, once.</summary>
@@ -279,10 +357,6 @@ public sealed class LanePlanner
         public readonly float A = a;
         public readonly float B = b;
         public readonly float Amount = amount;
-        public float Fast0;
-        public float Fast1;
-        public float Slow0;
-        public float Slow1;
     }
 
     private Color ColourAt(float z, Color color)
