@@ -285,6 +285,22 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The bounds of the collider in slot <paramref name="p"/> as the world holds them, when its
+    /// transform has not changed since they were read (a change after a read always reaches the
+    /// watch), so they are what reading them now would give.
+    /// </summary>
+    internal bool TryCurrentBounds(int p, out Bounds bounds)
+    {
+        if (p < 0 || watch.IsStale(p))
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = table.Boxes[p];
+        return true;
+    }
+
     /// <summary>Refreshes a collider whose shape or flags changed in place.</summary>
     private void UpdateProxy(int p)
     {
