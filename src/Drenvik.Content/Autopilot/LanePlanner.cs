@@ -63,6 +63,11 @@ public sealed class LanePlanner
     private float[] highest = [];
     private float[] reachLow = [];
     private float[] reachHigh = [];
+    // Per row: its first and last place (the lanes past the last place repeat it), and the margin
+    // kept when judging by them (see ScoreAll).
+    private float[] rowFirst = [];
+    private float[] rowLast = [];
+    private float slack;
     private int blocks;
 
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
@@ -168,6 +173,8 @@ public sealed class LanePlanner
             highest = new float[blocks];
             reachLow = new float[blocks];
             reachHigh = new float[blocks];
+            rowFirst = new float[blocks];
+            rowLast = new float[blocks];
         }
         if (totals.Length < blocks * width) totals = new float[blocks * width];
         Span<float> lanes = stackalloc float[width];
@@ -191,7 +198,11 @@ public sealed class LanePlanner
             }
             lowest[b] = low;
             highest[b] = high;
+            rowFirst[b] = targets[b][0];
+            rowLast[b] = targets[b][width - 1];
         }
+        // A few units in the last place of the largest number in play, many thousand times over.
+        slack = count == 0 ? 0f : 1e-4f * (1f + MathF.Abs(hold) + MathF.Max(MathF.Abs(candidates[0]), MathF.Abs(candidates[count - 1])));
         return count;
     }
 
@@ -201,11 +212,14 @@ public sealed class LanePlanner
     /// so each total is the very number that place alone would get.
     /// <para>
     /// Most items matter to a few rows only: the places on the near side never cross a tape in
-    /// the far lane. A row skips an item that none of its places can reach on the way, judged
-    /// on the row's stretch of x with the lanes' own rounded operations (rounding never reverses
-    /// an order), so a skipped item is one each lane would have left its sum alone for. That
-    /// holds only for finite places and swings that shrink, which <paramref name="skip"/> says.
-    /// The swing curve is worked out only for items that some row takes.
+    /// the far lane, and by the time the wheel meets a far tape it is nearly at its place. A row
+    /// skips an item that none of its places can reach, so a skipped item is one each lane would
+    /// have left its sum alone for. First on the row's whole stretch (see <see cref="Candidates"/>),
+    /// with the lanes' own rounded operations, which never reverse an order; then, once the swing
+    /// at the item's times is known, on where the row's end places are then: the way there is
+    /// exact sums the lanes round by a few units in the last place, so that judgement keeps a
+    /// margin of many thousands of those. Both hold only for finite places and swings that shrink,
+    /// which <paramref name="skip"/> says. The swing is worked out only for items some row may take.
     /// </para>
     /// </summary>
     private void ScoreAll(float hold, float delay, float halfWidth, bool skip)
@@ -237,33 +251,41 @@ public sealed class LanePlanner
             {
                 // A wanted tape counts where the wheel first touches it: held then, it is the same for every place.
                 if (heldAt0) AddHeld(sum, s, hold, halfWidth);
-                else AddWanted(sum, s, delay, skips);
+                else AddWanted(sum, s, hold, delay, skips && s.B > 0f);
             }
             else
             {
-                AddCrossed(sum, s, delay, heldAt0, heldAt1, held, half, skips);
+                AddCrossed(sum, s, hold, delay, heldAt0, heldAt1, held, half, skips);
             }
         }
         for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
     }
 
     /// <summary>A wanted tape the wheel first touches on its way: better the closer to the tape's middle.</summary>
-    private void AddWanted(Span<Vector<float>> sum, in Seen s, float delay, bool skips)
+    private void AddWanted(Span<Vector<float>> sum, in Seen s, float hold, float delay, bool skips)
     {
-        var swung = false;
-        Vector<float> fast0 = default, slow0 = default;
+        var first = 0;
+        while (skips && first < sum.Length && WantedOutOfReach(s, lowest[first], highest[first])) first++;
+        if (first == sum.Length) return;
+        var fast = Left(s.T0, delay, FastSwingSeconds);
+        var slow = Left(s.T0, delay, SlowSwingSeconds);
+        var margin = slack + 1e-4f * (MathF.Abs(s.A) + MathF.Abs(s.B));
+        var fast0 = new Vector<float>(fast);
+        var slow0 = new Vector<float>(slow);
         var halfOf = new Vector<float>(0.5f);
         var a = new Vector<float>(s.A);
         var b = new Vector<float>(s.B);
         var amount = new Vector<float>(s.Amount);
-        for (var k = 0; k < sum.Length; k++)
+        for (var k = first; k < sum.Length; k++)
         {
-            if (skips && WantedOutOfReach(s, lowest[k], highest[k])) continue;
-            if (!swung)
+            if (skips)
             {
-                swung = true;
-                fast0 = new Vector<float>(Left(s.T0, delay, FastSwingSeconds));
-                slow0 = new Vector<float>(Left(s.T0, delay, SlowSwingSeconds));
+                if (WantedOutOfReach(s, lowest[k], highest[k])) continue;
+                // Where the row's places are when the wheel touches the tape, ends included: a share
+                // above nothing needs one within the tape's reach of its middle.
+                var low = (Along(rowFirst[k], hold, fast) + Along(rowFirst[k], hold, slow)) * 0.5f;
+                var high = (Along(rowLast[k], hold, fast) + Along(rowLast[k], hold, slow)) * 0.5f;
+                if (high + margin <= s.A - s.B || low - margin >= s.A + s.B) continue;
             }
             var target = targets[k];
             var toHold = away[k];
@@ -275,37 +297,73 @@ public sealed class LanePlanner
     }
 
     /// <summary>A hazard, or a tape of another colour: crossing its x range on the way costs.</summary>
-    private void AddCrossed(Span<Vector<float>> sum, in Seen s, float delay, bool heldAt0, bool heldAt1, Vector<float> held, Vector<float> half, bool skips)
+    private void AddCrossed(Span<Vector<float>> sum, in Seen s, float hold, float delay, bool heldAt0, bool heldAt1, Vector<float> held, Vector<float> half, bool skips)
     {
-        var swung = false;
-        Vector<float> fast0 = default, fast1 = default, slow0 = default, slow1 = default;
+        // Every lane's lo is at least reachLow and its hi at most reachHigh.
+        var first = 0;
+        while (skips && first < sum.Length && (s.A >= reachHigh[first] || s.B <= reachLow[first])) first++;
+        if (first == sum.Length) return;
+        var fast0 = Left(s.T0, delay, FastSwingSeconds);
+        var fast1 = Left(s.T1, delay, FastSwingSeconds);
+        var slow0 = Left(s.T0, delay, SlowSwingSeconds);
+        var slow1 = Left(s.T1, delay, SlowSwingSeconds);
+        // The shares of the way left at the times the wheel is not held; a place is then between
+        // the ones the least and the most of them give, or the hold itself.
+        var least = float.PositiveInfinity;
+        var most = float.NegativeInfinity;
+        if (!heldAt0)
+        {
+            least = MathF.Min(fast0, slow0);
+            most = MathF.Max(fast0, slow0);
+        }
+        if (!heldAt1)
+        {
+            least = MathF.Min(least, MathF.Min(fast1, slow1));
+            most = MathF.Max(most, MathF.Max(fast1, slow1));
+        }
+        var withHold = heldAt0 || heldAt1;
+        var width = half[0];
+        var margin = slack + 1e-4f * (MathF.Abs(s.A) + MathF.Abs(s.B) + MathF.Abs(width));
+        var f0Of = new Vector<float>(fast0);
+        var f1Of = new Vector<float>(fast1);
+        var s0Of = new Vector<float>(slow0);
+        var s1Of = new Vector<float>(slow1);
         var a = new Vector<float>(s.A);
         var b = new Vector<float>(s.B);
         var amount = new Vector<float>(s.Amount);
-        for (var k = 0; k < sum.Length; k++)
+        for (var k = first; k < sum.Length; k++)
         {
-            // Every lane's lo is at least reachLow and its hi at most reachHigh.
-            if (skips && (s.A >= reachHigh[k] || s.B <= reachLow[k])) continue;
-            if (!swung)
+            if (skips)
             {
-                swung = true;
-                fast0 = new Vector<float>(Left(s.T0, delay, FastSwingSeconds));
-                fast1 = new Vector<float>(Left(s.T1, delay, FastSwingSeconds));
-                slow0 = new Vector<float>(Left(s.T0, delay, SlowSwingSeconds));
-                slow1 = new Vector<float>(Left(s.T1, delay, SlowSwingSeconds));
+                if (s.A >= reachHigh[k] || s.B <= reachLow[k]) continue;
+                var low = MathF.Min(Along(rowFirst[k], hold, least), Along(rowFirst[k], hold, most));
+                var high = MathF.Max(Along(rowLast[k], hold, least), Along(rowLast[k], hold, most));
+                if (withHold)
+                {
+                    low = MathF.Min(low, hold);
+                    high = MathF.Max(high, hold);
+                }
+                if (s.A >= high + width + margin || s.B <= low - width - margin) continue;
             }
             var target = targets[k];
             var toHold = away[k];
-            var f0 = heldAt0 ? held : target + toHold * fast0;
-            var f1 = heldAt1 ? held : target + toHold * fast1;
-            var s0 = heldAt0 ? held : target + toHold * slow0;
-            var s1 = heldAt1 ? held : target + toHold * slow1;
+            var f0 = heldAt0 ? held : target + toHold * f0Of;
+            var f1 = heldAt1 ? held : target + toHold * f1Of;
+            var s0 = heldAt0 ? held : target + toHold * s0Of;
+            var s1 = heldAt1 ? held : target + toHold * s1Of;
             var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
             var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
             var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
             sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
         }
     }
+
+    /// <summary>
+    /// Where a place at <paramref name="target"/> is with <paramref name="left"/> of the way from
+    /// the hold still to go. With left in [0, 1] it grows with the target, so the ends of a row
+    /// of places bound the rest.
+    /// </summary>
+    private static float Along(float target, float hold, float left) => target + (hold - target) * left;
 
     /// <summary>
     /// Whether no place of a row whose wheel stays within [<paramref name="low"/>, <paramref name="high"/>]
