@@ -193,8 +193,8 @@ public sealed class LanePlanner
             var high = hold;
             for (var l = 0; l < width; l++)
             {
-                low = MathF.Min(low, MathF.Min(targets[b][l], end[l]));
-                high = MathF.Max(high, MathF.Max(targets[b][l], end[l]));
+                low = Lower(low, Lower(targets[b][l], end[l]));
+                high = Higher(high, Higher(targets[b][l], end[l]));
             }
             lowest[b] = low;
             highest[b] = high;
@@ -280,7 +280,6 @@ public sealed class LanePlanner
         {
             if (skips)
             {
-                if (WantedOutOfReach(s, lowest[k], highest[k])) continue;
                 // Where the row's places are when the wheel touches the tape, ends included: a share
                 // above nothing needs one within the tape's reach of its middle.
                 var low = (Along(rowFirst[k], hold, fast) + Along(rowFirst[k], hold, slow)) * 0.5f;
@@ -313,13 +312,13 @@ public sealed class LanePlanner
         var most = float.NegativeInfinity;
         if (!heldAt0)
         {
-            least = MathF.Min(fast0, slow0);
-            most = MathF.Max(fast0, slow0);
+            least = Lower(fast0, slow0);
+            most = Higher(fast0, slow0);
         }
         if (!heldAt1)
         {
-            least = MathF.Min(least, MathF.Min(fast1, slow1));
-            most = MathF.Max(most, MathF.Max(fast1, slow1));
+            least = Lower(least, Lower(fast1, slow1));
+            most = Higher(most, Higher(fast1, slow1));
         }
         var withHold = heldAt0 || heldAt1;
         var width = half[0];
@@ -336,12 +335,12 @@ public sealed class LanePlanner
             if (skips)
             {
                 if (s.A >= reachHigh[k] || s.B <= reachLow[k]) continue;
-                var low = MathF.Min(Along(rowFirst[k], hold, least), Along(rowFirst[k], hold, most));
-                var high = MathF.Max(Along(rowLast[k], hold, least), Along(rowLast[k], hold, most));
+                var low = Lower(Along(rowFirst[k], hold, least), Along(rowFirst[k], hold, most));
+                var high = Higher(Along(rowLast[k], hold, least), Along(rowLast[k], hold, most));
                 if (withHold)
                 {
-                    low = MathF.Min(low, hold);
-                    high = MathF.Max(high, hold);
+                    low = Lower(low, hold);
+                    high = Higher(high, hold);
                 }
                 if (s.A >= high + width + margin || s.B <= low - width - margin) continue;
             }
@@ -365,20 +364,19 @@ public sealed class LanePlanner
     /// </summary>
     private static float Along(float target, float hold, float left) => target + (hold - target) * left;
 
+    // Plain comparisons for the bounds: they are read only while every number is finite, where a
+    // zero's sign does not matter, and cost less than the library's care for both.
+    private static float Lower(float a, float b) => a < b ? a : b;
+
+    private static float Higher(float a, float b) => a > b ? a : b;
+
     /// <summary>
     /// Whether no place of a row whose wheel stays within [<paramref name="low"/>, <paramref name="high"/>]
-    /// comes near enough a wanted tape's middle to score it: its share there, in the lanes'
-    /// operations, is at best that at the stretch's end nearer the middle.
+    /// comes near enough a wanted tape's middle to score it: its distance from the middle, in the
+    /// lanes' operations, is at least that of the stretch's nearer end, and a distance of the
+    /// tape's reach or more leaves no share (for a reach above zero).
     /// </summary>
-    private static bool WantedOutOfReach(in Seen s, float low, float high)
-    {
-        if (!(s.B > 0f)) return false;
-        float gap;
-        if (s.A >= high) gap = s.A - high;
-        else if (s.A <= low) gap = low - s.A;
-        else return false;
-        return !(1f - gap / s.B > 0f);
-    }
+    private static bool WantedOutOfReach(in Seen s, float low, float high) => s.A - high >= s.B || low - s.A >= s.B;
 
     /// <summary>An item met while the wheel is held: what each lane would work out, in the same operations, once.</summary>
     private static void AddHeld(Span<Vector<float>> sum, in Seen s, float hold, float halfWidth)
