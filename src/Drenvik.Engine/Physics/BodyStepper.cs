@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Drenvik.Engine;
 
@@ -15,6 +17,9 @@ internal sealed class BodyStepper
     private readonly ZSliceBroadPhase broadPhase;
     private readonly BodyGroups groups;
     private readonly List<PhysicsBody> bodies = [];
+    // The boxes of the solids a body may rest on, near all of its colliders at once: room for
+    // the track under a whole wheel, so a growth in the middle of play grows nothing.
+    private Bounds[] nearSolids = new Bounds[256];
     private int epoch;
     private int seenEpoch;
 
@@ -28,7 +33,7 @@ internal sealed class BodyStepper
 
     public int Count => bodies.Count;
 
-    public long RoomBytes => (long)bodies.Capacity * IntPtr.Size;
+    public long RoomBytes => (long)bodies.Capacity * IntPtr.Size + (long)nearSolids.Length * Unsafe.SizeOf<Bounds>();
 
     public void Add(PhysicsBody body)
     {
@@ -136,17 +141,27 @@ internal sealed class BodyStepper
         return pushed;
     }
 
+    /// <summary>
+    /// The deepest push-out any solid collider of the body needs, the first found among equals.
+    /// Most of a wheel's pieces are up in the air, away from anything: a collider whose box meets
+    /// none of the solids near the body as a whole has nothing to be pushed out of, and skips its
+    /// own walk of the buckets. The others walk them as before, so the contacts are met in the
+    /// same order and the same one wins.
+    /// </summary>
     private bool DeepestContact(PhysicsBody body, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
         depth = PhysicsWorld.ContactSlop;
         var found = false;
+        var solids = GatherNearSolids(body);
+        if (solids == 0) return false;
         var ids = body.ProxyIds;
         for (var k = 0; k < ids.Count; k++)
         {
             var p = ids[k];
             ref readonly var shape = ref table.Shapes[p];
             if (table.Trigger[p] || shape.Kind == ShapeKind.Invalid) continue;
+            if (!MeetsAny(shape.Bounds, solids)) continue;
             var s = broadPhase.NewStamp();
             var n = broadPhase.GatherCandidates(shape.Bounds, s, p);
             groups.Gather(shape.Bounds, s, body, ref n);
@@ -154,9 +169,7 @@ internal sealed class BodyStepper
             for (var j = 0; j < n; j++)
             {
                 var q = candidates[j];
-                if (table.Trigger[q]) continue;
-                var other = table.BodyOf[q];
-                if (other == body || (other is not null && !other.IsKinematic)) continue;
+                if (!PushesOut(body, q)) continue;
                 if (!ShapeTests.Penetration(shape, table.Shapes[q], out var nrm, out var d)) continue;
                 if (d > depth)
                 {
@@ -167,5 +180,59 @@ internal sealed class BodyStepper
             }
         }
         return found;
+    }
+
+    /// <summary>
+    /// Fills the near solids with the boxes of what the body's solid colliders could be pushed out
+    /// of, gathered once around all of them: a box that meets one collider's box meets the box
+    /// around them all, so nothing a collider would find on its own is missed. Returns how many.
+    /// </summary>
+    private int GatherNearSolids(PhysicsBody body)
+    {
+        var ids = body.ProxyIds;
+        var boxes = table.Boxes.Items;
+        var any = false;
+        var around = Bounds.Empty;
+        for (var k = 0; k < ids.Count; k++)
+        {
+            var p = ids[k];
+            if (table.Trigger[p] || table.Shapes[p].Kind == ShapeKind.Invalid) continue;
+            around = any ? around.Encapsulate(boxes[p]) : boxes[p];
+            any = true;
+        }
+        if (!any) return 0;
+        var s = broadPhase.NewStamp();
+        var n = broadPhase.GatherCandidates(around, s, -1);
+        groups.Gather(around, s, body, ref n);
+        var candidates = broadPhase.Candidates;
+        var count = 0;
+        for (var j = 0; j < n; j++)
+        {
+            var q = candidates[j];
+            if (!PushesOut(body, q)) continue;
+            if (count == nearSolids.Length) Array.Resize(ref nearSolids, count * 2);
+            nearSolids[count++] = boxes[q];
+        }
+        return count;
+    }
+
+    private bool MeetsAny(in Bounds box, int count)
+    {
+        var qMin = box.Min.AsVector128();
+        var qMax = box.Max.AsVector128();
+        var near = nearSolids.AsSpan(0, count);
+        for (var i = 0; i < near.Length; i++)
+        {
+            if (ZSliceBroadPhase.Meets(near[i], qMin, qMax)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the collider in slot <paramref name="q"/> is a solid the body is pushed out of: static, or on a kinematic body.</summary>
+    private bool PushesOut(PhysicsBody body, int q)
+    {
+        if (table.Trigger[q]) return false;
+        var other = table.BodyOf[q];
+        return other != body && (other is null || other.IsKinematic);
     }
 }
