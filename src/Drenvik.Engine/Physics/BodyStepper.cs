@@ -20,6 +20,10 @@ internal sealed class BodyStepper
     // The boxes of the solids a body may rest on, near all of its colliders at once: room for
     // the track under a whole wheel, so a growth in the middle of play grows nothing.
     private Bounds[] nearSolids = new Bounds[256];
+    // Per collider of the body being pushed out, by its place on the body's list: whether a push
+    // moved it since its shape was last read, and by how much. Room for a whole wheel's pieces.
+    private bool[] behind = new bool[256];
+    private Vector3[] drift = new Vector3[256];
     private int epoch;
     private int seenEpoch;
 
@@ -33,7 +37,8 @@ internal sealed class BodyStepper
 
     public int Count => bodies.Count;
 
-    public long RoomBytes => (long)bodies.Capacity * IntPtr.Size + (long)nearSolids.Length * Unsafe.SizeOf<Bounds>();
+    public long RoomBytes =>
+        (long)bodies.Capacity * IntPtr.Size + (long)nearSolids.Length * Unsafe.SizeOf<Bounds>() + behind.Length + (long)drift.Length * Unsafe.SizeOf<Vector3>();
 
     public void Add(PhysicsBody body)
     {
@@ -114,6 +119,13 @@ internal sealed class BodyStepper
     /// colliders sink into: along the axis of least penetration, deepest contact first, and
     /// cancels the velocity into the surface. No rotation response: enough for a wheel that
     /// rests on the track and rides higher as its pieces turn solid. Returns whether any moved.
+    /// <para>
+    /// A push moves every collider of the body, but between pushes only the few near the ground
+    /// are looked at again: the others keep the shape they had and how far the pushes have moved
+    /// them since, and have it read once, after the body's last push. A collider read when it is
+    /// looked at, or after the last push, gets the very shape reading it after every push gave,
+    /// as a shape is worked out from the pose as it stands, not from the one before.
+    /// </para>
     /// </summary>
     public bool Resolve()
     {
@@ -121,7 +133,17 @@ internal sealed class BodyStepper
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.IsKinematic || body.ProxyIds.Count == 0) continue;
+            var ids = body.ProxyIds;
+            if (body.IsKinematic || ids.Count == 0) continue;
+            if (behind.Length < ids.Count)
+            {
+                behind = new bool[ids.Count * 2];
+                drift = new Vector3[ids.Count * 2];
+            }
+            var moved = false;
+            // A push is a plain translation of a body at the root; under a parent it passes
+            // through the parent's inverse, and every collider is read after each push.
+            var defer = body.Transform.Parent is null;
             for (var iter = 0; iter < ResolveIterations; iter++)
             {
                 if (!DeepestContact(body, out var normal, out var depth)) break;
@@ -133,12 +155,49 @@ internal sealed class BodyStepper
                 var v = body.Velocity;
                 var into = Vector3.Dot(v, normal);
                 if (into < 0f) body.SetVelocityUnchecked(v - normal * into);
-                var ids = body.ProxyIds;
-                for (var k = 0; k < ids.Count; k++) world.MoveProxy(ids[k]);
+                // Movers and moved in the colliders' order, as each push always made them.
+                for (var k = 0; k < ids.Count; k++)
+                {
+                    world.MarkMoved(ids[k]);
+                    drift[k] += push;
+                    behind[k] = true;
+                    if (!defer) CatchUp(k, ids[k]);
+                }
+                moved = true;
                 pushed = true;
+            }
+            if (!moved) continue;
+            for (var k = 0; k < ids.Count; k++)
+            {
+                if (behind[k]) CatchUp(k, ids[k]);
             }
         }
         return pushed;
+    }
+
+    /// <summary>Reads the shape of the body's collider <paramref name="k"/> (slot <paramref name="p"/>) from its pose as it stands.</summary>
+    private void CatchUp(int k, int p)
+    {
+        world.ReadShape(p);
+        behind[k] = false;
+        drift[k] = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// A box sure to hold the body's collider <paramref name="k"/> (slot <paramref name="p"/>) as
+    /// reading it now would give it: its last box moved by the pushes since, widened by far more
+    /// than the rounding of the poses in between (a few units in the last place of its largest
+    /// number at each step down the chain of parents).
+    /// </summary>
+    private Bounds Around(int k, int p)
+    {
+        ref readonly var box = ref table.Boxes[p];
+        if (!behind[k]) return box;
+        var min = box.Min + drift[k];
+        var max = box.Max + drift[k];
+        var size = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        var margin = new Vector3(1e-4f * (1f + MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
+        return new Bounds(min - margin, max + margin);
     }
 
     /// <summary>
@@ -160,7 +219,14 @@ internal sealed class BodyStepper
         {
             var p = ids[k];
             ref readonly var shape = ref table.Shapes[p];
+            // A push moves a pose by finite amounts: an invalid shape stays invalid.
             if (table.Trigger[p] || shape.Kind == ShapeKind.Invalid) continue;
+            if (behind[k])
+            {
+                if (!MeetsAny(Around(k, p), solids)) continue;
+                CatchUp(k, p);
+                if (shape.Kind == ShapeKind.Invalid) continue;
+            }
             if (!MeetsAny(shape.Bounds, solids)) continue;
             var s = broadPhase.NewStamp();
             var n = broadPhase.GatherCandidates(shape.Bounds, s, p);
@@ -197,7 +263,8 @@ internal sealed class BodyStepper
         {
             var p = ids[k];
             if (table.Trigger[p] || table.Shapes[p].Kind == ShapeKind.Invalid) continue;
-            around = any ? around.Encapsulate(boxes[p]) : boxes[p];
+            var box = Around(k, p);
+            around = any ? around.Encapsulate(box) : box;
             any = true;
         }
         if (!any) return 0;
