@@ -350,8 +350,20 @@ public sealed class LanePlanner
             var f1 = heldAt1 ? held : target + toHold * f1Of;
             var s0 = heldAt0 ? held : target + toHold * s0Of;
             var s1 = heldAt1 ? held : target + toHold * s1Of;
-            var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
-            var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+            Vector<float> lo, hi;
+            if (skips)
+            {
+                // Every number finite: the processor's own min and max give the same values (at
+                // most a zero of the other sign, which no comparison below can tell) for far less
+                // than the library's care for NaN and signed zeros.
+                lo = Vector.MinNative(Vector.MinNative(f0, f1), Vector.MinNative(s0, s1)) - half;
+                hi = Vector.MaxNative(Vector.MaxNative(f0, f1), Vector.MaxNative(s0, s1)) + half;
+            }
+            else
+            {
+                lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
+                hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+            }
             var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
             sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
         }
