@@ -81,22 +81,11 @@ public sealed class LanePlanner
     /// </summary>
     public float Choose(IReadOnlyList<TrackItem> items, float x, float z, float speed, Color color, float halfWidth, float limit, float? holding = null, float radius = 0.6f)
     {
-        gates.Clear();
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i].Kind == TrackItemKind.Gate && items[i].MinZ > z) gates.Add(items[i]);
-        }
-        gates.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
-
         var hold = holding ?? x;
-        speed = MathF.Max(speed, 1f);
-        See(items, z, speed, color, halfWidth, radius);
+        var count = Prepare(items, z, speed, color, halfWidth, limit, hold, radius, out var skip);
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
-        var count = Candidates(MathF.Max(0f, limit), hold);
-        // The rows may skip what their places cannot reach only while every place and swing is a finite number.
-        var skip = float.IsFinite(hold) && FastSwingSeconds > 0f && SlowSwingSeconds > 0f;
         foreach (var delay in Delays)
         {
             ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
@@ -113,6 +102,35 @@ public sealed class LanePlanner
             }
         }
         return bestDelay > 0f ? hold : best;
+    }
+
+    /// <summary>
+    /// What a plan of <see cref="Choose"/> with these arguments sums for each place tried after
+    /// waiting <paramref name="delay"/>, before the cost of moving: the places from one edge to the other.
+    /// </summary>
+    internal ReadOnlySpan<float> Scores(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float limit, float hold, float radius, float delay)
+    {
+        var count = Prepare(items, z, speed, color, halfWidth, limit, hold, radius, out var skip);
+        ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
+        return totals.AsSpan(0, count);
+    }
+
+    /// <summary>What a plan works out once, whatever the wait: the items as this wheel meets them and the places to try. Returns how many places.</summary>
+    private int Prepare(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float limit, float hold, float radius, out bool skip)
+    {
+        gates.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == TrackItemKind.Gate && items[i].MinZ > z) gates.Add(items[i]);
+        }
+        gates.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
+
+        speed = MathF.Max(speed, 1f);
+        See(items, z, speed, color, halfWidth, radius);
+        var count = Candidates(MathF.Max(0f, limit), hold);
+        // The rows may skip what their places cannot reach only while every place and swing is a finite number.
+        skip = float.IsFinite(hold) && FastSwingSeconds > 0f && SlowSwingSeconds > 0f;
+        return count;
     }
 
     /// <summary>What each item in reach is to this wheel: when it meets the wheel, how much that weighs, and what it does.</summary>

@@ -189,6 +189,7 @@ internal sealed class BodyStepper
     /// than the rounding of the poses in between (a few units in the last place of its largest
     /// number at each step down the chain of parents).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Bounds Around(int k, int p)
     {
         ref readonly var box = ref table.Boxes[p];
@@ -283,6 +284,7 @@ internal sealed class BodyStepper
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool MeetsAny(in Bounds box, int count)
     {
         var qMin = box.Min.AsVector128();
