@@ -53,6 +53,8 @@ public sealed class LanePlanner
     // The candidate places, and the same in rows the width of the machine's vectors, with their
     // distances to the hold and the scores summed for them.
     private float[] candidates = new float[48];
+    // What moving to each place costs, the same whatever the wait.
+    private float[] moveCosts = [];
     private float[] totals = [];
     private Vector<float>[] targets = [];
     private Vector<float>[] away = [];
@@ -86,13 +88,15 @@ public sealed class LanePlanner
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
+        if (moveCosts.Length < count) moveCosts = new float[candidates.Length];
+        for (var k = 0; k < count; k++) moveCosts[k] = MovePenalty * MathF.Abs(candidates[k] - hold);
         foreach (var delay in Delays)
         {
             ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
             for (var k = 0; k < count; k++)
             {
                 var candidate = candidates[k];
-                var score = totals[k] - MovePenalty * MathF.Abs(candidate - hold);
+                var score = totals[k] - moveCosts[k];
                 if (score > bestScore + 1e-3f)
                 {
                     bestScore = score;

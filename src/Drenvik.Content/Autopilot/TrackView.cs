@@ -76,10 +76,15 @@ public sealed class TrackView
         InsertionSort.Ascending(nearTapes);
         foreach (var i in nearTapes)
         {
+            // The footprint first: the run holds every tape that starts in reach of the stretch,
+            // and most of those end before it; their objects, scattered over memory, are then
+            // not looked at.
+            var footprint = tapeFootprints[i];
+            if (!Meets(footprint, fromZ, toZ)) continue;
             var tape = tapes[i];
             if (tape.IsDestroyed || tape.WasRemoved || !tape.SceneObject.ActiveInHierarchy) continue;
             if (tapeColliders[i] is not { IsDestroyed: false }) continue;
-            Add(items, TrackItemKind.Tape, tapeFootprints[i], tape.Color, fromZ, toZ);
+            Add(items, TrackItemKind.Tape, footprint, tape.Color, fromZ, toZ);
         }
         foreach (var gate in gates)
         {
@@ -143,7 +148,9 @@ public sealed class TrackView
 
     private static void Add(List<TrackItem> items, TrackItemKind kind, Bounds b, Color color, float fromZ, float toZ)
     {
-        if (b.IsEmpty || b.Max.Z < fromZ || b.Min.Z > toZ) return;
+        if (!Meets(b, fromZ, toZ)) return;
         items.Add(new TrackItem(kind, b.Min.X, b.Max.X, b.Min.Z, b.Max.Z, color));
     }
+
+    private static bool Meets(in Bounds b, float fromZ, float toZ) => !(b.IsEmpty || b.Max.Z < fromZ || b.Min.Z > toZ);
 }
