@@ -140,13 +140,17 @@ internal sealed class BodyStepper
                 behind = new bool[ids.Count * 2];
                 drift = new Vector3[ids.Count * 2];
             }
+            // The box around the body's solid colliders, moved along with the pushes.
+            if (!SolidsAround(body, out var around)) continue;
+            var shift = Vector3.Zero;
+            var shifted = false;
             var moved = false;
             // A push is a plain translation of a body at the root; under a parent it passes
             // through the parent's inverse, and every collider is read after each push.
             var defer = body.Transform.Parent is null;
             for (var iter = 0; iter < ResolveIterations; iter++)
             {
-                if (!DeepestContact(body, out var normal, out var depth)) break;
+                if (!DeepestContact(body, shifted ? Widened(around.Min + shift, around.Max + shift) : around, out var normal, out var depth)) break;
                 var push = normal * (depth - PhysicsWorld.ContactSlop);
                 push = FreezeAxes(push, body.Constraints, BodyConstraints.FreezePositionX, BodyConstraints.FreezePositionY, BodyConstraints.FreezePositionZ);
                 if (push == Vector3.Zero || !MathUtil.IsFinite(push)) break;
@@ -162,6 +166,15 @@ internal sealed class BodyStepper
                     drift[k] += push;
                     behind[k] = true;
                     if (!defer) CatchUp(k, ids[k]);
+                }
+                if (defer)
+                {
+                    shift += push;
+                    shifted = true;
+                }
+                else
+                {
+                    SolidsAround(body, out around);
                 }
                 moved = true;
                 pushed = true;
@@ -193,9 +206,12 @@ internal sealed class BodyStepper
     private Bounds Around(int k, int p)
     {
         ref readonly var box = ref table.Boxes[p];
-        if (!behind[k]) return box;
-        var min = box.Min + drift[k];
-        var max = box.Max + drift[k];
+        return behind[k] ? Widened(box.Min + drift[k], box.Max + drift[k]) : box;
+    }
+
+    /// <summary>The box from <paramref name="min"/> to <paramref name="max"/> widened by far more than the rounding of a few poses at its distance from the origin.</summary>
+    private static Bounds Widened(Vector3 min, Vector3 max)
+    {
         var size = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
         var margin = new Vector3(1e-4f * (1f + MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
         return new Bounds(min - margin, max + margin);
@@ -208,12 +224,12 @@ internal sealed class BodyStepper
     /// own walk of the buckets. The others walk them as before, so the contacts are met in the
     /// same order and the same one wins.
     /// </summary>
-    private bool DeepestContact(PhysicsBody body, out Vector3 normal, out float depth)
+    private bool DeepestContact(PhysicsBody body, in Bounds around, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
         depth = PhysicsWorld.ContactSlop;
         var found = false;
-        var solids = GatherNearSolids(body);
+        var solids = GatherNearSolids(body, around);
         if (solids == 0) return false;
         var ids = body.ProxyIds;
         for (var k = 0; k < ids.Count; k++)
@@ -250,25 +266,34 @@ internal sealed class BodyStepper
     }
 
     /// <summary>
-    /// Fills the near solids with the boxes of what the body's solid colliders could be pushed out
-    /// of, gathered once around all of them: a box that meets one collider's box meets the box
-    /// around them all, so nothing a collider would find on its own is missed. Returns how many.
+    /// The box around the body's solid colliders with a valid shape, as they were last read;
+    /// false when it has none. Pushes move every one of them alike, so the box moved by the pushes
+    /// since, widened as a collider's own (see <see cref="Around"/>), still holds them all.
     /// </summary>
-    private int GatherNearSolids(PhysicsBody body)
+    private bool SolidsAround(PhysicsBody body, out Bounds around)
     {
         var ids = body.ProxyIds;
         var boxes = table.Boxes.Items;
         var any = false;
-        var around = Bounds.Empty;
+        around = Bounds.Empty;
         for (var k = 0; k < ids.Count; k++)
         {
             var p = ids[k];
             if (table.Trigger[p] || table.Shapes[p].Kind == ShapeKind.Invalid) continue;
-            var box = Around(k, p);
-            around = any ? around.Encapsulate(box) : box;
+            around = any ? around.Encapsulate(boxes[p]) : boxes[p];
             any = true;
         }
-        if (!any) return 0;
+        return any;
+    }
+
+    /// <summary>
+    /// Fills the near solids with the boxes of what the body's solid colliders could be pushed out
+    /// of, gathered once around all of them: a box that meets one collider's box meets the box
+    /// around them all, so nothing a collider would find on its own is missed. Returns how many.
+    /// </summary>
+    private int GatherNearSolids(PhysicsBody body, in Bounds around)
+    {
+        var boxes = table.Boxes.Items;
         var s = broadPhase.NewStamp();
         var n = broadPhase.GatherCandidates(around, s, -1);
         groups.Gather(around, s, body, ref n);
