@@ -210,6 +210,7 @@ internal sealed class BodyStepper
     }
 
     /// <summary>The box from <paramref name="min"/> to <paramref name="max"/> widened by far more than the rounding of a few poses at its distance from the origin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Bounds Widened(Vector3 min, Vector3 max)
     {
         var size = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
