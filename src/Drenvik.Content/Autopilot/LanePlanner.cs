@@ -53,10 +53,23 @@ public sealed class LanePlanner
     // The candidate places, and the same in rows the width of the machine's vectors, with their
     // distances to the hold and the scores summed for them.
     private float[] candidates = new float[48];
+    // What moving to each place costs, the same whatever the wait.
+    private float[] moveCosts = [];
     private float[] totals = [];
     private Vector<float>[] targets = [];
     private Vector<float>[] away = [];
     private Vector<float>[] sums = [];
+    // Per row: the lowest and highest x the wheel can be at on its way to any place of it, and
+    // the same widened by the wheel's half width, as the lanes widen their own.
+    private float[] lowest = [];
+    private float[] highest = [];
+    private float[] reachLow = [];
+    private float[] reachHigh = [];
+    // Per row: its first and last place (the lanes past the last place repeat it), and the margin
+    // kept when judging by them (see ScoreAll).
+    private float[] rowFirst = [];
+    private float[] rowLast = [];
+    private float slack;
     private int blocks;
 
     /// <summary>Seconds of waiting tried before a move: staying on a tape a little longer, then crossing, often beats crossing now.</summary>
@@ -70,28 +83,20 @@ public sealed class LanePlanner
     /// </summary>
     public float Choose(IReadOnlyList<TrackItem> items, float x, float z, float speed, Color color, float halfWidth, float limit, float? holding = null, float radius = 0.6f)
     {
-        gates.Clear();
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i].Kind == TrackItemKind.Gate && items[i].MinZ > z) gates.Add(items[i]);
-        }
-        gates.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
-
         var hold = holding ?? x;
-        speed = MathF.Max(speed, 1f);
-        See(items, z, speed, color, halfWidth, radius);
+        var count = Prepare(items, z, speed, color, halfWidth, limit, hold, radius, out var skip);
         var best = hold;
         var bestScore = float.NegativeInfinity;
         var bestDelay = 0f;
-        var count = Candidates(MathF.Max(0f, limit), hold);
+        if (moveCosts.Length < count) moveCosts = new float[candidates.Length];
+        for (var k = 0; k < count; k++) moveCosts[k] = MovePenalty * MathF.Abs(candidates[k] - hold);
         foreach (var delay in Delays)
         {
-            Swings(delay);
-            ScoreAll(hold, delay, halfWidth);
+            ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
             for (var k = 0; k < count; k++)
             {
                 var candidate = candidates[k];
-                var score = totals[k] - MovePenalty * MathF.Abs(candidate - hold);
+                var score = totals[k] - moveCosts[k];
                 if (score > bestScore + 1e-3f)
                 {
                     bestScore = score;
@@ -101,6 +106,35 @@ public sealed class LanePlanner
             }
         }
         return bestDelay > 0f ? hold : best;
+    }
+
+    /// <summary>
+    /// What a plan of <see cref="Choose"/> with these arguments sums for each place tried after
+    /// waiting <paramref name="delay"/>, before the cost of moving: the places from one edge to the other.
+    /// </summary>
+    internal ReadOnlySpan<float> Scores(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float limit, float hold, float radius, float delay)
+    {
+        var count = Prepare(items, z, speed, color, halfWidth, limit, hold, radius, out var skip);
+        ScoreAll(hold, delay, halfWidth, skip && !float.IsNaN(delay));
+        return totals.AsSpan(0, count);
+    }
+
+    /// <summary>What a plan works out once, whatever the wait: the items as this wheel meets them and the places to try. Returns how many places.</summary>
+    private int Prepare(IReadOnlyList<TrackItem> items, float z, float speed, Color color, float halfWidth, float limit, float hold, float radius, out bool skip)
+    {
+        gates.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == TrackItemKind.Gate && items[i].MinZ > z) gates.Add(items[i]);
+        }
+        gates.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
+
+        speed = MathF.Max(speed, 1f);
+        See(items, z, speed, color, halfWidth, radius);
+        var count = Candidates(MathF.Max(0f, limit), hold);
+        // The rows may skip what their places cannot reach only while every place and swing is a finite number.
+        skip = float.IsFinite(hold) && FastSwingSeconds > 0f && SlowSwingSeconds > 0f;
+        return count;
     }
 
     /// <summary>What each item in reach is to this wheel: when it meets the wheel, how much that weighs, and what it does.</summary>
@@ -138,24 +172,9 @@ public sealed class LanePlanner
     }
 
     /// <summary>
-    /// For one delay, how much of the way from the hold to the target each swing has gone at the
-    /// item's two times (the part of the swing curve that does not depend on the target).
-    /// </summary>
-    private void Swings(float delay)
-    {
-        for (var i = 0; i < seenCount; i++)
-        {
-            ref var s = ref seen[i];
-            s.Fast0 = Left(s.T0, delay, FastSwingSeconds);
-            s.Fast1 = Left(s.T1, delay, FastSwingSeconds);
-            s.Slow0 = Left(s.T0, delay, SlowSwingSeconds);
-            s.Slow1 = Left(s.T1, delay, SlowSwingSeconds);
-        }
-    }
-
-    /// <summary>
     /// The places tried, from one edge of the lane to the other (stepped the same way as always,
-    /// so the same places come out), and how far each is from the hold.
+    /// so the same places come out), how far each is from the hold, and the stretch of x the
+    /// wheel can cover on its way to any place of a row (see <see cref="ScoreAll"/>).
     /// </summary>
     private int Candidates(float reach, float hold)
     {
@@ -172,6 +191,12 @@ public sealed class LanePlanner
             targets = new Vector<float>[blocks];
             away = new Vector<float>[blocks];
             sums = new Vector<float>[blocks];
+            lowest = new float[blocks];
+            highest = new float[blocks];
+            reachLow = new float[blocks];
+            reachHigh = new float[blocks];
+            rowFirst = new float[blocks];
+            rowLast = new float[blocks];
         }
         if (totals.Length < blocks * width) totals = new float[blocks * width];
         Span<float> lanes = stackalloc float[width];
@@ -182,7 +207,24 @@ public sealed class LanePlanner
             for (var l = 0; l < width; l++) lanes[l] = candidates[Math.Min(b * width + l, count - 1)];
             targets[b] = new Vector<float>(lanes);
             away[b] = holdAt - targets[b];
+            // On the way a lane is at target + toHold * left, left in [0, 1], or at the hold.
+            // Rounding never reverses an order, so the rounded place lies between what the same
+            // operations give for left 0 and 1: the target, and target + toHold.
+            var end = targets[b] + away[b];
+            var low = hold;
+            var high = hold;
+            for (var l = 0; l < width; l++)
+            {
+                low = Lower(low, Lower(targets[b][l], end[l]));
+                high = Higher(high, Higher(targets[b][l], end[l]));
+            }
+            lowest[b] = low;
+            highest[b] = high;
+            rowFirst[b] = targets[b][0];
+            rowLast[b] = targets[b][width - 1];
         }
+        // A few units in the last place of the largest number in play, many thousand times over.
+        slack = count == 0 ? 0f : 1e-4f * (1f + MathF.Abs(hold) + MathF.Max(MathF.Abs(candidates[0]), MathF.Abs(candidates[count - 1])));
         return count;
     }
 
@@ -190,13 +232,28 @@ public sealed class LanePlanner
     /// Scores every candidate place for one delay into <see cref="totals"/>, a row of places at a
     /// time. Each lane does the operations of scoring one place in the same order, item by item,
     /// so each total is the very number that place alone would get.
+    /// <para>
+    /// Most items matter to a few rows only: the places on the near side never cross a tape in
+    /// the far lane, and by the time the wheel meets a far tape it is nearly at its place. A row
+    /// skips an item that none of its places can reach, so a skipped item is one each lane would
+    /// have left its sum alone for. First on the row's whole stretch (see <see cref="Candidates"/>),
+    /// with the lanes' own rounded operations, which never reverse an order; then, once the swing
+    /// at the item's times is known, on where the row's end places are then: the way there is
+    /// exact sums the lanes round by a few units in the last place, so that judgement keeps a
+    /// margin of many thousands of those. Both hold only for finite places and swings that shrink,
+    /// which <paramref name="skip"/> says. The swing is worked out only for items some row may take.
+    /// </para>
     /// </summary>
-    private void ScoreAll(float hold, float delay, float halfWidth)
+    private void ScoreAll(float hold, float delay, float halfWidth, bool skip)
     {
         var sum = sums.AsSpan(0, blocks);
         sum.Clear();
+        for (var k = 0; k < sum.Length; k++)
+        {
+            reachLow[k] = lowest[k] - halfWidth;
+            reachHigh[k] = highest[k] + halfWidth;
+        }
         var held = new Vector<float>(hold);
-        var halfOf = new Vector<float>(0.5f);
         var half = new Vector<float>(halfWidth);
         var span = seen.AsSpan(0, seenCount);
         for (var i = 0; i < span.Length; i++)
@@ -211,38 +268,149 @@ public sealed class LanePlanner
                 AddHeld(sum, s, hold, halfWidth);
                 continue;
             }
-            var fast0 = new Vector<float>(s.Fast0);
-            var fast1 = new Vector<float>(s.Fast1);
-            var slow0 = new Vector<float>(s.Slow0);
-            var slow1 = new Vector<float>(s.Slow1);
-            var a = new Vector<float>(s.A);
-            var b = new Vector<float>(s.B);
-            var amount = new Vector<float>(s.Amount);
-            for (var k = 0; k < sum.Length; k++)
+            var skips = skip && !float.IsNaN(s.T0) && !float.IsNaN(s.T1);
+            if (s.Effect == Effect.Wanted)
             {
-                var target = targets[k];
-                var toHold = away[k];
-                var f0 = heldAt0 ? held : target + toHold * fast0;
-                var f1 = heldAt1 ? held : target + toHold * fast1;
-                var s0 = heldAt0 ? held : target + toHold * slow0;
-                var s1 = heldAt1 ? held : target + toHold * slow1;
-                var lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
-                var hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
-                if (s.Effect == Effect.Wanted)
-                {
-                    var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
-                    sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
-                }
-                else
-                {
-                    // A hazard, or a tape of another colour: crossing its x range on the way costs.
-                    var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
-                    sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
-                }
+                // A wanted tape counts where the wheel first touches it: held then, it is the same for every place.
+                if (heldAt0) AddHeld(sum, s, hold, halfWidth);
+                else AddWanted(sum, s, hold, delay, skips && s.B > 0f);
+            }
+            else
+            {
+                AddCrossed(sum, s, hold, delay, heldAt0, heldAt1, held, half, skips);
             }
         }
         for (var k = 0; k < sum.Length; k++) sum[k].CopyTo(totals, k * Vector<float>.Count);
     }
+
+    /// <summary>A wanted tape the wheel first touches on its way: better the closer to the tape's middle.</summary>
+    private void AddWanted(Span<Vector<float>> sum, in Seen s, float hold, float delay, bool skips)
+    {
+        var first = 0;
+        while (skips && first < sum.Length && WantedOutOfReach(s, lowest[first], highest[first])) first++;
+        if (first == sum.Length) return;
+        var fast = Left(s.T0, delay, FastSwingSeconds);
+        var slow = Left(s.T0, delay, SlowSwingSeconds);
+        var margin = slack + 1e-4f * (MathF.Abs(s.A) + MathF.Abs(s.B));
+        var fast0 = new Vector<float>(fast);
+        var slow0 = new Vector<float>(slow);
+        var halfOf = new Vector<float>(0.5f);
+        var a = new Vector<float>(s.A);
+        var b = new Vector<float>(s.B);
+        var amount = new Vector<float>(s.Amount);
+        for (var k = first; k < sum.Length; k++)
+        {
+            if (skips)
+            {
+                // Where the row's places are when the wheel touches the tape, ends included: a share
+                // above nothing needs one within the tape's reach of its middle.
+                var low = (Along(rowFirst[k], hold, fast) + Along(rowFirst[k], hold, slow)) * 0.5f;
+                var high = (Along(rowLast[k], hold, fast) + Along(rowLast[k], hold, slow)) * 0.5f;
+                if (high + margin <= s.A - s.B || low - margin >= s.A + s.B) continue;
+            }
+            var target = targets[k];
+            var toHold = away[k];
+            var f0 = target + toHold * fast0;
+            var s0 = target + toHold * slow0;
+            var share = Vector<float>.One - Vector.Abs((f0 + s0) * halfOf - a) / b;
+            sum[k] = Vector.ConditionalSelect(Vector.GreaterThan(share, Vector<float>.Zero), sum[k] + amount * (halfOf + halfOf * share), sum[k]);
+        }
+    }
+
+    /// <summary>A hazard, or a tape of another colour: crossing its x range on the way costs.</summary>
+    private void AddCrossed(Span<Vector<float>> sum, in Seen s, float hold, float delay, bool heldAt0, bool heldAt1, Vector<float> held, Vector<float> half, bool skips)
+    {
+        // Every lane's lo is at least reachLow and its hi at most reachHigh.
+        var first = 0;
+        while (skips && first < sum.Length && (s.A >= reachHigh[first] || s.B <= reachLow[first])) first++;
+        if (first == sum.Length) return;
+        var fast0 = Left(s.T0, delay, FastSwingSeconds);
+        var fast1 = Left(s.T1, delay, FastSwingSeconds);
+        var slow0 = Left(s.T0, delay, SlowSwingSeconds);
+        var slow1 = Left(s.T1, delay, SlowSwingSeconds);
+        // The shares of the way left at the times the wheel is not held; a place is then between
+        // the ones the least and the most of them give, or the hold itself.
+        var least = float.PositiveInfinity;
+        var most = float.NegativeInfinity;
+        if (!heldAt0)
+        {
+            least = Lower(fast0, slow0);
+            most = Higher(fast0, slow0);
+        }
+        if (!heldAt1)
+        {
+            least = Lower(least, Lower(fast1, slow1));
+            most = Higher(most, Higher(fast1, slow1));
+        }
+        var withHold = heldAt0 || heldAt1;
+        var width = half[0];
+        var margin = slack + 1e-4f * (MathF.Abs(s.A) + MathF.Abs(s.B) + MathF.Abs(width));
+        var f0Of = new Vector<float>(fast0);
+        var f1Of = new Vector<float>(fast1);
+        var s0Of = new Vector<float>(slow0);
+        var s1Of = new Vector<float>(slow1);
+        var a = new Vector<float>(s.A);
+        var b = new Vector<float>(s.B);
+        var amount = new Vector<float>(s.Amount);
+        for (var k = first; k < sum.Length; k++)
+        {
+            if (skips)
+            {
+                if (s.A >= reachHigh[k] || s.B <= reachLow[k]) continue;
+                var low = Lower(Along(rowFirst[k], hold, least), Along(rowFirst[k], hold, most));
+                var high = Higher(Along(rowLast[k], hold, least), Along(rowLast[k], hold, most));
+                if (withHold)
+                {
+                    low = Lower(low, hold);
+                    high = Higher(high, hold);
+                }
+                if (s.A >= high + width + margin || s.B <= low - width - margin) continue;
+            }
+            var target = targets[k];
+            var toHold = away[k];
+            var f0 = heldAt0 ? held : target + toHold * f0Of;
+            var f1 = heldAt1 ? held : target + toHold * f1Of;
+            var s0 = heldAt0 ? held : target + toHold * s0Of;
+            var s1 = heldAt1 ? held : target + toHold * s1Of;
+            Vector<float> lo, hi;
+            if (skips)
+            {
+                // Every number finite: the processor's own min and max give the same values (at
+                // most a zero of the other sign, which no comparison below can tell) for far less
+                // than the library's care for NaN and signed zeros.
+                lo = Vector.MinNative(Vector.MinNative(f0, f1), Vector.MinNative(s0, s1)) - half;
+                hi = Vector.MaxNative(Vector.MaxNative(f0, f1), Vector.MaxNative(s0, s1)) + half;
+            }
+            else
+            {
+                lo = Vector.Min(Vector.Min(f0, f1), Vector.Min(s0, s1)) - half;
+                hi = Vector.Max(Vector.Max(f0, f1), Vector.Max(s0, s1)) + half;
+            }
+            var crossed = Vector.BitwiseAnd(Vector.LessThan(a, hi), Vector.GreaterThan(b, lo));
+            sum[k] = Vector.ConditionalSelect(crossed, sum[k] - amount, sum[k]);
+        }
+    }
+
+    /// <summary>
+    /// Where a place at <paramref name="target"/> is with <paramref name="left"/> of the way from
+    /// the hold still to go. With left in [0, 1] it grows with the target, so the ends of a row
+    /// of places bound the rest.
+    /// </summary>
+    private static float Along(float target, float hold, float left) => target + (hold - target) * left;
+
+    // Plain comparisons for the bounds: they are read only while every number is finite, where a
+    // zero's sign does not matter, and cost less than the library's care for both.
+    private static float Lower(float a, float b) => a < b ? a : b;
+
+    private static float Higher(float a, float b) => a > b ? a : b;
+
+    /// <summary>
+    /// Whether no place of a row whose wheel stays within [<paramref name="low"/>, <paramref name="high"/>]
+    /// comes near enough a wanted tape's middle to score it: its distance from the middle, in the
+    /// lanes' operations, is at least that of the stretch's nearer end, and a distance of the
+    /// tape's reach or more leaves no share (for a reach above zero).
+    /// </summary>
+    private static bool WantedOutOfReach(in Seen s, float low, float high) => s.A - high >= s.B || low - s.A >= s.B;
 
     /// <summary>An item met while the wheel is held: what each lane would work out, in the same operations, once.</summary>
     private static void AddHeld(Span<Vector<float>> sum, in Seen s, float hold, float halfWidth)
@@ -279,10 +447,6 @@ public sealed class LanePlanner
         public readonly float A = a;
         public readonly float B = b;
         public readonly float Amount = amount;
-        public float Fast0;
-        public float Fast1;
-        public float Slow0;
-        public float Slow1;
     }
 
     private Color ColourAt(float z, Color color)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Drenvik.Engine;
 
 namespace Drenvik.Content;
@@ -74,12 +75,20 @@ public sealed class TrackView
         var nearTapes = near.AsSpan(0, count);
         // Few, and found nearly in order.
         InsertionSort.Ascending(nearTapes);
+        // Read in place: a copy of each footprint through the stack, read back at once in other
+        // widths than it was written, stalls every time.
+        var footprints = CollectionsMarshal.AsSpan(tapeFootprints);
         foreach (var i in nearTapes)
         {
+            // The footprint first: the run holds every tape that starts in reach of the stretch,
+            // and some of those end before it; their objects, scattered over memory, are then
+            // not looked at.
+            ref readonly var footprint = ref footprints[i];
+            if (!Meets(footprint, fromZ, toZ)) continue;
             var tape = tapes[i];
             if (tape.IsDestroyed || tape.WasRemoved || !tape.SceneObject.ActiveInHierarchy) continue;
             if (tapeColliders[i] is not { IsDestroyed: false }) continue;
-            Add(items, TrackItemKind.Tape, tapeFootprints[i], tape.Color, fromZ, toZ);
+            Add(items, TrackItemKind.Tape, footprint, tape.Color, fromZ, toZ);
         }
         foreach (var gate in gates)
         {
@@ -141,9 +150,11 @@ public sealed class TrackView
         }
     }
 
-    private static void Add(List<TrackItem> items, TrackItemKind kind, Bounds b, Color color, float fromZ, float toZ)
+    private static void Add(List<TrackItem> items, TrackItemKind kind, in Bounds b, Color color, float fromZ, float toZ)
     {
-        if (b.IsEmpty || b.Max.Z < fromZ || b.Min.Z > toZ) return;
+        if (!Meets(b, fromZ, toZ)) return;
         items.Add(new TrackItem(kind, b.Min.X, b.Max.X, b.Min.Z, b.Max.Z, color));
     }
+
+    private static bool Meets(in Bounds b, float fromZ, float toZ) => !(b.IsEmpty || b.Max.Z < fromZ || b.Min.Z > toZ);
 }

@@ -21,4 +21,9 @@ public sealed class BoxCollider : Collider
     {
         WorldShape.Box(transform, Center, size, out shape);
     }
+
+    internal override void RefreshWorldShape(Transform transform, ref BoxAxes axes, out WorldShape shape)
+    {
+        WorldShape.Box(transform, Center, size, ref axes, out shape);
+    }
 }

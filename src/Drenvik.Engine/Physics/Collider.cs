@@ -53,6 +53,8 @@ public abstract class Collider : Component
     {
         get
         {
+            // The world's copy, while its pose is the one the world last read: what the working would give again.
+            if (World is { } world && world.TryCurrentBounds(ProxyId, out var kept)) return kept;
             ComputeWorldShape(out var shape);
             return shape.Kind == ShapeKind.Invalid ? Bounds.Empty : shape.Bounds;
         }
@@ -95,6 +97,12 @@ public abstract class Collider : Component
 
     /// <summary>The shape in world space as the object's transform places it now.</summary>
     internal abstract void ComputeWorldShape(Transform transform, out WorldShape shape);
+
+    /// <summary>
+    /// <see cref="ComputeWorldShape(Transform, out WorldShape)"/> for the world's own copy, with the
+    /// slot's <paramref name="axes"/> for a box to take what its rows left unchanged from.
+    /// </summary>
+    internal virtual void RefreshWorldShape(Transform transform, ref BoxAxes axes, out WorldShape shape) => ComputeWorldShape(transform, out shape);
 
     protected override void OnEnable() => Runtime.Physics.AddCollider(this);
 

@@ -21,6 +21,7 @@ internal sealed class ColliderTable
         BodyOf = slots.AddObjects<PhysicsBody?>();
         Trigger = slots.Add<bool>();
         Order = slots.Add<long>();
+        Axes = slots.Add<BoxAxes>();
     }
 
     public ObjectColumn<Collider?> Colliders { get; }
@@ -38,6 +39,9 @@ internal sealed class ColliderTable
     public Column<bool> Trigger { get; }
 
     public Column<long> Order { get; }
+
+    /// <summary>Per slot: what its box shape last took from its rows (see <see cref="BoxAxes"/>).</summary>
+    public Column<BoxAxes> Axes { get; }
 
     /// <summary>Bytes of the per-slot arrays, the other parts' columns included.</summary>
     public long RoomBytes => slots.RoomBytes;
@@ -93,7 +97,7 @@ internal sealed class ColliderTable
     public void RefreshShape(int p)
     {
         ref var shape = ref Shapes[p];
-        Colliders[p]!.ComputeWorldShape(Transforms[p]!, out shape);
+        Colliders[p]!.RefreshWorldShape(Transforms[p]!, ref Axes[p], out shape);
         Boxes[p] = shape.Kind == ShapeKind.Invalid ? Bounds.Empty : shape.Bounds;
     }
 }

@@ -285,6 +285,22 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The bounds of the collider in slot <paramref name="p"/> as the world holds them, when its
+    /// transform has not changed since they were read (a change after a read always reaches the
+    /// watch), so they are what reading them now would give.
+    /// </summary>
+    internal bool TryCurrentBounds(int p, out Bounds bounds)
+    {
+        if (p < 0 || watch.IsStale(p))
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = table.Boxes[p];
+        return true;
+    }
+
     /// <summary>Refreshes a collider whose shape or flags changed in place.</summary>
     private void UpdateProxy(int p)
     {
@@ -297,8 +313,20 @@ public sealed class PhysicsWorld
     /// <summary>Refreshes a collider whose transform changed and makes it a mover for this step.</summary>
     internal void MoveProxy(int p)
     {
+        ReadShape(p);
+        MarkMoved(p);
+    }
+
+    /// <summary>Reads the collider's world shape from its transform as it stands.</summary>
+    internal void ReadShape(int p)
+    {
         table.RefreshShape(p);
         watch.MarkRead(p);
+    }
+
+    /// <summary>Makes the collider a mover for this step, its shape read now or later.</summary>
+    internal void MarkMoved(int p)
+    {
         // Outside a step (a query caught the move) it counts as moved in the coming step.
         broadPhase.MakeMover(p, stepping ? stepNumber : stepNumber + 1);
         finder.MarkMoved(p);

@@ -36,28 +36,48 @@ internal struct WorldShape
     /// </summary>
     public static void Box(Transform transform, Vector3 localCenter, Vector3 size, out WorldShape s)
     {
+        var axes = default(BoxAxes);
+        Box(transform, localCenter, size, ref axes, out s);
+    }
+
+    /// <summary>
+    /// <see cref="Box(Transform, Vector3, Vector3, out WorldShape)"/>, taking what depends on the
+    /// rows and the size only from <paramref name="axes"/> when they are the ones it was worked out for.
+    /// </summary>
+    public static void Box(Transform transform, Vector3 localCenter, Vector3 size, ref BoxAxes axes, out WorldShape s)
+    {
         ref readonly var m = ref transform.LocalToWorldRef;
         var r1 = new Vector3(m.M11, m.M12, m.M13);
         var r2 = new Vector3(m.M21, m.M22, m.M23);
         var r3 = new Vector3(m.M31, m.M32, m.M33);
-        var l = new Vector3(r1.Length(), r2.Length(), r3.Length());
-        var half = Vector3.Abs(size) * 0.5f * l;
         // The point transform written out on the rows, in the order the library uses.
         var center = Vector3.MultiplyAddEstimate(r3, new Vector3(localCenter.Z), Vector3.MultiplyAddEstimate(r2, new Vector3(localCenter.Y), r1 * localCenter.X)) + new Vector3(m.M41, m.M42, m.M43);
-        var skew = MathF.Abs(Vector3.Dot(r1, r2)) + MathF.Abs(Vector3.Dot(r1, r3)) + MathF.Abs(Vector3.Dot(r2, r3));
-        var tiny = 1e-12f;
-        if (!(l.X > tiny && l.Y > tiny && l.Z > tiny) || !(skew <= 1e-5f * (l.X * l.Y + l.X * l.Z + l.Y * l.Z)))
+        if (!axes.Holds(r1, r2, r3, size))
         {
-            Box(center, transform.Rotation, half, out s);
-            return;
+            var l = new Vector3(r1.Length(), r2.Length(), r3.Length());
+            var half = Vector3.Abs(size) * 0.5f * l;
+            var skew = MathF.Abs(Vector3.Dot(r1, r2)) + MathF.Abs(Vector3.Dot(r1, r3)) + MathF.Abs(Vector3.Dot(r2, r3));
+            var tiny = 1e-12f;
+            if (!(l.X > tiny && l.Y > tiny && l.Z > tiny) || !(skew <= 1e-5f * (l.X * l.Y + l.X * l.Z + l.Y * l.Z)))
+            {
+                axes.Forget();
+                Box(center, transform.Rotation, half, out s);
+                return;
+            }
+            axes.AxisX = r1 / l.X;
+            axes.AxisY = r2 / l.Y;
+            axes.AxisZ = r3 / l.Z;
+            axes.Half = half;
+            axes.Extent = Vector3.Abs(axes.AxisX) * half.X + Vector3.Abs(axes.AxisY) * half.Y + Vector3.Abs(axes.AxisZ) * half.Z;
+            axes.Keep(r1, r2, r3, size);
         }
         s = default;
-        s.AxisX = r1 / l.X;
-        s.AxisY = r2 / l.Y;
-        s.AxisZ = r3 / l.Z;
+        s.AxisX = axes.AxisX;
+        s.AxisY = axes.AxisY;
+        s.AxisZ = axes.AxisZ;
         s.Center = center;
-        s.HalfExtents = half;
-        var extent = Vector3.Abs(s.AxisX) * half.X + Vector3.Abs(s.AxisY) * half.Y + Vector3.Abs(s.AxisZ) * half.Z;
+        s.HalfExtents = axes.Half;
+        var extent = axes.Extent;
         s.Bounds = new Bounds(center - extent, center + extent);
         // One sum carries any NaN or infinity in the pose.
         var check = center + extent;

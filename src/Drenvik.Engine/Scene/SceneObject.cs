@@ -97,9 +97,10 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // Indexed, not enumerated: the lookup runs many times a frame, and nothing changes the list meanwhile.
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!c.IsDestroyed && c is T t) return t;
+            if (components[i] is { IsDestroyed: false } and T t) return t;
         }
         return null;
     }

@@ -128,9 +128,19 @@ public sealed class UiSystem
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        // The object's first canvas and first rectangle, as GetComponent finds them, in one pass
+        // over its components with plain type checks (both types are sealed).
+        Canvas? nested = null;
+        UiRect? rect = null;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c.IsDestroyed) continue;
+            if (nested is null && c is Canvas canvasHere) nested = canvasHere;
+            else if (rect is null && c is UiRect rectHere) rect = rectHere;
+        }
         // A canvas inside another is a root of its own, laid out against the screen in its turn.
-        if (obj.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled) return;
-        var rect = obj.GetComponent<UiRect>();
+        if (nested is not null && nested.IsActiveAndEnabled) return;
         if (rect is not null && rect.IsActiveAndEnabled)
         {
             rect.Resolve(canvas, origin, scale, min, max, out origin, out scale, out min, out max);

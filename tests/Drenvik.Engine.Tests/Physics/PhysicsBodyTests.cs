@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Drenvik.Engine.Tests.Physics;
 
@@ -57,6 +58,43 @@ public class PhysicsBodyTests
         Assert.InRange(wheel.Position.Y, 0.98f, 1.0f);
         Assert.InRange(wheel.Velocity.Y, -0.2f, 0.01f);
     }
+
+    [Fact]
+    public void AfterThePushOutEveryColliderOfTheBodyHoldsTheShapeItsPoseGivesNow()
+    {
+        // A spinning wheel of solid pieces dropped on steps of uneven height: pushed out more than
+        // once in a step, with most pieces far from the ground and read only after the last push.
+        using var s = new PhysicsScene();
+        for (var i = 0; i < 6; i++) s.Box($"step{i}", new Vector3(0, -0.5f + 0.07f * (i % 3), i * 1.5f - 3f), new Vector3(6, 1, 1.5f));
+        var wheel = FallingBody(s, "wheel", new Vector3(0.3f, 2f, -2f));
+        wheel.AngularVelocity = new Vector3(4f, 0.5f, 0f);
+        wheel.Velocity = new Vector3(0f, 0f, 2f);
+        var visual = new SceneObject("visual", s.Runtime, wheel.Transform);
+        visual.Transform.LocalScale = new Vector3(1f, 1.1f, 1.1f);
+        var pieces = new List<BoxCollider> { s.Box("hub", Vector3.Zero, new Vector3(1, 0.5f, 0.5f), parent: visual.Transform) };
+        for (var i = 0; i < 24; i++)
+        {
+            var angle = i * MathF.PI / 12f;
+            var piece = s.Box($"piece{i}", new Vector3(0, MathF.Cos(angle), MathF.Sin(angle)) * 0.8f, new Vector3(1, 0.3f, 0.25f), parent: visual.Transform);
+            piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+            pieces.Add(piece);
+        }
+
+        for (var step = 0; step < 120; step++)
+        {
+            s.Run();
+            foreach (var piece in pieces)
+            {
+                Assert.True(s.World.TryCurrentBounds(piece.ProxyId, out var kept), $"step {step}: {piece.SceneObject.Name} was left unread");
+                piece.ComputeWorldShape(out var fresh);
+                Assert.True(fresh.Kind == ShapeKind.Box && SameBits(fresh.Bounds, kept), $"step {step}: {piece.SceneObject.Name} keeps {kept}, its pose gives {fresh.Bounds}");
+            }
+        }
+        Assert.InRange(wheel.Position.Y, 0.5f, 1.5f);
+    }
+
+    private static bool SameBits(Bounds a, Bounds b) =>
+        a.Min.AsVector128().AsInt32() == b.Min.AsVector128().AsInt32() && a.Max.AsVector128().AsInt32() == b.Max.AsVector128().AsInt32();
 
     [Fact]
     public void MovesAskedForInAPhysicsStepAreAppliedInThatStepBeforeContacts()
