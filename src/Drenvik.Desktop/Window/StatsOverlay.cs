@@ -6,8 +6,8 @@ namespace Drenvik.Desktop;
 /// <summary>
 /// <c>--stats</c> in the window: frames per second, the median and worst frame of the last
 /// second, bytes allocated per frame and gen-0 collections since the level began, in a small
-/// panel at the top left, over everything else. The lines are formatted straight into a byte
-/// buffer, so showing the figures adds no garbage to the figure it shows.
+/// panel in the lower left, above the fever bar, over everything else. The lines are formatted
+/// straight into a byte buffer, so showing the figures adds no garbage to the figure it shows.
 /// </summary>
 public sealed unsafe class StatsOverlay : IDisposable
 {
@@ -37,7 +37,7 @@ public sealed unsafe class StatsOverlay : IDisposable
     public void Dispose() => Stats.Dispose();
 
     /// <summary>Draws the panel in logical pixels (the letterboxed picture), y up.</summary>
-    public void Draw(Painter painter, float logicalHeight)
+    public void Draw(Painter painter)
     {
         var s = Stats;
         var height = Lines * LineHeight + 2 * Padding;

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Diagnostics;
+using System.Globalization;
 using Drenvik.Engine;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
@@ -228,7 +228,7 @@ public sealed class WindowHost
             if (stats is not null)
             {
                 painter.Box = box;
-                stats.Draw(painter, LogicalHeight);
+                stats.Draw(painter);
             }
             if (lastFrame && options.ScreenshotPath is { } shotPath)
             {
@@ -294,7 +294,6 @@ public sealed class WindowHost
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", ms);
     }
-
 
     private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 

@@ -25,7 +25,7 @@ public class StatsOverlayTests
                 overlay.Stats.Record(0.012 + (i % 13) * 0.001, i * 7919 % 5000);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                overlay.Draw(painter, WindowHost.LogicalHeight);
+                overlay.Draw(painter);
                 Raylib.EndDrawing();
             }
             for (var i = 0; i < 5; i++) Frame(i);
