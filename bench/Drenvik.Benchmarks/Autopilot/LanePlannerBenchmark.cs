@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Drenvik.Content;
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Benchmarks.Autopilot;
 

@@ -5,6 +5,7 @@ using Drenvik.Content;
 using Drenvik.Desktop;
 using Drenvik.Engine;
 using Raylib_cs;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Benchmarks.Desktop;
 

@@ -1,5 +1,6 @@
 using Drenvik.Content;
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Benchmarks.Game;
 

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Drenvik.Content;
 using Drenvik.Engine;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Benchmarks.Track;
 

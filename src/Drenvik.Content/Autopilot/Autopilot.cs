@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>Seats the autopilot in a game scene: it sees the level once it stands and drives the pointer from then on.</summary>
 public static class Autopilot

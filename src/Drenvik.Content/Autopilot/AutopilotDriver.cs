@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// Plays the level through the pointer only, as a person would: a press to start, then a

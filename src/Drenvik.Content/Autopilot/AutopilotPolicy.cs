@@ -1,4 +1,4 @@
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>How the autopilot chooses its lane.</summary>
 public enum AutopilotPolicy

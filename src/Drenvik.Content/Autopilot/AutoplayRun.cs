@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// Plays levels headless with the autopilot, one scene load per level, on a fixed frame time

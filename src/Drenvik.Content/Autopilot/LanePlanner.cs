@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// Chooses where across the lane the wheel should be. Each candidate place is judged by the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>How one autoplayed level went.</summary>
 public sealed record LevelOutcome(int Level, bool Won, int Score, int Multiplier, int Total, double GameSeconds, long Frames)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// How fast and how cleanly one autoplayed level ran: its frames and game seconds, the wall

@@ -1,4 +1,4 @@
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>What the autopilot sees on the track.</summary>
 public enum TrackItemKind

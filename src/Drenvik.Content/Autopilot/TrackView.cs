@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// What a player sees of the track ahead: the tapes that still lie there with their colours,

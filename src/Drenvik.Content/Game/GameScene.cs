@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Content;
 
@@ -92,6 +93,8 @@ public static class GameScene
         sounds.sounds = GameSounds.Make(runtime);
         var paintTick = soundObject.AddComponent<PaintTick>();
         paintTick.sounds = sounds;
+        paintTick.soundName = GameSounds.Paint;
+        paintTick.volume = GameSounds.PaintVolume;
         var breakSound = soundObject.AddComponent<Throttle>();
         breakSound.minInterval = 0.25f;
 

@@ -28,7 +28,7 @@ public static class GameUi
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
 
-    public static Color Hex(string hex) => ShowcaseLook.Hex(hex);
+    public static Color Hex(string hex) => TrackLook.Hex(hex);
 
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static SceneObject Rect(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>

@@ -1,4 +1,5 @@
 using Drenvik.Engine;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Content;
 

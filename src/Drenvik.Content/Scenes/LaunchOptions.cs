@@ -1,3 +1,4 @@
+using Drenvik.Content.Autoplay;
 namespace Drenvik.Content;
 
 /// <summary>

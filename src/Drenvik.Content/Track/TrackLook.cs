@@ -3,33 +3,38 @@ using Drenvik.Engine;
 namespace Drenvik.Content;
 
 /// <summary>
-/// The track's colours and sizes, shared by every part so that a level reads as one game with
-/// the wheel and the showcase: the showcase's tape colours and pale ground, the wheel's tape
-/// width, and hazards in red and white stripes.
+/// The game's own look: the track's colours and sizes, shared by every part so that a level
+/// reads as one game with the wheel: bright tape colours on a pale ground, the wheel's tape
+/// width, and hazards in red and white stripes. The demo scenes read their colours from here,
+/// never the reverse, so a change to a demo cannot restyle the game.
 /// </summary>
 public static class TrackLook
 {
-    /// <summary>The tape colours a track is coloured from, the showcase's.</summary>
-    public static Color[] TapeColors => ShowcaseScene.TapeColors;
+    /// <summary>Parses a colour written the way a designer writes it ("#RRGGBB").</summary>
+    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"Not a colour: {hex}", nameof(hex));
 
-    public static readonly Color Ground = ShowcaseScene.GroundColor;
+    /// <summary>The tape colours a track is coloured from when no palette says otherwise.</summary>
+    public static readonly Color[] TapeColors = [Hex("#FF3B6B"), Hex("#FFC93C"), Hex("#2EC4B6"), Hex("#3A86FF")];
 
-    public static readonly Color GroundEdge = ShowcaseLook.Hex("#CDD2DE");
+    public static readonly Color Ground = Hex("#EDEFF5");
 
-    public static readonly Color Hazard = ShowcaseLook.Hex("#E63946");
+    public static readonly Color GroundEdge = Hex("#CDD2DE");
 
-    public static readonly Color HazardLight = ShowcaseLook.Hex("#FFF4F0");
+    public static readonly Color Hazard = Hex("#E63946");
 
-    public static readonly Color Steel = ShowcaseLook.Hex("#3D405B");
+    public static readonly Color HazardLight = Hex("#FFF4F0");
 
-    public static readonly Color Obstacle = ShowcaseLook.Hex("#F4A261");
+    public static readonly Color Steel = Hex("#3D405B");
 
-    public static readonly Color MultiplierPanel = ShowcaseLook.Hex("#FFFFFF");
+    public static readonly Color Obstacle = Hex("#F4A261");
+
+    public static readonly Color MultiplierPanel = Hex("#FFFFFF");
 
     /// <summary>A passed multiplier gate's panel: gold and nearly opaque, so the row reads as a score filling up.</summary>
-    public static readonly Color MultiplierLit = ShowcaseLook.Hex("#FFC93C").WithAlpha(0.62f);
+    public static readonly Color MultiplierLit = Hex("#FFC93C").WithAlpha(0.62f);
 
-    public static readonly Color Ink = ShowcaseScene.Ink;
+    /// <summary>Dark text and buttons, readable over the pale track.</summary>
+    public static readonly Color Ink = Hex("#2B2D42");
 
     /// <summary>
     /// The ground's top. Tape laid out on the end stretch lies with its middle half a unit up,

@@ -274,7 +274,7 @@ public sealed class WindowHost
         {
             // A scene with a pause of its own (the game's PAUSED window) takes Esc; the
             // window's overlay is for scenes without one.
-            if (!pauseMenu.IsOpen && runtime.Scenes.FindObjectOfType<Content.GamePause>() is { } gamePause) gamePause.Toggle();
+            if (!pauseMenu.IsOpen && runtime.Scenes.FindObjectOfType<GamePause>() is { } gamePause) gamePause.Toggle();
             else SetPaused(!pauseMenu.IsOpen);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.M))

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Content.Tests.Game;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Content.Tests.Game;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 
 namespace Drenvik.Content.Tests.Game;
 

@@ -1,4 +1,5 @@
 using Drenvik.Engine;
+using Drenvik.Content.Autoplay;
 namespace Drenvik.Content.Tests.Game;
 
 /// <summary>

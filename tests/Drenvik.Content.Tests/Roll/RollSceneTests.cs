@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drenvik.Engine;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Content.Tests.Roll;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drenvik.Content;
 using Drenvik.Engine;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Drenvik.Content;
 using Drenvik.Engine;
 using Raylib_cs;
+using Drenvik.Content.Demos;
 
 namespace Drenvik.Desktop.Tests;
 

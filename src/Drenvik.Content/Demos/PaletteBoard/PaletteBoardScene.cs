@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// Every shipped palette side by side: one row per palette (in name order), one short path of

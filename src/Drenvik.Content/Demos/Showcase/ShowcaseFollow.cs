@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>A camera that trails its target slowly, looking a little ahead of it.</summary>
 public sealed class ShowcaseFollow : Behaviour

@@ -1,9 +1,9 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>Colours of the showcase, written the way a designer writes them.</summary>
 public static class ShowcaseLook
 {
-    public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"Not a colour: {hex}", nameof(hex));
+    public static Color Hex(string hex) => TrackLook.Hex(hex);
 }

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// Winds the wheel up piece by piece: each piece's "_Clip" runs from 0 (hidden) to 0.26

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>Rolls the showcase wheel forward along the track and spins its body to match, wrapping round at the track's end.</summary>
 public sealed class ShowcaseRoller : Behaviour

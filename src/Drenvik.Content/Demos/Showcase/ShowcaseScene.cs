@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// A scene that shows what the renderer can do, until the game scene exists: a track of
@@ -24,12 +24,12 @@ public static class ShowcaseScene
     public static readonly Color[] Themes = [ShowcaseLook.Hex("#8FD3F4"), ShowcaseLook.Hex("#F6C7B6"), ShowcaseLook.Hex("#B9A7E8")];
 
     /// <summary>The tape colours. The centre lane runs one long strip of the first, under the wheel.</summary>
-    public static readonly Color[] TapeColors = [ShowcaseLook.Hex("#FF3B6B"), ShowcaseLook.Hex("#FFC93C"), ShowcaseLook.Hex("#2EC4B6"), ShowcaseLook.Hex("#3A86FF")];
+    public static Color[] TapeColors => TrackLook.TapeColors;
 
-    public static readonly Color GroundColor = ShowcaseLook.Hex("#EDEFF5");
+    public static Color GroundColor => TrackLook.Ground;
 
     /// <summary>Dark text and buttons, readable over the pale track.</summary>
-    public static readonly Color Ink = ShowcaseLook.Hex("#2B2D42");
+    public static Color Ink => TrackLook.Ink;
 
     public static void Build(BuildContext ctx) => Build(ctx, ShowcaseSize.Default);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>Scrolls a material's "_MainTex" offset, so its stripes run.</summary>
 public sealed class ShowcaseScroll : Behaviour

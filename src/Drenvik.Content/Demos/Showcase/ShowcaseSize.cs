@@ -1,4 +1,4 @@
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>How much the showcase builds: the default reads well on screen; the benchmark asks for a full level's load.</summary>
 public sealed record ShowcaseSize(int StripCount, int PieceCount, float TrackLength)

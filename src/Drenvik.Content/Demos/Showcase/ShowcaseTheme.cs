@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>A background colour and a fog of the same colour, so the track fades into the sky.</summary>
 public sealed class ShowcaseTheme : Behaviour

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// Names what the wheel just did in the demo, and how many layers it carries, so a viewer

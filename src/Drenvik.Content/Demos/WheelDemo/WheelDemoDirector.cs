@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// Plays the wheel demo's script: lays out the track (tapes, a gate, a spike, the end

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// Counts growths since the last break and calls out streaks: <see cref="onStreak"/> on every

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// A simple built-in player: it holds the pointer down and drags it, as a finger would, so the

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>Sways a UI element left and right, as a finger showing the drag would.</summary>
 public class HintSway : Behaviour

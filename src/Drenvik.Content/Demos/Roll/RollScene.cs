@@ -1,7 +1,7 @@
 using System.Numerics;
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// A long plain track to judge how the wheel rolls and steers: the player, the camera rig and

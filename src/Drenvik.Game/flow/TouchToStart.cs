@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// The start touch: the first press of the finger anywhere but on a button while the level

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// Pauses the level in <see cref="GameState.PAUSED"/> and brings it back to the state it was

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// Turns the stream of painted pieces into a tick the ear can live with: at most one per
@@ -12,11 +12,12 @@ public class PaintTick : Behaviour
 {
     public SoundMananger? sounds;
 
-    public string soundName = GameSounds.Paint;
+    /// <summary>The sound played for a tick; the scene builder names the game's paint clip.</summary>
+    public string soundName = "";
 
     public float minInterval = 0.085f;
 
-    public float volume = GameSounds.PaintVolume;
+    public float volume = 0.12f;
 
     public float basePitch = 0.9f;
 

@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>Keeps a copy of a label (its shadow, or the face over a shadow) saying what the label says, whoever writes the label.</summary>
 public class LabelShadow : Behaviour

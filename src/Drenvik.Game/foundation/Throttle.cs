@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// Passes a burst of calls on as one: <see cref="onFire"/> at most once per <see cref="minInterval"/>

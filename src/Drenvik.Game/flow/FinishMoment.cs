@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik;
 
 /// <summary>
 /// The moment the level is decided on the end stretch: the last gate the wheel gets through,

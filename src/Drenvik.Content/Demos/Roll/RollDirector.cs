@@ -1,6 +1,6 @@
 using Drenvik.Engine;
 
-namespace Drenvik.Content;
+namespace Drenvik.Content.Demos;
 
 /// <summary>
 /// Runs the roll scene: the first touch sets the wheel rolling, a script winds tape onto it
