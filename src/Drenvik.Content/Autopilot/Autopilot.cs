@@ -15,6 +15,7 @@ public static class Autopilot
         driver.wheel = stage.Wheel;
         driver.steering = stage.Steering;
         driver.forward = stage.Forward;
+        driver.level = stage.Creator;
         driver.planner = new LanePlanner { Policy = launch.AutopilotPolicy };
         driver.pressButtons = launch.AutopilotPressesButtons;
         driver.useKeys = launch.AutopilotUsesKeys;

@@ -32,6 +32,9 @@ public class AutopilotDriver : Behaviour
 
     public PhysicForwardMovement? forward;
 
+    /// <summary>The level creator whose built level the autopilot sees.</summary>
+    public LevelCreator? level;
+
     public LanePlanner planner = new();
 
     /// <summary>Seconds of track looked at ahead.</summary>
@@ -72,7 +75,7 @@ public class AutopilotDriver : Behaviour
     public TrackView View => view;
 
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
-    public void SeeLevel() => view.Refresh(Runtime);
+    public void SeeLevel() => view.Refresh(level?.Level);
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ namespace Drenvik.Content.Autoplay;
 
 /// <summary>
 /// What a player sees of the track ahead: the tapes that still lie there with their colours,
-/// the colour gates and the hazards, each as a footprint on the ground. The things are found
+/// the colour gates and the hazards, each as a footprint on the ground. The things are taken
 /// once the level stands; their places and colours are read afresh each look, since fever
 /// recolours the paths and sinks the hazards out of the way.
 /// <para>
@@ -14,6 +14,10 @@ namespace Drenvik.Content.Autoplay;
 /// (by where they lay when the level stood) and only looks at the ones near the stretch looked
 /// at. Nothing moves a tape once it lies, so its footprint is taken once too; what changes
 /// (its colour, whether it was taken) is read afresh.
+/// </para>
+/// <para>
+/// The things come from the built level, not from the scene: a player sees the track, not
+/// whatever else the scene holds.
 /// </para>
 /// </summary>
 public sealed class TrackView
@@ -39,24 +43,25 @@ public sealed class TrackView
 
     public int HazardCount => hazards.Count;
 
-    public void Refresh(EngineRuntime runtime)
+    /// <summary>Takes in the level as it was built; with none, the track is empty.</summary>
+    public void Refresh(BuiltLevel? level)
     {
         tapes.Clear();
         gates.Clear();
         hazards.Clear();
-        runtime.Scenes.FindObjectsOfType(tapes);
-        IndexTapes();
-        runtime.Scenes.FindObjectsOfType(gates);
-        var spikes = new List<Spike>();
-        runtime.Scenes.FindObjectsOfType(spikes);
-        foreach (var spike in spikes) AddColliders(spike.SceneObject);
-        var tagged = new List<SceneObject>();
-        foreach (var tag in (ReadOnlySpan<string>)[Tags.BadObject, Tags.Obstacle])
+        if (level is not null)
         {
-            tagged.Clear();
-            runtime.Scenes.FindAllWithTag(tag, tagged);
-            foreach (var o in tagged) AddColliders(o);
+            foreach (var path in level.Paths) tapes.AddRange(path.Tapes);
+            gates.AddRange(level.Gates);
+            foreach (var spike in level.Spikes) AddColliders(spike.SceneObject);
+            // A spike's root is its "BadObject": anything solid on it besides the spike counts too.
+            foreach (var spike in level.Spikes)
+            {
+                if (spike.Transform.Parent is { } root) AddColliders(root.SceneObject);
+            }
+            foreach (var obstacle in level.Obstacles) AddColliders(obstacle);
         }
+        IndexTapes();
     }
 
     /// <summary>Fills <paramref name="items"/> with what lies from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>

@@ -395,50 +395,18 @@ public static class GameScene
         finished.OnFinishLineCrossed.AddListener(finishMoment.Play);
         finishMoment.onDone.AddListener(setWin.Execute);
 
-        // Once the level stands: a finish just past the last multiplier gate (a wheel that still
-        // carries tape there has won), the bar measuring to it, the end stretch sweeping the
-        // camera to its side view, a cleared layers slice praised, the ground in the theme and
-        // the land beside the track.
+        // Once the level stands it is dressed from what was built (a finish just past the last
+        // multiplier gate, the land beside the track, the ground in the theme), before the
+        // reservations below count the world's colliders. The last gate and the finish line end
+        // the level, the end stretch sweeps the camera to its side view, a cleared layers slice
+        // is praised.
+        stage.Dressing.onFinalGatePassed.AddListener(finishMoment.Play);
+        stage.Dressing.onFinishLineCrossed.AddListener(finishLine.Execute);
+        stage.Dressing.onEndStretch.AddListener(stage.Framing.EndView);
+        stage.Dressing.onLayersCleared.AddListener(layersCleared.Execute);
+        stage.LevelCreated.AddListener(stage.Dressing.Dress);
         stage.LevelCreated.AddListener(() =>
         {
-            ScoreMultplier? finalGate = null;
-            foreach (var gate in FindAll<ScoreMultplier>(runtime))
-            {
-                if (finalGate is null || gate.Transform.Position.Z > finalGate.Transform.Position.Z) finalGate = gate;
-            }
-            if (finalGate is not null)
-            {
-                var lastGate = finalGate.Transform.Position.Z;
-                var passed = finalGate.SceneObject.AddComponent<TriggerListener>();
-                passed.targetTag = Tags.Player;
-                passed.onFire.AddListener(_ => finishMoment.Play());
-                var finish = ctx.Create(FinishName);
-                finish.Transform.Position = new Vector3(0f, 0f, lastGate + FinishPastLastGate);
-                var line = finish.AddComponent<BoxCollider>();
-                line.IsTrigger = true;
-                line.Size = new Vector3(40f, 8f, 1f);
-                line.Center = new Vector3(0f, 4f, 0f);
-                var listener = finish.AddComponent<TriggerListener>();
-                listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => finishLine.Execute());
-            }
-            foreach (var area in FindAll<StartUnrollArea>(runtime))
-            {
-                var listener = area.SceneObject.AddComponent<TriggerListener>();
-                listener.targetTag = Tags.Player;
-                listener.onFire.AddListener(_ => stage.Framing.EndView());
-            }
-            foreach (var slice in FindAll<LayersSlice>(runtime)) slice.onAllPathsCleared.AddListener(layersCleared.Execute);
-            // The land beside the track, tinted from the level's colour scheme.
-            var end = finalGate?.Transform.Position.Z ?? 400f;
-            var land = TrackBuilder.BuildField(ctx, null, -FieldMargin, end + 2f * FieldMargin, TrackLook.GroundEdge);
-            var tint = ctx.Create("Field tint").AddComponent<FieldTint>();
-            tint.theme = stage.Theme;
-            tint.material = land;
-            foreach (var renderer in FindAll<MeshRenderer>(runtime))
-            {
-                if (renderer.SharedMaterial is { Name: "Ground" } ground && !stage.Theme.secundaries.Contains(ground)) stage.Theme.secundaries.Add(ground);
-            }
             // The wheel's layers wait switched off; room for all their pieces now, so a growth in
             // the middle of play does not grow the physics world's tables.
             var pieces = 0;
@@ -547,13 +515,6 @@ public static class GameScene
         pop.time = seconds;
         pop.ease = Ease.OutBack;
         return pop;
-    }
-
-    private static List<T> FindAll<T>(EngineRuntime runtime) where T : class
-    {
-        var found = new List<T>();
-        runtime.Scenes.FindObjectsOfType(found);
-        return found;
     }
 
     /// <summary>A caption on the left and its value on the right of one line of the result card; returns the value.</summary>

@@ -50,6 +50,9 @@ public sealed class GameStage
 
     public required ColorThemeManager Theme { get; init; }
 
+    /// <summary>Dresses the level once it stands: the finish, the land beside the track, the ground's tint.</summary>
+    public required LevelDressing Dressing { get; init; }
+
     public static GameStage Build(BuildContext ctx)
     {
         var runtime = ctx.Runtime;
@@ -78,6 +81,7 @@ public sealed class GameStage
         // The level creator builds the level for the stored level number before the first frame.
         var creator = ctx.Create("LevelCreator").AddComponent<LevelCreator>();
         creator.player = player.Transform;
+        creator.wheel = player.Wheel.Wheel;
 
         // The sky, the fog and the ground take a colour scheme of the level's band.
         var theme = ctx.Create("ColorTheme").AddComponent<ColorThemeManager>();
@@ -86,6 +90,18 @@ public sealed class GameStage
         theme.fogDensity = 0.009f;
         var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
         if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
+
+        // The level's dressing, in the track's look, made from what the creator built.
+        var dressing = creator.SceneObject.AddComponent<LevelDressing>();
+        dressing.creator = creator;
+        dressing.theme = theme;
+        dressing.finishName = GameScene.FinishName;
+        dressing.finishPastLastGate = GameScene.FinishPastLastGate;
+        dressing.fieldMargin = GameScene.FieldMargin;
+        dressing.fieldColor = TrackLook.GroundEdge;
+        dressing.groundTop = TrackLook.GroundTop;
+        dressing.trackWidth = TrackLook.TrackWidth;
+        dressing.unitBox = TrackBuilder.UnitBoxMesh;
 
         return new GameStage
         {
@@ -97,6 +113,7 @@ public sealed class GameStage
             LevelCreated = creator.onLevelCreated,
             Creator = creator,
             Theme = theme,
+            Dressing = dressing,
         };
     }
 }

@@ -36,7 +36,10 @@ public static class SliceBuilder
 
         var edge = ctx.Create(EdgeName, t);
         edge.Transform.LocalPosition = data.EdgePoint;
-        root.AddComponent<LevelSlice>().edge = edge.Transform;
+        // The slice's parts, listed as they are made: the level a recipe builds from copies of
+        // this template is the sum of these lists, in the slice's hierarchy order.
+        var slice = root.AddComponent<LevelSlice>();
+        slice.edge = edge.Transform;
         if (data.Spawner is { } spawn)
         {
             var at = ctx.Create(SpawnerName, t);
@@ -44,7 +47,11 @@ public static class SliceBuilder
             root.AddComponent<PlayerSpawner>().spawner = at.Transform;
         }
 
-        if (data.Length > 0f) Place(TrackBuilder.BuildGround(ctx, t, 0f, data.Length, width), new Vector3(0f, 0f, data.Length / 2f));
+        if (data.Length > 0f)
+        {
+            TrackBuilder.BuildGround(ctx, t, 0f, data.Length, out var ground, width);
+            slice.grounds.Add(ground);
+        }
 
         if (data.Groups.Count > 0)
         {
@@ -54,38 +61,30 @@ public static class SliceBuilder
             for (var g = 0; g < data.Groups.Count; g++)
             {
                 var group = data.Groups[g];
-                for (var p = 0; p < group.Paths.Count; p++) BuildPath(ctx, paths.Transform, group, group.Paths[p], $"Path {g}.{p}");
+                for (var p = 0; p < group.Paths.Count; p++) slice.paths.Add(BuildPath(ctx, paths.Transform, group, group.Paths[p], $"Path {g}.{p}"));
             }
-            if (data.LayersSlice) TrackBuilder.CountPaths(paths);
+            if (data.LayersSlice) slice.layersSlices.Add(TrackBuilder.CountPaths(paths));
         }
 
-        foreach (var gate in data.Gates) Place(TrackBuilder.BuildGate(ctx, t, gate.Z, width: gate.Width ?? width).SceneObject, new Vector3(0f, 0f, gate.Z));
-        foreach (var spike in data.Spikes) Place(TrackBuilder.BuildSpike(ctx, t, new Vector3(spike.X, 0f, spike.Z), spike.Width).Transform.Parent!.SceneObject, new Vector3(spike.X, 0f, spike.Z));
-        foreach (var block in data.Obstacles) Place(TrackBuilder.BuildObstacle(ctx, t, new Vector3(block.X, 0f, block.Z), block.Size), new Vector3(block.X, 0f, block.Z));
+        foreach (var gate in data.Gates) slice.gates.Add(TrackBuilder.BuildGate(ctx, t, gate.Z, width: gate.Width ?? width));
+        foreach (var spike in data.Spikes) slice.spikes.Add(TrackBuilder.BuildSpike(ctx, t, new Vector3(spike.X, 0f, spike.Z), spike.Width));
+        foreach (var block in data.Obstacles) slice.obstacles.Add(TrackBuilder.BuildObstacle(ctx, t, new Vector3(block.X, 0f, block.Z), block.Size));
         foreach (var prop in data.Props) BuildProp(ctx, t, prop);
 
         if (data.End is { } end)
         {
-            Place(TrackBuilder.BuildStartUnroll(ctx, t, end.StartUnroll, width).SceneObject, new Vector3(0f, 0f, end.StartUnroll));
-            foreach (var area in end.UnrollAreas)
-            {
-                Place(TrackBuilder.BuildUnrollStretch(ctx, t, area.From, area.Length, width).SceneObject, new Vector3(0f, 0f, area.From + area.Length / 2f));
-            }
-            if (end.Multipliers is { } row)
-            {
-                var gates = TrackBuilder.BuildMultiplierRow(ctx, t, row.From, row.Count, row.Spacing, width);
-                for (var i = 0; i < gates.Length; i++) Place(gates[i].SceneObject, new Vector3(0f, 0f, row.From + i * row.Spacing));
-            }
+            slice.unrollStarts.Add(TrackBuilder.BuildStartUnroll(ctx, t, end.StartUnroll, width));
+            foreach (var area in end.UnrollAreas) TrackBuilder.BuildUnrollStretch(ctx, t, area.From, area.Length, width);
+            if (end.Multipliers is { } row) slice.multipliers.AddRange(TrackBuilder.BuildMultiplierRow(ctx, t, row.From, row.Count, row.Spacing, width));
         }
     }
 
-    private static void BuildPath(BuildContext ctx, Transform parent, PathGroupData group, PathData data, string name)
+    private static Path BuildPath(BuildContext ctx, Transform parent, PathGroupData group, PathData data, string name)
     {
         var tapes = data.Tapes ?? group.Tapes;
         var spacing = data.Spacing ?? group.Spacing;
         var path = TrackBuilder.BuildPath(ctx, parent, new Vector3(data.X, 0f, group.Z), tapes, data.Forced, spacing: spacing, name: name);
-        Place(path.SceneObject, new Vector3(data.X, 0f, group.Z));
-        if (data.ToX is null) return;
+        if (data.ToX is null) return path;
         // A path that moves sideways: its tapes leave the lane one by one; the strip, built from
         // the tapes' places when the path starts, follows them.
         var root = path.Transform;
@@ -97,6 +96,7 @@ public static class SliceBuilder
             var at = child.LocalPosition;
             child.LocalPosition = new Vector3(data.XAt(tape++, tapes) - data.X, at.Y, at.Z);
         }
+        return path;
     }
 
     private static void BuildProp(BuildContext ctx, Transform parent, PropData prop)
@@ -107,8 +107,4 @@ public static class SliceBuilder
         renderer.Mesh = MeshBuilder.Box(prop.Size, "Prop");
         renderer.SharedMaterial = new Material("Prop", MaterialShader.Lit) { Color = prop.Color };
     }
-
-    // The track builders place their parts in world space; a slice is built at the origin, but
-    // its layout must hold wherever the template's root is.
-    private static void Place(SceneObject obj, Vector3 local) => obj.Transform.LocalPosition = local with { Y = TrackLook.GroundTop };
 }

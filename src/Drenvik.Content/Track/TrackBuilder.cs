@@ -6,7 +6,9 @@ namespace Drenvik.Content;
 /// <summary>
 /// Builds the parts of the track as slices hold them, from plain values (positions, lane,
 /// counts, colours, lengths), so that a slice file and a hand-made scene make the same
-/// objects. The track runs along +z from each part's start; x is the lane. Every part is made
+/// objects. The track runs along +z from each part's start; x is the lane. Places are relative
+/// to the part's parent, so a slice built under its own root keeps its layout wherever a level
+/// lays it (with no parent, relative to the world). Every part is made
 /// through the build context in one creation batch with its designer values set, and each
 /// returns the component a level builder colours or wires.
 /// <para>
@@ -30,6 +32,9 @@ public static class TrackBuilder
 
     public const float GateHeight = 3.2f;
 
+    /// <summary>The name of the ground slab's material.</summary>
+    public const string GroundLook = "Ground";
+
     /// <summary>Tape laid out on the end stretch is as thick as a path's strip.</summary>
     public const float UnrollThickness = TrackLook.TapeThickness;
 
@@ -42,6 +47,9 @@ public static class TrackBuilder
     private const int UnrollPointRoom = 256;
 
     private static readonly Mesh UnitBox = MeshBuilder.Box(1f);
+
+    /// <summary>The unit box the track's boxes are scaled from, for whatever else builds in the track's look.</summary>
+    public static Mesh UnitBoxMesh => UnitBox;
     private static readonly Mesh TapeMesh = MeshBuilder.Box(new Vector3(TrackLook.TapeWidth, TrackLook.TapeThickness, TrackLook.TapeSpacing * 0.96f), "Tape");
     private static readonly Mesh SpikeCone = MeshBuilder.Cone(0.16f, 0.5f, 12, "Spike");
     private static readonly Mesh Disc = MeshBuilder.Cylinder(0.5f, 0.01f, 24, "Shadow");
@@ -58,7 +66,7 @@ public static class TrackBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(tapeCount, 1);
         var root = ctx.Create(name, parent);
-        root.Transform.Position = new Vector3(start.X, TrackLook.GroundTop, start.Z);
+        root.Transform.LocalPosition = new Vector3(start.X, TrackLook.GroundTop, start.Z);
 
         var tapeLook = new Material("Tape", MaterialShader.Tape) { Color = TrackLook.TapeColors[0] };
         for (var i = 0; i < tapeCount; i++)
@@ -100,7 +108,7 @@ public static class TrackBuilder
     public static ColorChanger BuildGate(BuildContext ctx, Transform? parent, float z, ColorSet? color = null, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Gate", parent);
-        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, z);
+        root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, z);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, GateHeight, GateDepth + GateReach);
@@ -163,7 +171,7 @@ public static class TrackBuilder
     public static Spike BuildSpike(BuildContext ctx, Transform? parent, Vector3 position, float width = 1.6f)
     {
         var root = ctx.Create("Spike", parent, Tags.BadObject);
-        root.Transform.Position = new Vector3(position.X, TrackLook.GroundTop, position.Z);
+        root.Transform.LocalPosition = new Vector3(position.X, TrackLook.GroundTop, position.Z);
         var hazard = ctx.Create("Hazard", root.Transform);
         var solid = hazard.AddComponent<BoxCollider>();
         solid.Size = new Vector3(width, 0.45f, 0.7f);
@@ -192,7 +200,7 @@ public static class TrackBuilder
     public static SceneObject BuildObstacle(BuildContext ctx, Transform? parent, Vector3 position, Vector3 size)
     {
         var root = ctx.Create("Obstacle", parent, Tags.Obstacle);
-        root.Transform.Position = new Vector3(position.X, TrackLook.GroundTop, position.Z);
+        root.Transform.LocalPosition = new Vector3(position.X, TrackLook.GroundTop, position.Z);
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = size;
         solid.Center = new Vector3(0f, size.Y / 2f, 0f);
@@ -202,14 +210,19 @@ public static class TrackBuilder
     }
 
     /// <summary>Ground from <paramref name="startZ"/> for <paramref name="length"/>: a solid slab whose top is the track's ground top, with edge kerbs.</summary>
-    public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
+    public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth) =>
+        BuildGround(ctx, parent, startZ, length, out _, width);
+
+    /// <summary>The same ground, handing out the slab's look (the one a colour scheme tints).</summary>
+    public static SceneObject BuildGround(BuildContext ctx, Transform? parent, float startZ, float length, out Material look, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("Ground", parent);
-        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
+        root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = new Vector3(width, 1f, length);
         solid.Center = new Vector3(0f, -0.5f, 0f);
-        Box(ctx, root.Transform, "Slab", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), new Material("Ground", MaterialShader.Lit) { Color = TrackLook.Ground });
+        look = new Material(GroundLook, MaterialShader.Lit) { Color = TrackLook.Ground };
+        Box(ctx, root.Transform, "Slab", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), look);
         var kerb = new Material("Kerb", MaterialShader.Lit) { Color = TrackLook.GroundEdge };
         foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
         {
@@ -218,30 +231,11 @@ public static class TrackBuilder
         return root;
     }
 
-    /// <summary>
-    /// The land on both sides of the track, from <paramref name="startZ"/> for <paramref name="length"/>:
-    /// flush with the track's ground top and meeting it under the kerbs, so whatever stands
-    /// beside the track (trees, rocks) stands on something, and the land fades into the fog
-    /// at the horizon. It has no collider: nothing plays out there. Returns the shared material.
-    /// </summary>
-    public static Material BuildField(BuildContext ctx, Transform? parent, float startZ, float length, Color color, float trackWidth = TrackLook.TrackWidth, float reach = 120f)
-    {
-        var root = ctx.Create("Field", parent);
-        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
-        var look = new Material("Field", MaterialShader.Lit) { Color = color };
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            // A slab below the top rather than a sheet, so its far edge never shows as a line.
-            Box(ctx, root.Transform, side < 0 ? "LeftField" : "RightField", new Vector3(side * (trackWidth / 2f + reach / 2f), -0.5f, 0f), new Vector3(reach, 1f, length), look);
-        }
-        return look;
-    }
-
     /// <summary>The start of the end stretch at <paramref name="z"/>: a chequered line across the track over a trigger volume.</summary>
     public static StartUnrollArea BuildStartUnroll(BuildContext ctx, Transform? parent, float z, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("StartUnroll", parent);
-        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, z);
+        root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, z);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 3f, 0.5f);
@@ -261,7 +255,7 @@ public static class TrackBuilder
     public static UnrollArea BuildUnrollStretch(BuildContext ctx, Transform? parent, float startZ, float length, float width = TrackLook.TrackWidth)
     {
         var root = ctx.Create("UnrollStretch", parent);
-        root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
+        root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, startZ + length / 2f);
         // A thin volume at ground level: pieces are laid out one by one as the roll brings
         // them down onto the ground, not all at once as the wheel enters. A piece already
         // inside when it becomes free to unroll is taken on its next turn round.
@@ -310,7 +304,7 @@ public static class TrackBuilder
         {
             var multiplier = i + 2;
             var root = ctx.Create($"Multiplier x{multiplier}", parent);
-            root.Transform.Position = new Vector3(0f, TrackLook.GroundTop, startZ + i * spacing);
+            root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, startZ + i * spacing);
             var trigger = root.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(width, GateHeight, 0.5f);

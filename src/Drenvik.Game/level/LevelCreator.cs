@@ -26,6 +26,9 @@ public class LevelCreator : Behaviour
     /// <summary>The player's object, moved to the spawn point.</summary>
     public Transform? player;
 
+    /// <summary>The wheel that takes the level's first colour; without one, the scene's first wheel does.</summary>
+    public Wheel? wheel;
+
     /// <summary>Beyond the last authored level, only recipes from this level number on are drawn.</summary>
     public int repeatFrom = DefaultRepeatFrom;
 
@@ -52,6 +55,9 @@ public class LevelCreator : Behaviour
     }
 
     public LevelRecipe? CurrentLevelRecipe { get; private set; }
+
+    /// <summary>The level built at this scene's start, with its parts; none when nothing could be built.</summary>
+    public BuiltLevel? Level { get; private set; }
 
     /// <summary>False when the scene started without building a level (no recipe loaded or none qualified).</summary>
     public bool HasLevel { get; private set; }
@@ -147,8 +153,10 @@ public class LevelCreator : Behaviour
     {
         CurrentLevelRecipe = GetLevel();
         if (CurrentLevelRecipe is null) return false;
-        CurrentLevelRecipe.CreateLevel<LevelRecipePayload>(Runtime, out var payload);
-        if (player is not null && payload?.spawner is { } spawner)
+        // The recipe's own build, so the level comes back with its parts; it gives the same
+        // level, root and spawn point as CreateLevel<LevelRecipePayload>.
+        Level = CurrentLevelRecipe.Build(Runtime, wheel.IsAlive() ? wheel : Runtime.Scenes.FindObjectOfType<Wheel>());
+        if (player is not null && Level.Spawner is { } spawner)
         {
             var at = spawner.Position;
             var own = player.Position;

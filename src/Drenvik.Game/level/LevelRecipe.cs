@@ -47,6 +47,8 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
     // draw against the old one, which is why content keeps the first group before any gate).
     private ColorSet requestColor;
     private bool wheelLoaded;
+    // Only while a build runs: the wheel that takes the first colour.
+    private Wheel? wheel;
 
     private readonly List<Path> paths = [];
     private readonly List<ColorSet> usedColors = [];
@@ -65,41 +67,66 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
 
     public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload => CreateLevel(EngineRuntime.Current, out payload);
 
-    /// <summary>Builds the level into <paramref name="runtime"/>'s active scene and returns its root.</summary>
+    /// <summary>Builds the level into <paramref name="runtime"/>'s active scene and returns its root; the scene's wheel takes the first colour.</summary>
     public SceneObject CreateLevel<T>(EngineRuntime runtime, out T? payload) where T : class, ILevelPayload
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var built = Build(runtime, runtime.Scenes.FindObjectOfType<Wheel>());
+        payload = new LevelRecipePayload(built.Spawner) as T;
+        return built.Root;
+    }
+
+    /// <summary>
+    /// Builds the level into <paramref name="runtime"/>'s active scene and returns it with its
+    /// parts; <paramref name="wheel"/> takes the first colour, at the first group of paths as
+    /// the level is coloured (the same moment the search of <see cref="CreateLevel{T}(EngineRuntime, out T)"/> gives it).
+    /// </summary>
+    public BuiltLevel Build(EngineRuntime runtime, Wheel? wheel)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var start = startGround ?? throw Missing(nameof(startGround));
         var end = endGround ?? throw Missing(nameof(endGround));
         if (random > 0 && randomSlices.Count == 0) throw new InvalidOperationException($"Level recipe '{Name}' asks for {random} random slices from an empty pool.");
 
-        BeforeCreateLevel();
-        var root = new SceneObject(LevelRootName, runtime);
-
-        var startCopy = runtime.Scenes.Instantiate(start);
-        startCopy.Transform.SetParent(root.Transform, worldPositionStays: true);
-        // The copy sits where the template does (the root is at the origin), so its edge is the template's.
-        var next = SliceOf(startCopy).Edge;
-
-        foreach (var template in requireds) next = SetSlice(root, next, SliceOf(runtime.Scenes.Instantiate(template)));
-        for (var i = 0; i < random; i++)
+        BeforeCreateLevel(wheel);
+        try
         {
-            var template = randomSlices[runtime.Random.Range(0, randomSlices.Count)];
-            next = SetSlice(root, next, SliceOf(runtime.Scenes.Instantiate(template)));
+            var root = new SceneObject(LevelRootName, runtime);
+            var built = new BuiltLevel(root);
+
+            var startCopy = runtime.Scenes.Instantiate(start);
+            startCopy.Transform.SetParent(root.Transform, worldPositionStays: true);
+            var startSlice = SliceOf(startCopy);
+            built.Add(startSlice);
+            // The copy sits where the template does (the root is at the origin), so its edge is the template's.
+            var next = startSlice.Edge;
+
+            foreach (var template in requireds) next = SetSlice(root, next, Laid(built, runtime.Scenes.Instantiate(template)));
+            for (var i = 0; i < random; i++)
+            {
+                var template = randomSlices[runtime.Random.Range(0, randomSlices.Count)];
+                next = SetSlice(root, next, Laid(built, runtime.Scenes.Instantiate(template)));
+            }
+
+            var endCopy = runtime.Scenes.Instantiate(end);
+            endCopy.Transform.SetParent(root.Transform, worldPositionStays: true);
+            endCopy.Transform.LocalPosition = next;
+            // The end slice is only placed, as it always was: one without a LevelSlice still ends the level.
+            if (endCopy.GetComponent<LevelSlice>() is { } endSlice) built.Add(endSlice);
+            built.Complete();
+            return built;
         }
-
-        var endCopy = runtime.Scenes.Instantiate(end);
-        endCopy.Transform.SetParent(root.Transform, worldPositionStays: true);
-        endCopy.Transform.LocalPosition = next;
-
-        var made = new LevelRecipePayload(startCopy.GetComponent<PlayerSpawner>());
-        payload = made as T;
-        return root;
+        finally
+        {
+            // The asset outlives the scene: it must not keep the scene's wheel.
+            this.wheel = null;
+        }
     }
 
-    private void BeforeCreateLevel()
+    private void BeforeCreateLevel(Wheel? wheel)
     {
         wheelLoaded = false;
+        this.wheel = wheel;
         // Every palette rebuilds the one shared store when it loads, so with several palettes
         // loaded the last file read would colour every level. Building from this recipe's own
         // palette makes it the store again; its colours then come out of fresh identities,
@@ -164,7 +191,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         {
             wheelLoaded = true;
             requestColor = palette.GetRandomColor(EMPTY_COLORS, n);
-            paths[first].Runtime.Scenes.FindObjectOfType<Wheel>()?.SetInitialColor(requestColor);
+            wheel?.SetInitialColor(requestColor);
         }
         usedColors.Clear();
         usedColors.Add(requestColor);
@@ -186,6 +213,13 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
             path.SetRequestColor(req);
         }
         usedColors.Clear();
+    }
+
+    private LevelSlice Laid(BuiltLevel built, SceneObject copy)
+    {
+        var slice = SliceOf(copy);
+        built.Add(slice);
+        return slice;
     }
 
     private LevelSlice SliceOf(SceneObject copy) =>
