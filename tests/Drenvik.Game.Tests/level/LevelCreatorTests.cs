@@ -78,7 +78,11 @@ public sealed class LevelCreatorTests
         Assert.Equal((1, GameState.READY), (rig.CreatedEvents, rig.StateAtCreatedEvent));
         Assert.Equal([("start", "00001", (int?)null)], Reports.Progression());
         Assert.Same(rig.Creator.CurrentLevelRecipe, LevelCreator.LastLevelRecipie);
-        Assert.NotNull(rig.World.Scenes.Find(LevelRecipe.LevelRootName));
+        // The level the creator hands out is the one standing, with the spawn point it used.
+        var level = rig.Creator.Level!;
+        Assert.Same(rig.World.Scenes.Find(LevelRecipe.LevelRootName), level.Root);
+        Assert.Equal(CreatorRig.Spawn, level.Spawner!.Position);
+        Assert.Equal(30f + 20f, level.Length);
     }
 
     [Fact]
@@ -89,6 +93,7 @@ public sealed class LevelCreatorTests
         Assert.Null(rig.Play(1));
 
         Assert.False(rig.Creator.HasLevel);
+        Assert.Null(rig.Creator.Level);
         Assert.Null(rig.World.Scenes.Find(LevelRecipe.LevelRootName));
         Assert.Equal((1, GameState.READY), (rig.CreatedEvents, rig.StateAtCreatedEvent));
         Assert.Empty(Reports.Progression());
