@@ -48,7 +48,7 @@ public sealed class DesktopCommandLine
         Arity = ArgumentArity.ZeroOrOne,
         Description = "Check the level content of a resources folder (the one holding Levels/; the shipped one when none is given), print every problem, exit 1 if there is one.",
     };
-    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit." };
+    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit. It draws with the graphics card, so it needs a display, as the window does (xvfb-run gives one on a machine without)." };
     private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
