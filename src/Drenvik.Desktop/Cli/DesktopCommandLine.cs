@@ -13,6 +13,13 @@ public sealed class DesktopCommandLine
     public const int LargestWindowSide = 16384;
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>
+    /// The highest level number the options take. The reports name a level in five digits, and
+    /// a bound keeps a range's loop and the level counter clear of the integer's end, where
+    /// the next level would wrap negative.
+    /// </summary>
+    public const int LargestLevel = 99_999;
+
     private readonly Option<int?> width = Whole("--width", SmallestWindowSide, LargestWindowSide, "pixels", "Window width in pixels (the height follows the 9:16 picture unless given).");
     private readonly Option<int?> height = Whole("--height", SmallestWindowSide, LargestWindowSide, "pixels", "Window height in pixels.");
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
@@ -22,7 +29,7 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window." };
     private readonly Option<int?> frames = Whole("--frames", 1, int.MaxValue, "count", "Run this many frames, then exit.");
     private readonly Option<string?> screenshot = new("--screenshot") { HelpName = "path", Description = "Render the frames (60 unless --frames says), save the picture as PNG to this path, exit." };
-    private readonly Option<int?> level = Whole("--level", 1, int.MaxValue, "number", "Start at this level number.");
+    private readonly Option<int?> level = Whole("--level", 1, LargestLevel, "number", "Start at this level number.");
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
@@ -41,7 +48,7 @@ public sealed class DesktopCommandLine
         Arity = ArgumentArity.ZeroOrOne,
         Description = "Check the level content of a resources folder (the one holding Levels/; the shipped one when none is given), print every problem, exit 1 if there is one.",
     };
-    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit." };
+    private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit. It draws with the graphics card, so it needs a display, as the window does (xvfb-run gives one on a machine without)." };
     private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
@@ -51,35 +58,39 @@ public sealed class DesktopCommandLine
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels, stats,
             validateContent, overview,
         };
-        dataDir.Validators.Add(r => RequireNotBlank(r, dataDir));
-        screenshot.Validators.Add(r => RequireNotBlank(r, screenshot));
-        scene.Validators.Add(r => RequireNotBlank(r, scene));
+        dataDir.Validators.Add(r =>
+        {
+            RequireValue(r, dataDir);
+            if (r.Tokens.Count == 1 && File.Exists(r.Tokens[0].Value)) r.AddError($"--data-dir names a folder, but '{r.Tokens[0].Value}' is a file.");
+        });
+        screenshot.Validators.Add(r => RequireValue(r, screenshot));
+        scene.Validators.Add(r => RequireValue(r, scene));
         levels.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, not '{r.Tokens[0].Value}'.");
+            if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, of levels from 1 to {LargestLevel}, not '{r.Tokens[0].Value}'.");
         });
-        validateContent.Validators.Add(r => RequireNotBlank(r, validateContent));
-        overview.Validators.Add(r => RequireNotBlank(r, overview));
+        validateContent.Validators.Add(r => RequireValue(r, validateContent));
+        overview.Validators.Add(r => RequireValue(r, overview));
         colorPatterns.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && OnOff(r.Tokens[0].Value) is null) r.AddError($"--color-patterns takes on or off, not '{r.Tokens[0].Value}'.");
         });
         Root.Validators.Add(r =>
         {
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            if (RefuseSwallowedOptions(r)) return;
+            if (r.GetValue(headless) && Given(r, screenshot))
             {
                 r.AddError("--screenshot needs a window: drop --headless.");
             }
-            if (r.GetValue(levels) is not null && !(r.GetValue(headless) && r.GetValue(autoplay)))
+            if (Given(r, levels) && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
             }
-            if (r.GetValue(stats) && r.GetValue(headless) && r.GetValue(levels) is null)
+            if (r.GetValue(stats) && r.GetValue(headless) && r.GetResult(levels) is null)
             {
                 r.AddError("--stats in a headless run reports the levels the autopilot plays: add --autoplay --levels.");
             }
-            // Read through the tokens: a missing value already has its own error, and reading it would throw.
-            var asksOverview = r.GetResult(overview) is { Tokens.Count: 1 };
+            var asksOverview = Given(r, overview);
             if (asksOverview && r.GetResult(level) is null)
             {
                 r.AddError("--overview needs the level to draw: add --level N.");
@@ -144,7 +155,7 @@ public sealed class DesktopCommandLine
         };
     }
 
-    /// <summary>"7" or "1-30": positive level numbers, the first not above the last.</summary>
+    /// <summary>"7" or "1-30": level numbers from 1 to <see cref="LargestLevel"/>, the first not above the last.</summary>
     public static bool TryParseLevels(string text, out int first, out int last)
     {
         first = last = 0;
@@ -153,7 +164,7 @@ public sealed class DesktopCommandLine
         if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out first)) return false;
         last = first;
         if (parts.Length == 2 && !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out last)) return false;
-        return first >= 1 && last >= first;
+        return first >= 1 && last >= first && last <= LargestLevel;
     }
 
     /// <summary>
@@ -183,13 +194,39 @@ public sealed class DesktopCommandLine
         return null;
     }
 
+    /// <summary>
+    /// Whether a value was given for <paramref name="option"/>. The rules across options read
+    /// this, not the value: an option written without its value already has its own error, and
+    /// asking the parser for that value throws instead of answering.
+    /// </summary>
+    private static bool Given(CommandResult r, Option<string?> option) => r.GetResult(option) is { Tokens.Count: > 0 };
+
     private static bool? OnOff(string? text) =>
         string.Equals(text, "on", StringComparison.OrdinalIgnoreCase) ? true
         : string.Equals(text, "off", StringComparison.OrdinalIgnoreCase) ? false
         : null;
 
-    private static void RequireNotBlank(OptionResult r, Option<string?> option)
+    private static void RequireValue(OptionResult r, Option<string?> option)
     {
         if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError($"{option.Name} needs a value.");
+    }
+
+    /// <summary>
+    /// Adds an error for each option that took the next option as its value, and says whether
+    /// there was one. The parser hands a value-taking option whatever word follows it, so
+    /// <c>--data-dir --headless</c> would make a folder named after the option the player
+    /// meant to give, and <c>--levels --headless</c> would read as a run without --headless.
+    /// </summary>
+    private bool RefuseSwallowedOptions(CommandResult r)
+    {
+        var any = false;
+        foreach (var option in Root.Options)
+        {
+            if (option.Arity.MaximumNumberOfValues == 0 || r.GetResult(option) is not { Tokens: [var token] }) continue;
+            if (!Root.Options.Any(o => o.Name == token.Value || o.Aliases.Contains(token.Value))) continue;
+            r.AddError($"{option.Name} needs a value before {token.Value}.");
+            any = true;
+        }
+        return any;
     }
 }

@@ -25,8 +25,14 @@ public static class DesktopApp
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
-            return ExitCodes.Failure;
+            // A folder the player named is a bad command line; the default one failing is the machine's.
+            if (options.DataDirectory is null)
+            {
+                Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
+                return ExitCodes.Failure;
+            }
+            Console.Error.WriteLine($"--data-dir cannot be used as the data folder: {ex.Message}");
+            return ExitCodes.Usage;
         }
 
         using var loggers = DesktopLogging.Create(dataDirectory);

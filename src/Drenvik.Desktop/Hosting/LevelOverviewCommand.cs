@@ -72,14 +72,12 @@ public static class LevelOverviewCommand
             var picture = Draw(runtime, renderer, camera, columns, $"Level {options.Level ?? 1}: {creator.CurrentLevelRecipe!.Name}, {length:0} units of track, {LevelOverview.ColumnLength:0} a column");
             try
             {
-                var full = System.IO.Path.GetFullPath(path);
-                var dir = System.IO.Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                if (!Raylib.ExportImage(picture, full))
+                if (PictureFile.Write(picture, path) is { } problem)
                 {
-                    log.LogError("Could not save the overview to {Path}", full);
+                    log.LogError("The overview could not be written to {Problem}", problem);
                     return ExitCodes.Failure;
                 }
+                var full = System.IO.Path.GetFullPath(path);
                 log.LogInformation("Overview of level {Level} ({Recipe}, {Length:0} units, {Columns} columns) saved to {Path}", options.Level ?? 1, creator.CurrentLevelRecipe.Name, length, columns, full);
                 Console.Out.WriteLine(full);
                 return ExitCodes.Ok;

@@ -13,11 +13,12 @@ public class CurrencyManager : Behaviour
 
     private CurrencyService Service => currencyService ??= ServiceContainer.Instance.GetSingle<CurrencyService>();
 
-    /// <summary>Adds a non-negative amount; the event carries the balance as stored.</summary>
+    /// <summary>Adds a non-negative amount, up to the largest balance an int holds; the event carries the balance as stored.</summary>
     public void Add(int value)
     {
         if (value < 0) return;
-        Service.Current = Service.Current + value;
+        // Past the integer's end the sum would wrap to a debt: a full purse stays full.
+        Service.Current = (int)Math.Min((long)Service.Current + value, int.MaxValue);
         onChangeCurrency?.Invoke(Service.Current);
     }
 

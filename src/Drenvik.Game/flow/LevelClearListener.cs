@@ -46,7 +46,7 @@ public class LevelClearListener : Behaviour
         var total = scoreManager.Current * scoreManager.Multiplier;
         analyticsService.GameFinished(level, true, total);
         levelService.Score = total;
-        levelService.CurrentLevel = levelService.CurrentLevel + 1;
+        levelService.RaiseLevel();
         GameProcess.Of(Runtime).ScoreUpdate?.Invoke();
     }
 }

@@ -31,6 +31,17 @@ public class LevelService : IService
         set => Prefs.SetInt(Key, value);
     }
 
+    /// <summary>
+    /// Raises the stored level number by one, read from the store and written back. The last
+    /// number an int holds stays the last: one more would wrap to a negative level, which no
+    /// recipe is for and every later clear would count up from.
+    /// </summary>
+    public void RaiseLevel()
+    {
+        var level = CurrentLevel;
+        CurrentLevel = level == int.MaxValue ? level : level + 1;
+    }
+
     /// <summary>The total of the last cleared level; writing it stores a new best when it beats the stored one.</summary>
     public int Score
     {

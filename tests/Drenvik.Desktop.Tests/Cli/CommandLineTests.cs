@@ -126,6 +126,18 @@ public class CommandLineTests
     [InlineData("--width", "--width")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless --screenshot x.png", "--headless")]
+    // An option written without its value, where a rule across options reads that value.
+    [InlineData("--levels", "--levels")]
+    [InlineData("--headless --autoplay --levels", "--levels")]
+    [InlineData("--headless --autoplay --stats --levels", "--levels")]
+    [InlineData("--headless --screenshot", "--screenshot")]
+    [InlineData("--level 3 --overview", "--overview")]
+    [InlineData("--overview", "--overview")]
+    // The value is the next option: the player left it out.
+    [InlineData("--levels --headless --autoplay", "--levels needs a value before --headless")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value before --headless")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a value before --frames")]
+    [InlineData("--level --overview x.png", "--level")]
     public void Every_command_line_error_exits_with_the_usage_code_and_says_what_is_wrong(string commandLine, string named)
     {
         var error = new StringWriter();
@@ -142,6 +154,50 @@ public class CommandLineTests
         Assert.DoesNotContain("System.", text);
         Assert.DoesNotContain("Int32", text);
         Assert.DoesNotContain("UInt64", text);
+    }
+
+    [Theory]
+    // the command line → the range its message must state
+    [InlineData("--level 2147483647", "from 1 to 99999")]
+    [InlineData("--level 100000", "from 1 to 99999")]
+    [InlineData("--headless --autoplay --levels 2147483647", "from 1 to 99999")]
+    [InlineData("--headless --autoplay --levels 1-2147483647", "from 1 to 99999")]
+    [InlineData("--headless --autoplay --levels 99999-100000", "from 1 to 99999")]
+    public void Level_numbers_past_the_largest_level_are_refused_with_the_range(string commandLine, string range)
+    {
+        var error = new StringWriter();
+
+        var code = new DesktopCommandLine().Invoke(commandLine.Split(' '), _ => ExitCodes.Ok, error);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains(range, error.ToString());
+    }
+
+    [Fact]
+    public void The_largest_level_is_taken_alone_and_as_the_end_of_a_range()
+    {
+        Assert.Equal(DesktopCommandLine.LargestLevel, Read("--level", "99999").Level);
+        Assert.Equal((99_998, 99_999), Read("--headless", "--autoplay", "--levels", "99998-99999").Levels);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_a_bad_command_line()
+    {
+        var file = System.IO.Path.GetTempFileName();
+        try
+        {
+            var error = new StringWriter();
+
+            var code = new DesktopCommandLine().Invoke(["--data-dir", file], _ => ExitCodes.Ok, error);
+
+            Assert.Equal(ExitCodes.Usage, code);
+            Assert.Contains($"--data-dir names a folder, but '{file}' is a file.", error.ToString());
+            Assert.Equal(file, Read("--data-dir", file + ".d").DataDirectory![..file.Length]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -44,6 +44,18 @@ public sealed class LevelContentOptionsTests : IDisposable
     }
 
     [Fact]
+    public void HelpSaysThatTheOverviewNeedsADisplay()
+    {
+        var help = new StringWriter();
+
+        new DesktopCommandLine().Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = help });
+
+        var overview = string.Join(' ', help.ToString().Split('\n').SkipWhile(l => !l.TrimStart().StartsWith("--overview", StringComparison.Ordinal)).TakeWhile(l => !l.TrimStart().StartsWith("-?", StringComparison.Ordinal)));
+        Assert.Contains("needs a display", overview);
+        Assert.Contains("xvfb-run", overview);
+    }
+
+    [Fact]
     public void TheShippedContentPassesTheCheck()
     {
         var output = new StringWriter();

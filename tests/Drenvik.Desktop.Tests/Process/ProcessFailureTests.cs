@@ -18,7 +18,7 @@ public class ProcessFailureTests
     public void A_display_that_is_set_but_cannot_be_opened_is_no_display_and_no_crash()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The display check reads the X11/Wayland environment, which only Linux has.");
-        Skip.If(DisplayProbe.TryOpenX11(":987") is null, "No X library to ask on this machine.");
+        Skip.If(DisplayProbe.AskX11(":987") == X11Answer.Unknown, "No X library to ask on this machine.");
         using var temp = new TempFolder();
         var run = DesktopProcess.Run(["--frames", "1", "--data-dir", temp.Path], environment: new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode == ExitCodes.NoDisplay, $"exit {run.ExitCode}: {run.Output}");

@@ -56,6 +56,24 @@ public class LevelCycleTests
         Assert.Single(Reports.Progression());
     }
 
+    [Theory]
+    // stored level, level after the clear
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void AClearOfTheLastLevelAnIntHoldsKeepsItInsteadOfWrappingNegative(int stored, int after)
+    {
+        using var world = new GameWorld();
+        world.Prefs.SetInt(LevelService.Key, stored);
+        world.Load(LevelScene);
+        world.Frames();
+        world.Container.GetFromScene<ScoreManager>()!.Add(10);
+
+        State(world).SetState(GameState.WIN);
+
+        Assert.Equal(after, world.Container.GetSingle<LevelService>().CurrentLevel);
+        Assert.Equal([("complete", ProgressAnalyticsService.LevelName(stored), 10)], Reports.Progression());
+    }
+
     [Fact]
     public void ALossIsReportedWithTheStoredLevelAndStoresNothing()
     {

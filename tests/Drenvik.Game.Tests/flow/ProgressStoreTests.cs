@@ -152,6 +152,29 @@ public class ProgressStoreTests
         Assert.Equal(15, manager.Current);
     }
 
+    [Theory]
+    // stored balance, coins added, balance after
+    [InlineData(2_147_483_640, 7, 2_147_483_647)]
+    [InlineData(2_147_483_640, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-20, 5, -15)] // a damaged balance below zero still counts up
+    [InlineData(int.MinValue, int.MaxValue, -1)]
+    public void CoinsStopAtTheLargestBalanceInsteadOfWrapping(int stored, int added, int expected)
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt(CurrencyService.Key, stored);
+        CurrencyManager manager = null!;
+        world.Load(_ => manager = new SceneObject("Coins").AddComponent<CurrencyManager>());
+        var raised = new List<int>();
+        manager.onChangeCurrency.AddListener(raised.Add);
+
+        manager.Add(added);
+
+        Assert.Equal([expected], raised);
+        Assert.Equal(expected, world.Prefs.GetInt(CurrencyService.Key, 0));
+    }
+
     [Fact]
     public void AddActionsWorkOnceTheyHaveFoundTheirManagers()
     {
