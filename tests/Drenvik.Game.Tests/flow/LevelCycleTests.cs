@@ -42,6 +42,27 @@ public class LevelCycleTests
     }
 
     [Fact]
+    public void TheClearedLevelIsOnDiskBeforeTheCompletionIsReported()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Load(LevelScene);
+        world.Frames();
+        world.Container.GetFromScene<ScoreManager>()!.Add(40);
+        // Writes wait, as they do in play and within a frame: a kill now loses what is held.
+        world.Prefs.HoldWrites();
+
+        State(world).SetState(GameState.WIN);
+
+        Assert.Equal([("complete", "00001", 40)], Reports.Progression());
+        using (var onDisk = PrefsStore.Open(world.DataDirectory!, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance))
+        {
+            Assert.Equal(2, onDisk.GetInt("LEVEL", 0));
+            Assert.Equal(40f, onDisk.GetFloat("_BEST_SCORE_", 0f));
+        }
+        world.Prefs.ReleaseWrites();
+    }
+
+    [Fact]
     public void ASecondWinInTheSameLoadRaisesNothingMore()
     {
         using var world = new GameWorld();
