@@ -231,26 +231,33 @@ public class AnalyticsTests
         }
     }
 
-    [SkippableFact]
-    public void ANamedPipeAtTheRemoteConfigurationIsIgnoredWithoutWaitingForAWriter()
+    [SkippableTheory]
+    [InlineData("a named pipe", "named pipe")]
+    [InlineData("a link to a file that never ends", "larger than")]
+    public void ARemoteConfigurationThatIsNoFileIsIgnoredWithoutHangingTheStart(string what, string said)
     {
         var folder = GameWorld.NewTempFolder();
-        var pipe = System.IO.Path.Combine(folder, "remote-config.json");
+        var path = System.IO.Path.Combine(folder, "remote-config.json");
         try
         {
-            Fifo.MakeOrSkip(pipe);
+            if (what == "a named pipe") Fifo.MakeOrSkip(path);
+            else
+            {
+                Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero here");
+                File.CreateSymbolicLink(path, "/dev/zero");
+            }
             var starting = Task.Run(() =>
             {
                 using var world = new GameWorld(dataDirectory: folder);
                 return (world.Container.GetSingle<ProgressAnalyticsService>().RemoteConfigAreReady, world.Logs.Lines.ToList());
             });
             var started = starting.Wait(TimeSpan.FromSeconds(10));
-            if (!started) Fifo.Release(pipe);
+            if (!started && what == "a named pipe") Fifo.Release(path);
 
-            Assert.True(started, "the start waited on the pipe");
+            Assert.True(started, $"the start waited on {what}");
             var (ready, lines) = starting.Result;
             Assert.False(ready);
-            Assert.Contains("named pipe", Assert.Single(lines, static l => l.Category == "Analytics").Message);
+            Assert.Contains(said, Assert.Single(lines, static l => l.Category == "Analytics").Message);
         }
         finally
         {
