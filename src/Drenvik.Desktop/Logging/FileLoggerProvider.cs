@@ -86,7 +86,14 @@ public sealed class FileLoggerProvider : ILoggerProvider
                 lastWriteFailed = true;
                 if (saidLoss) return;
                 saidLoss = true;
-                console.WriteLine($"The log file {Path} cannot be written ({ex.Message}); lines that cannot be written there are dropped, the console keeps them all.");
+                try
+                {
+                    console.WriteLine($"The log file {Path} cannot be written ({ex.Message}); lines that cannot be written there are dropped, the console keeps them all.");
+                }
+                catch (Exception consoleError) when (consoleError is IOException or ObjectDisposedException)
+                {
+                    // The console redirected to the same full disk: nowhere is left to say it.
+                }
             }
         }
     }

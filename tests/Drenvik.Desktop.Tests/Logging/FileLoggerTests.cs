@@ -51,13 +51,16 @@ public class FileLoggerTests
         Assert.True(File.Exists(blocker) && new FileInfo(blocker).Length == 0, "the file in the way is left alone");
     }
 
-    [Fact]
-    public void AFullDiskDropsLinesSaysSoOnceAndNeverStopsTheGame()
+    [Theory]
+    [InlineData(false)]
+    // The console sent to a file on the same full disk.
+    [InlineData(true)]
+    public void AFullDiskDropsLinesSaysSoOnceAndNeverStopsTheGame(bool consoleFails)
     {
         using var temp = new TempFolder();
         var path = temp.File("drenvik.log");
         FullDiskStream? disk = null;
-        var console = new StringWriter();
+        var console = consoleFails ? new FullConsole() : new StringWriter();
         using var provider = new FileLoggerProvider(path, LogLevel.Information, p => disk = new FullDiskStream(DataFile.CreateNew(p), room: 0, cutFails: true), console);
         var log = provider.CreateLogger("Prefs");
 
@@ -70,9 +73,12 @@ public class FileLoggerTests
         });
 
         Assert.Null(failure);
-        var said = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(path, said);
-        Assert.Contains("No space left on device", said);
+        if (!consoleFails)
+        {
+            var said = Assert.Single(console.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(path, said);
+            Assert.Contains("No space left on device", said);
+        }
 
         // Room again (a file deleted): lines reach the file again, the first on a line of its own.
         disk.Room = long.MaxValue;
@@ -116,5 +122,14 @@ public class FileLoggerTests
         Assert.Equal("precious\n", File.ReadAllText(target));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Contains("this run", File.ReadAllText(path));
+    }
+
+    private sealed class FullConsole : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
     }
 }
