@@ -36,13 +36,13 @@ namespace Drenvik.Engine;
 /// </para>
 /// <para>
 /// Damaged and unreadable are told apart. A file that was read and is not a preferences file
-/// of this game (invalid JSON or UTF-8, wrong shape or version, a named pipe, or larger than <see cref="MaxFileBytes"/>,
-/// which no save of this game comes near) is kept aside as <c>prefs.damaged-&lt;UTC time&gt;.json</c>
-/// (nothing the player had is deleted), and the store starts from defaults. A file that could
-/// not be read at all (permissions, a lock, an I/O error) may be perfectly sound: it stays where
-/// it is, untouched, and the store runs with defaults in memory and writes nothing this run
-/// (<see cref="NotSavingReason"/>), so the player's progress is there again once the file can
-/// be read. Either way one log line says so. A file that starts with a UTF-8 byte-order mark (a
+/// of this game (invalid JSON or UTF-8, wrong shape or version, a named pipe, or larger than
+/// <see cref="MaxFileBytes"/>, which no save of this game comes near) is kept aside as
+/// <c>prefs.damaged-&lt;UTC time&gt;.json</c> (nothing the player had is deleted), and the store
+/// starts from defaults. A file that could not be read at all (permissions, a lock, an I/O
+/// error) may be perfectly sound: it stays where it is, untouched, and the store runs with
+/// defaults in memory and writes nothing this run (<see cref="NotSavingReason"/>), so the
+/// player's progress is there again once the file can be read. Either way one log line says so. A file that starts with a UTF-8 byte-order mark (a
 /// hand edit in a common editor) is read as the JSON it is.
 /// </para>
 /// <para>
