@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Desktop;
 
-/// <summary>The game's log: the console and <c>drenvik.log</c> in the data folder.</summary>
+/// <summary>The game's log: the console and <c>drenvik.log</c> in the data folder (the run before kept as <c>drenvik.1.log</c>).</summary>
 public static class DesktopLogging
 {
     public const string FileName = "drenvik.log";

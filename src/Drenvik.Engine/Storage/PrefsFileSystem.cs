@@ -18,7 +18,7 @@ internal class PrefsFileSystem
         return self.ProcessName;
     });
 
-    public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public virtual Stream OpenRead(string path) => DataFile.OpenRead(path);
 
     public virtual bool IsDirectory(string path) => Directory.Exists(path);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -35,13 +36,13 @@ namespace Drenvik.Engine;
 /// </para>
 /// <para>
 /// Damaged and unreadable are told apart. A file that was read and is not a preferences file
-/// of this game (invalid JSON, wrong shape or version, or larger than <see cref="MaxFileBytes"/>,
-/// which no save of this game comes near) is kept aside as <c>prefs.damaged-&lt;UTC time&gt;.json</c>
-/// (nothing the player had is deleted), and the store starts from defaults. A file that could
-/// not be read at all (permissions, a lock, an I/O error) may be perfectly sound: it stays where
-/// it is, untouched, and the store runs with defaults in memory and writes nothing this run
-/// (<see cref="NotSavingReason"/>), so the player's progress is there again once the file can
-/// be read. Either way one log line says so. A file that starts with a UTF-8 byte-order mark (a
+/// of this game (invalid JSON or UTF-8, wrong shape or version, a named pipe, or larger than
+/// <see cref="MaxFileBytes"/>, which no save of this game comes near) is kept aside as
+/// <c>prefs.damaged-&lt;UTC time&gt;.json</c> (nothing the player had is deleted), and the store
+/// starts from defaults. A file that could not be read at all (permissions, a lock, an I/O
+/// error) may be perfectly sound: it stays where it is, untouched, and the store runs with
+/// defaults in memory and writes nothing this run (<see cref="NotSavingReason"/>), so the
+/// player's progress is there again once the file can be read. Either way one log line says so. A file that starts with a UTF-8 byte-order mark (a
 /// hand edit in a common editor) is read as the JSON it is.
 /// </para>
 /// <para>
@@ -301,6 +302,13 @@ public sealed class PrefsStore : IDisposable
                 // No file yet: a first run.
                 return;
             }
+            catch (NotARegularFileException ex)
+            {
+                // A named pipe would make the start wait for ever; it is no save, and moving
+                // it aside keeps it for whoever put it there.
+                SetAside(path, $"it is {ex.What}, not a file");
+                return;
+            }
             catch (IOException) when (attempt < WriteAttempts)
             {
                 // Another process renaming its new file into place can hold it for a moment on
@@ -328,17 +336,7 @@ public sealed class PrefsStore : IDisposable
     private byte[]? ReadBounded(string path)
     {
         using var stream = files.OpenRead(path);
-        if (stream.CanSeek && stream.Length > MaxFileBytes) return null;
-        using var copy = new MemoryStream(stream.CanSeek ? (int)stream.Length : 1024);
-        var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = stream.Read(chunk)) > 0)
-        {
-            // A file that grows while it is read (or whose length the stream does not tell).
-            if (copy.Length + n > MaxFileBytes) return null;
-            copy.Write(chunk, 0, n);
-        }
-        return copy.ToArray();
+        return DataFile.ReadAtMost(stream, MaxFileBytes);
     }
 
     /// <summary>
@@ -403,6 +401,9 @@ public sealed class PrefsStore : IDisposable
         {
             // A byte-order mark is not JSON, but editors put one in front of it.
             var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            // The parser checks the text of a name or a string only when it is read, and then
+            // throws outside its own errors: check it all first.
+            if (!Utf8.IsValid(bytes.AsSpan(start))) return "it is not UTF-8 text";
             using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return $"the root is {root.ValueKind}, not an object";

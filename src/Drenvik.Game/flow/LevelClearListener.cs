@@ -4,8 +4,8 @@ namespace Drenvik;
 
 /// <summary>
 /// Records a cleared level on the first <see cref="GameState.WIN"/> of the scene load:
-/// reports it with the level total (running score × multiplier), stores the best total,
-/// raises the level number and then <see cref="OnScoreUpdate"/>.
+/// stores the best total and the raised level number and saves them, then reports the clear
+/// with the level total (running score × multiplier) and raises <see cref="OnScoreUpdate"/>.
 /// </summary>
 public class LevelClearListener : Behaviour
 {
@@ -43,10 +43,14 @@ public class LevelClearListener : Behaviour
         levelService = ServiceContainer.Instance.GetSingle<LevelService>();
         analyticsService = ServiceContainer.Instance.GetSingle<AnalyticsService>();
         var level = levelService.CurrentLevel;
-        var total = scoreManager.Current * scoreManager.Multiplier;
-        analyticsService.GameFinished(level, true, total);
+        // Saturates like the other counters: a wrapped total would store a negative best.
+        var total = (int)Math.Min((long)scoreManager.Current * scoreManager.Multiplier, int.MaxValue);
         levelService.Score = total;
         levelService.RaiseLevel();
+        // On disk before the completion is reported: the writes of a frame wait for its end,
+        // and a process killed in between would replay the level and report it won twice.
+        Runtime.Prefs.Save();
+        analyticsService.GameFinished(level, true, total);
         GameProcess.Of(Runtime).ScoreUpdate?.Invoke();
     }
 }

@@ -32,7 +32,8 @@ public class ScoreManager : Behaviour
     public void Add(int value)
     {
         if (value < 0) return;
-        Service.Score += value;
+        // Stops at the largest int instead of wrapping negative, as the coins do.
+        Service.Score = (int)Math.Min((long)Service.Score + value, int.MaxValue);
         onChange?.Invoke(Service.Score);
     }
 

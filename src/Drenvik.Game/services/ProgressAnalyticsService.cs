@@ -1,5 +1,6 @@
 using System.Globalization;
 using Drenvik.Engine;
+using Microsoft.Extensions.Logging;
 
 namespace Drenvik;
 
@@ -15,7 +16,8 @@ public class ProgressAnalyticsService : IService
         : this(new LocalAnalyticsSdk(
             RecordSinks.ForDataFile(LocalAnalyticsSdk.SinkFileName),
             RecordSinks.DataFilePath(LocalAnalyticsSdk.RemoteConfigFileName),
-            TimeProvider.System))
+            TimeProvider.System,
+            EngineRuntime.Current.LoggerFactory.CreateLogger("Analytics")))
     {
     }
 

@@ -1,4 +1,5 @@
 using Drenvik.Desktop;
+using Drenvik.Engine;
 using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Desktop.Tests;
@@ -48,5 +49,87 @@ public class FileLoggerTests
         });
         Assert.Null(failure);
         Assert.True(File.Exists(blocker) && new FileInfo(blocker).Length == 0, "the file in the way is left alone");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    // The console sent to a file on the same full disk.
+    [InlineData(true)]
+    public void AFullDiskDropsLinesSaysSoOnceAndNeverStopsTheGame(bool consoleFails)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("drenvik.log");
+        FullDiskStream? disk = null;
+        var console = consoleFails ? new FullConsole() : new StringWriter();
+        using var provider = new FileLoggerProvider(path, LogLevel.Information, p => disk = new FullDiskStream(DataFile.CreateNew(p), room: 0, cutFails: true), console);
+        var log = provider.CreateLogger("Prefs");
+
+        disk!.Room = 20;
+        var failure = Record.Exception(() =>
+        {
+            log.LogError("Preferences could not be saved to {File}", "prefs.json");
+            log.LogWarning("a second line");
+            log.LogError(new IOException("deep"), "a third, with an exception");
+        });
+
+        Assert.Null(failure);
+        if (!consoleFails)
+        {
+            var said = Assert.Single(console.ToString()!.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(path, said);
+            Assert.Contains("No space left on device", said);
+        }
+
+        // Room again (a file deleted): lines reach the file again, the first on a line of its own.
+        disk.Room = long.MaxValue;
+        log.LogInformation("back");
+        var lines = File.ReadAllText(path).Split('\n');
+        Assert.Equal(20, lines[0].Length);
+        Assert.EndsWith("info Prefs: back", lines[1]);
+    }
+
+    [Fact]
+    public void TheLogOfTheRunBeforeIsKeptAndOnlyThatOne()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("drenvik.log");
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var provider = new FileLoggerProvider(path);
+            provider.CreateLogger("Desktop").LogInformation("{Run} run", run);
+        }
+
+        Assert.Contains("third run", File.ReadAllText(path));
+        Assert.DoesNotContain("second run", File.ReadAllText(path));
+        Assert.Contains("second run", File.ReadAllText(temp.File("drenvik.1.log")));
+        Assert.Equal(["drenvik.1.log", "drenvik.log"], Directory.GetFiles(temp.Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("drenvik.log")]
+    [InlineData("drenvik.1.log")]
+    public void ALinkAtEitherLogNameLeavesTheFileItNamesAlone(string linkName)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("drenvik.log");
+        if (linkName != "drenvik.log") File.WriteAllText(path, "last run\n");
+        var target = temp.File("precious.txt");
+        File.WriteAllText(target, "precious\n");
+        File.CreateSymbolicLink(temp.File(linkName), target);
+
+        using (var provider = new FileLoggerProvider(path)) provider.CreateLogger("Desktop").LogInformation("this run");
+
+        Assert.Equal("precious\n", File.ReadAllText(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("this run", File.ReadAllText(path));
+    }
+
+    private sealed class FullConsole : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void Write(string? value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
     }
 }

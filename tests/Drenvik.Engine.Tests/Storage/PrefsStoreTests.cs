@@ -148,6 +148,9 @@ public sealed class PrefsStoreTests : IDisposable
         { "byte-order mark alone", Bom },
         { "byte-order mark, then half a file", [.. Bom, .. Encoding.UTF8.GetBytes("{\"version\":1,\"ints\"")] },
         { "two byte-order marks", [.. Bom, .. Bom, .. Encoding.UTF8.GetBytes(SavedLevelSeven)] },
+        { "invalid UTF-8 in a name", [.. "{\"version\":1,\"ints\":{\"LEV"u8, 0xFF, .. "EL\":4}}"u8] },
+        { "invalid UTF-8 in a string", [.. "{\"version\":1,\"floats\":{\"x\":\"Na"u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "a UTF-16 half pair in UTF-8", [.. "{\"version\":1,\"ints\":{\""u8, 0xED, 0xA0, 0x80, .. "\":4}}"u8] },
     };
 
     [Theory]
@@ -448,6 +451,27 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(PrefsStore.MaxFileBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), line.Message);
         Assert.Null(store.NotSavingReason);
+    }
+
+    [SkippableFact]
+    public void ANamedPipeInTheFilesPlaceIsMovedAsideWithoutWaitingForAWriter()
+    {
+        Fifo.MakeOrSkip(PrefsPath);
+
+        var opening = Task.Run(Open);
+        var opened = opening.Wait(TimeSpan.FromSeconds(10));
+        if (!opened) Fifo.Release(PrefsPath);
+        Assert.True(opened, "opening the store waited on the pipe");
+
+        using var store = opening.Result;
+        Assert.Equal(0, store.Count);
+        Assert.Null(store.NotSavingReason);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.True(Fifo.Is(dir.File("prefs.damaged-20261223T040506Z.json")), "the pipe is kept, under the damaged name");
+        Assert.Contains("named pipe", Assert.Single(log.Lines).Message);
+        store.SetInt("LEVEL", 3);
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("LEVEL"));
     }
 
     [Fact]

@@ -42,6 +42,27 @@ public class LevelCycleTests
     }
 
     [Fact]
+    public void TheClearedLevelIsOnDiskBeforeTheCompletionIsReported()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Load(LevelScene);
+        world.Frames();
+        world.Container.GetFromScene<ScoreManager>()!.Add(40);
+        // Writes wait, as they do in play and within a frame: a kill now loses what is held.
+        world.Prefs.HoldWrites();
+
+        State(world).SetState(GameState.WIN);
+
+        Assert.Equal([("complete", "00001", 40)], Reports.Progression());
+        using (var onDisk = PrefsStore.Open(world.DataDirectory!, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance))
+        {
+            Assert.Equal(2, onDisk.GetInt("LEVEL", 0));
+            Assert.Equal(40f, onDisk.GetFloat("_BEST_SCORE_", 0f));
+        }
+        world.Prefs.ReleaseWrites();
+    }
+
+    [Fact]
     public void ASecondWinInTheSameLoadRaisesNothingMore()
     {
         using var world = new GameWorld();
@@ -72,6 +93,26 @@ public class LevelCycleTests
 
         Assert.Equal(after, world.Container.GetSingle<LevelService>().CurrentLevel);
         Assert.Equal([("complete", ProgressAnalyticsService.LevelName(stored), 10)], Reports.Progression());
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, 1, int.MaxValue)]          // the run's points stop at the top
+    [InlineData(300_000_000, 0, 10, int.MaxValue)]               // the total stops at the top
+    [InlineData(300_000_000, 0, 7, 2_100_000_000)]               // a total that fits is exact
+    public void APointsCountOrATotalPastTheLargestIntStopsThereInsteadOfWrappingNegative(int first, int second, int multiplier, int total)
+    {
+        using var world = new GameWorld();
+        world.Load(LevelScene);
+        world.Frames();
+        var score = world.Container.GetFromScene<ScoreManager>()!;
+        score.Add(first);
+        score.Add(second);
+        score.Multiplier = multiplier;
+
+        State(world).SetState(GameState.WIN);
+
+        Assert.Equal([("complete", "00001", total)], Reports.Progression());
+        Assert.Equal((float)total, world.Container.GetSingle<LevelService>().BestScore);
     }
 
     [Fact]

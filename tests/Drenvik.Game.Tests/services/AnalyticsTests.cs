@@ -193,17 +193,26 @@ public class AnalyticsTests
         }
     }
 
+    public static TheoryData<string, byte[]?, bool, string, string> RemoteConfigFiles => new()
+    {
+        { "an object", """{"speed":"fast","lives":3,"on":true}"""u8.ToArray(), true, "fast", "3" },
+        { "an object after a byte-order mark", [0xEF, 0xBB, 0xBF, .. """{"speed":"slow"}"""u8], true, "slow", "" },
+        { "no file", null, false, "", "" },
+        { "an array", """["not", "an", "object"]"""u8.ToArray(), false, "", "" },
+        { "half an object", """{"speed":"""u8.ToArray(), false, "", "" },
+        { "invalid UTF-8 in a name", [.. """{"sp"""u8, 0xFF, .. """eed":"fast"}"""u8], false, "", "" },
+        { "invalid UTF-8 in a value", [.. """{"speed":"fa"""u8, 0xC3, 0x28, .. "\"}"u8], false, "", "" },
+        { "over the size limit", [.. """{"speed":"fast"}"""u8, .. Enumerable.Repeat((byte)' ', LocalAnalyticsSdk.MaxRemoteConfigBytes)], false, "", "" },
+    };
+
     [Theory]
-    [InlineData("""{"speed":"fast","lives":3,"on":true}""", true, "fast", "3")]
-    [InlineData("""["not", "an", "object"]""", false, "", "")]
-    [InlineData("""{"speed":""", false, "", "")]
-    [InlineData(null, false, "", "")]
-    public void RemoteConfigurationIsReadyOnceItsFileWasRead(string? content, bool ready, string speed, string lives)
+    [MemberData(nameof(RemoteConfigFiles))]
+    public void RemoteConfigurationIsReadyOnceItsFileWasReadAndAnythingElseIsSaidOnce(string what, byte[]? content, bool ready, string speed, string lives)
     {
         var folder = GameWorld.NewTempFolder();
         try
         {
-            if (content is not null) File.WriteAllText(System.IO.Path.Combine(folder, "remote-config.json"), content);
+            if (content is not null) File.WriteAllBytes(System.IO.Path.Combine(folder, "remote-config.json"), content);
             using var world = new GameWorld(dataDirectory: folder);
             var service = world.Container.GetSingle<ProgressAnalyticsService>();
 
@@ -211,6 +220,44 @@ public class AnalyticsTests
             Assert.Equal(speed, service.GetRemoteConfig("speed"));
             Assert.Equal(lives, service.GetRemoteConfig("lives"));
             Assert.Equal("", service.GetRemoteConfig("missing"));
+            // A file that is there and not used gets one line; no file is the usual case and gets none.
+            var said = world.Logs.Lines.Where(static l => l.Category == "Analytics").ToList();
+            Assert.True(said.Count == (content is null || ready ? 0 : 1), what);
+            if (said.Count == 1) Assert.Contains("remote-config.json", said[0].Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("a named pipe", "named pipe")]
+    [InlineData("a link to a file that never ends", "larger than")]
+    public void ARemoteConfigurationThatIsNoFileIsIgnoredWithoutHangingTheStart(string what, string said)
+    {
+        var folder = GameWorld.NewTempFolder();
+        var path = System.IO.Path.Combine(folder, "remote-config.json");
+        try
+        {
+            if (what == "a named pipe") Fifo.MakeOrSkip(path);
+            else
+            {
+                Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero here");
+                File.CreateSymbolicLink(path, "/dev/zero");
+            }
+            var starting = Task.Run(() =>
+            {
+                using var world = new GameWorld(dataDirectory: folder);
+                return (world.Container.GetSingle<ProgressAnalyticsService>().RemoteConfigAreReady, world.Logs.Lines.ToList());
+            });
+            var started = starting.Wait(TimeSpan.FromSeconds(10));
+            if (!started && what == "a named pipe") Fifo.Release(path);
+
+            Assert.True(started, $"the start waited on {what}");
+            var (ready, lines) = starting.Result;
+            Assert.False(ready);
+            Assert.Contains(said, Assert.Single(lines, static l => l.Category == "Analytics").Message);
         }
         finally
         {

@@ -1,4 +1,8 @@
 using System.Text.Json;
+using System.Text.Unicode;
+using Drenvik.Engine;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Drenvik;
 
@@ -6,12 +10,22 @@ namespace Drenvik;
 /// The game's own analytics layer: every progression and design event becomes one JSON line
 /// in its sink ("analytics.jsonl" in the data folder). The remote configuration is read from
 /// a local JSON object file ("remote-config.json"); it counts as arrived once that file has
-/// been read, and stays absent when the file is missing or is not a JSON object.
+/// been read, and stays absent when the file is missing or is not a JSON object. It is read
+/// as the save file is: only a regular file (a named pipe is refused, not waited on), no
+/// larger than <see cref="MaxRemoteConfigBytes"/>, in UTF-8; anything else is ignored with one
+/// log line.
 /// </summary>
-public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath, TimeProvider time) : IAnalyticsSdk
+public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath, TimeProvider time, ILogger? log = null) : IAnalyticsSdk
 {
     public const string SinkFileName = "analytics.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>Largest remote configuration read: a few keys of settings, never near this.</summary>
+    public const int MaxRemoteConfigBytes = 1 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private readonly ILogger log = log ?? NullLogger.Instance;
 
     private readonly Dictionary<string, string> remoteConfig = new(StringComparer.Ordinal);
 
@@ -62,11 +76,29 @@ public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath
 
     private bool TryReadRemoteConfig()
     {
-        if (remoteConfigPath is null || !File.Exists(remoteConfigPath)) return false;
+        if (remoteConfigPath is null) return false;
+        byte[]? bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(remoteConfigPath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            using var stream = DataFile.OpenRead(remoteConfigPath);
+            bytes = DataFile.ReadAtMost(stream, MaxRemoteConfigBytes);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // No remote configuration: the usual case, nothing to say.
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Ignore(ex is NotARegularFileException foreign ? $"it is {foreign.What}, not a file" : ex.Message);
+        }
+        if (bytes is null) return Ignore($"it is larger than {MaxRemoteConfigBytes} bytes");
+        var json = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
+        if (!Utf8.IsValid(json.Span)) return Ignore("it is not UTF-8 text");
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return Ignore($"its root is {doc.RootElement.ValueKind}, not an object");
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 remoteConfig[property.Name] = property.Value.ValueKind == JsonValueKind.String
@@ -75,10 +107,16 @@ public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath
             }
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
         {
             remoteConfig.Clear();
-            return false;
+            return Ignore($"it is not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})");
         }
+    }
+
+    private bool Ignore(string reason)
+    {
+        log.LogWarning("Remote configuration {File} is ignored: {Reason}.", remoteConfigPath, reason);
+        return false;
     }
 }
