@@ -12,7 +12,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
 {
     private Wheel Wheel => stage.Wheel;
 
-    /// <summary>Every concern, in the order the scene has always connected them.</summary>
+    /// <summary>Every concern; where two answer the same event, they hear it in this order.</summary>
     public void All()
     {
         LevelCycle();
