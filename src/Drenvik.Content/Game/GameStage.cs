@@ -8,7 +8,7 @@ namespace Drenvik.Content;
 /// movement, the camera rig with its time manager, and the level creator and colour theme.
 /// The player and the camera come from the same builders as every other scene that rolls a
 /// wheel, so the game plays with the tuned values (lane, speeds, steering, gravity, the camera
-/// widening with the wheel). <see cref="GameScene"/> wires these together with its windows;
+/// widening with the wheel). <see cref="GameWiring"/> wires these together with the windows;
 /// this class only builds and hands out the parts.
 /// </summary>
 public sealed class GameStage

@@ -32,16 +32,17 @@ public static class GameScenes
     /// <summary>
     /// The scene list, in order: a name and how to make its builder from the launch options.
     /// Names and registration both come from here, so a scene added here is listed everywhere.
+    /// Every scene but the game, which has a pause card of its own, gets the template's.
     /// </summary>
     private static readonly (string Name, Func<LaunchOptions, Action<BuildContext>> Builder)[] SceneList =
     [
         (Game, GameScene.Builder),
-        (Empty, static _ => static _ => { }),
-        (Showcase, static _ => ShowcaseScene.Build),
-        (WheelDemo, static _ => WheelDemoScene.Build),
-        (Roll, static _ => RollScene.Build),
-        (Track, TrackScene.Builder),
-        (PaletteBoard, static _ => PaletteBoardScene.Build),
+        (Empty, static _ => PauseCardTemplate.With(static _ => { })),
+        (Showcase, static _ => PauseCardTemplate.With(ShowcaseScene.Build)),
+        (WheelDemo, static _ => PauseCardTemplate.With(WheelDemoScene.Build)),
+        (Roll, static _ => PauseCardTemplate.With(RollScene.Build)),
+        (Track, static launch => PauseCardTemplate.With(TrackScene.Builder(launch))),
+        (PaletteBoard, static _ => PauseCardTemplate.With(PaletteBoardScene.Build)),
     ];
 
     /// <summary>Every scene name, in the order of the scene list, for messages and --help.</summary>

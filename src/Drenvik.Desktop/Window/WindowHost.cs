@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace Drenvik.Desktop;
 
 /// <summary>
-/// The window: opens it, feeds the mouse and screen size to the engine, steps the engine's
-/// loop, draws the render and UI models and plays the audio model, until the window closes,
-/// Quit is chosen, or the asked number of frames has run.
+/// The window: opens it, feeds the mouse, the keys and screen size to the engine, steps the
+/// engine's loop, draws the render and UI models and plays the audio model, until the window
+/// closes, the game asks to quit, or the asked number of frames has run. It draws nothing of
+/// its own but the stats: a pause, and its card, are the game's (Esc reaches it as a key).
 /// </summary>
 public sealed class WindowHost
 {
@@ -22,7 +23,6 @@ public sealed class WindowHost
     private readonly string dataDirectory;
     private readonly string assetsRoot;
     private readonly ILogger log;
-    private readonly PauseMenu pauseMenu = new(LogicalWidth, LogicalHeight);
     private readonly FrameTimer timer = new();
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
@@ -187,23 +187,9 @@ public sealed class WindowHost
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
             var pointer = box.ToLogical(Raylib.GetMousePosition());
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (pauseMenu.IsOpen)
-            {
-                // The game does not see the clicks on the pause window: a press there must not
-                // reach a button of the game underneath when play resumes.
-                if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-                {
-                    switch (pauseMenu.HitTest(pointer))
-                    {
-                        case PauseMenu.Choice.Resume:
-                            SetPaused(false);
-                            break;
-                        case PauseMenu.Choice.Quit:
-                            return ExitCodes.Ok;
-                    }
-                }
-            }
-            else if (!options.Autoplay)
+            // Esc pauses an autopilot's play too; the rest would take its finger from it.
+            runtime.Keys.Feed(Engine.Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+            if (!options.Autoplay)
             {
                 // With the autopilot playing, the pointer is its finger, not the mouse.
                 runtime.Input.Feed(pointer, down);
@@ -220,11 +206,6 @@ public sealed class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);
-            if (pauseMenu.IsOpen)
-            {
-                painter.Box = box;
-                pauseMenu.Draw(painter, pointer);
-            }
             if (stats is not null)
             {
                 painter.Box = box;
@@ -247,6 +228,7 @@ public sealed class WindowHost
             drawing.EndFrame();
             if (!firstFrameLogged) LogFirstFrame();
 
+            if (runtime.Platform.QuitRequested) return ExitCodes.Ok;
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
         }
         return ExitCodes.Ok;
@@ -270,13 +252,6 @@ public sealed class WindowHost
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            // A scene with a pause of its own (the game's PAUSED window) takes Esc; the
-            // window's overlay is for scenes without one.
-            if (!pauseMenu.IsOpen && runtime.Scenes.FindObjectOfType<GamePause>() is { } gamePause) gamePause.Toggle();
-            else SetPaused(!pauseMenu.IsOpen);
-        }
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
             // The player's sound setting, so the choice is remembered like the settings window's.
@@ -294,8 +269,6 @@ public sealed class WindowHost
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", ms);
     }
-
-    private void SetPaused(bool value) => pauseMenu.SetOpen(value, runtime.Clock);
 
     // The game's setting and F11 both write the platform's flag, often from inside a frame;
     // the window follows it at the top of the next one, before the picture is fitted.

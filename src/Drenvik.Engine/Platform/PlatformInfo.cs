@@ -79,4 +79,12 @@ public sealed class PlatformInfo
 
     /// <summary>Raised with the new value when <see cref="Fullscreen"/> changes.</summary>
     public event Action<bool>? FullscreenChanged;
+
+    /// <summary>
+    /// Set once something in the game asked to leave (the Quit of a pause card); the window
+    /// closes after the frame it was asked in. A run with no window has nothing to close.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 }

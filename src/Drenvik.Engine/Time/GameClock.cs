@@ -38,11 +38,27 @@ public sealed class GameClock
         }
     }
 
+    private bool paused;
+
     /// <summary>
-    /// Holds game time and the physics steps, leaving <see cref="TimeScale"/> alone. Only the one
-    /// who paused should resume; a time-scale change never does.
+    /// The runtime's pause, the one the whole game follows: it holds game time and the physics
+    /// steps and leaves <see cref="TimeScale"/> alone, so slow motion and a pause never undo
+    /// each other. A scene's pause window shows while it is set and its game state follows it
+    /// (through <see cref="PausedChanged"/>); a time-scale change never resumes.
     /// </summary>
-    public bool Paused { get; set; }
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            PausedChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised with the new value when <see cref="Paused"/> changes, at once, inside the setter.</summary>
+    public event Action<bool>? PausedChanged;
 
     /// <summary>
     /// Length of one physics step in game seconds. Slow motion shortens it for smooth motion.

@@ -3,58 +3,67 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// Pauses the level in <see cref="GameState.PAUSED"/> and brings it back to the state it was
-/// paused from. Game time stands still while paused. Slow motion ends on a real-time timer,
-/// which would otherwise set the time scale back under the pause window and let the wheel roll
-/// on: whatever time scale anyone sets while paused is taken as the one to return to, and the
-/// clock is held at zero until resume.
+/// The game's side of the runtime's pause (<see cref="GameClock.Paused"/>): the pause button and
+/// Esc set that pause, and <see cref="GameState.PAUSED"/> follows it, returning to the state it
+/// was paused from when it ends. It never touches the time scale: slow motion owns that, and a
+/// slow motion ending on its real-time timer under the pause window only changes the speed the
+/// level goes on at once resumed.
 /// </summary>
 public class GamePause : Behaviour
 {
     public GameStateManager? stateManager;
 
     private GameState resumeTo;
-    private float resumeScale = 1f;
+    private Action<bool>? follow;
 
     public bool IsPaused => stateManager is { GameState: GameState.PAUSED };
 
     /// <summary>Only a level that waits or runs can pause; a finished one has its own window.</summary>
     public bool CanPause => stateManager is { GameState: GameState.READY or GameState.PLAYING };
 
+    /// <summary>Esc's press: the runtime's pause decides, so a pause set from elsewhere is also ended by it.</summary>
     public void Toggle()
     {
-        if (IsPaused) Resume();
+        if (Runtime.Clock.Paused) Resume();
         else Pause();
     }
 
     public void Pause()
     {
-        if (!CanPause) return;
-        resumeTo = stateManager!.GameState;
-        resumeScale = Runtime.Clock.TimeScale;
-        Runtime.Clock.TimeScale = 0f;
-        stateManager.SetState(GameState.PAUSED);
+        if (CanPause) Runtime.Clock.Paused = true;
     }
 
-    public void Resume()
+    public void Resume() => Runtime.Clock.Paused = false;
+
+    protected override void Awake()
     {
-        if (!IsPaused) return;
-        Runtime.Clock.TimeScale = resumeScale;
-        stateManager!.SetState(resumeTo);
+        follow = Follow;
+        Runtime.Clock.PausedChanged += follow;
     }
 
-    protected override void LateUpdate()
+    protected override void Update()
     {
-        if (!IsPaused) return;
-        var clock = Runtime.Clock;
-        if (clock.TimeScale == 0f) return;
-        resumeScale = clock.TimeScale;
-        clock.TimeScale = 0f;
+        if (Runtime.Keys.WentDown(Key.Escape)) Toggle();
+    }
+
+    private void Follow(bool paused)
+    {
+        if (paused)
+        {
+            if (!CanPause) return;
+            resumeTo = stateManager!.GameState;
+            stateManager.SetState(GameState.PAUSED);
+        }
+        else if (IsPaused)
+        {
+            stateManager!.SetState(resumeTo);
+        }
     }
 
     // A scene left while paused must not leave the next one frozen.
     protected override void OnDestroy()
     {
-        if (IsPaused) Runtime.Clock.TimeScale = resumeScale;
+        Runtime.Clock.PausedChanged -= follow;
+        Runtime.Clock.Paused = false;
     }
 }

@@ -66,7 +66,8 @@ public class TouchInputManager : Behaviour
     /// The finger's movement since the previous physics step (summed over the frames in
     /// between), in screen fractions; the call spends it, so a second call in the same step,
     /// or a step with no new frame, gets (0, 0). Movement that no step took is dropped once a
-    /// step has passed, so steering switched off does not store drags for later.
+    /// step has passed, so steering switched off does not store drags for later, and movement
+    /// made while time stands still (a pause) is never gathered.
     /// </summary>
     public Vector2 TakeStepDrag()
     {
@@ -96,7 +97,9 @@ public class TouchInputManager : Behaviour
         {
             lastMousePosition = currentMousePosition;
             currentMousePosition = input.Position;
-            dragSinceStep += Delta;
+            // The finger is followed while time stands still, so the drag after it starts from
+            // where the finger is; what it moved meanwhile is not kept for the first step after.
+            if (!TimeStandsStill()) dragSinceStep += Delta;
         }
         else if (input.Released)
         {
@@ -118,10 +121,14 @@ public class TouchInputManager : Behaviour
 
     // Real time, as a hand moves, except while the game stands still: a key held through a
     // pause must not throw the wheel across the lane at the first step after it.
-    private float KeyTime()
+    private float KeyTime() => TimeStandsStill() ? 0f : Runtime.Clock.UnscaledDeltaTime;
+
+    // No step runs while time stands still, so whatever is gathered meanwhile would all be
+    // spent by the first step after it.
+    private bool TimeStandsStill()
     {
         var clock = Runtime.Clock;
-        return clock.Paused || clock.TimeScale == 0f ? 0f : clock.UnscaledDeltaTime;
+        return clock.Paused || clock.TimeScale == 0f;
     }
 
     /// <summary>Pixels to fractions of the screen, read afresh so a resize or a turn counts at once.</summary>

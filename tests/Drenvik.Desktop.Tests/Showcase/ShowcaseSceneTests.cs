@@ -63,7 +63,8 @@ public class ShowcaseSceneTests
     {
         using var rt = Load(out var runner);
         runner.Run(1);
-        var button = Objects().OfType<UiButton>().Single();
+        // The one button on show: the pause card's wait hidden until Esc.
+        var button = Objects().OfType<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy);
         var centre = button.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center;
 
         rt.Input.Feed(centre, true);

@@ -206,6 +206,23 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(before + 0.1, rt.Clock.FrameTime, 5);
     }
 
+    [Fact]
+    public void APauseChangeIsToldOnceAtOnceAndATimeScaleChangeNeverTellsOne()
+    {
+        var told = new List<bool>();
+        rt.Clock.PausedChanged += told.Add;
+
+        rt.Clock.Paused = true;
+        Assert.Equal([true], told);
+        rt.Clock.Paused = true;
+        rt.Clock.TimeScale = 0f;
+        rt.Clock.TimeScale = 1f;
+        rt.Clock.Paused = false;
+        rt.Clock.Paused = false;
+
+        Assert.Equal([true, false], told);
+    }
+
     private sealed class StepChanger : Behaviour
     {
         private int steps;

@@ -111,6 +111,39 @@ public sealed class SteeringTests
         Assert.Equal(before, rig.Steering.Offset, 5);
     }
 
+    [Theory]
+    // how time stands still: the runtime's pause, or a time scale of 0
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADragMadeWhileTimeStandsStillSteersNothingAndTheDragAfterItSteersAsUsual(bool byPause)
+    {
+        using var rig = new MovementRig(forward: false);
+        var perScreen = rig.Steering.sensibility * Step;
+        rig.Frame(Step, 300f, true);
+        rig.Frame(Step, 300f, true);
+        var before = rig.Steering.Offset;
+
+        // A quarter-screen drag with the button held through the stop, as on the pause card.
+        Stop(rig.Runtime, byPause, true);
+        for (var i = 1; i <= 10; i++) rig.Frame(Step, 300f + 27f * i, true);
+        Stop(rig.Runtime, byPause, false);
+        rig.Frame(Step, 570f, true);
+        rig.Frame(Step, 570f, true);
+        Assert.Equal(before, rig.Steering.Offset, 5);
+
+        // The same hand, once time runs, steers by what it moves from where it was left.
+        rig.Frame(Step, 678f, true);
+        rig.Frame(Step, 678f, false);
+        rig.Frame(Step, 678f, false);
+        Assert.Equal(before + 0.1f * perScreen, rig.Steering.Offset, 4);
+    }
+
+    private static void Stop(EngineRuntime runtime, bool byPause, bool stopped)
+    {
+        if (byPause) runtime.Clock.Paused = stopped;
+        else runtime.Clock.TimeScale = stopped ? 0f : 1f;
+    }
+
     /// <summary>R and L are the arrow keys; other letters are themselves.</summary>
     private static void Hold(EngineRuntime runtime, char key, bool down)
     {

@@ -76,6 +76,8 @@ public sealed class RollDirector : Behaviour
 
     protected override void Update()
     {
+        // A press on the pause card is not a start or a restart.
+        if (Runtime.Clock.Paused) return;
         var input = Runtime.Input;
         if (Runtime.Keys.WentDown(SlowMotionKey))
         {

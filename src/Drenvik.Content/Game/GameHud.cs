@@ -1,0 +1,66 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// What <see cref="GameHudBuilder"/> made and the wiring connects: one window per game state,
+/// the views that show the numbers, the buttons and switches, the result cards' pops, the
+/// confetti and the settings window.
+/// </summary>
+public sealed class GameHud
+{
+    public required GameWindow Ready { get; init; }
+
+    public required GameWindow Playing { get; init; }
+
+    public required GameWindow Win { get; init; }
+
+    public required GameWindow GameOver { get; init; }
+
+    public required GameWindow Paused { get; init; }
+
+    /// <summary>The score at the top of play.</summary>
+    public required ScoreDisplayView Score { get; init; }
+
+    /// <summary>How far the wheel has come towards the finish.</summary>
+    public required DistanceProgressBarView Distance { get; init; }
+
+    /// <summary>The fever gauge with its effects on the wheel, and its bar low on the screen.</summary>
+    public required BuiltFever Fever { get; init; }
+
+    /// <summary>The won level's card: score, multiplier and the total running up.</summary>
+    public required ScoreView Result { get; init; }
+
+    public required CurrencyDisplayView Coins { get; init; }
+
+    /// <summary>The pause buttons of the ready and the playing window.</summary>
+    public required UiButton[] PauseButtons { get; init; }
+
+    /// <summary>The settings button of the ready window.</summary>
+    public required UiButton ReadySettings { get; init; }
+
+    public required UiButton Next { get; init; }
+
+    public required UiButton Retry { get; init; }
+
+    public required ScaleTween CardPop { get; init; }
+
+    public required ScaleTween OverPop { get; init; }
+
+    public required UiButton Resume { get; init; }
+
+    public required UiButton SoundSwitch { get; init; }
+
+    public required UiLabel SoundLabel { get; init; }
+
+    public required UiButton VibrationSwitch { get; init; }
+
+    public required UiLabel VibrationLabel { get; init; }
+
+    /// <summary>The pause card's way to the other settings.</summary>
+    public required UiButton PausedSettings { get; init; }
+
+    public required ConfettiRain Confetti { get; init; }
+
+    public required SettingsWindow SettingsWindow { get; init; }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// The game scene's windows, one per game state, built top to bottom as they lie on the
+/// canvas, then the confetti, the finger marker, the settings window and the keys on the cards.
+/// It connects nothing but designer references; <see cref="GameWiring"/> connects the
+/// <see cref="GameHud"/> it returns to the game.
+/// </summary>
+public static class GameHudBuilder
+{
+    /// <param name="input">The scene's input object; the keys of the cards sit under it.</param>
+    public static GameHud Build(BuildContext ctx, GameManagers managers, GameStage stage, Transform input)
+    {
+        var canvasObject = ctx.Create("Canvas");
+        canvasObject.AddComponent<Canvas>().ReferenceResolution = GameUi.ReferenceResolution;
+        var ui = canvasObject.Transform;
+
+        Loading(ctx, ui);
+        var ready = Ready(ctx, ui);
+        var playing = Playing(ctx, ui, stage);
+        // A pause button over the level while it waits or runs, and the settings before it starts.
+        var pauseButtons = new UiButton[2];
+        var windows = new[] { ready, playing.Window };
+        for (var i = 0; i < windows.Length; i++)
+        {
+            pauseButtons[i] = GameUi.Button(ctx, windows[i].Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
+        }
+        var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
+        var win = Win(ctx, ui, managers.Scores);
+        var gameOver = GameOver(ctx, ui);
+        var paused = Paused(ctx, ui);
+        var confetti = Confetti(ctx);
+
+        // The finger marker, above every window.
+        FingerCursorBuilder.Build(ctx);
+
+        ctx.Create("Windows").AddComponent<WindowManager>().gameStateManager = managers.State;
+
+        // SETTINGS: a card over the ready or the pause window; while it is open the keys are its.
+        var settingsWindow = SettingsWindowBuilder.Build(ctx, managers.Settings, managers.Press);
+        foreach (var (button, name) in new[] { (win.Next, "Next"), (gameOver.Retry, "Retry") })
+        {
+            var key = ctx.Create(name + " key", input).AddComponent<KeyClick>();
+            key.button = button;
+            key.blockedBy = settingsWindow;
+        }
+        var pauseKeys = ctx.Create("Pause keys", input).AddComponent<KeyFocus>();
+        pauseKeys.buttons = [paused.Resume, paused.Sound, paused.Vibration, paused.Settings];
+        pauseKeys.rings = [paused.ResumeRing, paused.SoundRing, paused.VibrationRing, paused.SettingsRing];
+        pauseKeys.blockedBy = settingsWindow;
+
+        return new GameHud
+        {
+            Ready = ready,
+            Playing = playing.Window,
+            Win = win.Window,
+            GameOver = gameOver.Window,
+            Paused = paused.Window,
+            Score = playing.Score,
+            Distance = playing.Distance,
+            Fever = playing.Fever,
+            Result = win.Result,
+            Coins = win.Coins,
+            PauseButtons = pauseButtons,
+            ReadySettings = readySettings,
+            Next = win.Next,
+            Retry = gameOver.Retry,
+            CardPop = win.Pop,
+            OverPop = gameOver.Pop,
+            Resume = paused.Resume,
+            SoundSwitch = paused.Sound,
+            SoundLabel = LabelOf(paused.Sound),
+            VibrationSwitch = paused.Vibration,
+            VibrationLabel = LabelOf(paused.Vibration),
+            PausedSettings = paused.Settings,
+            Confetti = confetti,
+            SettingsWindow = settingsWindow,
+        };
+    }
+
+    /// <summary>LOADING: the sky and the name, for the moment before the level stands.</summary>
+    private static void Loading(BuildContext ctx, Transform ui)
+    {
+        var loading = GameUi.Window(ctx, ui, "LOADING window", GameState.LOADING);
+        GameUi.Panel(loading.SceneObject, GameUi.Sky, 0f, catches: true);
+        GameUi.ShadowedLabel(ctx, loading.Transform, "Title", GameUi.Centre, new Vector2(0f, 80f), new Vector2(640f, 120f), "DRENVIK", 96f, Color.White);
+    }
+
+    /// <summary>READY: the level, the best total and, until the player has learnt it, how to play.</summary>
+    private static GameWindow Ready(BuildContext ctx, Transform ui)
+    {
+        var ready = GameUi.Window(ctx, ui, "READY window", GameState.READY);
+        var readyLevel = GameUi.ShadowedLabel(ctx, ready.Transform, "Level", GameUi.Top, new Vector2(0f, -150f), new Vector2(600f, 100f), "", 76f, Color.White);
+        ctx.Create("Level view", ready.Transform).AddComponent<LevelDisplayerView>().textRenderer = readyLevel;
+        var readyBest = GameUi.Rect(ctx, ready.Transform, "Best", GameUi.Top, new Vector2(0f, -235f), new Vector2(420f, 56f));
+        GameUi.Panel(readyBest, GameUi.Ink.WithAlpha(0.35f), 28f);
+        GameUi.Label(ctx, readyBest.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 56f), "BEST", 30f, GameUi.Gold);
+        var readyBestValue = GameUi.Label(ctx, readyBest.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 56f), "0", 34f, Color.White);
+        readyBest.AddComponent<BestScoreDisplayView>().textScore = readyBestValue;
+        // Low on the screen, under the wheel, so the hint never writes across it.
+        // The hint's words, the keys under them, then the finger swaying on its track, all
+        // inside the screen's bottom edge.
+        var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 186f), new Vector2(640f, 300f));
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -36f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
+        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, 175f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
+        var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
+        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
+        var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
+        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
+        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
+        var sway = finger.AddComponent<HintSway>();
+        sway.rect = finger.GetComponent<UiRect>();
+        sway.amplitude = 170f;
+        tutorial.SetActive(!ServiceContainer.Instance.GetSingle<LevelService>().DidTutorial);
+        return ready;
+    }
+
+    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever);
+
+    /// <summary>PLAYING: level and distance at the top, the score under them, fever at the bottom.</summary>
+    private static PlayingParts Playing(BuildContext ctx, Transform ui, GameStage stage)
+    {
+        var playing = GameUi.Window(ctx, ui, "PLAYING window", GameState.PLAYING);
+        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -58f), new Vector2(400f, 60f), "", 40f, Color.White);
+        ctx.Create("Level view", playing.Transform).AddComponent<LevelDisplayerView>().textRenderer = playingLevel;
+        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -112f), new Vector2(440f, 26f), GameUi.Gold);
+        var distanceView = distance.SceneObject.AddComponent<DistanceProgressBarView>();
+        distanceView.slider = distance;
+        distanceView.followObject = GameScene.PlayerName;
+        distanceView.targetObject = GameScene.FinishName;
+        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.Top, new Vector2(0f, -190f), new Vector2(400f, 110f), "0", 92f, Color.White);
+        var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
+        scoreView.textScore = score;
+        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
+        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -46f), BarSize = new Vector2(480f, 34f) });
+        var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
+        // The display shows, hides and scales the dark copy it writes; the gold face rides on
+        // it as a child, a little higher, so the shadow grows and goes with it and the gold
+        // reads over the pale track.
+        var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
+        var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
+        feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
+        feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
+        return new PlayingParts(playing, scoreView, distanceView, fever);
+    }
+
+    private sealed record WinParts(GameWindow Window, ScoreView Result, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
+
+    /// <summary>WIN: the level's result card and the way on.</summary>
+    private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores)
+    {
+        var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
+        GameUi.Panel(win.SceneObject, GameUi.Shade, 0f, catches: true);
+        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 640f));
+        GameUi.Panel(card, GameUi.Paper, 44f);
+        var winLevel = GameUi.Label(ctx, card.Transform, "Level", GameUi.Top, new Vector2(0f, -70f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
+        ctx.Create("Level view", card.Transform).AddComponent<LevelDisplayerView>().textRenderer = winLevel;
+        GameUi.Label(ctx, card.Transform, "Cleared", GameUi.Top, new Vector2(0f, -130f), new Vector2(500f, 50f), "COMPLETE!", 40f, GameUi.Go);
+        var scoreLine = ResultLine(ctx, card.Transform, "Score line", -220f, "SCORE");
+        var multiplierLine = ResultLine(ctx, card.Transform, "Multiplier line", -290f, "MULTIPLIER");
+        var totalHolder = GameUi.Rect(ctx, card.Transform, "Total", GameUi.Top, new Vector2(0f, -400f), new Vector2(500f, 110f));
+        GameUi.Panel(totalHolder, GameUi.Gold.WithAlpha(0.25f), 30f);
+        GameUi.Label(ctx, totalHolder.Transform, "Caption", GameUi.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), "TOTAL", 28f, GameUi.Ink.WithAlpha(0.7f));
+        var totalValue = GameUi.Label(ctx, totalHolder.Transform, "Value", GameUi.Bottom, new Vector2(0f, 36f), new Vector2(480f, 70f), "", 64f, GameUi.Ink);
+        var result = card.AddComponent<ScoreView>();
+        result.scoreManager = scores;
+        result.scoreText = scoreLine;
+        result.multiplierText = multiplierLine;
+        result.totalText = totalValue;
+        // The total runs up once the card has popped in.
+        result.countUpTime = GameScene.ResultCountUpSeconds;
+        result.countUpDelay = 0.45f;
+        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
+        GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
+        bestHolder.AddComponent<BestScoreDisplayView>().textScore = bestValue;
+        var coinsHolder = GameUi.Rect(ctx, card.Transform, "Coins", GameUi.Bottom, new Vector2(0f, 80f), new Vector2(360f, 50f));
+        GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "COINS", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var coinsValue = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Gold * 0.8f);
+        var coinsView = coinsHolder.AddComponent<CurrencyDisplayView>();
+        coinsView.textCurrency = coinsValue;
+        coinsView.animationTime = 0.3f;
+        var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
+        return new WinParts(win, result, coinsView, next, CardPop(card, 0.45f));
+    }
+
+    private sealed record GameOverParts(GameWindow Window, UiButton Retry, ScaleTween Pop);
+
+    /// <summary>GAME_OVER: the level to try again.</summary>
+    private static GameOverParts GameOver(BuildContext ctx, Transform ui)
+    {
+        var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
+        GameUi.Panel(gameOver.SceneObject, GameUi.Shade, 0f, catches: true);
+        var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 120f), new Vector2(560f, 360f));
+        GameUi.Panel(overCard, GameUi.Paper, 44f);
+        var overLevel = GameUi.Label(ctx, overCard.Transform, "Level", GameUi.Top, new Vector2(0f, -80f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
+        ctx.Create("Level view", overCard.Transform).AddComponent<LevelDisplayerView>().textRenderer = overLevel;
+        GameUi.Label(ctx, overCard.Transform, "Failed", GameUi.Top, new Vector2(0f, -160f), new Vector2(500f, 60f), "OUT OF TAPE", 46f, GameUi.Stop);
+        GameUi.Label(ctx, overCard.Transform, "Advice", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(500f, 40f), "roll over your own colour", 30f, GameUi.Ink.WithAlpha(0.6f));
+        var retry = GameUi.Button(ctx, gameOver.Transform, "Retry", GameUi.Bottom, new Vector2(0f, 260f), new Vector2(380f, 120f), "RETRY", GameUi.Stop, 52f);
+        return new GameOverParts(gameOver, retry, CardPop(overCard, 0.4f));
+    }
+
+    private sealed record PausedParts(
+        GameWindow Window,
+        UiButton Resume, SceneObject ResumeRing,
+        UiButton Sound, SceneObject SoundRing,
+        UiButton Vibration, SceneObject VibrationRing,
+        UiButton Settings, SceneObject SettingsRing);
+
+    /// <summary>PAUSED: resume, sound and vibration, and the way to the other settings.</summary>
+    private static PausedParts Paused(BuildContext ctx, Transform ui)
+    {
+        var paused = GameUi.Window(ctx, ui, "PAUSED window", GameState.PAUSED);
+        GameUi.Panel(paused.SceneObject, GameUi.Shade, 0f, catches: true);
+        var pauseCard = GameUi.Rect(ctx, paused.Transform, "Card", GameUi.Centre, new Vector2(0f, 40f), new Vector2(520f, 690f));
+        GameUi.Panel(pauseCard, GameUi.Paper, 44f);
+        GameUi.Label(ctx, pauseCard.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(460f, 80f), "PAUSED", 64f, GameUi.Ink);
+        var resumeRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -234f), new Vector2(380f, 110f), 55f);
+        var resume = GameUi.Button(ctx, pauseCard.Transform, "Resume", GameUi.Top, new Vector2(0f, -230f), new Vector2(380f, 110f), "RESUME", GameUi.Go, 46f);
+        // The two switches a player reaches for mid-level stay on the card; the rest is a press away.
+        var soundRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -364f), new Vector2(380f, 90f), 45f);
+        var sound = GameUi.Button(ctx, pauseCard.Transform, "Sound", GameUi.Top, new Vector2(0f, -360f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
+        var vibrationRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -474f), new Vector2(380f, 90f), 45f);
+        var vibration = GameUi.Button(ctx, pauseCard.Transform, "Vibration", GameUi.Top, new Vector2(0f, -470f), new Vector2(380f, 90f), "", GameUi.Ink, 36f);
+        var settingsRing = GameUi.FocusRing(ctx, pauseCard.Transform, GameUi.Top, new Vector2(0f, -584f), new Vector2(380f, 90f), 45f);
+        var settings = GameUi.Button(ctx, pauseCard.Transform, "Paused settings", GameUi.Top, new Vector2(0f, -580f), new Vector2(380f, 90f), "SETTINGS", GameUi.Ink, 36f);
+        return new PausedParts(paused, resume, resumeRing, sound, soundRing, vibration, vibrationRing, settings, settingsRing);
+    }
+
+    /// <summary>Confetti over the result card of a won level, under the finger marker.</summary>
+    private static ConfettiRain Confetti(BuildContext ctx)
+    {
+        var confettiCanvas = ctx.Create("Confetti canvas");
+        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
+        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
+        confettiLayer.SortOrder = 5;
+        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confetti = confettiHolder.AddComponent<ConfettiRain>();
+        confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
+        return confetti;
+    }
+
+    /// <summary>A result card springs up from a fifth of its size as its window shows.</summary>
+    private static ScaleTween CardPop(SceneObject card, float seconds)
+    {
+        var pop = card.AddComponent<ScaleTween>();
+        pop.target = card.Transform;
+        pop.from = true;
+        pop.scale = new Vector3(0.2f);
+        pop.time = seconds;
+        pop.ease = Ease.OutBack;
+        return pop;
+    }
+
+    /// <summary>A caption on the left and its value on the right of one line of the result card; returns the value.</summary>
+    private static UiLabel ResultLine(BuildContext ctx, Transform card, string name, float y, string caption)
+    {
+        var line = GameUi.Rect(ctx, card, name, GameUi.Top, new Vector2(0f, y), new Vector2(480f, 56f));
+        var captionLabel = GameUi.Label(ctx, line.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(260f, 56f), caption, 32f, GameUi.Ink.WithAlpha(0.6f));
+        captionLabel.Alignment = UiTextAlignment.MiddleLeft;
+        var value = GameUi.Label(ctx, line.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(220f, 56f), "", 44f, GameUi.Ink);
+        value.Alignment = UiTextAlignment.MiddleRight;
+        return value;
+    }
+
+    private static UiLabel LabelOf(UiButton button) => button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>()!;
+}

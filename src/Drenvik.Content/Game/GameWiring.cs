@@ -1,0 +1,190 @@
+using Drenvik.Engine;
+
+namespace Drenvik.Content;
+
+/// <summary>
+/// Which event of the game scene calls which action, one concern per method, as a scene
+/// editor's event panels would show them. Within a concern the reactions are grouped by what
+/// they answer: a paint, a growth (<see cref="Wheel.onSizeUp"/>), a gate, a break, the win
+/// and the loss. The order of the calls is the order the listeners hear an event in.
+/// </summary>
+public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, GameStage stage, GameHud hud, TouchToStart startTouch)
+{
+    private Wheel Wheel => stage.Wheel;
+
+    /// <summary>Every concern; where two answer the same event, they hear it in this order.</summary>
+    public void All()
+    {
+        LevelCycle();
+        ScoreAndCurrency();
+        SoundAndHaptics();
+        Feedback();
+        Fever();
+        Pause();
+        Settings();
+        Camera();
+    }
+
+    /// <summary>From the first touch to the way on: the start, the end of the level, the win and the loss, next and retry.</summary>
+    public void LevelCycle()
+    {
+        managers.State.onChangeGameState.AddListener(managers.Saving.Follow);
+
+        // The start: the first touch of READY starts the level; the player rolls and the rider runs.
+        startTouch.onTouch.AddListener(cycle.LevelStart.Execute);
+        cycle.Started.onLevelStarted.AddListener(() => stage.Player.TurnOn = true);
+        cycle.Started.onLevelStarted.AddListener(stage.Rider.Run);
+
+        // The end of the level. The wheel decides its own death: the player's touch of a
+        // "BadObject" goes to the wheel, which refuses it in fever, and a spike only breaks a
+        // wound wheel and kills an empty one. An empty wheel's death loses the level.
+        stage.Player.onDie!.AddListener(Wheel.Die);
+        Wheel.onDie.AddListener(cycle.SetGameOver.Execute);
+        // The last gate the wheel gets through, where it lays its last piece out or passes the
+        // final gate with tape to spare (the finish just past it), is shown in slow motion;
+        // the level is won when that moment is over.
+        Wheel.onFullyUnrolled.AddListener(cycle.FinishMoment.Play);
+        cycle.Finished.OnFinishLineCrossed.AddListener(cycle.FinishMoment.Play);
+        cycle.FinishMoment.onDone.AddListener(cycle.SetWin.Execute);
+        // The dressing's triggers: the final multiplier gate passed with tape to spare, and the
+        // finish line just past it.
+        stage.Dressing.onFinalGatePassed.AddListener(cycle.FinishMoment.Play);
+        stage.Dressing.onFinishLineCrossed.AddListener(cycle.FinishLine.Execute);
+
+        // The win: the wheel stops pushing on and the rider cheers; the tutorial is learnt.
+        var levels = ServiceContainer.Instance.GetSingle<LevelService>();
+        cycle.OnWin.onGameState.AddListener(() => stage.Forward.Accelerating = false);
+        cycle.OnWin.onGameState.AddListener(stage.Rider.Celebrate);
+        cycle.OnWin.onGameState.AddListener(() => levels.DidTutorial = true);
+        cycle.OnWin.onGameState.AddListener(managers.Review.Request);
+        // The loss: the player stops and the rider cries.
+        cycle.OnGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
+        cycle.OnGameOver.onGameState.AddListener(stage.Rider.Cry);
+
+        // Leaving the level: next and retry load the scene again.
+        Pressed(hud.Next, managers.Loader.Reload);
+        Pressed(hud.Retry, managers.Loader.Reload);
+    }
+
+    /// <summary>Points for every painted piece and every growth, coins for a growth and a win, and the views of both.</summary>
+    public void ScoreAndCurrency()
+    {
+        foreach (var layer in Wheel.layers)
+        {
+            foreach (var piece in layer.layerPieces) piece.onPainted.AddListener(() => managers.AddScore.Add(GameScene.PointsPerPiece));
+        }
+        managers.Scores.onChange.AddListener(hud.Score.UpdateText);
+        // A growth.
+        Wheel.onSizeUp.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
+        Wheel.onSizeUp.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
+        managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
+        // The win.
+        cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
+    }
+
+    /// <summary>What is heard and felt: a soft tick per piece, growths, gates, breaks, the win and the loss.</summary>
+    public void SoundAndHaptics()
+    {
+        var sounds = managers.Sounds;
+        var tick = managers.PaintTick;
+        foreach (var layer in Wheel.layers)
+        {
+            foreach (var piece in layer.layerPieces) piece.onPainted.AddListener(tick.Tick);
+        }
+        tick.onTick.AddListener(() => managers.Haptic(HapticType.LIGHT));
+        // A growth: its chime, and the paint ticks climb from the bottom again.
+        Wheel.onSizeUp.AddListener(() => sounds.Play(GameSounds.Growth));
+        Wheel.onSizeUp.AddListener(() => managers.Haptic(HapticType.MEDIUM));
+        Wheel.onSizeUp.AddListener(tick.ResetClimb);
+        // A gate.
+        Wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
+        Wheel.onColorChanged.AddListener(() => managers.Haptic(HapticType.MEDIUM));
+        // A break, heard once however many pieces break off at once.
+        Wheel.onBreak.AddListener(managers.BreakSound.Fire);
+        managers.BreakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
+        managers.BreakSound.onFire.AddListener(() => managers.Haptic(HapticType.HEAVY));
+        // The win, and a bright chime as its total lands on its figure.
+        cycle.OnWin.onGameState.AddListener(() => sounds.Play(GameSounds.Win));
+        cycle.OnWin.onGameState.AddListener(() => managers.Haptic(HapticType.SUCCESS));
+        hud.Result.onCounted.AddListener(() => sounds.Play(GameSounds.Growth, 1.5f, 0.35f));
+        // The loss.
+        cycle.OnGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
+        cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
+    }
+
+    /// <summary>What is shown: streaks of growths called out, broken by a break, and the result cards springing up.</summary>
+    public void Feedback()
+    {
+        // A growth, and a break that ends the streak.
+        Wheel.onSizeUp.AddListener(managers.Streak.Grew);
+        managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
+        Wheel.onBreak.AddListener(managers.Streak.Broke);
+        // A layers slice whose every path was wound up.
+        stage.Dressing.onLayersCleared.AddListener(managers.LayersCleared.Execute);
+        // The win and the loss.
+        hud.Win.onShow.AddListener(hud.CardPop.Play);
+        hud.Win.onShow.AddListener(hud.Confetti.Play);
+        hud.GameOver.onShow.AddListener(hud.OverPop.Play);
+    }
+
+    /// <summary>Fever is called out as it starts: the paths turning to the wheel's colour explain the rest.</summary>
+    public void Fever() => hud.Fever.Controller.onFeverActive.AddListener(managers.FeverFeedback.Execute);
+
+    /// <summary>The pause buttons and Esc pause; the card resumes and switches sound and vibration.</summary>
+    public void Pause()
+    {
+        var pause = managers.Pause;
+        var settings = managers.Settings;
+        foreach (var button in hud.PauseButtons) Pressed(button, pause.Pause);
+        Pressed(hud.Resume, pause.Resume);
+        Switched(hud.SoundSwitch, settings.ToggleSound);
+        Switched(hud.VibrationSwitch, settings.ToggleVibration);
+        void ShowSwitches()
+        {
+            hud.SoundLabel.Text = settings.Sound ? "SOUND: ON" : "SOUND: OFF";
+            hud.VibrationLabel.Text = settings.Vibration ? "VIBRATION: ON" : "VIBRATION: OFF";
+        }
+        settings.onChanged.AddListener(ShowSwitches);
+        hud.Paused.onShow.AddListener(ShowSwitches);
+    }
+
+    /// <summary>Settings: opened from the ready and pause windows, closed by any change of state.</summary>
+    public void Settings()
+    {
+        Pressed(hud.ReadySettings, hud.SettingsWindow.Open);
+        Pressed(hud.PausedSettings, hud.SettingsWindow.Open);
+        managers.State.onChangeGameState.AddListener(_ => hud.SettingsWindow.Close());
+    }
+
+    /// <summary>
+    /// The end stretch's side view, and reduced motion: no slow motion, the chase view to the end, cards that settle instead of
+    /// springing (the punches are gentled by the settings themselves).
+    /// </summary>
+    public void Camera()
+    {
+        void ApplyMotion(bool reduced)
+        {
+            stage.Time.SlowMotionAllowed = !reduced;
+            stage.Camera.EndSweep = !reduced;
+            hud.CardPop.ease = hud.OverPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
+        }
+        ApplyMotion(managers.Settings.ReducedMotion);
+        managers.Settings.onReducedMotionChanged.AddListener(ApplyMotion);
+        // The end stretch reached: the camera turns to its side view.
+        stage.Dressing.onEndStretch.AddListener(stage.Framing.EndView);
+    }
+
+    /// <summary>A button whose press is heard and felt before it acts (it may leave the scene).</summary>
+    private void Pressed(UiButton button, Action action)
+    {
+        button.OnClick.AddListener(managers.Press);
+        button.OnClick.AddListener(action);
+    }
+
+    /// <summary>A switch that turns first, so its own click already sounds and buzzes as set.</summary>
+    private void Switched(UiButton button, Action toggle)
+    {
+        button.OnClick.AddListener(toggle);
+        button.OnClick.AddListener(managers.Press);
+    }
+}
