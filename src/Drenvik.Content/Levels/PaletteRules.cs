@@ -15,7 +15,8 @@ public static class PaletteRules
             // Enums read from numbers too, and any number reads: 999 is no pattern a surface can show.
             if (!Enum.IsDefined(palette.patterns[i]))
             {
-                problems.Add(new(ContentRules.InRange, $"$.patterns[{i}]", $"pattern {(int)palette.patterns[i]} is none of {string.Join(", ", Enum.GetNames<SurfacePattern>())}"));
+                var values = Enum.GetValues<SurfacePattern>();
+                problems.Add(new(ContentRules.InRange, $"$.patterns[{i}]", $"the pattern is {(int)palette.patterns[i]}; allowed {(int)values[0]} to {(int)values[^1]} ({string.Join(", ", Enum.GetNames<SurfacePattern>())})"));
             }
         }
         if (palette.patterns.Count > palette.colors.Count)

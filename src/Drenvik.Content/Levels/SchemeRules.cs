@@ -15,8 +15,14 @@ public static class SchemeRules
             // A colour the file leaves out reads as transparent black, which no file can mean: a
             // written colour has its alpha, and "#00000000" for a sky is no colour either.
             var scheme = set.Schemes[i];
-            if (scheme.primary == default) problems.Add(new(ContentRules.SchemeColors, $"$.schemes[{i}]", $"scheme {i} names no primary colour (the sky, the background and the fog)"));
-            if (scheme.secundary == default) problems.Add(new(ContentRules.SchemeColors, $"$.schemes[{i}]", $"scheme {i} names no secundary colour (the ground and the scenery)"));
+            var missing = (scheme.primary == default, scheme.secundary == default) switch
+            {
+                (true, true) => "no primary colour (the sky, the background and the fog) and no secundary colour (the ground and the scenery)",
+                (true, false) => "no primary colour (the sky, the background and the fog)",
+                (false, true) => "no secundary colour (the ground and the scenery)",
+                _ => null,
+            };
+            if (missing is not null) problems.Add(new(ContentRules.SchemeColors, $"$.schemes[{i}]", $"scheme {i} names {missing}"));
         }
         return problems;
     }
