@@ -130,8 +130,8 @@ public sealed class LevelLibrary
     /// <summary>
     /// Why level <paramref name="level"/> was built from <paramref name="played"/> rather than a
     /// recipe of its own, or null when it was not: a recipe file that was skipped could have been
-    /// the one for it (its minLevel lies above the played one's and not above the level, or it
-    /// could not be read). Beyond the highest minLevel a level draws a recipe, and that is its own.
+    /// the one for it (its minLevel is not above the level and fits it better than the played
+    /// one's, or it could not be read).
     /// </summary>
     public string? StandInReason(int level, LevelRecipe played, IReadOnlyList<LevelRecipe> loaded)
     {
@@ -144,7 +144,10 @@ public sealed class LevelLibrary
             if (!error.Skipped || !error.File.StartsWith(prefix, StringComparison.Ordinal) || skipped.Contains(error.File)) continue;
             if (loaded.Any(r => $"{prefix}{r.Name}.json" == error.File)) continue;
             var minLevel = MinLevelIn(error.File);
-            if (minLevel is null || (minLevel > played.minLevel && minLevel <= level)) skipped.Add(error.File);
+            // The played recipe is a stand-in when a skipped one fits the level better: it starts
+            // later but not past the level, or the played one starts past the level (the nearest
+            // the game could find when none fits).
+            if (minLevel is null || (minLevel <= level && (minLevel > played.minLevel || played.minLevel > level))) skipped.Add(error.File);
         }
         if (skipped.Count == 0) return null;
         return $"level {level} was played from the recipe '{played.Name}' (minLevel {played.minLevel}): {string.Join(", ", skipped)} could be its own and {(skipped.Count == 1 ? "was" : "were")} skipped";

@@ -66,6 +66,25 @@ public sealed class ContentContractTests : IDisposable
     }
 
     [Fact]
+    public void FilesWithAByteOrderMarkLoadAndValidateAsAnyOther()
+    {
+        foreach (var file in new[] { "Levels/r09.json", "Slices/choice.json", "Palettes/three.json" })
+        {
+            var path = System.IO.Path.Combine(folder.Root, file);
+            File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetPreamble(), .. File.ReadAllBytes(path)]);
+        }
+        // A fault in a marked file is still placed at its line and field.
+        folder.Write("Levels/r11.json", "\uFEFF" + ContentFolder.Recipe(11, palette: "four"));
+
+        var problems = ContentValidator.Validate(folder.Root);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(("Levels/r11.json", "$.colorsRecipe", 8L, 3L), (problem.File, problem.JsonPath, problem.Line, problem.Column));
+        using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = folder.Root });
+        Assert.Equal(["r01", "r09", "r10"], LevelLibrary.Create(runtime, keepBrokenRecipes: false).LoadRecipes().Select(r => r.Name));
+    }
+
+    [Fact]
     public void TheLibraryLoadsAfterAnythingElseLoadedThroughTheRuntimesResources()
     {
         folder.Write("Other/note.json", """{ "type": "NoteAsset", "version": 1, "text": "first" }""");
