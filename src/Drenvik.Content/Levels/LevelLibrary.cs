@@ -45,7 +45,6 @@ public sealed class LevelLibrary
         Registry.AddReferable<ColorsRecipe>();
         Registry.Install(options);
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
-        Options = options;
         resources.UseOptions<ColorsRecipe>(options);
         resources.UseOptions<ColorSchemeSet>(options);
         resources.UseOptions<SliceData>(options);
@@ -89,9 +88,6 @@ public sealed class LevelLibrary
     }
 
     public EngineRuntime Runtime { get; }
-
-    /// <summary>The options the four kinds of content load with (the loader's settings, the ready-made contracts, names read as references, the recipe checks).</summary>
-    public JsonSerializerOptions Options { get; }
 
     public ContentRegistry Registry { get; } = new();
 
