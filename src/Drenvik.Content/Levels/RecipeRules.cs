@@ -14,13 +14,16 @@ public static class RecipeRules
         ArgumentNullException.ThrowIfNull(registry);
         var problems = new List<RuleProblem>();
         var faultsSeen = new HashSet<string>(StringComparer.Ordinal);
+        var faulty = new HashSet<SliceData>(ReferenceEqualityComparer.Instance);
 
-        if (Slice(recipe.startGround, "$.startGround", "start slice", registry, problems, faultsSeen) is { } start)
+        var start = Slice(recipe.startGround, "$.startGround", "start slice", registry, problems, faultsSeen, faulty);
+        if (start is not null)
         {
             if (start.Spawner is null) problems.Add(new(ContentRules.StartSpawner, "$.startGround", $"the start slice '{recipe.startGround!.Name}' has no spawner"));
             Plain(start, recipe.startGround!.Name, "$.startGround", problems);
         }
-        if (Slice(recipe.endGround, "$.endGround", "end slice", registry, problems, faultsSeen) is { } end)
+        var end = Slice(recipe.endGround, "$.endGround", "end slice", registry, problems, faultsSeen, faulty);
+        if (end is not null)
         {
             if (end.End is not { UnrollAreas.Count: > 0 }) problems.Add(new(ContentRules.EndStretch, "$.endGround", $"the end slice '{recipe.endGround!.Name}' has no end stretch with an unroll area"));
             Plain(end, recipe.endGround!.Name, "$.endGround", problems);
@@ -30,9 +33,9 @@ public static class RecipeRules
         NumberRange.CheckCount(problems, "$.requireds", "required slices", recipe.requireds.Count, ContentLimits.MaxSlicesPerList);
         NumberRange.CheckCount(problems, "$.randomSlices", "slices in the pool", recipe.randomSlices.Count, ContentLimits.MaxSlicesPerList);
         var requireds = new List<SliceData?>();
-        for (var i = 0; i < recipe.requireds.Count; i++) requireds.Add(Middle(Slice(recipe.requireds[i], $"$.requireds[{i}]", "slice", registry, problems, faultsSeen), recipe.requireds[i], $"$.requireds[{i}]", problems));
+        for (var i = 0; i < recipe.requireds.Count; i++) requireds.Add(Middle(Slice(recipe.requireds[i], $"$.requireds[{i}]", "slice", registry, problems, faultsSeen, faulty), recipe.requireds[i], $"$.requireds[{i}]", problems));
         var pool = new List<SliceData?>();
-        for (var i = 0; i < recipe.randomSlices.Count; i++) pool.Add(Middle(Slice(recipe.randomSlices[i], $"$.randomSlices[{i}]", "slice", registry, problems, faultsSeen), recipe.randomSlices[i], $"$.randomSlices[{i}]", problems));
+        for (var i = 0; i < recipe.randomSlices.Count; i++) pool.Add(Middle(Slice(recipe.randomSlices[i], $"$.randomSlices[{i}]", "slice", registry, problems, faultsSeen, faulty), recipe.randomSlices[i], $"$.randomSlices[{i}]", problems));
 
         if (recipe.random < 0) problems.Add(new(ContentRules.RandomCount, "$.random", $"random is {recipe.random}"));
         else NumberRange.CheckCount(problems, "$.random", "random slices", recipe.random, ContentLimits.MaxSlicesPerList);
@@ -53,7 +56,7 @@ public static class RecipeRules
             gate |= s.HasGate;
         }
 
-        LevelLength(recipe, registry, requireds, pool, problems);
+        LevelLength(recipe, start, end, requireds, pool, faulty, problems);
 
         var palette = recipe.colorsRecipe;
         if (palette is null) problems.Add(new(ContentRules.NamesExist, "$.colorsRecipe", "the recipe names no palette"));
@@ -100,7 +103,7 @@ public static class RecipeRules
         }
     }
 
-    private static SliceData? Slice(SceneTemplate? template, string at, string what, ContentRegistry registry, List<RuleProblem> problems, HashSet<string> faultsSeen)
+    private static SliceData? Slice(SceneTemplate? template, string at, string what, ContentRegistry registry, List<RuleProblem> problems, HashSet<string> faultsSeen, HashSet<SliceData> faulty)
     {
         if (template is null)
         {
@@ -114,7 +117,11 @@ public static class RecipeRules
         }
         // The slice's own faults make every level that lays it unsound; told once, where it is first laid.
         if (!faultsSeen.Add(template.Name)) return data;
-        foreach (var p in SliceRules.Check(data)) problems.Add(p with { JsonPath = at, Detail = $"the slice '{template.Name}' at {p.JsonPath}: {p.Detail}" });
+        foreach (var p in SliceRules.Check(data))
+        {
+            problems.Add(p with { JsonPath = at, Detail = $"the slice '{template.Name}' at {p.JsonPath}: {p.Detail}" });
+            faulty.Add(data);
+        }
         return data;
     }
 
@@ -131,13 +138,13 @@ public static class RecipeRules
     /// The longest level the recipe can build: the start, the required slices, every draw from
     /// the pool's longest, and the end, each counted by how far on it puts the next slice.
     /// </summary>
-    private static void LevelLength(LevelRecipe recipe, ContentRegistry registry, List<SliceData?> requireds, List<SliceData?> pool, List<RuleProblem> problems)
+    private static void LevelLength(LevelRecipe recipe, SliceData? start, SliceData? end, List<SliceData?> requireds, List<SliceData?> pool, HashSet<SliceData> faulty, List<RuleProblem> problems)
     {
         // Slices with faults of their own are refused for those; their numbers prove nothing more.
-        static bool Sound(SliceData? s) => s is not null && SliceRules.Check(s).Count == 0;
+        bool Sound(SliceData? s) => s is not null && !faulty.Contains(s);
         double length = 0;
-        if (Sound(Known(recipe.startGround, registry))) length += Known(recipe.startGround, registry)!.EdgePoint.Z;
-        if (Known(recipe.endGround, registry) is { } end && Sound(end)) length += end.Length;
+        if (Sound(start)) length += start!.EdgePoint.Z;
+        if (Sound(end)) length += end!.Length;
         foreach (var s in requireds) if (Sound(s)) length += s!.EdgePoint.Z;
         if (recipe.random > 0 && recipe.random <= ContentLimits.MaxSlicesPerList)
         {
@@ -147,9 +154,6 @@ public static class RecipeRules
         }
         ContentLimits.LevelLength.Check(problems, "$", "the longest level it builds", length);
     }
-
-    private static SliceData? Known(SceneTemplate? template, ContentRegistry registry) =>
-        template is not null && registry.MissingName(template) is null && registry.TryGetAsset<SliceData>(template.Name, out var data) ? data : null;
 
     private static void Plain(SliceData slice, string name, string at, List<RuleProblem> problems)
     {
