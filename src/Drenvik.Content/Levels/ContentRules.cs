@@ -8,6 +8,9 @@ namespace Drenvik.Content;
 /// </summary>
 public static class ContentRules
 {
+    // Every format.
+    public static readonly ContentRule InRange = new("in-range", "every number lies in its range (docs/content-formats.md lists them): finite, and within what a level can hold");
+
     // Slices.
     public static readonly ContentRule SliceLength = new("slice-length", "a slice has a positive length");
     public static readonly ContentRule GroupForced = new("group-forced", "every group of paths has a forced path");
@@ -24,6 +27,7 @@ public static class ContentRules
     public static readonly ContentRule NamesExist = new("names-exist", "every slice or palette a recipe names exists");
     public static readonly ContentRule StartSpawner = new("start-spawner", "the start slice has a spawner");
     public static readonly ContentRule StartEndPlain = new("start-end-plain", "the start and end slices hold no paths or gates (they are never coloured)");
+    public static readonly ContentRule MiddlePlain = new("middle-plain", "no middle slice has a spawner or an end stretch (a level has one start and one end)");
     public static readonly ContentRule EndStretch = new("end-stretch", "the end slice has the start of the end stretch and at least one unroll area");
     public static readonly ContentRule PoolNotEmpty = new("pool-not-empty", "the pool of random slices is not empty when random is more than 0");
     public static readonly ContentRule RandomCount = new("random-count", "random is not negative");
@@ -31,15 +35,20 @@ public static class ContentRules
     public static readonly ContentRule PaletteGate = new("palette-gate", "the palette has two or more colours when the level has a gate");
     public static readonly ContentRule GroupBeforeGate = new("group-before-gate", "the first group of paths comes before the first gate");
 
+    // Colour schemes.
+    public static readonly ContentRule SchemeColors = new("scheme-colors", "every colour scheme names its primary and its secundary colour");
+
     // The set of recipes.
     public static readonly ContentRule Repeatable = new("repeatable", "at least two recipes have minLevel of at least repeatFrom");
     public static readonly ContentRule FirstLevel = new("first-level", "the lowest minLevel is at most 1");
 
     public static IReadOnlyList<ContentRule> All { get; } =
     [
+        InRange,
         SliceLength, GroupForced, PathTapes, InsideSlice, GroupDepth, LanesApart, GateAlone,
         PalettePatterns,
-        NamesExist, StartSpawner, StartEndPlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
+        NamesExist, StartSpawner, StartEndPlain, MiddlePlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
+        SchemeColors,
         Repeatable, FirstLevel,
     ];
 }

@@ -11,7 +11,11 @@ namespace Drenvik.Content;
 /// </summary>
 public static class ContentValidator
 {
-    public static IReadOnlyList<ResourceError> Validate(string resourcesRoot, int repeatFrom = LevelCreator.DefaultRepeatFrom, ILoggerFactory? logs = null)
+    public static IReadOnlyList<ResourceError> Validate(string resourcesRoot, int repeatFrom = LevelCreator.DefaultRepeatFrom, ILoggerFactory? logs = null) =>
+        Check(resourcesRoot, repeatFrom, logs).Problems;
+
+    /// <summary>As <see cref="Validate"/>, with the count of what loaded.</summary>
+    public static ContentValidation Check(string resourcesRoot, int repeatFrom = LevelCreator.DefaultRepeatFrom, ILoggerFactory? logs = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(resourcesRoot);
         var previous = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
@@ -19,7 +23,7 @@ public static class ContentValidator
         {
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = resourcesRoot, LoggerFactory = logs ?? NullLoggerFactory.Instance });
             var library = LevelLibrary.Create(runtime, keepBrokenRecipes: true);
-            var recipes = runtime.Resources.LoadAll<LevelRecipe>(LevelService.LevelsFolder);
+            var recipes = library.LoadRecipes();
             var problems = new List<ResourceError>(runtime.Resources.Errors);
             var sound = new List<LevelRecipe>();
             foreach (var recipe in recipes)
@@ -38,7 +42,8 @@ public static class ContentValidator
             {
                 problems.Add(p.ToError(file, file.EndsWith(".json", StringComparison.Ordinal) ? library.ReadBytes(file) : null));
             }
-            return problems;
+            var registry = library.Registry;
+            return new ContentValidation(problems, recipes.Count, registry.Assets<SliceData>().Count(), registry.Assets<ColorsRecipe>().Count(), registry.Assets<ColorSchemeSet>().Count());
         }
         finally
         {

@@ -11,6 +11,12 @@ namespace Drenvik.Content;
 /// level service loads it. A recipe that breaks a rule is skipped with one log line naming its
 /// file, the field and the rule; the others load. Folders: <c>Levels/</c> (recipes),
 /// <c>Slices/</c>, <c>Palettes/</c>, <c>Schemes/</c>.
+/// <para>
+/// The four kinds load with options of the library's own, handed to the loader for those types
+/// alone: the runtime's shared options are never changed, so nothing that loaded through them
+/// earlier matters, and nothing here freezes them for anyone else. Each folder holds its kind
+/// only, so a file with a misspelt "type" is reported instead of passed over.
+/// </para>
 /// </summary>
 public sealed class LevelLibrary
 {
@@ -27,7 +33,10 @@ public sealed class LevelLibrary
     {
         Runtime = runtime;
         KeepBrokenRecipes = keepBrokenRecipes;
-        var options = runtime.Resources.SerializerOptions;
+        var resources = runtime.Resources;
+        // A copy keeps the loader's settings and converters (and whether it may build contracts
+        // by reflection) without touching its options, which may be frozen by a load already.
+        var options = new JsonSerializerOptions(resources.SerializerOptions);
         // The content types' contracts come ready-made; anything else still falls back to the
         // loader's own reflection resolver where the process has one (a native build has none).
         // Set before the registry's modifier goes on, so the modifier sees the ready-made
@@ -36,8 +45,16 @@ public sealed class LevelLibrary
         Registry.AddReferable<ColorsRecipe>();
         Registry.Install(options);
         options.TypeInfoResolver = options.TypeInfoResolver!.WithAddedModifier(CheckRecipesAsTheyLoad);
+        resources.UseOptions<ColorsRecipe>(options);
+        resources.UseOptions<ColorSchemeSet>(options);
+        resources.UseOptions<SliceData>(options);
+        resources.UseOptions<LevelRecipe>(options);
+        resources.HoldsOnly<ColorsRecipe>(PalettesFolder);
+        resources.HoldsOnly<ColorSchemeSet>(SchemesFolder);
+        resources.HoldsOnly<SliceData>(SlicesFolder);
+        resources.HoldsOnly<LevelRecipe>(LevelService.LevelsFolder);
 
-        foreach (var palette in runtime.Resources.LoadAll<ColorsRecipe>(PalettesFolder))
+        foreach (var palette in resources.LoadAll<ColorsRecipe>(PalettesFolder))
         {
             // A palette whose colours cannot all be told apart by pattern still plays by colour:
             // it is reported, and kept.
@@ -48,9 +65,17 @@ public sealed class LevelLibrary
         // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
         if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
         {
-            foreach (var schemes in runtime.Resources.LoadAll<ColorSchemeSet>(SchemesFolder)) Registry.AddAsset(schemes);
+            foreach (var schemes in resources.LoadAll<ColorSchemeSet>(SchemesFolder))
+            {
+                // A faulty set would tint the world with what it lacks (black for a colour left
+                // out): skipped, the scene keeps the colours of a lower band, or its own.
+                var faults = SchemeRules.Check(schemes);
+                var file = $"{SchemesFolder}/{schemes.Name}.json";
+                foreach (var fault in faults) Report(fault.ToError(file, ReadBytes(file)));
+                if (faults.Count == 0) Registry.AddAsset(schemes);
+            }
         }
-        foreach (var slice in runtime.Resources.LoadAll<SliceData>(SlicesFolder))
+        foreach (var slice in resources.LoadAll<SliceData>(SlicesFolder))
         {
             var faults = SliceRules.Check(slice);
             var file = $"{SlicesFolder}/{slice.Name}.json";
@@ -74,8 +99,8 @@ public sealed class LevelLibrary
 
     /// <summary>
     /// The runtime's level content, loaded on first request; the level service's recipe load
-    /// then goes through the checks. Ask before anything else loads through the runtime's
-    /// resources (the game scene's builder does), since the loader's options freeze on first use.
+    /// then goes through the checks and the names. Ask before the recipes load (the game scene's
+    /// builder does); what else loaded through the runtime's resources before does not matter.
     /// </summary>
     public static LevelLibrary For(EngineRuntime runtime)
     {
@@ -92,6 +117,52 @@ public sealed class LevelLibrary
         return library;
     }
 
+    /// <summary>
+    /// The recipes of <c>Levels/</c>, read with the library's options and checks; in the game
+    /// the level service loads them, through the same options, once a process.
+    /// </summary>
+    public IReadOnlyList<LevelRecipe> LoadRecipes() => Runtime.Resources.LoadAll<LevelRecipe>(LevelService.LevelsFolder);
+
+    /// <summary>
+    /// Why level <paramref name="level"/> was built from <paramref name="played"/> rather than a
+    /// recipe of its own, or null when it was not: a recipe file that was skipped could have been
+    /// the one for it (its minLevel is not above the level and fits it better than the played
+    /// one's, or it could not be read).
+    /// </summary>
+    public string? StandInReason(int level, LevelRecipe played, IReadOnlyList<LevelRecipe> loaded)
+    {
+        ArgumentNullException.ThrowIfNull(played);
+        ArgumentNullException.ThrowIfNull(loaded);
+        var skipped = new List<string>();
+        var prefix = LevelService.LevelsFolder + "/";
+        foreach (var error in Runtime.Resources.Errors)
+        {
+            if (!error.Skipped || !error.File.StartsWith(prefix, StringComparison.Ordinal) || skipped.Contains(error.File)) continue;
+            if (loaded.Any(r => $"{prefix}{r.Name}.json" == error.File)) continue;
+            var minLevel = MinLevelIn(error.File);
+            // The played recipe is a stand-in when a skipped one fits the level better: it starts
+            // later but not past the level, or the played one starts past the level (the nearest
+            // the game could find when none fits).
+            if (minLevel is null || (minLevel <= level && (minLevel > played.minLevel || played.minLevel > level))) skipped.Add(error.File);
+        }
+        if (skipped.Count == 0) return null;
+        return $"level {level} was played from the recipe '{played.Name}' (minLevel {played.minLevel}): {string.Join(", ", skipped)} could be its own and {(skipped.Count == 1 ? "was" : "were")} skipped";
+    }
+
+    private int? MinLevelIn(string file)
+    {
+        if (ReadBytes(file) is not { } bytes) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("minLevel", out var m) && m.TryGetInt32(out var n) ? n : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The problems of a recipe loaded in a checking run (empty for a sound one).</summary>
     public IReadOnlyList<RuleProblem> ProblemsOf(LevelRecipe recipe) => recipeProblems.TryGetValue(recipe, out var list) ? list : [];
 
@@ -99,18 +170,8 @@ public sealed class LevelLibrary
     public ColorSchemeSet? SchemesFor(int level) =>
         Registry.Assets<ColorSchemeSet>().Where(s => s.MinLevel <= level).OrderByDescending(static s => s.MinLevel).ThenBy(static s => s.Name, StringComparer.Ordinal).FirstOrDefault();
 
-    /// <summary>The content of a file under the resources root, or null when it cannot be read (the error then has no line).</summary>
-    public byte[]? ReadBytes(string file)
-    {
-        try
-        {
-            return File.ReadAllBytes(System.IO.Path.Combine(Runtime.Resources.Root, file));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The content of a file under the resources root, as the loader reads it, or null when it cannot be read (the error then has no line).</summary>
+    public byte[]? ReadBytes(string file) => Runtime.Resources.ReadFile(file);
 
     private void Report(ResourceError error)
     {

@@ -9,6 +9,16 @@ public static class PaletteRules
     {
         ArgumentNullException.ThrowIfNull(palette);
         var problems = new List<RuleProblem>();
+        NumberRange.CheckCount(problems, "$.colors", "colours", palette.colors.Count, ContentLimits.MaxColors);
+        for (var i = 0; i < palette.patterns.Count; i++)
+        {
+            // Enums read from numbers too, and any number reads: 999 is no pattern a surface can show.
+            if (!Enum.IsDefined(palette.patterns[i]))
+            {
+                var values = Enum.GetValues<SurfacePattern>();
+                problems.Add(new(ContentRules.InRange, $"$.patterns[{i}]", $"the pattern is {(int)palette.patterns[i]}; allowed {(int)values[0]} to {(int)values[^1]} ({string.Join(", ", Enum.GetNames<SurfacePattern>())})"));
+            }
+        }
         if (palette.patterns.Count > palette.colors.Count)
         {
             problems.Add(new(ContentRules.PalettePatterns, "$.patterns", $"{palette.patterns.Count} patterns for {palette.colors.Count} colours"));
@@ -18,6 +28,7 @@ public static class PaletteRules
         {
             var pattern = palette.PatternOf(i);
             var at = i < palette.patterns.Count ? $"$.patterns[{i}]" : "$.patterns";
+            if (!Enum.IsDefined(pattern)) continue;
             if (pattern == SurfacePattern.None)
             {
                 problems.Add(new(ContentRules.PalettePatterns, at, $"colour {i} has no pattern"));

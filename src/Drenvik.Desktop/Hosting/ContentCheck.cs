@@ -24,20 +24,16 @@ public static class ContentCheck
             return ExitCodes.Usage;
         }
 
-        var problems = ContentValidator.Validate(root);
+        var check = ContentValidator.Check(root);
+        var problems = check.Problems;
         foreach (var p in problems) output.WriteLine(p.ToString());
         if (problems.Count > 0)
         {
             error.WriteLine($"{problems.Count} problem(s) in the content under '{root}'.");
             return ExitCodes.Failure;
         }
-        output.WriteLine($"Content under '{root}' passes every check: {Count(root, LevelService.LevelsFolder)} recipes, {Count(root, LevelLibrary.SlicesFolder)} slices, {Count(root, LevelLibrary.PalettesFolder)} palettes.");
+        // What loaded, not what files lie there: a file that loads as nothing is a problem above.
+        output.WriteLine($"Content under '{root}' passes every check: {check.Recipes} recipes, {check.Slices} slices, {check.Palettes} palettes.");
         return ExitCodes.Ok;
-    }
-
-    private static int Count(string root, string folder)
-    {
-        var dir = System.IO.Path.Combine(root, folder);
-        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json").Length : 0;
     }
 }

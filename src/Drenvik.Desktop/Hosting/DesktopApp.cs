@@ -96,18 +96,47 @@ public static class DesktopApp
             // No window: the render model leaves undone what only a picture needs.
             runtime.Render.IsDrawn = false;
             runtime.Scenes.LoadSceneNow(sceneName);
-            new HeadlessRunner(runtime).Run(options.Frames ?? DefaultHeadlessFrames);
+            var level = runtime.Prefs.GetInt(LevelService.Key, 1);
+            var runner = new HeadlessRunner(runtime);
+            var frames = options.Frames ?? DefaultHeadlessFrames;
+            // The level is built in the first frame; asked then, before a win moves on to the next.
+            runner.Run(Math.Min(frames, 1));
+            if (PlayedLevel.StandIn(runtime, level) is { } standIn) log.LogWarning("{StandIn}", standIn);
+            var noLevel = frames > 0 && PlayedLevel.NoLevel(runtime);
+            runner.Run(frames - Math.Min(frames, 1));
             log.LogInformation("Headless run done: {Frames} frames, {Exceptions} component exceptions", runtime.Clock.FrameCount, runtime.ExceptionCount);
-            return ExitCodes.Ok;
+            return Outcome(runtime, noLevel, ExitCodes.Ok, log);
         }
 
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
         // The level content (recipes, slices, palettes) is read while the window opens; the
         // runtime is made current on that thread, as reading assets asks for it.
-        return host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
+        var code = host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
         {
             runtime.MakeCurrent();
             LevelLibrary.For(runtime);
         });
+        return Outcome(runtime, PlayedLevel.NoLevel(runtime), code, log);
+    }
+
+    /// <summary>
+    /// A run that went its way can still have failed: a component threw (the game logged it and
+    /// went on) or there was no level to play. Either makes the exit code say failure, so a
+    /// script that runs the game learns what its log says.
+    /// </summary>
+    internal static int Outcome(EngineRuntime runtime, bool noLevel, int code, ILogger log)
+    {
+        if (code != ExitCodes.Ok) return code;
+        if (runtime.ExceptionCount > 0)
+        {
+            log.LogError("The run met {Exceptions} component exception(s): see above.", runtime.ExceptionCount);
+            return ExitCodes.Failure;
+        }
+        if (noLevel)
+        {
+            log.LogError("The run had no level to play.");
+            return ExitCodes.Failure;
+        }
+        return code;
     }
 }

@@ -6,13 +6,13 @@ public enum ResourceErrorKind
     /// <summary>The folder asked for does not exist under the resources root.</summary>
     MissingFolder,
 
-    /// <summary>The file could not be read from disk.</summary>
+    /// <summary>The file could not be read from disk, or was not read: not a regular file, larger than the loader reads, or with no name before ".json".</summary>
     Unreadable,
 
     /// <summary>The file is not valid JSON.</summary>
     Syntax,
 
-    /// <summary>The file is JSON but not a data asset: no object at the root, or no "type" string.</summary>
+    /// <summary>The file is JSON but not a data asset: no object at the root, no "type" string, or a type its folder does not hold.</summary>
     NotAnAsset,
 
     /// <summary>The "version" is missing, not a positive integer, or newer than the asset type reads.</summary>

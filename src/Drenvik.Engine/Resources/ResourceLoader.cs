@@ -26,7 +26,7 @@ namespace Drenvik.Engine;
 /// kinds of asset. Members bind by their lower-camel-case name (public fields and properties,
 /// and non-public ones marked <see cref="JsonIncludeAttribute"/>); enums may be written by
 /// name or number; colours as "#RRGGBB" or {r, g, b, a}; vectors as [x, y, z] or {x, y, z};
-/// comments and trailing commas are allowed. The asset's
+/// comments and trailing commas are allowed, and so is a UTF-8 byte-order mark. The asset's
 /// <see cref="DataAsset.Name"/> is its file name without extension, and
 /// <see cref="DataAsset.OnEnable"/> runs once the values are in.
 /// </para>
@@ -35,11 +35,20 @@ namespace Drenvik.Engine;
 /// <see cref="Errors"/> (logged once, naming the file, the field and, where the parser knows
 /// it, the line and column): a file that does not parse, has no "type", has a version the
 /// type does not read, holds a value of the wrong type, or whose after-load call throws, is
-/// skipped and the rest load. A field the type does not have is reported and ignored.
+/// skipped and the rest load. A field the type does not have is reported and ignored. Only
+/// regular files of at most <see cref="MaxFileBytes"/> are read: a pipe, a device, a link to
+/// one, a bigger file or a file with no name before ".json" is reported by name and never opened
+/// (or read no further than the limit), so an odd file in the folder can neither hang the game
+/// nor fill its memory.
 /// Converters that resolve names to objects (added to <see cref="SerializerOptions"/> or passed
 /// to a load) report a dangling name by throwing <see cref="JsonException"/>; one that already
 /// knows the field's JSON path can throw it with that path and no line, and the error is placed
 /// at the field's line and column.
+/// </para>
+/// <para>
+/// A kind of asset that needs options of its own (converters that resolve names, say) gets them
+/// with <see cref="UseOptions{T}"/>, and a folder that holds one kind only says so with
+/// <see cref="HoldsOnly{T}"/>: there a file of another "type" is a mistake, reported, not passed over.
 /// </para>
 /// <para>
 /// Checks that belong to whoever uses the assets (a rule across several fields, a rule across
@@ -52,6 +61,11 @@ public sealed class ResourceLoader
     public const string TypeField = "type";
     public const string VersionField = "version";
 
+    /// <summary>The largest data file read: far above any asset's need, far below what a process can hold.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -59,6 +73,8 @@ public sealed class ResourceLoader
     };
 
     private readonly List<ResourceError> errors = [];
+    private readonly Dictionary<Type, JsonSerializerOptions> typeOptions = [];
+    private readonly Dictionary<string, Type> soleTypes = new(StringComparer.Ordinal);
 
     public ResourceLoader(string root, ILogger log)
         : this(root, log, ReflectionContracts)
@@ -80,10 +96,37 @@ public sealed class ResourceLoader
     public string Root { get; }
 
     /// <summary>
-    /// The options every load uses. Add converters (or change settings) before the first load;
+    /// The options every load uses unless its type has options of its own
+    /// (<see cref="UseOptions{T}"/>). Add converters (or change settings) before the first load;
     /// the serializer freezes them when they are first used.
     /// </summary>
     public JsonSerializerOptions SerializerOptions { get; }
+
+    /// <summary>
+    /// Every later load of <typeparamref name="T"/> reads with <paramref name="options"/> in place
+    /// of <see cref="SerializerOptions"/>, which stay untouched: whoever owns a kind of asset
+    /// brings its own options, and what loaded before through the shared ones cannot have frozen
+    /// them. Given again, the new options replace the old.
+    /// </summary>
+    public void UseOptions<T>(JsonSerializerOptions options) where T : DataAsset
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        typeOptions[typeof(T)] = options;
+    }
+
+    /// <summary>
+    /// The folder (relative to the root) holds assets of type <typeparamref name="T"/> only: a
+    /// load of T from it reports a file of another "type" (a misspelt one, say) instead of passing
+    /// over it, so a file meant as one does not vanish without a word.
+    /// </summary>
+    public void HoldsOnly<T>(string folder) where T : DataAsset
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        soleTypes[folder] = typeof(T);
+    }
+
+    /// <summary>The options a load of <paramref name="assetType"/> reads with.</summary>
+    public JsonSerializerOptions OptionsFor(Type assetType) => typeOptions.TryGetValue(assetType, out var own) ? own : SerializerOptions;
 
     /// <summary>Every problem found by the loads so far, in the order they were found.</summary>
     public IReadOnlyList<ResourceError> Errors => errors;
@@ -148,13 +191,13 @@ public sealed class ResourceLoader
     public void ClearErrors() => errors.Clear();
 
     /// <summary>Every asset of type T in the folder (relative to the root), in file-name order.</summary>
-    public IReadOnlyList<T> LoadAll<T>(string folder) where T : DataAsset => LoadAll<T>(folder, SerializerOptions);
+    public IReadOnlyList<T> LoadAll<T>(string folder) where T : DataAsset => LoadAll<T>(folder, OptionsFor(typeof(T)));
 
-    /// <summary>As <see cref="LoadAll{T}(string)"/>, with converters used for this load only (on top of <see cref="SerializerOptions"/>).</summary>
+    /// <summary>As <see cref="LoadAll{T}(string)"/>, with converters used for this load only (on top of T's options).</summary>
     public IReadOnlyList<T> LoadAll<T>(string folder, IEnumerable<JsonConverter> extraConverters) where T : DataAsset
     {
         ArgumentNullException.ThrowIfNull(extraConverters);
-        var options = new JsonSerializerOptions(SerializerOptions);
+        var options = new JsonSerializerOptions(OptionsFor(typeof(T)));
         foreach (var c in extraConverters) options.Converters.Insert(0, c);
         return LoadAll<T>(folder, options);
     }
@@ -173,25 +216,98 @@ public sealed class ResourceLoader
         Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
         var typeName = typeof(T).Name;
         var latest = typeof(T).GetCustomAttribute<DataAssetVersionAttribute>()?.Latest ?? 1;
+        var soleType = soleTypes.TryGetValue(folder, out var sole) && sole == typeof(T);
         foreach (var file in files)
         {
             var shown = Path.Combine(folder, Path.GetFileName(file)).Replace('\\', '/');
-            var asset = LoadOne<T>(file, shown, typeName, latest, options);
+            var asset = LoadOne<T>(file, shown, typeName, latest, options, soleType ? folder : null);
             if (asset is not null) result.Add(asset);
         }
         return result;
     }
 
-    private T? LoadOne<T>(string file, string shown, string typeName, int latest, JsonSerializerOptions options) where T : DataAsset
+    /// <summary>
+    /// The content of a file under the root (<paramref name="file"/> relative to it) by the rules
+    /// every load reads by: a regular file of at most <see cref="MaxFileBytes"/>, past a UTF-8
+    /// byte-order mark. Null when it is not such a file; nothing is reported.
+    /// </summary>
+    public byte[]? ReadFile(string file)
     {
-        byte[] bytes;
+        ArgumentNullException.ThrowIfNull(file);
+        return TryRead(Path.Combine(Root, file), out var bytes, out _) ? bytes : null;
+    }
+
+    /// <summary>
+    /// Reads a data file, or says why not. A file that names no size (a pipe, a device, and a
+    /// file with nothing in it alike) is not opened at all: opening a pipe waits for a writer
+    /// that may never come. What does open is read no further than the limit, and a file that
+    /// yields more than its size says is a device, not a file.
+    /// </summary>
+    private static bool TryRead(string path, out byte[] bytes, [NotNullWhen(false)] out string? whyNot)
+    {
+        bytes = [];
         try
         {
-            bytes = File.ReadAllBytes(file);
+            FileSystemInfo info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target is null || !target.Exists || target is not FileInfo)
+                {
+                    whyNot = "a link to nothing readable (read only regular files)";
+                    return false;
+                }
+                info = target;
+            }
+            var size = ((FileInfo)info).Length;
+            if (size == 0)
+            {
+                whyNot = "nothing to read: the file is empty, or not a regular file (a pipe or a device)";
+                return false;
+            }
+            if (size > MaxFileBytes)
+            {
+                whyNot = $"{size} bytes, more than the {MaxFileBytes} a data file may hold";
+                return false;
+            }
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
+            var buffer = new byte[size + 1];
+            var read = 0;
+            while (read < buffer.Length)
+            {
+                var n = stream.Read(buffer, read, buffer.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read > size)
+            {
+                whyNot = "it reads past its size: not a regular file";
+                return false;
+            }
+            var start = buffer.AsSpan(0, read).StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+            bytes = buffer[start..read];
+            whyNot = null;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Report(new ResourceError(shown, ResourceErrorKind.Unreadable, ex.Message));
+            whyNot = ex.Message;
+            return false;
+        }
+    }
+
+    private T? LoadOne<T>(string file, string shown, string typeName, int latest, JsonSerializerOptions options, string? soleFolder) where T : DataAsset
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        if (name.Length == 0)
+        {
+            // Its asset would have the empty name, which nothing can refer to or register.
+            Report(new ResourceError(shown, ResourceErrorKind.Unreadable, "a data file needs a name before \".json\""));
+            return null;
+        }
+        if (!TryRead(file, out var bytes, out var whyNot))
+        {
+            Report(new ResourceError(shown, ResourceErrorKind.Unreadable, whyNot));
             return null;
         }
 
@@ -210,7 +326,14 @@ public sealed class ResourceLoader
                 Report(Locate(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"no \"{TypeField}\" string naming the asset's type", "$." + TypeField), bytes));
                 return null;
             }
-            if (!string.Equals(type.GetString(), typeName, StringComparison.Ordinal)) return null;
+            if (!string.Equals(type.GetString(), typeName, StringComparison.Ordinal))
+            {
+                if (soleFolder is not null)
+                {
+                    Report(Locate(new ResourceError(shown, ResourceErrorKind.NotAnAsset, $"the type {ResourceError.Quote(type.GetString())} is not {typeName}, the only type the folder '{soleFolder}' holds", "$." + TypeField), bytes));
+                }
+                return null;
+            }
             if (!root.TryGetProperty(VersionField, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out version) || version < 1)
             {
                 Report(Locate(new ResourceError(shown, ResourceErrorKind.Version, $"no \"{VersionField}\" as a positive integer", "$." + VersionField), bytes));
@@ -257,7 +380,7 @@ public sealed class ResourceLoader
             Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, "the file holds no asset", "$"));
             return null;
         }
-        asset.Name = Path.GetFileNameWithoutExtension(file);
+        asset.Name = name;
         asset.Version = version;
         try
         {
@@ -289,7 +412,7 @@ public sealed class ResourceLoader
                     if (property is null)
                     {
                         var at = JsonPositions.Locate(bytes, memberPath);
-                        Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field '{member.Name}'", memberPath, at?.Line, at?.Column, Skipped: false));
+                        Report(new ResourceError(shown, ResourceErrorKind.UnknownField, $"{info.Type.Name} has no field {ResourceError.Quote(member.Name)}", memberPath, at?.Line, at?.Column, Skipped: false));
                         continue;
                     }
                     if (property.Set is null && property.AssociatedParameter is null)

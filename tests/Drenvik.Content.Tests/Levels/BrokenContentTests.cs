@@ -108,6 +108,26 @@ public sealed class BrokenContentTests : IDisposable
         Assert.All(problems, p => Assert.NotNull(p.Line));
     }
 
+    /// <summary>A name of fifty megabytes once made a log line as long (a file that size is now refused whole): a message quotes a value's start and its length.</summary>
+    [Fact]
+    public void AHugeNameIsCutInTheLinesThatQuoteIt()
+    {
+        var huge = new string('n', 500_000);
+        folder.Write("Levels/r05.json", ContentFolder.Recipe(5, $"  \"requireds\": [\"choice\", \"{huge}\"]"));
+
+        var problem = Assert.Single(ContentValidator.Validate(folder.Root));
+
+        Assert.Equal(("Levels/r05.json", "$.requireds[1]"), (problem.File, problem.JsonPath));
+        Assert.Contains("no slice named 'nnnn", problem.Message);
+        Assert.Contains("(500000 characters)", problem.Message);
+        Assert.InRange(problem.ToString().Length, 1, 1000);
+        using var stage = new LevelStage(folder.Root);
+        Assert.Equal(3, stage.Recipes.Count);
+        var line = Assert.Single(stage.Logs.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Levels/r05.json", line.Message);
+        Assert.InRange(line.Message.Length, 1, 1000);
+    }
+
     [Fact]
     public void WhenEveryRecipeIsBrokenTheGameHasNoLevelAndSaysWhy()
     {

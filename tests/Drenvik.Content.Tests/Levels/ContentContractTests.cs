@@ -57,10 +57,48 @@ public sealed class ContentContractTests : IDisposable
     public void TheLibrarysLoaderReadsTheContentTypesThroughTheBuildTimeContracts()
     {
         using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = folder.Root });
+        var shared = runtime.Resources.SerializerOptions.TypeInfoResolver;
         LevelLibrary.Create(runtime, keepBrokenRecipes: false);
-        var options = runtime.Resources.SerializerOptions;
 
-        foreach (var t in AssetTypes) Assert.Same(ContentJsonContext.Default, options.GetTypeInfo(t).OriginatingResolver);
+        foreach (var t in AssetTypes) Assert.Same(ContentJsonContext.Default, runtime.Resources.OptionsFor(t).GetTypeInfo(t).OriginatingResolver);
+        // The library brings options of its own: the runtime's shared ones are as they were.
+        Assert.Same(shared, runtime.Resources.SerializerOptions.TypeInfoResolver);
+    }
+
+    [Fact]
+    public void FilesWithAByteOrderMarkLoadAndValidateAsAnyOther()
+    {
+        foreach (var file in new[] { "Levels/r09.json", "Slices/choice.json", "Palettes/three.json" })
+        {
+            var path = System.IO.Path.Combine(folder.Root, file);
+            File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetPreamble(), .. File.ReadAllBytes(path)]);
+        }
+        // A fault in a marked file is still placed at its line and field.
+        folder.Write("Levels/r11.json", "\uFEFF" + ContentFolder.Recipe(11, palette: "four"));
+
+        var problems = ContentValidator.Validate(folder.Root);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(("Levels/r11.json", "$.colorsRecipe", 8L, 3L), (problem.File, problem.JsonPath, problem.Line, problem.Column));
+        using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = folder.Root });
+        Assert.Equal(["r01", "r09", "r10"], LevelLibrary.Create(runtime, keepBrokenRecipes: false).LoadRecipes().Select(r => r.Name));
+    }
+
+    [Fact]
+    public void TheLibraryLoadsAfterAnythingElseLoadedThroughTheRuntimesResources()
+    {
+        folder.Write("Other/note.json", """{ "type": "NoteAsset", "version": 1, "text": "first" }""");
+        using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = folder.Root });
+        // An earlier load freezes the shared options; the library must not depend on changing them.
+        Assert.Single(runtime.Resources.LoadAll<NoteAsset>("Other"));
+
+        var library = LevelLibrary.Create(runtime, keepBrokenRecipes: false);
+        var recipes = library.LoadRecipes();
+
+        Assert.Equal(["r01", "r09", "r10"], recipes.Select(r => r.Name));
+        Assert.True(library.Registry.TryGetAsset<ColorsRecipe>("three", out var palette));
+        Assert.Same(palette, recipes[0].colorsRecipe);
+        Assert.Empty(runtime.Resources.Errors);
     }
 
     [Fact]

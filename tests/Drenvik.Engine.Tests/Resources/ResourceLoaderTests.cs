@@ -264,6 +264,9 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("\"tint\": \"red\"", "$.tint")]
     [InlineData("\"tint\": { \"r\": 1, \"g\": 1 }", "$.tint")]
     [InlineData("\"tint\": { \"r\": 1, \"g\": 1, \"b\": 1, \"q\": 1 }", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1e39, \"g\": 1, \"b\": 1 }", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": -0.5, \"b\": 1 }", "$.tint")]
+    [InlineData("\"tint\": { \"r\": 1, \"g\": 1, \"b\": 1, \"a\": 2 }", "$.tint")]
     [InlineData("\"offset\": [1, 2]", "$.offset")]
     [InlineData("\"offset\": [1, 2, 3, 4]", "$.offset")]
     [InlineData("\"offset\": { \"w\": 1 }", "$.offset")]
@@ -367,7 +370,7 @@ public sealed class ResourceLoaderTests : IDisposable
         public TestPalette? Palette { get; set; }
     }
 
-    private sealed class PaletteByName(Dictionary<string, TestPalette> known) : JsonConverter<TestPalette>
+    internal sealed class PaletteByName(Dictionary<string, TestPalette> known) : JsonConverter<TestPalette>
     {
         public override TestPalette Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
