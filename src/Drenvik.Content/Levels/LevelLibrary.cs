@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Drenvik.Engine;
@@ -17,8 +16,6 @@ public sealed class LevelLibrary
     public const string SlicesFolder = "Slices";
     public const string PalettesFolder = "Palettes";
     public const string SchemesFolder = "Schemes";
-
-    private static readonly ConditionalWeakTable<EngineRuntime, LevelLibrary> Installed = new();
 
     private readonly Dictionary<LevelRecipe, List<RuleProblem>> recipeProblems = new(ReferenceEqualityComparer.Instance);
     private readonly List<ResourceError> problems = [];
@@ -80,7 +77,7 @@ public sealed class LevelLibrary
     public static LevelLibrary For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Installed.GetValue(runtime, static r => new LevelLibrary(r, keepBrokenRecipes: false, SliceBuilder.Template));
+        return runtime.State.Process(static r => new LevelLibrary(r, keepBrokenRecipes: false, SliceBuilder.Template));
     }
 
     /// <summary>A library for a checking run or a test: broken recipes kept or not, slices built by <paramref name="buildSlice"/>.</summary>
@@ -88,7 +85,7 @@ public sealed class LevelLibrary
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var library = new LevelLibrary(runtime, keepBrokenRecipes, buildSlice ?? SliceBuilder.Template);
-        Installed.AddOrUpdate(runtime, library);
+        runtime.State.Set(StateLifetime.Process, library);
         return library;
     }
 

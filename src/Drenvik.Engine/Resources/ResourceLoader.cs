@@ -60,6 +60,9 @@ public sealed class ResourceLoader
 
     private readonly List<ResourceError> errors = [];
 
+    /// <summary>The runtime this loader serves, handed to every asset it makes (none for a loader of its own).</summary>
+    internal EngineRuntime? Owner { get; init; }
+
     public ResourceLoader(string root, ILogger log)
         : this(root, log, ReflectionContracts)
     {
@@ -259,6 +262,7 @@ public sealed class ResourceLoader
         }
         asset.Name = Path.GetFileNameWithoutExtension(file);
         asset.Version = version;
+        asset.Runtime = Owner;
         try
         {
             asset.OnEnable();

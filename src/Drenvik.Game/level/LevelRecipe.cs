@@ -73,7 +73,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         var end = endGround ?? throw Missing(nameof(endGround));
         if (random > 0 && randomSlices.Count == 0) throw new InvalidOperationException($"Level recipe '{Name}' asks for {random} random slices from an empty pool.");
 
-        BeforeCreateLevel();
+        BeforeCreateLevel(runtime);
         var root = new SceneObject(LevelRootName, runtime);
 
         var startCopy = runtime.Scenes.Instantiate(start);
@@ -97,14 +97,14 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         return root;
     }
 
-    private void BeforeCreateLevel()
+    private void BeforeCreateLevel(EngineRuntime runtime)
     {
         wheelLoaded = false;
         // Every palette rebuilds the one shared store when it loads, so with several palettes
         // loaded the last file read would colour every level. Building from this recipe's own
         // palette makes it the store again; its colours then come out of fresh identities,
         // which is harmless because the first group of paths picks the request colour anew.
-        if (colorsRecipe is not null && !colorsRecipe.IsStoreSource) colorsRecipe.Enable();
+        if (colorsRecipe is not null && !colorsRecipe.IsStoreSource) colorsRecipe.Enable(runtime);
     }
 
     private Vector3 SetSlice(SceneObject root, Vector3 next, LevelSlice slice)

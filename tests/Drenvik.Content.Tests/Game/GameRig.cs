@@ -20,7 +20,6 @@ internal sealed class GameRig : IDisposable
 
     public GameRig(LaunchOptions? launch = null, string? dataDirectory = null, ulong seed = 7)
     {
-        ProcessState.ResetForTests();
         ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewFolder();
         Runtime = new EngineRuntime(new EngineOptions { Seed = seed, DataDirectory = DataDirectory, Version = "1.0.0" });
@@ -138,7 +137,6 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ProcessState.ResetForTests();
         if (ownsFolder && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PalettePatternTests : IDisposable
         // Named in the file, not left to the defaults: a designer chose each one.
         Assert.Equal(palette.colors.Count, palette.patterns.Count);
         // And the level's colour sets carry them.
-        palette.Enable();
+        palette.Enable(stage.Runtime);
         Assert.Equal(patterns, ColorsRecipe.ColorSets.Select(s => s.pattern));
     }
 

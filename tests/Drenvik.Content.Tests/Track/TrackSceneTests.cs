@@ -10,7 +10,6 @@ public sealed class TrackSceneTests
     [Fact]
     public void TheScriptedRunWindsLayersBreaksAtTheSpikeAndLaysEverythingOutPastMultiplierGates()
     {
-        ProcessState.ResetForTests();
         using var rt = new EngineRuntime(new EngineOptions { Seed = 11 });
         GameScenes.RegisterAll(rt, new LaunchOptions { Autoplay = true });
         rt.Scenes.LoadSceneNow(GameScenes.Track);
@@ -26,6 +25,5 @@ public sealed class TrackSceneTests
         Assert.True(director.MostLayers >= 4);
         Assert.True(director.Breaks > 0);
         Assert.InRange(director.score.Multiplier, 4, TrackScene.MultiplierCount + 1);
-        ProcessState.ResetForTests();
     }
 }

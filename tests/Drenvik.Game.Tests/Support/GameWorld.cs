@@ -14,7 +14,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(bool persistent = false, int videoMemoryMegabytes = 2048, string? dataDirectory = null, string? resourcesRoot = null)
     {
-        ProcessState.ResetForTests();
         DataDirectory = dataDirectory ?? (persistent ? NewTempFolder() : null);
         OwnsDataDirectory = dataDirectory is null && persistent;
         Runtime = new EngineRuntime(new EngineOptions
@@ -72,7 +71,6 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetForTests();
         Runtime.Dispose();
         if (OwnsDataDirectory && DataDirectory is not null && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }

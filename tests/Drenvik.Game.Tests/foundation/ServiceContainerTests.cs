@@ -230,7 +230,7 @@ public class ServiceContainerTests
         protected override void Awake() => ServiceContainer.Instance.GetFromScene<GameStateManager>();
     }
 
-    public sealed class FailsOnceService : IService
+    public sealed class FailsOnceService : IService<FailsOnceService>
     {
         public static int Failures;
 
@@ -238,5 +238,7 @@ public class ServiceContainerTests
         {
             if (Failures-- > 0) throw new InvalidOperationException("Not yet.");
         }
+
+        public static FailsOnceService Create(EngineRuntime runtime) => new();
     }
 }

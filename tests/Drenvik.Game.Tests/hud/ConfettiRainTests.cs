@@ -83,7 +83,6 @@ public class ConfettiRainTests
         var rain = Rig(won);
         rain.Play();
         won.Frames(10);
-        ProcessState.ResetForTests();
         using var quiet = new GameWorld();
         Rig(quiet);
         quiet.Frames(10);

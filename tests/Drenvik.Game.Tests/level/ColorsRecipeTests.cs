@@ -13,18 +13,15 @@ public sealed class ColorsRecipeTests : IDisposable
 
     private readonly EngineRuntime rt = new(new EngineOptions { Seed = 7 });
 
-    public ColorsRecipeTests() => ProcessState.ResetForTests();
-
     public void Dispose()
     {
-        ProcessState.ResetForTests();
         rt.Dispose();
     }
 
-    private static ColorsRecipe Load(params Color[] colors)
+    private ColorsRecipe Load(params Color[] colors)
     {
         var palette = new ColorsRecipe { colors = [.. colors] };
-        palette.Enable();
+        palette.Enable(rt);
         return palette;
     }
 
@@ -88,7 +85,7 @@ public sealed class ColorsRecipeTests : IDisposable
     public void EveryStoreEntryCarriesItsColoursPattern(SurfacePattern[] named, int colours, SurfacePattern[] expected)
     {
         var palette = new ColorsRecipe { colors = [.. Enumerable.Range(0, colours).Select(i => new Color(i / 10f, 0.5f, 0.5f))], patterns = [.. named] };
-        palette.Enable();
+        palette.Enable(rt);
 
         Assert.Equal(expected, ColorsRecipe.ColorSets.Select(s => s.pattern));
     }
@@ -111,7 +108,7 @@ public sealed class ColorsRecipeTests : IDisposable
         var palette = Load(Red, Green);
         var kept = ColorsRecipe.ColorSets.ToArray();
 
-        palette.Enable();
+        palette.Enable(rt);
 
         Assert.All(kept, old => Assert.DoesNotContain(old, ColorsRecipe.ColorSets));
         Assert.Equal(kept.Select(s => s.color), ColorsRecipe.ColorSets.Select(s => s.color));
@@ -229,7 +226,7 @@ public sealed class ColorsRecipeTests : IDisposable
             "all excluded" => () => palette.GetRandomColor(store, 2),
             _ => () =>
             {
-                ProcessState.ResetForTests();
+                ProcessState.Reset(rt);
                 return palette.GetRandomColor();
             },
         };

@@ -18,7 +18,7 @@ public sealed class LevelRecipeTests : IDisposable
 
     public LevelRecipeTests()
     {
-        palette.Enable();
+        palette.Enable(world.Runtime);
         world.Load(ctx => WheelBuilder.Build(ctx, new WheelOptions { LayerCount = 2, PiecesPerLayer = 4, WithRider = false }));
     }
 
@@ -268,7 +268,7 @@ public sealed class LevelRecipeTests : IDisposable
     {
         var a = SliceKit.Slice("A", 20f, (ctx, root) => SliceKit.Path(ctx, root, 0f, 10f, forced: true));
         var recipe = Recipe(a);
-        new ColorsRecipe { colors = [Blue, Yellow] }.Enable();
+        new ColorsRecipe { colors = [Blue, Yellow] }.Enable(world.Runtime);
 
         var path = Paths(Slices(Build(recipe))[1]).Single();
 
