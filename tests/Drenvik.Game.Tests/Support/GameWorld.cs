@@ -3,8 +3,8 @@ using Drenvik.Engine;
 namespace Drenvik.Game.Tests.Support;
 
 /// <summary>
-/// A headless runtime for one test, from a fresh install: the process-wide state is reset
-/// before and after, and a persistent world keeps its store in a temporary data folder.
+/// A headless runtime for one test, from a fresh install: the process-wide state is the new
+/// runtime's own, and a persistent world keeps its store in a temporary data folder.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class GameWorld : IDisposable
 
     public PrefsStore Prefs => Runtime.Prefs;
 
-    public ServiceContainer Container => ServiceContainer.Instance;
+    public ServiceContainer Container => ServiceContainer.Of(Runtime);
 
     public static string NewTempFolder()
     {

@@ -159,6 +159,42 @@ public class ServiceContainerTests
         Assert.Same(service, world.Container.GetSingle<FailsOnceService>());
     }
 
+    [Theory]
+    [InlineData("score")]
+    [InlineData("currency")]
+    [InlineData("level")]
+    [InlineData("review")]
+    [InlineData("patterns")]
+    public void AServiceKeepsTheRuntimeOfTheContainerThatMadeItWhicheverIsCurrent(string service)
+    {
+        using var world = new GameWorld();
+        using var other = new EngineRuntime(new EngineOptions { Seed = 2 });
+        // The other runtime is current on this thread from here on.
+        var container = world.Container;
+        var key = service switch
+        {
+            "score" => Set(() => container.GetSingle<ScoreService>().Score = 40, ScoreService.Key),
+            "currency" => Set(() => container.GetSingle<CurrencyService>().Current = 40, CurrencyService.Key),
+            "level" => Set(() => container.GetSingle<LevelService>().CurrentLevel = 40, LevelService.Key),
+            "review" => Set(() =>
+            {
+                container.GetSingle<LevelService>().CurrentLevel = 40;
+                container.GetSingle<RequestReviewService>().RequestReview(3);
+            }, RequestReviewService.Key),
+            _ => Set(() => container.GetSingle<ColorPatterns>().Enabled = true, ColorPatterns.Key),
+        };
+
+        Assert.True(world.Runtime.Prefs.HasKey(key));
+        Assert.False(other.Prefs.HasKey(key));
+        Assert.Same(other, EngineRuntime.Current);
+    }
+
+    private static string Set(Action write, string key)
+    {
+        write();
+        return key;
+    }
+
     [Fact]
     public void ResetGivesTheNextRuntimeAFreshContainer()
     {

@@ -103,6 +103,21 @@ public sealed class ColorsRecipeTests : IDisposable
     }
 
     [Fact]
+    public void APaletteDrawsFromTheStoreAndTheRandomSourceOfItsOwnRuntimeWhicheverIsCurrent()
+    {
+        var palette = Load(Red, Green, Blue);
+        var store = ColorsRecipe.ColorSets.ToArray();
+        using var untouched = new EngineRuntime(new EngineOptions { Seed = 3 });
+        using var other = new EngineRuntime(new EngineOptions { Seed = 3 });
+
+        var drawn = Enumerable.Range(0, 12).Select(_ => palette.GetRandomColor()).ToList();
+
+        Assert.All(drawn, c => Assert.Contains(c, store));
+        Assert.Empty(ColorsRecipe.ColorSets);
+        Assert.Equal(untouched.Random.NewGuid(), other.Random.NewGuid());
+    }
+
+    [Fact]
     public void LoadingAgainReplacesTheIdentities()
     {
         var palette = Load(Red, Green);
