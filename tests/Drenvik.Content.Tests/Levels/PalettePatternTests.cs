@@ -3,7 +3,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Levels;
 
 /// <summary>Colour patterns stand in for colours: within a palette no two colours may share one.</summary>
-[Collection(LevelsCollection.Name)]
 public sealed class PalettePatternTests : IDisposable
 {
     private readonly ContentFolder folder = new();

@@ -4,7 +4,6 @@ using Drenvik.Content.Demos;
 namespace Drenvik.Content.Tests.Track;
 
 /// <summary>The Track scene played by its built-in script, headless, from load to the end of the stretch.</summary>
-[Collection(TrackCollection.Name)]
 public sealed class TrackSceneTests
 {
     [Fact]

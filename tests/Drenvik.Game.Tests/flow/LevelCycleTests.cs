@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Flow;
 
-[Collection(ProcessStateCollection.Name)]
 public class LevelCycleTests
 {
     private static readonly Action<BuildContext> LevelScene = static _ =>

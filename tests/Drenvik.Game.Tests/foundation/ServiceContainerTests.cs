@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Foundation;
 
-[Collection(ProcessStateCollection.Name)]
 public class ServiceContainerTests
 {
     [Fact]

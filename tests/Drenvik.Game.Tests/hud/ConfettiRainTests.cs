@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class ConfettiRainTests
 {
     private static ConfettiRain Rig(GameWorld world, int count = 40)

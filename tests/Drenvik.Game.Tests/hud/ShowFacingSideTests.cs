@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class ShowFacingSideTests
 {
     private sealed record Rig(ShowFacingSide Sign, SceneObject Front, SceneObject Back, Transform Camera);

@@ -5,7 +5,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Level;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class LevelRecipeTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);

@@ -5,7 +5,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class AnalyticsTests
 {
     [Theory]

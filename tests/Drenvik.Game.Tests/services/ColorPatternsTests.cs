@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class ColorPatternsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class SoundTests
 {
     private static readonly AudioClip Pop = new("pop", new float[4410], 44100);
