@@ -43,7 +43,7 @@ public sealed class LevelLibrary
             Registry.AddAsset(palette);
         }
         // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
-        if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
+        if (Directory.Exists(IOPath.Combine(runtime.Resources.Root, SchemesFolder)))
         {
             foreach (var schemes in runtime.Resources.LoadAll<ColorSchemeSet>(SchemesFolder)) Registry.AddAsset(schemes);
         }
@@ -101,7 +101,7 @@ public sealed class LevelLibrary
     {
         try
         {
-            return File.ReadAllBytes(System.IO.Path.Combine(Runtime.Resources.Root, file));
+            return File.ReadAllBytes(IOPath.Combine(Runtime.Resources.Root, file));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

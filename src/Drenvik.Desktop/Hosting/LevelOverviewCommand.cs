@@ -72,8 +72,8 @@ public static class LevelOverviewCommand
             var picture = Draw(runtime, renderer, camera, columns, $"Level {options.Level ?? 1}: {creator.CurrentLevelRecipe!.Name}, {length:0} units of track, {LevelOverview.ColumnLength:0} a column");
             try
             {
-                var full = System.IO.Path.GetFullPath(path);
-                var dir = System.IO.Path.GetDirectoryName(full);
+                var full = IOPath.GetFullPath(path);
+                var dir = IOPath.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 if (!Raylib.ExportImage(picture, full))
                 {

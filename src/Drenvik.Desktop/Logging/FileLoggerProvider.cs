@@ -16,7 +16,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     public FileLoggerProvider(string path, LogLevel minimum = LogLevel.Information)
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        var dir = IOPath.GetDirectoryName(IOPath.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         writer = new StreamWriter(stream) { AutoFlush = true };

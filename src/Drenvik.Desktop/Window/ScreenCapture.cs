@@ -8,8 +8,8 @@ public static class ScreenCapture
     /// <summary>Call after everything is drawn and before the frame is shown: the back buffer is read.</summary>
     public static bool Save(string path, Letterbox box)
     {
-        var full = System.IO.Path.GetFullPath(path);
-        var dir = System.IO.Path.GetDirectoryName(full);
+        var full = IOPath.GetFullPath(path);
+        var dir = IOPath.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
         var image = ReadFramebuffer();

@@ -43,7 +43,7 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem();
         Prefs = options.DataDirectory is { } dir ? PrefsStore.Open(dir, LoggerFactory.CreateLogger("Prefs")) : PrefsStore.InMemory();
-        Resources = new ResourceLoader(options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"), options.ReflectionContracts) { Owner = this };
+        Resources = new ResourceLoader(options.ResourcesRoot ?? IOPath.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"), options.ReflectionContracts) { Owner = this };
         ContentErrors = new ContentErrors(LoggerFactory.CreateLogger("Content"));
     }
 

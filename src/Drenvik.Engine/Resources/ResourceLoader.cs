@@ -166,19 +166,19 @@ public sealed class ResourceLoader
     {
         ArgumentNullException.ThrowIfNull(folder);
         var result = new List<T>();
-        var dir = Path.Combine(Root, folder);
+        var dir = IOPath.Combine(Root, folder);
         if (!Directory.Exists(dir))
         {
             Report(new ResourceError(folder, ResourceErrorKind.MissingFolder, $"no folder '{folder}' under the resources root '{Root}'"));
             return result;
         }
         var files = Directory.GetFiles(dir, "*.json", SearchOption.TopDirectoryOnly);
-        Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        Array.Sort(files, static (a, b) => string.CompareOrdinal(IOPath.GetFileName(a), IOPath.GetFileName(b)));
         var typeName = typeof(T).Name;
         var latest = typeof(T).GetCustomAttribute<DataAssetVersionAttribute>()?.Latest ?? 1;
         foreach (var file in files)
         {
-            var shown = Path.Combine(folder, Path.GetFileName(file)).Replace('\\', '/');
+            var shown = IOPath.Combine(folder, IOPath.GetFileName(file)).Replace('\\', '/');
             var asset = LoadOne<T>(file, shown, typeName, latest, options);
             if (asset is not null) result.Add(asset);
         }
@@ -260,7 +260,7 @@ public sealed class ResourceLoader
             Report(new ResourceError(shown, ResourceErrorKind.InvalidValue, "the file holds no asset", "$"));
             return null;
         }
-        asset.Name = Path.GetFileNameWithoutExtension(file);
+        asset.Name = IOPath.GetFileNameWithoutExtension(file);
         asset.Version = version;
         asset.Runtime = Owner;
         try

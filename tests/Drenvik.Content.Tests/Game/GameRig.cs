@@ -34,7 +34,7 @@ internal sealed class GameRig : IDisposable
 
     public string DataDirectory { get; }
 
-    public string AnalyticsFile => System.IO.Path.Combine(DataDirectory, "analytics.jsonl");
+    public string AnalyticsFile => IOPath.Combine(DataDirectory, "analytics.jsonl");
 
     public GameStateManager State => ServiceContainer.Instance.GetFromScene<GameStateManager>()!;
 
@@ -48,11 +48,11 @@ internal sealed class GameRig : IDisposable
 
     /// <summary>The level numbers of the shipped recipes: one file each.</summary>
     public static IEnumerable<int> ShippedLevels() =>
-        Enumerable.Range(1, Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "Resources", "Levels"), "*.json").Length);
+        Enumerable.Range(1, Directory.GetFiles(IOPath.Combine(AppContext.BaseDirectory, "Resources", "Levels"), "*.json").Length);
 
     public static string NewFolder()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-game-scene-tests", Guid.NewGuid().ToString("N"));
+        var path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-game-scene-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }

@@ -9,7 +9,7 @@ public sealed class PalettePatternTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> ShippedPalettes => [.. Directory.GetFiles(System.IO.Path.Combine(LevelStage.ShippedRoot, LevelLibrary.PalettesFolder), "*.json").Select(static f => System.IO.Path.GetFileNameWithoutExtension(f)!).Order()];
+    public static TheoryData<string> ShippedPalettes => [.. Directory.GetFiles(IOPath.Combine(LevelStage.ShippedRoot, LevelLibrary.PalettesFolder), "*.json").Select(static f => IOPath.GetFileNameWithoutExtension(f)!).Order()];
 
     [Theory]
     [MemberData(nameof(ShippedPalettes))]

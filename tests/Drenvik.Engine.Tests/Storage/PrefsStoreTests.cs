@@ -270,7 +270,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1f, store.GetFloat("x"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(System.IO.Path.Combine(blocked, PrefsStore.FileName), line.Message);
+        Assert.Contains(IOPath.Combine(blocked, PrefsStore.FileName), line.Message);
         Assert.Empty(log.Exceptions);
     }
 
@@ -535,10 +535,10 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void DataFolderResolvesOverridesAndDefaultsToTheUsersFolder()
     {
-        Assert.Equal(DataFolder.ApplicationFolderName, System.IO.Path.GetFileName(DataFolder.Default));
+        Assert.Equal(DataFolder.ApplicationFolderName, IOPath.GetFileName(DataFolder.Default));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve(null));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve("  "));
-        Assert.Equal(System.IO.Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
+        Assert.Equal(IOPath.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
     }
 
     /// <summary>A file whose length is not told and whose content never ends: spaces, counted.</summary>

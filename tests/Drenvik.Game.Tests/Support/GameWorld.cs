@@ -44,7 +44,7 @@ public sealed class GameWorld : IDisposable
 
     public static string NewTempFolder()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
+        var path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }

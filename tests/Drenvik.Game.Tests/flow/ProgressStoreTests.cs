@@ -240,11 +240,11 @@ public class ProgressStoreTests
         var resources = GameWorld.NewTempFolder();
         try
         {
-            var levelsFolder = System.IO.Path.Combine(resources, "Levels");
+            var levelsFolder = IOPath.Combine(resources, "Levels");
             Directory.CreateDirectory(levelsFolder);
             foreach (var (file, minLevel) in new[] { ("b-second", 5), ("a-first", 1) })
             {
-                File.WriteAllText(System.IO.Path.Combine(levelsFolder, file + ".json"), $$"""{ "type": "TestRecipe", "version": 1, "minLevel": {{minLevel}} }""");
+                File.WriteAllText(IOPath.Combine(levelsFolder, file + ".json"), $$"""{ "type": "TestRecipe", "version": 1, "minLevel": {{minLevel}} }""");
             }
             using var world = new GameWorld(resourcesRoot: resources);
             world.Load(static _ => { });

@@ -42,10 +42,10 @@ public sealed class ColorsRecipeTests : IDisposable
     public void APaletteLoadedFromItsFileBuildsTheStore()
     {
         var root = GameWorld.NewTempFolder();
-        Directory.CreateDirectory(System.IO.Path.Combine(root, "Palettes"));
+        Directory.CreateDirectory(IOPath.Combine(root, "Palettes"));
         try
         {
-            File.WriteAllText(System.IO.Path.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
+            File.WriteAllText(IOPath.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
                 {
                   "type": "ColorsRecipe",
                   "version": 1,

@@ -157,9 +157,9 @@ public class AnalyticsTests
         analytics.GameStarted(2);
         analytics.GameFinished(2, true, 30f);
 
-        var analyticsFile = File.ReadAllLines(System.IO.Path.Combine(world.DataDirectory!, "analytics.jsonl"));
+        var analyticsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "analytics.jsonl"));
         Assert.Equal(["start", "complete"], analyticsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("status").GetString()));
-        var appEventsFile = File.ReadAllLines(System.IO.Path.Combine(world.DataDirectory!, "app-events.jsonl"));
+        var appEventsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "app-events.jsonl"));
         Assert.Equal(["activation", "app_event"], appEventsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("type").GetString()));
         Assert.Equal(2, Reports.Progression().Count);
     }
@@ -171,7 +171,7 @@ public class AnalyticsTests
         try
         {
             // A folder where the file should be: it can never be opened for appending.
-            Directory.CreateDirectory(System.IO.Path.Combine(folder, "app-events.jsonl"));
+            Directory.CreateDirectory(IOPath.Combine(folder, "app-events.jsonl"));
             using var world = new GameWorld(dataDirectory: folder);
             world.Load(static _ => { });
             var analytics = world.Container.GetSingle<AnalyticsService>();
@@ -202,7 +202,7 @@ public class AnalyticsTests
         var folder = GameWorld.NewTempFolder();
         try
         {
-            if (content is not null) File.WriteAllText(System.IO.Path.Combine(folder, "remote-config.json"), content);
+            if (content is not null) File.WriteAllText(IOPath.Combine(folder, "remote-config.json"), content);
             using var world = new GameWorld(dataDirectory: folder);
             var service = world.Container.GetSingle<ProgressAnalyticsService>();
 

@@ -10,5 +10,5 @@ public static class RecordSinks
 
     /// <summary>The path of a file in the runtime's data folder, or null when there is no data folder.</summary>
     public static string? DataFilePath(EngineRuntime runtime, string fileName) =>
-        runtime.Options.DataDirectory is { } folder ? System.IO.Path.Combine(folder, fileName) : null;
+        runtime.Options.DataDirectory is { } folder ? IOPath.Combine(folder, fileName) : null;
 }
