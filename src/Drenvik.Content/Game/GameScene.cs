@@ -145,7 +145,7 @@ public static class GameScene
         var wheel = stage.Wheel;
         var finishMoment = cycle.AddComponent<FinishMoment>();
         finishMoment.stateManager = state;
-        finishMoment.timeManager = stage.Time;
+        finishMoment.timeManager = stage.TimeManager;
         finishMoment.seconds = LastGateSlowMotion;
 
         var growthBurst = ctx.Create("Growth burst");
@@ -527,7 +527,7 @@ public static class GameScene
         // instead of springing (the punches are gentled by the settings themselves).
         void ApplyMotion(bool reduced)
         {
-            stage.Time.SlowMotionAllowed = !reduced;
+            stage.TimeManager.SlowMotionAllowed = !reduced;
             stage.Camera.EndSweep = !reduced;
             cardPop.ease = overPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
         }

@@ -41,7 +41,7 @@ public sealed class GameStage
 
     public required Camera View { get; init; }
 
-    public required TimeManager Time { get; init; }
+    public required TimeManager TimeManager { get; init; }
 
     /// <summary>Raised once the level stands (after the state became READY).</summary>
     public required LevelReadyEvent LevelCreated { get; init; }
@@ -93,7 +93,7 @@ public sealed class GameStage
             Camera = rig.Follow,
             Framing = rig.Framing,
             View = rig.Camera,
-            Time = rig.Time,
+            TimeManager = rig.TimeManager,
             LevelCreated = creator.onLevelCreated,
             Creator = creator,
             Theme = theme,

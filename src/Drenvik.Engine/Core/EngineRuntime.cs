@@ -7,9 +7,11 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// All of the engine's state for one game: scenes, clock, physics, tweens, routines, input,
-/// render and UI models, audio, preferences, resources and the random source. The static
-/// facades (<see cref="Time"/>, <see cref="Objects"/>, ...) forward to <see cref="Current"/>,
-/// the runtime made current on this thread, so tests running side by side do not meet.
+/// render and UI models, audio, preferences, resources, the random source and the state the
+/// layers above keep across frames (<see cref="State"/>). Everything reaches it through the
+/// object or the builder it belongs to; <see cref="Current"/>, the runtime made current on
+/// this thread, is left for the few one-line static faces (a main camera, a service
+/// container), so tests running side by side do not meet.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {

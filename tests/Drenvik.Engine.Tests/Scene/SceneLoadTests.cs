@@ -15,7 +15,7 @@ public sealed class SceneLoadTests : IDisposable
         rt.Scenes.Register("Game", ctx =>
         {
             builds++;
-            log.Add("build " + ctx.Scene.Name);
+            log.Add("build " + rt.Scenes.ActiveScene.Name);
             var manager = new SceneObject("Manager", rt);
             var p = manager.AddComponent<Probe>();
             p.Log = log;
