@@ -9,13 +9,13 @@ public class ServiceContainerTests
     public void SceneLookupRemembersAMissUntilTheSceneUnloads()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
 
         Assert.Null(world.Container.GetFromScene<GameStateManager>());
         var late = world.Spawn<GameStateManager>("Late manager");
         Assert.Null(world.Container.GetFromScene<GameStateManager>());
 
-        world.Switch(static _ => new SceneObject("Managers").AddComponent<GameStateManager>());
+        world.Switch(static ctx => ctx.Create("Managers").AddComponent<GameStateManager>());
         var found = world.Container.GetFromScene<GameStateManager>();
         Assert.NotNull(found);
         Assert.NotSame(late, found);
@@ -26,7 +26,7 @@ public class ServiceContainerTests
     public void AfterAReloadTheLookupFindsTheNewScenesManager()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Managers").AddComponent<ScoreManager>());
+        world.Load(static ctx => ctx.Create("Managers").AddComponent<ScoreManager>());
         var first = world.Container.GetFromScene<ScoreManager>();
 
         world.Reload();
@@ -43,9 +43,9 @@ public class ServiceContainerTests
     public void LookupSkipsInactiveObjects()
     {
         using var world = new GameWorld();
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var hidden = new SceneObject("Hidden");
+            var hidden = ctx.Create("Hidden");
             hidden.AddComponent<ScoreManager>();
             hidden.SetActive(false);
         });
@@ -57,7 +57,7 @@ public class ServiceContainerTests
     public void ServicesLiveForTheProcessTheSceneOrTheCall()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var container = world.Container;
         var shared = container.GetSingle<LevelService>();
         var section = container.GetSingleBySection<LevelService>();
@@ -77,7 +77,7 @@ public class ServiceContainerTests
     public void AnalyticsFacadeRecordsItsTwoLayersFirstInTheOrderItAsksForThem()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
 
         world.Container.GetSingle<AnalyticsService>();
 
@@ -90,10 +90,10 @@ public class ServiceContainerTests
         using var world = new GameWorld();
         BaseProbe? plain = null;
         DerivedProbe? derived = null;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            plain = new SceneObject("Plain").AddComponent<BaseProbe>();
-            derived = new SceneObject("Derived").AddComponent<DerivedProbe>();
+            plain = ctx.Create("Plain").AddComponent<BaseProbe>();
+            derived = ctx.Create("Derived").AddComponent<DerivedProbe>();
         });
 
         Assert.Same(plain, world.Container.GetFromScene<BaseProbe>());
@@ -105,7 +105,7 @@ public class ServiceContainerTests
     {
         using var world = new GameWorld();
         DerivedProbe? derived = null;
-        world.Load(_ => derived = new SceneObject("Derived").AddComponent<DerivedProbe>());
+        world.Load(ctx => derived = ctx.Create("Derived").AddComponent<DerivedProbe>());
 
         Assert.Same(derived, world.Container.GetFromScene<BaseProbe>());
         Assert.Same(derived, world.Container.GetFromScene<DerivedProbe>());
@@ -115,7 +115,7 @@ public class ServiceContainerTests
     public void OneContainerObjectSurvivesEveryReload()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Managers").AddComponent<GameStateManager>());
+        world.Load(static ctx => ctx.Create("Managers").AddComponent<GameStateManager>());
         var container = world.Container;
         var behaviour = ServiceContainer.ServiceContainerBehaviour.Instance;
 
@@ -135,7 +135,7 @@ public class ServiceContainerTests
     public void ContainerCreatedInsideASceneLoadStillSurvivesIt()
     {
         using var world = new GameWorld();
-        world.Load(static scene => new SceneObject("Asker").AddComponent<AsksOnAwake>());
+        world.Load(static ctx => ctx.Create("Asker").AddComponent<AsksOnAwake>());
         var host = ServiceContainer.ServiceContainerBehaviour.Instance;
 
         world.Reload();
@@ -201,14 +201,14 @@ public class ServiceContainerTests
         SceneObject firstHost;
         using (var old = new GameWorld())
         {
-            old.Load(static _ => { });
+            old.Load(static ctx => { });
             first = old.Container;
             first.GetSingle<ScoreService>().Score = 12;
             firstHost = first.ContainerBehaviour.SceneObject;
         }
 
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var second = world.Container;
 
         Assert.NotSame(first, second);
@@ -223,7 +223,7 @@ public class ServiceContainerTests
     public void EachRuntimeHasItsOwnProcessStateAndAResetStartsItAfresh()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var first = world.Container;
         var level = first.GetSingle<LevelService>();
         var started = 0;

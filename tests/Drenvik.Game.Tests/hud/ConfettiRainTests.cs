@@ -9,9 +9,9 @@ public class ConfettiRainTests
     private static ConfettiRain Rig(GameWorld world, int count = 40)
     {
         ConfettiRain rain = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var canvas = new SceneObject("Canvas");
+            var canvas = ctx.Create("Canvas");
             canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
             var holder = new SceneObject("Confetti", world.Runtime, canvas.Transform);
             holder.AddComponent<UiRect>().Stretch();

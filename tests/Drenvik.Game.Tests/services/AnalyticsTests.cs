@@ -20,7 +20,7 @@ public class AnalyticsTests
     public void AClearReportsTheCompletionAndThenTheLevelAchievedEvent()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -43,7 +43,7 @@ public class AnalyticsTests
     public void TheCompletionScoreIsTruncatedButTheAppEventKeepsTheFraction()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -58,7 +58,7 @@ public class AnalyticsTests
     public void ALossReportsOnlyTheFailure()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -75,7 +75,7 @@ public class AnalyticsTests
     public void StartsAndDesignEventsReachTheAnalyticsLayer()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         world.Container.GetSingle<AnalyticsService>().GameStarted(4);
         world.Container.GetSingle<ProgressAnalyticsService>().SendCustom("tutorial_done", 3);
 
@@ -94,7 +94,7 @@ public class AnalyticsTests
     public void AppEventsInitialiseOnALaterFrameAndDropWhatCameBefore()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         var sdk = world.Container.GetSingle<AppEventsService>().Sdk;
 
@@ -117,7 +117,7 @@ public class AnalyticsTests
     public void AskedForInsideAFrameTheAppEventsCompleteOnTheNextOne()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Creator").AddComponent<StartsLevelOnStart>());
+        world.Load(static ctx => ctx.Create("Creator").AddComponent<StartsLevelOnStart>());
 
         world.Frames();
         var sdk = world.Container.GetSingle<AppEventsService>().Sdk;
@@ -132,7 +132,7 @@ public class AnalyticsTests
     public void ReloadsInitialiseNeitherLayerAgain()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Creator").AddComponent<StartsLevelOnStart>());
+        world.Load(static ctx => ctx.Create("Creator").AddComponent<StartsLevelOnStart>());
         world.Frames(3);
 
         for (var i = 0; i < 3; i++)
@@ -150,7 +150,7 @@ public class AnalyticsTests
     public void WithADataFolderTheRecordsAreAppendedToFiles()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -173,7 +173,7 @@ public class AnalyticsTests
             // A folder where the file should be: it can never be opened for appending.
             Directory.CreateDirectory(IOPath.Combine(folder, "app-events.jsonl"));
             using var world = new GameWorld(dataDirectory: folder);
-            world.Load(static _ => { });
+            world.Load(static ctx => { });
             var analytics = world.Container.GetSingle<AnalyticsService>();
 
             world.Frames(3);
@@ -221,14 +221,14 @@ public class AnalyticsTests
     public void AWholeLevelCycleLogsNothingButTheInitialisationLine()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var managers = new SceneObject("Managers");
+            var managers = ctx.Create("Managers");
             managers.AddComponent<GameStateManager>();
             var score = managers.AddComponent<ScoreManager>();
-            new SceneObject("Clear").AddComponent<LevelClearListener>().scoreManager = score;
-            new SceneObject("Over").AddComponent<GameOverListener>();
-            new SceneObject("Creator").AddComponent<StartsLevelOnStart>();
+            ctx.Create("Clear").AddComponent<LevelClearListener>().scoreManager = score;
+            ctx.Create("Over").AddComponent<GameOverListener>();
+            ctx.Create("Creator").AddComponent<StartsLevelOnStart>();
         });
         world.Frames(2);
         world.Container.GetFromScene<GameStateManager>()!.SetState(GameState.WIN);

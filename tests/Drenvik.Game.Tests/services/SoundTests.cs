@@ -109,9 +109,9 @@ public class SoundTests
 
     private static SoundMananger LoadSounds(GameWorld world)
     {
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var manager = new SceneObject("Sounds").AddComponent<SoundMananger>();
+            var manager = ctx.Create("Sounds").AddComponent<SoundMananger>();
             manager.sounds =
             [
                 new Sound { name = "pop", clip = Pop },
