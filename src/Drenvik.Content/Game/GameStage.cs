@@ -84,7 +84,7 @@ public sealed class GameStage
         theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
-        var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
+        var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
 
         return new GameStage
