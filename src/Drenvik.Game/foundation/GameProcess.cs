@@ -9,7 +9,7 @@ namespace Drenvik;
 /// process, so this is "one per process"; a test or a headless runner that builds a new runtime
 /// starts from a fresh install, and <see cref="ProcessState.Reset"/> ends it with every other
 /// process entry, so that the next request starts afresh.
-/// A part of the game that adds class-wide state the spec's statics reach adds its field here;
+/// A part of the game that adds class-wide state behind a static face adds its field here;
 /// other state that outlives a frame is an entry of its own in <see cref="EngineRuntime.State"/>.
 /// </summary>
 public sealed class GameProcess : IDisposable
