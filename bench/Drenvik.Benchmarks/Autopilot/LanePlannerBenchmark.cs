@@ -26,7 +26,7 @@ public class LanePlannerBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-planner-bench-" + Guid.NewGuid().ToString("N"));
+        folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-planner-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         runtime = new EngineRuntime(new EngineOptions { Seed = 7, DataDirectory = folder });
         runtime.Input.SetScreenSize(720, 1280);

@@ -19,7 +19,7 @@ public class PrefsWriteBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-bench-prefs-" + Environment.ProcessId);
+        folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-bench-prefs-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         store = PrefsStore.Open(folder, NullLogger.Instance);
         // A profile's worth of keys.

@@ -22,12 +22,12 @@ public static partial class ColdStartRunner
         var inv = CultureInfo.InvariantCulture;
         var runs = args.Length > 1 ? int.Parse(args[1], inv) : 10;
         var level = args.Length > 2 ? int.Parse(args[2], inv) : 1;
-        var app = args.Length > 3 ? System.IO.Path.GetFullPath(args[3]) : GameUnderTest.DesktopBuildOutput();
+        var app = args.Length > 3 ? IOPath.GetFullPath(args[3]) : GameUnderTest.DesktopBuildOutput();
         Console.WriteLine($"starting {app}");
         var times = new Samples(runs);
         for (var i = 0; i < runs; i++)
         {
-            var data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-start-" + Guid.NewGuid().ToString("N"));
+            var data = IOPath.Combine(IOPath.GetTempPath(), "drenvik-start-" + Guid.NewGuid().ToString("N"));
             try
             {
                 var (output, exitCode) = GameUnderTest.Run(app, ["--frames", "2", "--width", "720", "--height", "1280", "--level", level.ToString(inv), "--data-dir", data]);

@@ -23,7 +23,7 @@ public static class GameLevels
 
     public static string NewFolder()
     {
-        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-bench-" + Guid.NewGuid().ToString("N"));
+        var folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return folder;
     }
@@ -91,7 +91,7 @@ public static class GameLevels
     }
 
     /// <summary>One recipe file per shipped level.</summary>
-    public static int ShippedLevels(EngineRuntime runtime) => Directory.GetFiles(System.IO.Path.Combine(runtime.Resources.Root, "Levels"), "*.json").Length;
+    public static int ShippedLevels(EngineRuntime runtime) => Directory.GetFiles(IOPath.Combine(runtime.Resources.Root, "Levels"), "*.json").Length;
 
     private static int Count(Transform t)
     {

@@ -13,7 +13,7 @@ public static class GameUnderTest
     public static string DesktopBuildOutput() =>
         typeof(GameUnderTest).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(static a => a.Key == "DesktopBuildOutput")?.Value
-        ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Drenvik.Desktop.dll");
+        ?? IOPath.Combine(AppContext.BaseDirectory, "Drenvik.Desktop.dll");
 
     public static ProcessStartInfo StartInfo(string app, IEnumerable<string> arguments)
     {

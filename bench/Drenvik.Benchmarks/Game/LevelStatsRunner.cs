@@ -25,13 +25,13 @@ public static partial class LevelStatsRunner
         var inv = CultureInfo.InvariantCulture;
         var runs = args.Length > 1 ? int.Parse(args[1], inv) : 5;
         var levels = args.Length > 2 ? args[2] : "1-30";
-        var app = args.Length > 3 ? System.IO.Path.GetFullPath(args[3]) : GameUnderTest.DesktopBuildOutput();
+        var app = args.Length > 3 ? IOPath.GetFullPath(args[3]) : GameUnderTest.DesktopBuildOutput();
         Console.WriteLine($"playing levels {levels} headless, {runs} processes of {app}");
         var byLevel = new SortedDictionary<int, List<Line>>();
         var totals = new List<double>();
         for (var run = 0; run < runs; run++)
         {
-            var data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-levels-" + Guid.NewGuid().ToString("N"));
+            var data = IOPath.Combine(IOPath.GetTempPath(), "drenvik-levels-" + Guid.NewGuid().ToString("N"));
             try
             {
                 var (output, exitCode) = GameUnderTest.Run(app, ["--headless", "--autoplay", "--levels", levels, "--seed", "7", "--stats", "--data-dir", data]);

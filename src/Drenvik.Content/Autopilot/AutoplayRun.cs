@@ -26,7 +26,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
         var startTime = Runtime.Clock.Time;
         var startFrames = Runtime.Clock.FrameCount;
         var startGen0 = GC.CollectionCount(0);
-        var container = ServiceContainer.Instance;
+        var container = ServiceContainer.Of(Runtime);
         var state = container.GetFromScene<GameStateManager>();
         var maxFrames = (int)MathF.Ceiling(maxSecondsPerLevel / runner.FrameTime);
         var loadMs = double.NaN;
@@ -57,6 +57,8 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
     public List<LevelOutcome> PlayRange(int first, int last, Action<LevelOutcome>? report = null)
     {
         var outcomes = new List<LevelOutcome>();
+        // No process reset between levels: the range is one sitting of one player, and the
+        // recipe chosen last steers the draw of every level past the authored ones.
         for (var level = first; level <= last; level++)
         {
             var outcome = Play(level);

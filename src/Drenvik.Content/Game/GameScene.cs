@@ -79,7 +79,7 @@ public static class GameScene
         var managers = GameManagers.Build(ctx);
         var cycle = GameLevelCycle.Build(ctx, managers);
         var stage = GameStage.Build(ctx);
-        cycle.AddFinishMoment(managers.State, stage.Time, LastGateSlowMotion);
+        cycle.AddFinishMoment(managers.State, stage.TimeManager, LastGateSlowMotion);
         GrowthBurst(ctx, stage.Wheel);
 
         // The player's touch input steers; the first press of READY starts.

@@ -26,14 +26,14 @@ public static class GameSounds
 
     /// <summary>
     /// Every sound of the scene with its mix volume, in the sound manager's list order. The clips
-    /// are synthesised once per runtime and shared by every load of the scene: making them anew
-    /// cost each level load milliseconds and a quarter of a megabyte, and the window uploads
-    /// each clip it meets to the sound device once.
+    /// are synthesised once per runtime (a process entry of its state) and shared by every load
+    /// of the scene: making them anew cost each level load milliseconds and a quarter of a
+    /// megabyte, and the window uploads each clip it meets to the sound device once.
     /// </summary>
     public static List<Sound> Make(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var clips = runtime.GetSlot(static _ => new Clips());
+        var clips = runtime.State.Process(static _ => new Clips());
         return
         [
             Entry(Paint, clips.Paint, PaintVolume),

@@ -41,7 +41,7 @@ public sealed class GameStage
 
     public required Camera View { get; init; }
 
-    public required TimeManager Time { get; init; }
+    public required TimeManager TimeManager { get; init; }
 
     /// <summary>Raised once the level stands (after the state became READY).</summary>
     public required LevelReadyEvent LevelCreated { get; init; }
@@ -88,7 +88,7 @@ public sealed class GameStage
         theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
-        var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
+        var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
 
         // The level's dressing, in the track's look, made from what the creator built.
@@ -109,7 +109,7 @@ public sealed class GameStage
             Camera = rig.Follow,
             Framing = rig.Framing,
             View = rig.Camera,
-            Time = rig.Time,
+            TimeManager = rig.TimeManager,
             LevelCreated = creator.onLevelCreated,
             Creator = creator,
             Theme = theme,

@@ -164,7 +164,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
     {
         void ApplyMotion(bool reduced)
         {
-            stage.Time.SlowMotionAllowed = !reduced;
+            stage.TimeManager.SlowMotionAllowed = !reduced;
             stage.Camera.EndSweep = !reduced;
             hud.CardPop.ease = hud.OverPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
         }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Drenvik.Engine;
@@ -23,8 +22,6 @@ public sealed class LevelLibrary
     public const string SlicesFolder = "Slices";
     public const string PalettesFolder = "Palettes";
     public const string SchemesFolder = "Schemes";
-
-    private static readonly ConditionalWeakTable<EngineRuntime, LevelLibrary> Installed = new();
 
     private readonly Dictionary<LevelRecipe, List<RuleProblem>> recipeProblems = new(ReferenceEqualityComparer.Instance);
     private readonly List<ResourceError> problems = [];
@@ -63,7 +60,7 @@ public sealed class LevelLibrary
             Registry.AddAsset(palette);
         }
         // Colour schemes are a look, not a need: a folder without them just keeps the scene's colours.
-        if (Directory.Exists(System.IO.Path.Combine(runtime.Resources.Root, SchemesFolder)))
+        if (Directory.Exists(IOPath.Combine(runtime.Resources.Root, SchemesFolder)))
         {
             foreach (var schemes in resources.LoadAll<ColorSchemeSet>(SchemesFolder))
             {
@@ -105,7 +102,7 @@ public sealed class LevelLibrary
     public static LevelLibrary For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Installed.GetValue(runtime, static r => new LevelLibrary(r, keepBrokenRecipes: false, SliceBuilder.Template));
+        return runtime.State.Process(static r => new LevelLibrary(r, keepBrokenRecipes: false, SliceBuilder.Template));
     }
 
     /// <summary>A library for a checking run or a test: broken recipes kept or not, slices built by <paramref name="buildSlice"/>.</summary>
@@ -113,7 +110,7 @@ public sealed class LevelLibrary
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var library = new LevelLibrary(runtime, keepBrokenRecipes, buildSlice ?? SliceBuilder.Template);
-        Installed.AddOrUpdate(runtime, library);
+        runtime.State.Set(StateLifetime.Process, library);
         return library;
     }
 

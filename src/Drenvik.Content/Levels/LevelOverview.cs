@@ -49,7 +49,7 @@ public static class LevelOverview
         camera.FieldOfView = FieldOfView;
         // Looking down, with the track running up the picture.
         eye.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var level = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel;
+        var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         camera.BackgroundColor = library.SchemesFor(level) is { Schemes.Count: > 0 } schemes ? schemes.Schemes[0].primary : Background;
         Aim(camera, 0f);
     }

@@ -14,5 +14,5 @@ public sealed class BuiltCameraRig
     /// <summary>Leans the camera with the steering and sweeps it to the end view.</summary>
     public required CameraFraming Framing { get; init; }
 
-    public required TimeManager Time { get; init; }
+    public required TimeManager TimeManager { get; init; }
 }

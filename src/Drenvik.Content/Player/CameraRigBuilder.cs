@@ -46,6 +46,6 @@ public static class CameraRigBuilder
         time.timeScale = o.TimeScale;
         time.slowdownFactor = o.SlowdownFactor;
 
-        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, Time = time };
+        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, TimeManager = time };
     }
 }

@@ -27,7 +27,7 @@ public static class AutoplayLevels
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         var (first, last) = options.Levels ?? (1, 1);
-        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-autoplay-" + Guid.NewGuid().ToString("N"));
+        var folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {

@@ -10,14 +10,14 @@ namespace Drenvik.Desktop;
 public static class ContentCheck
 {
     /// <summary>The resources folder copied next to the binaries.</summary>
-    public static string ShippedFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string ShippedFolder => IOPath.Combine(AppContext.BaseDirectory, "Resources");
 
     public static int Run(string? folder, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        var root = System.IO.Path.GetFullPath(folder ?? ShippedFolder);
-        if (!Directory.Exists(System.IO.Path.Combine(root, LevelService.LevelsFolder)))
+        var root = IOPath.GetFullPath(folder ?? ShippedFolder);
+        if (!Directory.Exists(IOPath.Combine(root, LevelService.LevelsFolder)))
         {
             // The folder named on the command line is not a resources folder: a usage error, not a content problem.
             error.WriteLine($"--validate-content: '{root}' has no {LevelService.LevelsFolder}/ folder; give the resources folder that holds it.");

@@ -77,7 +77,7 @@ public static class LevelOverviewCommand
                     log.LogError("The overview could not be written to {Problem}", problem);
                     return ExitCodes.Failure;
                 }
-                var full = System.IO.Path.GetFullPath(path);
+                var full = IOPath.GetFullPath(path);
                 log.LogInformation("Overview of level {Level} ({Recipe}, {Length:0} units, {Columns} columns) saved to {Path}", options.Level ?? 1, creator.CurrentLevelRecipe.Name, length, columns, full);
                 Console.Out.WriteLine(full);
                 return ExitCodes.Ok;

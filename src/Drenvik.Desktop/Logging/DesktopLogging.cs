@@ -13,7 +13,7 @@ public static class DesktopLogging
         string? fileError = null;
         try
         {
-            file = new FileLoggerProvider(System.IO.Path.Combine(dataDirectory, FileName), minimum);
+            file = new FileLoggerProvider(IOPath.Combine(dataDirectory, FileName), minimum);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

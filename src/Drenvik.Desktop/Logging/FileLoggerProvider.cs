@@ -37,7 +37,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     /// <summary>With the file's open and the console given: a test puts a full disk under the log.</summary>
     internal FileLoggerProvider(string path, LogLevel minimum, Func<string, Stream> open, TextWriter console)
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        var dir = IOPath.GetDirectoryName(IOPath.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         stream = open(path);
         this.minimum = minimum;
@@ -49,7 +49,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
 
     /// <summary>Where the log of the run before this one is kept: <c>drenvik.log</c> → <c>drenvik.1.log</c>.</summary>
     public static string PreviousPath(string path) =>
-        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", System.IO.Path.GetFileNameWithoutExtension(path) + ".1" + System.IO.Path.GetExtension(path));
+        IOPath.Combine(IOPath.GetDirectoryName(path) ?? "", IOPath.GetFileNameWithoutExtension(path) + ".1" + IOPath.GetExtension(path));
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 

@@ -16,8 +16,8 @@ public static class PictureFile
         var full = path;
         try
         {
-            full = System.IO.Path.GetFullPath(path);
-            var dir = System.IO.Path.GetDirectoryName(full);
+            full = IOPath.GetFullPath(path);
+            var dir = IOPath.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception ex) when (IsPathProblem(ex))

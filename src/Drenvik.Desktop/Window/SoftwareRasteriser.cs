@@ -71,7 +71,7 @@ public static class SoftwareRasteriser
     {
         try
         {
-            return Directory.Exists(folder) ? Directory.EnumerateFileSystemEntries(folder).Select(System.IO.Path.GetFileName).OfType<string>().ToArray() : [];
+            return Directory.Exists(folder) ? Directory.EnumerateFileSystemEntries(folder).Select(IOPath.GetFileName).OfType<string>().ToArray() : [];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -377,7 +377,7 @@ public sealed class WindowHost
     private void SaveUserScreenshot(Letterbox box)
     {
         var name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-        var path = System.IO.Path.Combine(dataDirectory, name);
+        var path = IOPath.Combine(dataDirectory, name);
         if (ScreenCapture.Save(path, box)) log.LogInformation("Screenshot saved to {Path}", path);
         else log.LogWarning("Could not save the screenshot to {Path}", path);
     }

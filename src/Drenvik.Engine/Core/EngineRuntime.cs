@@ -7,9 +7,11 @@ namespace Drenvik.Engine;
 
 /// <summary>
 /// All of the engine's state for one game: scenes, clock, physics, tweens, routines, input,
-/// render and UI models, audio, preferences, resources and the random source. The static
-/// facades (<see cref="Time"/>, <see cref="Objects"/>, ...) forward to <see cref="Current"/>,
-/// the runtime made current on this thread, so tests running side by side do not meet.
+/// render and UI models, audio, preferences, resources, the random source and the state the
+/// layers above keep across frames (<see cref="State"/>). Everything reaches it through the
+/// object or the builder it belongs to; <see cref="Current"/>, the runtime made current on
+/// this thread, is left for the few one-line static faces (a main camera, a service
+/// container), so tests running side by side do not meet.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -17,7 +19,6 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? current;
 
     private readonly bool rethrow;
-    private readonly Dictionary<Type, object> slots = [];
 
     // Made once: passing the method group to the call lists would allocate a delegate every frame.
     private readonly Action<Exception, Component> reportToList;
@@ -35,6 +36,7 @@ public sealed class EngineRuntime : IDisposable
         Clock = new GameClock();
         current = this;
         Scenes = new SceneManager(this);
+        State = new RuntimeState(this);
         Routines = new RoutineRunner(this);
         Input = new PointerInput();
         Physics = new PhysicsWorld(this);
@@ -43,7 +45,7 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem();
         Prefs = options.DataDirectory is { } dir ? PrefsStore.Open(dir, LoggerFactory.CreateLogger("Prefs")) : PrefsStore.InMemory();
-        Resources = new ResourceLoader(options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"), options.ReflectionContracts);
+        Resources = new ResourceLoader(options.ResourcesRoot ?? IOPath.Combine(AppContext.BaseDirectory, "Resources"), LoggerFactory.CreateLogger("Resources"), options.ReflectionContracts) { Owner = this };
         ContentErrors = new ContentErrors(LoggerFactory.CreateLogger("Content"));
     }
 
@@ -65,6 +67,9 @@ public sealed class EngineRuntime : IDisposable
     public GameClock Clock { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>State kept across frames by the layers above, each entry with its lifetime (process or scene).</summary>
+    public RuntimeState State { get; }
 
     public RoutineRunner Routines { get; }
 
@@ -97,22 +102,6 @@ public sealed class EngineRuntime : IDisposable
     public int ExceptionCount { get; private set; }
 
     public void MakeCurrent() => current = this;
-
-    /// <summary>
-    /// The state of type T that a layer above the engine keeps for this runtime (the game's
-    /// process-wide state: one runtime per process, so one per process), made by
-    /// <paramref name="create"/> on first use.
-    /// </summary>
-    public T GetSlot<T>(Func<EngineRuntime, T> create) where T : class
-    {
-        if (slots.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var made = create(this);
-        slots[typeof(T)] = made;
-        return made;
-    }
-
-    /// <summary>Forgets the state of type T; the next <see cref="GetSlot{T}"/> makes it anew.</summary>
-    public void ClearSlot<T>() where T : class => slots.Remove(typeof(T));
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/>: input, before-first-frame calls,
@@ -176,6 +165,8 @@ public sealed class EngineRuntime : IDisposable
 
     public void Dispose()
     {
+        // Every entry ends as it would at its own lifetime's end, so a held resource goes with the runtime.
+        State.EndAll();
         Prefs.Dispose();
         if (current == this) current = null;
     }

@@ -18,6 +18,14 @@ public abstract class DataAsset
     [JsonIgnore]
     public int Version { get; internal set; } = 1;
 
+    /// <summary>
+    /// The runtime whose loader made this asset, set before <see cref="OnEnable"/>: what an
+    /// asset draws its random numbers from and keeps its run-time state in. Null for an asset
+    /// made in code or by a loader of no runtime.
+    /// </summary>
+    [JsonIgnore]
+    public EngineRuntime? Runtime { get; internal set; }
+
     /// <summary>Called once after loading, with every field set.</summary>
     protected internal virtual void OnEnable() { }
 

@@ -76,6 +76,9 @@ public sealed class ResourceLoader
     private readonly Dictionary<Type, JsonSerializerOptions> typeOptions = [];
     private readonly Dictionary<string, Type> soleTypes = new(StringComparer.Ordinal);
 
+    /// <summary>The runtime this loader serves, handed to every asset it makes (none for a loader of its own).</summary>
+    internal EngineRuntime? Owner { get; init; }
+
     public ResourceLoader(string root, ILogger log)
         : this(root, log, ReflectionContracts)
     {
@@ -206,20 +209,20 @@ public sealed class ResourceLoader
     {
         ArgumentNullException.ThrowIfNull(folder);
         var result = new List<T>();
-        var dir = Path.Combine(Root, folder);
+        var dir = IOPath.Combine(Root, folder);
         if (!Directory.Exists(dir))
         {
             Report(new ResourceError(folder, ResourceErrorKind.MissingFolder, $"no folder '{folder}' under the resources root '{Root}'"));
             return result;
         }
         var files = Directory.GetFiles(dir, "*.json", SearchOption.TopDirectoryOnly);
-        Array.Sort(files, static (a, b) => string.CompareOrdinal(Path.GetFileName(a), Path.GetFileName(b)));
+        Array.Sort(files, static (a, b) => string.CompareOrdinal(IOPath.GetFileName(a), IOPath.GetFileName(b)));
         var typeName = typeof(T).Name;
         var latest = typeof(T).GetCustomAttribute<DataAssetVersionAttribute>()?.Latest ?? 1;
         var soleType = soleTypes.TryGetValue(folder, out var sole) && sole == typeof(T);
         foreach (var file in files)
         {
-            var shown = Path.Combine(folder, Path.GetFileName(file)).Replace('\\', '/');
+            var shown = IOPath.Combine(folder, IOPath.GetFileName(file)).Replace('\\', '/');
             var asset = LoadOne<T>(file, shown, typeName, latest, options, soleType ? folder : null);
             if (asset is not null) result.Add(asset);
         }
@@ -234,7 +237,7 @@ public sealed class ResourceLoader
     public byte[]? ReadFile(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        return TryRead(Path.Combine(Root, file), out var bytes, out _) ? bytes : null;
+        return TryRead(IOPath.Combine(Root, file), out var bytes, out _) ? bytes : null;
     }
 
     /// <summary>
@@ -298,7 +301,7 @@ public sealed class ResourceLoader
 
     private T? LoadOne<T>(string file, string shown, string typeName, int latest, JsonSerializerOptions options, string? soleFolder) where T : DataAsset
     {
-        var name = Path.GetFileNameWithoutExtension(file);
+        var name = IOPath.GetFileNameWithoutExtension(file);
         if (name.Length == 0)
         {
             // Its asset would have the empty name, which nothing can refer to or register.
@@ -382,6 +385,7 @@ public sealed class ResourceLoader
         }
         asset.Name = name;
         asset.Version = version;
+        asset.Runtime = Owner;
         try
         {
             asset.OnEnable();

@@ -1,30 +1,23 @@
 namespace Drenvik.Engine;
 
 /// <summary>
-/// What a scene builder or a template's build is handed: the runtime, the scene being filled,
-/// the resources, and where content errors go. Builders make every object through
-/// <see cref="Create"/>, so that the object lands in this context's runtime and scene and never
-/// in whichever runtime happens to be current on the thread.
+/// What a scene builder or a template's build is handed: the runtime, the resources, and where
+/// content errors go. Builders make every object through <see cref="Create"/>, so that the
+/// object lands in this context's runtime (a root in its active scene, the one being filled)
+/// and never in whichever runtime happens to be current on the thread.
 /// </summary>
 public sealed class BuildContext
 {
-    internal BuildContext(EngineRuntime runtime, Scene scene)
-    {
-        Runtime = runtime;
-        Scene = scene;
-    }
+    internal BuildContext(EngineRuntime runtime) => Runtime = runtime;
 
     public EngineRuntime Runtime { get; }
-
-    /// <summary>The scene the objects made here belong to.</summary>
-    public Scene Scene { get; }
 
     public ResourceLoader Resources => Runtime.Resources;
 
     /// <summary>Problems in the content being built (a name that does not resolve, a bad value).</summary>
     public ContentErrors Errors => Runtime.ContentErrors;
 
-    /// <summary>Makes an object: a root of <see cref="Scene"/>, or a child of <paramref name="parent"/>.</summary>
+    /// <summary>Makes an object: a root of the runtime's active scene, or a child of <paramref name="parent"/>.</summary>
     public SceneObject Create(string name, Transform? parent = null, string? tag = null)
     {
         var obj = new SceneObject(name, Runtime, parent);

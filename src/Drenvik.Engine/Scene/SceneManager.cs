@@ -115,7 +115,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         using (BeginBatch())
         {
-            builder(new BuildContext(runtime, scene));
+            builder(new BuildContext(runtime));
         }
         RaiseSafely(SceneLoaded, scene);
         return scene;
@@ -168,7 +168,7 @@ public sealed class SceneManager
         using (BeginBatch())
         {
             var root = new SceneObject(template.Name, runtime, parent);
-            template.Build(new BuildContext(runtime, root.Scene), root);
+            template.Build(new BuildContext(runtime), root);
             return root;
         }
     }
@@ -179,7 +179,7 @@ public sealed class SceneManager
         {
             var root = new SceneObject(template.Name, runtime, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
-            template.Build(new BuildContext(runtime, root.Scene), root);
+            template.Build(new BuildContext(runtime), root);
             return root;
         }
     }

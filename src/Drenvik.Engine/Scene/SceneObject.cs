@@ -13,11 +13,6 @@ public sealed class SceneObject
     private int layer;
     private Scene? rootScene;
 
-    /// <summary>Creates an object in the current runtime's active scene.</summary>
-    public SceneObject(string name = "SceneObject") : this(name, EngineRuntime.Current)
-    {
-    }
-
     public SceneObject(string name, EngineRuntime runtime, Transform? parent = null)
     {
         Name = name;

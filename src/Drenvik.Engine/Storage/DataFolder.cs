@@ -15,12 +15,12 @@ public static class DataFolder
         get
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-            var root = string.IsNullOrEmpty(local) ? Path.Combine(AppContext.BaseDirectory, "data") : local;
-            return Path.Combine(root, ApplicationFolderName);
+            var root = string.IsNullOrEmpty(local) ? IOPath.Combine(AppContext.BaseDirectory, "data") : local;
+            return IOPath.Combine(root, ApplicationFolderName);
         }
     }
 
     /// <summary>The folder asked for on the command line, or <see cref="Default"/>.</summary>
     public static string Resolve(string? overrideDirectory) =>
-        string.IsNullOrWhiteSpace(overrideDirectory) ? Default : Path.GetFullPath(overrideDirectory);
+        string.IsNullOrWhiteSpace(overrideDirectory) ? Default : IOPath.GetFullPath(overrideDirectory);
 }

@@ -86,7 +86,7 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>Full path of the file, or null for a store kept in memory only.</summary>
-    public string? FilePath => directory is null ? null : Path.Combine(directory, FileName);
+    public string? FilePath => directory is null ? null : IOPath.Combine(directory, FileName);
 
     public int Count => values.Count;
 
@@ -111,7 +111,7 @@ public sealed class PrefsStore : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(files);
-        var store = new PrefsStore(Path.GetFullPath(directory), log, time, files);
+        var store = new PrefsStore(IOPath.GetFullPath(directory), log, time, files);
         store.Load();
         return store;
     }
@@ -272,7 +272,7 @@ public sealed class PrefsStore : IDisposable
         // Process id and a counter: unique among the processes and stores sharing the folder,
         // with no randomness and no clock. The process id also tells the next start whether a
         // leftover belongs to a writer that still runs.
-        var temp = Path.Combine(directory!, $"prefs.{Environment.ProcessId}.{Interlocked.Increment(ref tempCounter)}.tmp");
+        var temp = IOPath.Combine(directory!, $"prefs.{Environment.ProcessId}.{Interlocked.Increment(ref tempCounter)}.tmp");
         try
         {
             files.WriteNew(temp, bytes);
@@ -361,7 +361,7 @@ public sealed class PrefsStore : IDisposable
         {
             foreach (var file in files.Files(directory!, TempPattern))
             {
-                if (!TryReadWriter(Path.GetFileName(file), out var processId, out var number) || IsLive(processId, number)) continue;
+                if (!TryReadWriter(IOPath.GetFileName(file), out var processId, out var number) || IsLive(processId, number)) continue;
                 if (TryDelete(file)) removed++;
             }
         }
@@ -464,12 +464,12 @@ public sealed class PrefsStore : IDisposable
     private void SetAside(string path, string reason)
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = Path.Combine(directory!, $"prefs.damaged-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++) aside = Path.Combine(directory!, $"prefs.damaged-{stamp}-{n}.json");
+        var aside = IOPath.Combine(directory!, $"prefs.damaged-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++) aside = IOPath.Combine(directory!, $"prefs.damaged-{stamp}-{n}.json");
         try
         {
             files.Move(path, aside, overwrite: false);
-            log.LogWarning("Preferences file {File} could not be read ({Reason}); kept it as {Aside} and started from defaults.", path, reason, Path.GetFileName(aside));
+            log.LogWarning("Preferences file {File} could not be read ({Reason}); kept it as {Aside} and started from defaults.", path, reason, IOPath.GetFileName(aside));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -3,12 +3,15 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>The coin balance, kept only in the store.</summary>
-public class CurrencyService : IService
+public class CurrencyService : IService<CurrencyService>
 {
     public const string Key = "_CURRENCY_";
 
-    // Given once, when the container makes the service: the game keeps one runtime per process.
-    private readonly PrefsStore prefs = EngineRuntime.Current.Prefs;
+    private readonly PrefsStore prefs;
+
+    public CurrencyService(EngineRuntime runtime) => prefs = runtime.Prefs;
+
+    public static CurrencyService Create(EngineRuntime runtime) => new(runtime);
 
     public int Current
     {

@@ -7,7 +7,7 @@ namespace Drenvik;
 /// The stored level number, the best level total, the tutorial flag and the catalogue of
 /// level recipes. Every read goes to the store, so nothing here can disagree with it.
 /// </summary>
-public class LevelService : IService
+public class LevelService : IService<LevelService>
 {
     public const string Key = "LEVEL";
     public const string BestScoreKey = "_BEST_SCORE_";
@@ -20,8 +20,11 @@ public class LevelService : IService
     private IList? typedLevels;
     private int score;
 
-    // Given once, when the container makes the service: the game keeps one runtime per process.
-    private readonly EngineRuntime runtime = EngineRuntime.Current;
+    private readonly EngineRuntime runtime;
+
+    public LevelService(EngineRuntime runtime) => this.runtime = runtime;
+
+    public static LevelService Create(EngineRuntime runtime) => new(runtime);
 
     private PrefsStore Prefs => runtime.Prefs;
 

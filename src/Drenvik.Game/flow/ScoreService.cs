@@ -3,14 +3,17 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>The running score of the current level (in memory) and the best running score (stored).</summary>
-public class ScoreService : IService
+public class ScoreService : IService<ScoreService>
 {
     public const string Key = "BEST";
 
     private int score;
 
-    // Given once, when the container makes the service: the game keeps one runtime per process.
-    private readonly PrefsStore prefs = EngineRuntime.Current.Prefs;
+    private readonly PrefsStore prefs;
+
+    public ScoreService(EngineRuntime runtime) => prefs = runtime.Prefs;
+
+    public static ScoreService Create(EngineRuntime runtime) => new(runtime);
 
     private PrefsStore Prefs => prefs;
 

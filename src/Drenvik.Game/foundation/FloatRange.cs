@@ -10,8 +10,14 @@ public struct FloatRange(float min, float max)
     public float max = max;
 
     /// <summary>
-    /// A value in [min, max + 0.1], both ends included. The 0.1 is part of the tuned feel of
-    /// the ranges designers set, so a range of one value still varies a little.
+    /// A value in [min, max + 0.1], both ends included, drawn from <paramref name="random"/>: the
+    /// random source of the runtime the holder belongs to (<c>Runtime.Random</c>), so a seeded
+    /// run replays. The 0.1 is part of the tuned feel of the ranges designers set, so a range of
+    /// one value still varies a little.
     /// </summary>
-    public readonly float GetRandom() => EngineRuntime.Current.Random.Range(min, max + 0.1f);
+    public readonly float GetRandom(RandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        return random.Range(min, max + 0.1f);
+    }
 }

@@ -3,14 +3,16 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// The game's process-wide state, kept on the engine runtime in a slot of its own: the service
+/// The game's process-wide state, one process entry of the runtime's state: the service
 /// container (and its scene object), the singleton components found so far, the static
 /// level-cycle callbacks, the palette store and the quality flag. The game runs one runtime per
 /// process, so this is "one per process"; a test or a headless runner that builds a new runtime
-/// starts from a fresh install, and <see cref="Reset"/> clears it in place between levels.
-/// A part of the game that adds class-wide state adds its field here, and a line to <see cref="Reset"/>.
+/// starts from a fresh install, and <see cref="ProcessState.Reset"/> ends it with every other
+/// process entry, so that the next request starts afresh.
+/// A part of the game that adds class-wide state behind a static face adds its field here;
+/// other state that outlives a frame is an entry of its own in <see cref="EngineRuntime.State"/>.
 /// </summary>
-public sealed class GameProcess
+public sealed class GameProcess : IDisposable
 {
     private GameProcess(EngineRuntime runtime) => Runtime = runtime;
 
@@ -53,15 +55,15 @@ public sealed class GameProcess
     public static GameProcess Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetSlot(static rt => new GameProcess(rt));
+        return runtime.State.Process(static rt => new GameProcess(rt));
     }
 
     /// <summary>
-    /// Back to a fresh install's state: the container's scene object is destroyed, shared
-    /// services, singletons, callbacks, the palette store and the quality flag are forgotten.
-    /// Call it between frames, with no component of the old state still running.
+    /// Ends with its process (<see cref="RuntimeState.ResetProcess"/>): the container's scene
+    /// object is destroyed, and the shared services, singletons, callbacks, the palette store and
+    /// the quality flag are forgotten, in case a component of the old state still holds this one.
     /// </summary>
-    public void Reset()
+    public void Dispose()
     {
         lock (Lock)
         {

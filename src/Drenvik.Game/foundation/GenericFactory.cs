@@ -7,15 +7,20 @@ namespace Drenvik;
 public abstract class GenericFactory<TReturn, TPayload, TFactory> : IFactory<TReturn, TPayload>
     where TFactory : GenericFactory<TReturn, TPayload, TFactory>, new()
 {
-    private static IFactory<TReturn, TPayload>? _instance;
-
     protected GenericFactory()
     {
     }
 
-    public static IFactory<TReturn, TPayload> Instance => _instance ??= new TFactory();
+    public static IFactory<TReturn, TPayload> Instance => Shared.Instance;
 
     public static TReturn Create(TPayload payload) => Instance.Build(payload);
 
     public abstract TReturn Build(TPayload payload);
+
+    // Set up by the runtime at its first read, once and for every thread: a factory holds no
+    // game state, so one per type is right whatever runtime asks, and nothing ever writes it.
+    private static class Shared
+    {
+        public static readonly IFactory<TReturn, TPayload> Instance = new TFactory();
+    }
 }

@@ -1,8 +1,8 @@
 namespace Drenvik;
 
 /// <summary>
-/// Marks a plain shared service that <see cref="ServiceContainer"/> creates with its
-/// parameterless constructor and keeps for the rest of the process.
+/// Marks a plain shared service. The container makes those that implement
+/// <see cref="IService{TSelf}"/>, each with the runtime it serves, and keeps them for the rest of the process.
 /// </summary>
 public interface IService
 {

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Drenvik.Engine;
 
 namespace Drenvik;
@@ -70,14 +68,14 @@ public sealed class ServiceContainer
         return found;
     }
 
-    /// <summary>The process's one T, created on first request.</summary>
-    public T GetSingle<T>() where T : class, IService, new() => GetOrCreate<T>(services);
+    /// <summary>The process's one T, created on first request with this container's runtime.</summary>
+    public T GetSingle<T>() where T : class, IService<T> => GetOrCreate<T>(services);
 
     /// <summary>One T until the next scene unload.</summary>
-    public T GetSingleBySection<T>() where T : class, IService, new() => GetOrCreate<T>(servicesSection);
+    public T GetSingleBySection<T>() where T : class, IService<T> => GetOrCreate<T>(servicesSection);
 
     /// <summary>A new T on every call; nothing is kept.</summary>
-    public T GetInstance<T>() where T : class, IService, new() => Create<T>();
+    public T GetInstance<T>() where T : class, IService<T> => T.Create(runtime);
 
     /// <summary>Forgets the scene lookups and the per-scene services; shared services stay.</summary>
     public void Release()
@@ -89,28 +87,14 @@ public sealed class ServiceContainer
     /// <summary>Runs <paramref name="action"/> in a frame after the current one (the next one when called between frames).</summary>
     internal void RunOnLaterFrame(Action action) => containerBehaviour.RunOnLaterFrame(action);
 
-    private static T GetOrCreate<T>(IDictionary<Type, IService> map) where T : class, IService, new()
+    private T GetOrCreate<T>(IDictionary<Type, IService> map) where T : class, IService<T>
     {
         if (map.TryGetValue(typeof(T), out var existing)) return (T)existing;
         // The constructor may ask for other services first; they are recorded before this one.
-        var created = Create<T>();
+        var created = T.Create(runtime);
         // If T was recorded meanwhile (its constructor asked for itself), that entry stays.
         map.TryAdd(typeof(T), created);
         return created;
-    }
-
-    // new T() goes through reflection, which would wrap a constructor's own exception.
-    private static T Create<T>() where T : class, new()
-    {
-        try
-        {
-            return new T();
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is { } inner)
-        {
-            ExceptionDispatchInfo.Throw(inner);
-            throw;
-        }
     }
 
     /// <summary>

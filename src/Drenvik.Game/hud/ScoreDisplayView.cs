@@ -16,7 +16,7 @@ public class ScoreDisplayView : Behaviour
     public float amountPush = 0.2f;
 
     private Tween tween;
-    private ScoreService? scoreManager;
+    private ScoreService? scoreService;
 
     public void UpdateText(int value)
     {
@@ -27,8 +27,8 @@ public class ScoreDisplayView : Behaviour
     protected override void OnEnable()
     {
         tween = Transform.TweenPunchScale(new Vector3(amountPush, amountPush, 0f), animationTime, 10, 1f).SetAutoKill(false);
-        scoreManager = ServiceContainer.Instance.GetSingle<ScoreService>();
-        textScore?.SetText(scoreManager.Score);
+        scoreService = ServiceContainer.Instance.GetSingle<ScoreService>();
+        textScore?.SetText(scoreService.Score);
     }
 
     // A tween that is kept after completion lives until killed: without this every enable of

@@ -29,11 +29,29 @@ public sealed class ColorsRecipe : DataAsset
         SurfacePattern.Waves, SurfacePattern.Bars, SurfacePattern.Crosses, SurfacePattern.Diamonds,
     ];
 
+    // The runtime it was last enabled on; a loaded palette starts with its loader's.
+    private EngineRuntime? enabledOn;
+
     /// <summary>The class-wide store every draw reads; replaced, never amended, when a palette loads.</summary>
     public static IReadOnlyList<ColorSet> ColorSets => GameProcess.Current.ColorSets;
 
     /// <summary>Whether the class-wide store was built from this palette (by its last load).</summary>
-    public bool IsStoreSource => ReferenceEquals(GameProcess.Current.ColorStoreSource, this);
+    public bool IsStoreSource => (enabledOn ?? Runtime) is { } runtime && ReferenceEquals(GameProcess.Of(runtime).ColorStoreSource, this);
+
+    /// <summary>
+    /// Whether <paramref name="runtime"/>'s store was built from this palette and its draws come
+    /// from that runtime: a palette shared by two runtimes is the source of the one it was
+    /// enabled on last, and a level built in the other must enable it there first.
+    /// </summary>
+    internal bool IsStoreSourceOf(EngineRuntime runtime) =>
+        ReferenceEquals(enabledOn ?? Runtime, runtime) && ReferenceEquals(GameProcess.Of(runtime).ColorStoreSource, this);
+
+    /// <summary>
+    /// The runtime whose store this palette's draws read and whose random source they draw from:
+    /// the one it was enabled on, else its loader's.
+    /// </summary>
+    private EngineRuntime Owner => enabledOn ?? Runtime
+        ?? throw new InvalidOperationException($"The palette '{Name}' belongs to no runtime: enable it on one before drawing from it.");
 
     /// <summary>
     /// A random set among the first <paramref name="take"/> of the store, minus any equal to one
@@ -42,9 +60,10 @@ public sealed class ColorsRecipe : DataAsset
     public ColorSet GetRandomColor(IEnumerable<ColorSet> except, int take)
     {
         ArgumentNullException.ThrowIfNull(except);
-        var store = GameProcess.Current.ColorSets;
+        var owner = Owner;
+        var store = GameProcess.Of(owner).ColorSets;
         var count = Math.Min(take, store.Length);
-        var random = EngineRuntime.Current.Random;
+        var random = owner.Random;
         var found = false;
         var best = default(ColorSet);
         var bestKey = Guid.Empty;
@@ -70,8 +89,13 @@ public sealed class ColorsRecipe : DataAsset
     /// <summary>A random set of the whole store.</summary>
     public ColorSet GetRandomColor() => GetRandomColor([], int.MaxValue);
 
-    /// <summary>Builds the store from this palette, as the loader does when the palette is enabled.</summary>
-    internal void Enable() => OnEnable();
+    /// <summary>Builds the store of <paramref name="runtime"/> from this palette, as the loader does when it loads the palette there.</summary>
+    internal void Enable(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        enabledOn = runtime;
+        OnEnable();
+    }
 
     /// <summary>
     /// The pattern colour <paramref name="index"/> shows: the one named for it, else the first
@@ -92,10 +116,11 @@ public sealed class ColorsRecipe : DataAsset
 
     protected override void OnEnable()
     {
-        var random = EngineRuntime.Current.Random;
+        var owner = Owner;
+        var random = owner.Random;
         var store = new ColorSet[colors.Count];
         for (var i = 0; i < store.Length; i++) store[i] = new ColorSet(colors[i], random.NewGuid(), PatternOf(i));
-        var process = GameProcess.Current;
+        var process = GameProcess.Of(owner);
         process.ColorSets = store;
         process.ColorStoreSource = this;
     }

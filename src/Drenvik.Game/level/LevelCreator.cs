@@ -13,9 +13,10 @@ namespace Drenvik;
 [ExecutionOrder(-100)]
 public class LevelCreator : Behaviour
 {
-    /// <summary>How far the hazards sink in fever, and how long they take.</summary>
+    /// <summary>The default of <see cref="repeatFrom"/>: beyond the authored levels, only recipes of minLevel 9 or more are drawn.</summary>
     public const int DefaultRepeatFrom = 9;
 
+    /// <summary>How far the hazards sink in fever, and how long they take.</summary>
     public const float FeverSinkDepth = 15f;
 
     public const float FeverSinkSeconds = 0.5f;

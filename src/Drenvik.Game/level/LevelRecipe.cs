@@ -88,7 +88,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         var end = endGround ?? throw Missing(nameof(endGround));
         if (random > 0 && randomSlices.Count == 0) throw new InvalidOperationException($"Level recipe '{Name}' asks for {random} random slices from an empty pool.");
 
-        BeforeCreateLevel(wheel);
+        BeforeCreateLevel(runtime, wheel);
         try
         {
             var root = new SceneObject(LevelRootName, runtime);
@@ -123,7 +123,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         }
     }
 
-    private void BeforeCreateLevel(Wheel? wheel)
+    private void BeforeCreateLevel(EngineRuntime runtime, Wheel? wheel)
     {
         wheelLoaded = false;
         this.wheel = wheel;
@@ -131,7 +131,7 @@ public sealed class LevelRecipe : DataAsset, ILevelRecipe
         // loaded the last file read would colour every level. Building from this recipe's own
         // palette makes it the store again; its colours then come out of fresh identities,
         // which is harmless because the first group of paths picks the request colour anew.
-        if (colorsRecipe is not null && !colorsRecipe.IsStoreSource) colorsRecipe.Enable();
+        if (colorsRecipe is not null && !colorsRecipe.IsStoreSourceOf(runtime)) colorsRecipe.Enable(runtime);
     }
 
     private Vector3 SetSlice(SceneObject root, Vector3 next, LevelSlice slice)

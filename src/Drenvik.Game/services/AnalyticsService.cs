@@ -1,3 +1,5 @@
+using Drenvik.Engine;
+
 namespace Drenvik;
 
 /// <summary>
@@ -5,17 +7,20 @@ namespace Drenvik;
 /// cleared levels to the app-events layer. Created once per process, so neither layer is
 /// initialised again when the scene reloads.
 /// </summary>
-public class AnalyticsService : IService
+public class AnalyticsService : IService<AnalyticsService>
 {
     private readonly AppEventsService appEvents;
     private readonly ProgressAnalyticsService progressAnalytics;
 
-    public AnalyticsService()
+    public AnalyticsService(EngineRuntime runtime)
     {
+        var container = ServiceContainer.Of(runtime);
         // App events first: its initialisation takes frames, the analytics layer's does not.
-        appEvents = ServiceContainer.Instance.GetSingle<AppEventsService>();
-        progressAnalytics = ServiceContainer.Instance.GetSingle<ProgressAnalyticsService>();
+        appEvents = container.GetSingle<AppEventsService>();
+        progressAnalytics = container.GetSingle<ProgressAnalyticsService>();
     }
+
+    public static AnalyticsService Create(EngineRuntime runtime) => new(runtime);
 
     public void GameStarted(int level) => progressAnalytics.StartLevel(level);
 

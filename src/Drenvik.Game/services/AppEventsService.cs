@@ -8,27 +8,29 @@ namespace Drenvik;
 /// event sent before it is ready, or after it failed, is lost: nothing is queued or retried.
 /// Its two initialisation lines are the only lines the game logs.
 /// </summary>
-public class AppEventsService : IService
+public class AppEventsService : IService<AppEventsService>
 {
     public const string LevelAchievedEvent = "fb_mobile_level_achieved";
 
     private readonly IAppEventsSdk sdk;
     private readonly ILogger log;
 
-    public AppEventsService()
-        : this(new LocalAppEventsSdk(
-            RecordSinks.ForDataFile(LocalAppEventsSdk.SinkFileName),
-            ServiceContainer.Instance.RunOnLaterFrame,
+    public AppEventsService(EngineRuntime runtime)
+        : this(runtime, new LocalAppEventsSdk(
+            RecordSinks.ForDataFile(runtime, LocalAppEventsSdk.SinkFileName),
+            ServiceContainer.Of(runtime).RunOnLaterFrame,
             TimeProvider.System))
     {
     }
 
-    internal AppEventsService(IAppEventsSdk sdk)
+    internal AppEventsService(EngineRuntime runtime, IAppEventsSdk sdk)
     {
         this.sdk = sdk;
-        log = EngineRuntime.Current.LoggerFactory.CreateLogger("AppEvents");
+        log = runtime.LoggerFactory.CreateLogger("AppEvents");
         Init();
     }
+
+    public static AppEventsService Create(EngineRuntime runtime) => new(runtime);
 
     internal IAppEventsSdk Sdk => sdk;
 

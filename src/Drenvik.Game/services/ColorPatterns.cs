@@ -8,17 +8,22 @@ namespace Drenvik;
 /// in the store beside the progress and applied to the render world at once, whichever scene
 /// is showing. Off unless the player turned it on.
 /// </summary>
-public class ColorPatterns : IService
+public class ColorPatterns : IService<ColorPatterns>
 {
     public const string Key = "COLOR_PATTERNS";
 
     private const int Off = 0;
     private const int On = 1;
 
-    // Given once, when the container makes the service.
-    private readonly EngineRuntime runtime = EngineRuntime.Current;
+    private readonly EngineRuntime runtime;
 
-    public ColorPatterns() => Restore(runtime);
+    public ColorPatterns(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Restore(runtime);
+    }
+
+    public static ColorPatterns Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>Raised after the switch changed, with its new state.</summary>
     public event Action<bool>? Changed;

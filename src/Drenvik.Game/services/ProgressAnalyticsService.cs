@@ -8,24 +8,28 @@ namespace Drenvik;
 /// Level progression events under two names: the application's version, then the level
 /// number padded to five digits ("00007"; longer numbers are never cut: "123456").
 /// </summary>
-public class ProgressAnalyticsService : IService
+public class ProgressAnalyticsService : IService<ProgressAnalyticsService>
 {
     private readonly IAnalyticsSdk sdk;
+    private readonly string version;
 
-    public ProgressAnalyticsService()
-        : this(new LocalAnalyticsSdk(
-            RecordSinks.ForDataFile(LocalAnalyticsSdk.SinkFileName),
-            RecordSinks.DataFilePath(LocalAnalyticsSdk.RemoteConfigFileName),
+    public ProgressAnalyticsService(EngineRuntime runtime)
+        : this(runtime, new LocalAnalyticsSdk(
+            RecordSinks.ForDataFile(runtime, LocalAnalyticsSdk.SinkFileName),
+            RecordSinks.DataFilePath(runtime, LocalAnalyticsSdk.RemoteConfigFileName),
             TimeProvider.System,
-            EngineRuntime.Current.LoggerFactory.CreateLogger("Analytics")))
+            runtime.LoggerFactory.CreateLogger("Analytics")))
     {
     }
 
-    internal ProgressAnalyticsService(IAnalyticsSdk sdk)
+    internal ProgressAnalyticsService(EngineRuntime runtime, IAnalyticsSdk sdk)
     {
         this.sdk = sdk;
+        version = runtime.Platform.Version;
         Init();
     }
+
+    public static ProgressAnalyticsService Create(EngineRuntime runtime) => new(runtime);
 
     public bool RemoteConfigAreReady => sdk.RemoteConfigReady;
 
@@ -42,9 +46,6 @@ public class ProgressAnalyticsService : IService
     public void SendCustom(string eventName, int eventValue) => sdk.SendDesign(eventName, eventValue);
 
     public string GetRemoteConfig(string key) => sdk.GetRemoteConfig(key);
-
-    // Given once, when the container makes the service.
-    private readonly string version = EngineRuntime.Current.Platform.Version;
 
     private string Version => version;
 

@@ -16,7 +16,7 @@ namespace Drenvik;
 /// One per process, made by the container; a scene that listens to its events stops when it is
 /// destroyed.
 /// </summary>
-public class SettingsService : IService
+public class SettingsService : IService<SettingsService>
 {
     public const string SoundKey = "SOUND";
     public const string VolumeKey = "VOLUME";
@@ -33,11 +33,11 @@ public class SettingsService : IService
     /// <summary>Share of their kick the punches keep with reduced motion: a nudge, not a shake.</summary>
     public const float ReducedPunchStrength = 0.3f;
 
-    // Given once, when the container makes the service: the game keeps one runtime per process.
-    private readonly EngineRuntime runtime = EngineRuntime.Current;
+    private readonly EngineRuntime runtime;
 
-    public SettingsService()
+    public SettingsService(EngineRuntime runtime)
     {
+        this.runtime = runtime;
         // Only a stored choice mutes: a fresh profile leaves the window's own setting alone.
         if (ReadFlag(SoundKey) is { } sound) runtime.Audio.Muted = !sound;
         runtime.Audio.MasterVolume = Volume;
@@ -46,6 +46,8 @@ public class SettingsService : IService
         // asked to open fullscreen on the command line.
         if (ReadFlag(FullscreenKey) == true) runtime.Platform.Fullscreen = true;
     }
+
+    public static SettingsService Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>Raised after any setting changed (and was stored and applied).</summary>
     public event Action? Changed;

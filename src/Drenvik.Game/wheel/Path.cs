@@ -217,12 +217,12 @@ public class Path : Behaviour
         return w;
     }
 
-    /// <summary>The idle windings of every path of one runtime, kept across scenes like the tween pool.</summary>
+    /// <summary>The idle windings of every path of one runtime: a process entry, kept across scenes like the tween pool.</summary>
     private sealed class WindingPool
     {
         public readonly Stack<Winding> Idle = new();
 
-        public static WindingPool Of(EngineRuntime runtime) => runtime.GetSlot(static _ => new WindingPool());
+        public static WindingPool Of(EngineRuntime runtime) => runtime.State.Process(static _ => new WindingPool());
     }
 
     /// <summary>What one move or clip tween needs; pooled, with its callbacks made once.</summary>

@@ -11,8 +11,9 @@ namespace Drenvik;
 /// <para>
 /// Only the step before matters to a tape's question, so its entries are kept apart from the
 /// current step's: in a level's first step every tape touches the ground at once, and each of
-/// those thousand entries would otherwise be checked against all the others. The log empties
-/// when its scene goes: kept, its entries would keep the last level's tapes alive.
+/// those thousand entries would otherwise be checked against all the others. The log is a scene
+/// entry of the runtime's state and ends with its scene: kept, its entries would keep the last
+/// level's tapes alive.
 /// </para>
 /// </summary>
 internal sealed class TapeContactLog
@@ -22,9 +23,7 @@ internal sealed class TapeContactLog
     private List<Entry> current = new(64);
     private long step = long.MinValue;
 
-    private TapeContactLog(EngineRuntime runtime) => runtime.Scenes.SceneUnloaded += _ => Clear();
-
-    public static TapeContactLog Of(EngineRuntime runtime) => runtime.GetSlot(static rt => new TapeContactLog(rt));
+    public static TapeContactLog Of(EngineRuntime runtime) => runtime.State.Scene(static _ => new TapeContactLog());
 
     /// <summary>Entries kept: only those of the current and the previous step.</summary>
     public int Count => previous.Count + current.Count;
@@ -76,13 +75,6 @@ internal sealed class TapeContactLog
         else previous.Clear();
         current.Clear();
         step = now;
-    }
-
-    private void Clear()
-    {
-        previous.Clear();
-        current.Clear();
-        step = long.MinValue;
     }
 
     private readonly record struct Entry(Tape Tape, Collider Collider, bool WasTrigger);

@@ -4,7 +4,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Game;
 
 /// <summary>The game scene praises a run of growths and a cleared layers slice, in words the player can read.</summary>
-[Collection(LevelsCollection.Name)]
 public sealed class FeedbackWiringTests
 {
     private static (GameRig Rig, Drenvik.Wheel Wheel, List<string> Heard) Level(int level)

@@ -84,7 +84,6 @@ public class FinishMomentTests
     {
         public MomentRig()
         {
-            ProcessState.ResetForTests();
             Runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
             Runtime.Scenes.Register("Moment", ctx =>
             {
@@ -115,7 +114,6 @@ public class FinishMomentTests
         public void Dispose()
         {
             Runtime.Dispose();
-            ProcessState.ResetForTests();
         }
     }
 }

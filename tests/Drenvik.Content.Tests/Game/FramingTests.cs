@@ -5,7 +5,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Game;
 
 /// <summary>The game scene's camera keeps the wheel in the portrait picture wherever it is steered and however big it grows.</summary>
-[Collection(LevelsCollection.Name)]
 public sealed class FramingTests
 {
     [Theory]

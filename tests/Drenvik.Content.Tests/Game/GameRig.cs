@@ -20,7 +20,6 @@ internal sealed class GameRig : IDisposable
 
     public GameRig(LaunchOptions? launch = null, string? dataDirectory = null, ulong seed = 7)
     {
-        ProcessState.ResetForTests();
         ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewFolder();
         Runtime = new EngineRuntime(new EngineOptions { Seed = seed, DataDirectory = DataDirectory, Version = "1.0.0" });
@@ -35,7 +34,7 @@ internal sealed class GameRig : IDisposable
 
     public string DataDirectory { get; }
 
-    public string AnalyticsFile => System.IO.Path.Combine(DataDirectory, "analytics.jsonl");
+    public string AnalyticsFile => IOPath.Combine(DataDirectory, "analytics.jsonl");
 
     public GameStateManager State => ServiceContainer.Instance.GetFromScene<GameStateManager>()!;
 
@@ -49,11 +48,11 @@ internal sealed class GameRig : IDisposable
 
     /// <summary>The level numbers of the shipped recipes: one file each.</summary>
     public static IEnumerable<int> ShippedLevels() =>
-        Enumerable.Range(1, Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "Resources", "Levels"), "*.json").Length);
+        Enumerable.Range(1, Directory.GetFiles(IOPath.Combine(AppContext.BaseDirectory, "Resources", "Levels"), "*.json").Length);
 
     public static string NewFolder()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-game-scene-tests", Guid.NewGuid().ToString("N"));
+        var path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-game-scene-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }
@@ -138,7 +137,6 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ProcessState.ResetForTests();
         if (ownsFolder && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }
 }

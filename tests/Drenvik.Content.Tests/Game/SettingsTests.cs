@@ -229,7 +229,7 @@ public class SettingsTests
         var folder = GameRig.NewFolder();
         try
         {
-            File.WriteAllText(System.IO.Path.Combine(folder, PrefsStore.FileName), "{\"version\":1,\"ints\":{\"SOUND\":0,");
+            File.WriteAllText(IOPath.Combine(folder, PrefsStore.FileName), "{\"version\":1,\"ints\":{\"SOUND\":0,");
             using var rig = new GameRig(dataDirectory: folder);
             rig.Load();
             rig.Frames(3);
@@ -314,6 +314,6 @@ public class SettingsTests
     {
         static string Table(Dictionary<string, string> values) =>
             string.Join(",", values.Select(kv => string.Create(CultureInfo.InvariantCulture, $"\"{kv.Key}\":{kv.Value}")));
-        File.WriteAllText(System.IO.Path.Combine(folder, PrefsStore.FileName), $"{{\"version\":1,\"ints\":{{{Table(ints)}}},\"floats\":{{{Table(floats)}}}}}");
+        File.WriteAllText(IOPath.Combine(folder, PrefsStore.FileName), $"{{\"version\":1,\"ints\":{{{Table(ints)}}},\"floats\":{{{Table(floats)}}}}}");
     }
 }

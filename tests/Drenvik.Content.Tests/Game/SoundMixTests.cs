@@ -7,7 +7,6 @@ namespace Drenvik.Content.Tests.Game;
 /// The game scene's sounds as mixed: what a player hears dozens of times a level must be the
 /// softest and least shrill, and nothing may click or clip.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class SoundMixTests
 {
     private static (List<Sound> Sounds, PaintTick Tick) Scene(GameRig rig)

@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Content.Tests.Levels;
 
-[Collection(LevelsCollection.Name)]
 public sealed class BrokenContentTests : IDisposable
 {
     private readonly ContentFolder folder = new();

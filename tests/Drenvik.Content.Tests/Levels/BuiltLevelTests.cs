@@ -10,7 +10,6 @@ namespace Drenvik.Content.Tests.Levels;
 /// the recipe laid it, in the level's hierarchy order, so that nothing which plays on the
 /// level has to search the scene for it.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class BuiltLevelTests : IDisposable
 {
     internal const string SceneName = "Built level";

@@ -4,7 +4,6 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content.Tests.Levels;
 
-[Collection(LevelsCollection.Name)]
 public sealed class ContentContractTests : IDisposable
 {
     private static readonly Type[] AssetTypes = [typeof(LevelRecipe), typeof(SliceData), typeof(ColorsRecipe), typeof(ColorSchemeSet)];

@@ -14,7 +14,7 @@ internal sealed class ContentFolder : IDisposable
 
     public ContentFolder()
     {
-        Root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-content-tests", Guid.NewGuid().ToString("N"));
+        Root = IOPath.Combine(IOPath.GetTempPath(), "drenvik-content-tests", Guid.NewGuid().ToString("N"));
         Write("Palettes/one.json", """{ "type": "ColorsRecipe", "version": 1, "colors": ["#FF0000"] }""");
         Write("Palettes/three.json", """{ "type": "ColorsRecipe", "version": 1, "colors": ["#FF0000", "#00FF00", "#0000FF"] }""");
         Write("Slices/start.json", Start);
@@ -40,12 +40,12 @@ internal sealed class ContentFolder : IDisposable
 
     public void Write(string file, string json)
     {
-        var path = System.IO.Path.Combine(Root, file);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        var path = IOPath.Combine(Root, file);
+        Directory.CreateDirectory(IOPath.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }
 
-    public void Delete(string file) => File.Delete(System.IO.Path.Combine(Root, file));
+    public void Delete(string file) => File.Delete(IOPath.Combine(Root, file));
 
     public void Dispose()
     {

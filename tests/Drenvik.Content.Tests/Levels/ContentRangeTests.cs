@@ -8,7 +8,6 @@ namespace Drenvik.Content.Tests.Levels;
 /// Each case is one that once passed the checks and then broke play: an infinite length, a
 /// count that hangs the build or fills memory, a colour no screen shows.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class ContentRangeTests : IDisposable
 {
     private const string Three = """{ "type": "ColorsRecipe", "version": 1, "colors": ["#FF0000", "#00FF00", "#0000FF"] }""";

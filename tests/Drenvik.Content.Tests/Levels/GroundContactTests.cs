@@ -7,7 +7,6 @@ namespace Drenvik.Content.Tests.Levels;
 /// In every shipped level, whatever stands on the track stands on its ground top: nothing
 /// sinks into it and nothing hovers over it.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class GroundContactTests
 {
     // The parts a slice places, by the name of their root; each must touch the ground.

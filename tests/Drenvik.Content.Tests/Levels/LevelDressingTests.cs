@@ -4,7 +4,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Levels;
 
 /// <summary>The dressing takes the finish, the land and the ground's tint from the built level, not from a search.</summary>
-[Collection(LevelsCollection.Name)]
 public sealed class LevelDressingTests : IDisposable
 {
     private readonly EngineRuntime runtime = new(new EngineOptions { Seed = 5 });

@@ -2,13 +2,11 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content.Tests.Levels;
 
-[Collection(LevelsCollection.Name)]
 public sealed class LevelOverviewTests
 {
     [Fact]
     public void EachColumnShowsItsOwnStretchOfTheLevel()
     {
-        ProcessState.ResetForTests();
         using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = LevelStage.ShippedRoot });
         runtime.Prefs.SetInt(LevelService.Key, 12);
         runtime.Input.SetScreenSize(720, 1280);
@@ -34,7 +32,6 @@ public sealed class LevelOverviewTests
         var seenBefore = panels.Count(r => r.IsVisible);
         Assert.True(seenLast + seenBefore > 0, "the end of the level shows in the last columns");
         Assert.DoesNotContain(start, r => r.IsVisible);
-        ProcessState.ResetForTests();
     }
 
     private static List<MeshRenderer> Renderers(SceneObject root)

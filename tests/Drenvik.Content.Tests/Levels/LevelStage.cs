@@ -21,7 +21,7 @@ internal sealed class LevelStage : IDisposable
     }
 
     /// <summary>The shipped resources folder, copied next to the test binaries.</summary>
-    public static string ShippedRoot => System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string ShippedRoot => IOPath.Combine(AppContext.BaseDirectory, "Resources");
 
     public EngineRuntime Runtime { get; }
 

@@ -5,7 +5,6 @@ namespace Drenvik.Content.Tests.Levels;
 /// reads as a black block under the scene's light. Measured as a person sees colour: lightness
 /// and distance in CIE L*a*b* (D65), where 100 is white and a distance of about 2 is just visible.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class PaletteContrastTests
 {
     /// <summary>Below this the darkest tapes and the wheel's layers lose their shading and read as black.</summary>

@@ -3,14 +3,13 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Levels;
 
 /// <summary>Colour patterns stand in for colours: within a palette no two colours may share one.</summary>
-[Collection(LevelsCollection.Name)]
 public sealed class PalettePatternTests : IDisposable
 {
     private readonly ContentFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> ShippedPalettes => [.. Directory.GetFiles(System.IO.Path.Combine(LevelStage.ShippedRoot, LevelLibrary.PalettesFolder), "*.json").Select(static f => System.IO.Path.GetFileNameWithoutExtension(f)!).Order()];
+    public static TheoryData<string> ShippedPalettes => [.. Directory.GetFiles(IOPath.Combine(LevelStage.ShippedRoot, LevelLibrary.PalettesFolder), "*.json").Select(static f => IOPath.GetFileNameWithoutExtension(f)!).Order()];
 
     [Theory]
     [MemberData(nameof(ShippedPalettes))]
@@ -26,7 +25,7 @@ public sealed class PalettePatternTests : IDisposable
         // Named in the file, not left to the defaults: a designer chose each one.
         Assert.Equal(palette.colors.Count, palette.patterns.Count);
         // And the level's colour sets carry them.
-        palette.Enable();
+        palette.Enable(stage.Runtime);
         Assert.Equal(patterns, ColorsRecipe.ColorSets.Select(s => s.pattern));
     }
 

@@ -2,7 +2,6 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content.Tests.Levels;
 
-[Collection(LevelsCollection.Name)]
 public sealed class ShippedContentTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content.Tests.Levels;
 
-[Collection(LevelsCollection.Name)]
 public sealed class SliceBuilderTests : IDisposable
 {
     private readonly EngineRuntime runtime = new(new EngineOptions { Seed = 1 });

@@ -10,7 +10,6 @@ namespace Drenvik.Content.Tests.Levels;
 /// the built levels as their overview shows them, and for fever by playing: whether the gauge
 /// fills depends on how the wheel winds.
 /// </summary>
-[Collection(LevelsCollection.Name)]
 public sealed class TeachingLevelsTests
 {
     /// <summary>Time to steer across a lane once the path the wheel rode ends.</summary>

@@ -8,7 +8,6 @@ namespace Drenvik.Content.Tests.Track;
 /// of one step. Each case is built twice, with the colliders made in one order and in the
 /// other (the world breaks ties by creation order), and must end the same.
 /// </summary>
-[Collection(TrackCollection.Name)]
 public sealed class ContactOrderTests
 {
     private record struct PathOutcome(int Painteds, string Taken, string Shown, float ClipFrom, bool StripOn, string Points);

@@ -8,7 +8,7 @@ namespace Drenvik.Content.Tests.Track;
 /// tape's trigger and the physics step does the rest. Tapes stand 3 apart so that a placement
 /// reaches exactly one of them.
 /// </summary>
-[Collection(TrackCollection.Name)]
+[Collection(Drenvik.Content.Tests.Game.QuietCollection.Name)]
 public sealed class PathWindingTests
 {
     private const float Spacing = 3f;

@@ -4,7 +4,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Track;
 
 /// <summary>A colour's pattern goes wherever the colour goes: strip, tapes, the wheel's pieces and hub, the gate.</summary>
-[Collection(TrackCollection.Name)]
 public sealed class PatternTests
 {
     [Fact]

@@ -19,7 +19,6 @@ internal sealed class TrackRig : IDisposable
 
     public TrackRig(Action<TrackRig, BuildContext> track, WheelOptions? wheel = null, bool withFever = false, bool withScore = false, bool trackFirst = false)
     {
-        ProcessState.ResetForTests();
         Runtime = new EngineRuntime(new EngineOptions { Seed = 3 });
         Red = new ColorSet(RedColour, Runtime.Random.NewGuid());
         Blue = new ColorSet(BlueColour, Runtime.Random.NewGuid());
@@ -121,6 +120,5 @@ internal sealed class TrackRig : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        ProcessState.ResetForTests();
     }
 }

@@ -4,13 +4,11 @@ using Drenvik.Content.Demos;
 namespace Drenvik.Content.Tests.Track;
 
 /// <summary>The Track scene played by its built-in script, headless, from load to the end of the stretch.</summary>
-[Collection(TrackCollection.Name)]
 public sealed class TrackSceneTests
 {
     [Fact]
     public void TheScriptedRunWindsLayersBreaksAtTheSpikeAndLaysEverythingOutPastMultiplierGates()
     {
-        ProcessState.ResetForTests();
         using var rt = new EngineRuntime(new EngineOptions { Seed = 11 });
         GameScenes.RegisterAll(rt, new LaunchOptions { Autoplay = true });
         rt.Scenes.LoadSceneNow(GameScenes.Track);
@@ -26,6 +24,5 @@ public sealed class TrackSceneTests
         Assert.True(director.MostLayers >= 4);
         Assert.True(director.Breaks > 0);
         Assert.InRange(director.score.Multiplier, 4, TrackScene.MultiplierCount + 1);
-        ProcessState.ResetForTests();
     }
 }

@@ -4,7 +4,6 @@ using Drenvik.Engine;
 namespace Drenvik.Content.Tests.Track;
 
 /// <summary>Gates, spikes, the end stretch and multiplier gates, met by the wheel through real contacts.</summary>
-[Collection(TrackCollection.Name)]
 public sealed class ZoneTests
 {
     [Fact]

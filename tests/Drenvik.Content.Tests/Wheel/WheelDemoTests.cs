@@ -11,7 +11,7 @@ public class WheelDemoTests
         using var rt = new EngineRuntime(new EngineOptions { Seed = 4 });
         GameScenes.RegisterAll(rt);
         var first = rt.Scenes.LoadSceneNow(WheelDemoScene.Name);
-        var wheel = Objects.FindObjectOfType<Drenvik.Wheel>()!;
+        var wheel = rt.Scenes.FindObjectOfType<Drenvik.Wheel>()!;
         var seen = new List<string>();
         wheel.onSizeUp.AddListener(() => seen.Add("sizeUp"));
         wheel.onColorChanged.AddListener(() => seen.Add("color"));

@@ -50,7 +50,7 @@ public class AudioPlayerTests
         public Fixture()
         {
             Runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
-            Source = new SceneObject("Speaker").AddComponent<AudioSource>();
+            Source = new SceneObject("Speaker", Runtime).AddComponent<AudioSource>();
             Source.Clip = AudioClipFactory.Blip("blip", 440f, 0.5f);
             Player = new AudioPlayer<FakeVoice>(Device);
         }

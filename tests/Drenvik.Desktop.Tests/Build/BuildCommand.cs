@@ -9,12 +9,12 @@ internal static class BuildCommand
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Drenvik.slnx"))) return dir.FullName;
+            if (File.Exists(IOPath.Combine(dir.FullName, "Drenvik.slnx"))) return dir.FullName;
         }
         throw new InvalidOperationException("No Drenvik.slnx above " + AppContext.BaseDirectory);
     }
 
-    public static string DesktopProject() => System.IO.Path.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
+    public static string DesktopProject() => IOPath.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
 
     public static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds)
     {

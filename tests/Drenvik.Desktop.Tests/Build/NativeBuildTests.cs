@@ -23,8 +23,8 @@ public class NativeBuildTests
         // The compiler's own warnings (IL2xxx trimming, IL3xxx native) do not fail a publish.
         Assert.DoesNotContain("warning IL", publish.Output, StringComparison.Ordinal);
 
-        var output = System.IO.Path.Combine(artifacts.Path, "publish", "Drenvik.Desktop", "release_" + rid);
-        var game = System.IO.Path.Combine(output, OperatingSystem.IsWindows() ? "Drenvik.Desktop.exe" : "Drenvik.Desktop");
+        var output = IOPath.Combine(artifacts.Path, "publish", "Drenvik.Desktop", "release_" + rid);
+        var game = IOPath.Combine(output, OperatingSystem.IsWindows() ? "Drenvik.Desktop.exe" : "Drenvik.Desktop");
         Assert.True(File.Exists(game), $"No {game}. Publish log:{Environment.NewLine}{publish.Output}");
         // Found beside the game, or the window cannot open.
         Assert.NotEmpty(Directory.GetFiles(output, "*raylib*"));

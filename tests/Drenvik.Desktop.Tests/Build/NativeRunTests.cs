@@ -13,7 +13,7 @@ public class NativeRunTests
     {
         using var tree = new TempFolder();
         CopySources(BuildCommand.RepositoryRoot(), tree.Path);
-        var project = System.IO.Path.Combine(tree.Path, "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
+        var project = IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
         string RunCommand(params string[] extra)
         {
             var result = BuildCommand.Run("dotnet", ["msbuild", project, "-restore", "-t:Build;ComputeRunArguments", "-p:Configuration=Release", "-p:ReadyToRunOnBuild=false", "-getProperty:RunCommand", "-nodeReuse:false", .. extra], timeoutSeconds: 900);
@@ -27,7 +27,7 @@ public class NativeRunTests
         Assert.True(File.Exists(il), il);
 
         var native = RunCommand();
-        var mark = System.IO.Path.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "native-run-failed.txt");
+        var mark = IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "native-run-failed.txt");
         if (File.Exists(mark))
         {
             // No native compiler or toolchain here: the run falls back to the IL build.
@@ -43,17 +43,17 @@ public class NativeRunTests
 
         // Nothing changed: the same executable, not made again, and the IL build left as it was.
         var made = File.GetLastWriteTimeUtc(native);
-        var ilBuilt = File.GetLastWriteTimeUtc(System.IO.Path.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll"));
+        var ilBuilt = File.GetLastWriteTimeUtc(IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll"));
         Assert.Equal(native, RunCommand());
         Assert.Equal(made, File.GetLastWriteTimeUtc(native));
-        Assert.Equal(ilBuilt, File.GetLastWriteTimeUtc(System.IO.Path.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll")));
+        Assert.Equal(ilBuilt, File.GetLastWriteTimeUtc(IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll")));
 
         // An asset changed, not the code: made again, with the new asset beside it.
-        var shader = System.IO.Path.Combine(tree.Path, "src", "Drenvik.Desktop", "Assets", "Shaders", "tape.fs");
+        var shader = IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "Assets", "Shaders", "tape.fs");
         File.AppendAllText(shader, Environment.NewLine + "// changed" + Environment.NewLine);
         Assert.Equal(native, RunCommand());
         Assert.True(File.GetLastWriteTimeUtc(native) > made, "the native build was not made again for a changed asset");
-        Assert.Equal(File.ReadAllText(shader), File.ReadAllText(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(native)!, "Assets", "Shaders", "tape.fs")));
+        Assert.Equal(File.ReadAllText(shader), File.ReadAllText(IOPath.Combine(IOPath.GetDirectoryName(native)!, "Assets", "Shaders", "tape.fs")));
 
         // Once a compile has failed, runs take the IL build until the mark is gone.
         File.WriteAllText(mark, "a compile that failed");
@@ -65,16 +65,16 @@ public class NativeRunTests
     {
         foreach (var file in new[] { ".editorconfig", "Directory.Build.props", "Directory.Packages.props" })
         {
-            File.Copy(System.IO.Path.Combine(root, file), System.IO.Path.Combine(to, file));
+            File.Copy(IOPath.Combine(root, file), IOPath.Combine(to, file));
         }
-        var src = System.IO.Path.Combine(root, "src");
+        var src = IOPath.Combine(root, "src");
         foreach (var file in Directory.EnumerateFiles(src, "*", SearchOption.AllDirectories))
         {
-            var relative = System.IO.Path.GetRelativePath(src, file);
-            var parts = relative.Split(System.IO.Path.DirectorySeparatorChar);
+            var relative = IOPath.GetRelativePath(src, file);
+            var parts = relative.Split(IOPath.DirectorySeparatorChar);
             if (parts.Length > 1 && parts[1] is "bin" or "obj") continue;
-            var target = System.IO.Path.Combine(to, "src", relative);
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            var target = IOPath.Combine(to, "src", relative);
+            Directory.CreateDirectory(IOPath.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
     }

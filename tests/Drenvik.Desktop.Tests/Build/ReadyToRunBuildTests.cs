@@ -33,10 +33,10 @@ public class ReadyToRunBuildTests
         Assert.True(build.ExitCode == 0, build.Output);
         Skip.If(build.Output.Contains(NoCompilerOnTheFeeds, StringComparison.Ordinal), "The package feeds have no ReadyToRun compiler for this SDK; the build fell back to IL as it should.");
 
-        var output = System.IO.Path.Combine(artifacts.Path, "bin", "Drenvik.Desktop", "release");
+        var output = IOPath.Combine(artifacts.Path, "bin", "Drenvik.Desktop", "release");
         foreach (var name in GameAssemblies.Append("Raylib-cs").Append("System.CommandLine"))
         {
-            var isImage = IsReadyToRun(System.IO.Path.Combine(output, name + ".dll"));
+            var isImage = IsReadyToRun(IOPath.Combine(output, name + ".dll"));
             if (CallingNative.Contains(name)) Assert.False(isImage, $"{name}.dll in the Release output is precompiled, and its first native calls would allocate in play.");
             else Assert.True(isImage, $"{name}.dll in the Release output is not precompiled. Build log:{Environment.NewLine}{build.Output}");
         }
@@ -66,7 +66,7 @@ public class ReadyToRunBuildTests
         // Precompiled code in a Debug build would have the debugger step through optimised code.
         foreach (var name in GameAssemblies)
         {
-            Assert.False(IsReadyToRun(System.IO.Path.Combine(DesktopProcess.AppDirectory, name + ".dll")), $"{name}.dll of a Debug build is precompiled.");
+            Assert.False(IsReadyToRun(IOPath.Combine(DesktopProcess.AppDirectory, name + ".dll")), $"{name}.dll of a Debug build is precompiled.");
         }
     }
 

@@ -4,7 +4,7 @@ namespace Drenvik.Desktop.Tests;
 
 public sealed class LevelContentOptionsTests : IDisposable
 {
-    private readonly string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-desktop-content", Guid.NewGuid().ToString("N"));
+    private readonly string folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-desktop-content", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -95,8 +95,8 @@ public sealed class LevelContentOptionsTests : IDisposable
 
     private void Write(string file, string json)
     {
-        var path = System.IO.Path.Combine(folder, file);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        var path = IOPath.Combine(folder, file);
+        Directory.CreateDirectory(IOPath.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }
 }

@@ -16,7 +16,7 @@ public class GlMatricesTests
     public void The_scene_is_not_mirrored_and_depth_spans_the_GL_range()
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject("Camera", rt);
         var camera = cameraObject.AddComponent<Camera>();
         camera.NearClipPlane = 1f;
         camera.FarClipPlane = 100f;
@@ -42,7 +42,7 @@ public class GlMatricesTests
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
         rt.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-        var cameraObject = new SceneObject("Camera");
+        var cameraObject = new SceneObject("Camera", rt);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         cameraObject.Transform.Position = new Vector3(1f, 4f, -6f);

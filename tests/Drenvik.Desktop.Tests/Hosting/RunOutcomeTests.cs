@@ -12,11 +12,11 @@ public sealed class RunOutcomeTests : IDisposable
 {
     private readonly TempFolder resources = new();
 
-    public RunOutcomeTests() => CopyDirectory(System.IO.Path.Combine(DesktopProcess.AppDirectory, "Resources"), resources.Path);
+    public RunOutcomeTests() => CopyDirectory(IOPath.Combine(DesktopProcess.AppDirectory, "Resources"), resources.Path);
 
     public void Dispose() => resources.Dispose();
 
-    private string Level(int n) => System.IO.Path.Combine(resources.Path, "Levels", $"level{n:00}.json");
+    private string Level(int n) => IOPath.Combine(resources.Path, "Levels", $"level{n:00}.json");
 
     private (int Code, string Output, string Error) Autoplay(int first, int last)
     {
@@ -44,7 +44,7 @@ public sealed class RunOutcomeTests : IDisposable
     [Fact]
     public void AutoplayOfAContentFolderWithAProblemFailsEvenWhenEveryLevelIsWon()
     {
-        var slice = System.IO.Path.Combine(resources.Path, "Slices", "choice2_left.json");
+        var slice = IOPath.Combine(resources.Path, "Slices", "choice2_left.json");
         File.WriteAllText(slice, File.ReadAllText(slice).Replace("\"type\"", "\"colour\": 1, \"type\"", StringComparison.Ordinal));
 
         var (code, output, error) = Autoplay(1, 1);
@@ -104,7 +104,7 @@ public sealed class RunOutcomeTests : IDisposable
     {
         using var app = new TempFolder();
         CopyDirectory(DesktopProcess.AppDirectory, app.Path);
-        foreach (var f in Directory.GetFiles(System.IO.Path.Combine(app.Path, "Resources", "Levels"))) File.Delete(f);
+        foreach (var f in Directory.GetFiles(IOPath.Combine(app.Path, "Resources", "Levels"))) File.Delete(f);
         using var data = new TempFolder();
 
         var run = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path], appDirectory: app.Path, environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
@@ -119,7 +119,7 @@ public sealed class RunOutcomeTests : IDisposable
     {
         using var app = new TempFolder();
         CopyDirectory(DesktopProcess.AppDirectory, app.Path);
-        var level = System.IO.Path.Combine(app.Path, "Resources", "Levels", "level03.json");
+        var level = IOPath.Combine(app.Path, "Resources", "Levels", "level03.json");
         File.WriteAllText(level, File.ReadAllText(level).Replace("\"minLevel\"", "\"minLevel\": 3 x, \"m\"", StringComparison.Ordinal));
         using var data = new TempFolder();
 
@@ -132,8 +132,8 @@ public sealed class RunOutcomeTests : IDisposable
     private static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, System.IO.Path.Combine(to, System.IO.Path.GetFileName(dir)));
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, IOPath.Combine(to, IOPath.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, IOPath.Combine(to, IOPath.GetFileName(dir)));
     }
 
     public sealed class Thrower : Behaviour

@@ -19,7 +19,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = dir,
         };
-        psi.ArgumentList.Add(System.IO.Path.Combine(dir, "Drenvik.Desktop.dll"));
+        psi.ArgumentList.Add(IOPath.Combine(dir, "Drenvik.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Software GL gives the same picture on every machine the tests run on.
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";

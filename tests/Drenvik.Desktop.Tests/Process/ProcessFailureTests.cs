@@ -33,11 +33,11 @@ public class ProcessFailureTests
     {
         using var app = new TempFolder();
         CopyDirectory(DesktopProcess.AppDirectory, app.Path);
-        File.Delete(System.IO.Path.Combine(app.Path, "Assets", asset));
+        File.Delete(IOPath.Combine(app.Path, "Assets", asset));
         using var data = new TempFolder();
         var run = DesktopProcess.Run(["--frames", "1", "--data-dir", data.Path], appDirectory: app.Path);
         Assert.Equal(ExitCodes.Failure, run.ExitCode);
-        Assert.Contains(System.IO.Path.GetFileName(asset), run.Output);
+        Assert.Contains(IOPath.GetFileName(asset), run.Output);
     }
 
     [Fact]
@@ -88,11 +88,11 @@ public class ProcessFailureTests
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
         {
-            Directory.CreateDirectory(System.IO.Path.Combine(to, System.IO.Path.GetRelativePath(from, dir)));
+            Directory.CreateDirectory(IOPath.Combine(to, IOPath.GetRelativePath(from, dir)));
         }
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
-            File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetRelativePath(from, file)), overwrite: true);
+            File.Copy(file, IOPath.Combine(to, IOPath.GetRelativePath(from, file)), overwrite: true);
         }
     }
 }

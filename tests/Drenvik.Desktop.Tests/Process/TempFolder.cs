@@ -4,13 +4,13 @@ internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-test-" + Guid.NewGuid().ToString("N"));
+        Path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
     public string Path { get; }
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => IOPath.Combine(Path, name);
 
     public void Dispose()
     {

@@ -51,7 +51,7 @@ public class DisplayProbeTests
     [SkippableFact]
     public void The_bundled_window_library_speaks_X11_and_not_Wayland()
     {
-        var library = System.IO.Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var library = IOPath.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         Skip.IfNot(File.Exists(library), "The Linux x64 window library is not in the test output.");
         var text = Encoding.Latin1.GetString(File.ReadAllBytes(library));
 

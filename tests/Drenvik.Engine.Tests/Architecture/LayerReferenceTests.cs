@@ -31,7 +31,7 @@ public class LayerReferenceTests
     private static Assembly LoadLayer(string name)
     {
         if (name == "Drenvik.Engine") return typeof(EngineRuntime).Assembly;
-        var path = System.IO.Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        var path = IOPath.Combine(AppContext.BaseDirectory, name + ".dll");
         Assert.True(File.Exists(path), $"{name}.dll should be copied next to the tests.");
         return Assembly.LoadFrom(path);
     }

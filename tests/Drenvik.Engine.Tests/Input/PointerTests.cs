@@ -4,26 +4,6 @@ namespace Drenvik.Engine.Tests.Input;
 
 public class PointerTests
 {
-    [Fact]
-    public void FacadeReadsTheCurrentRuntimesPointer()
-    {
-        using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        rt.Input.SetScreenSize(1080, 1920);
-        rt.Input.Feed(new Vector2(100f, 200f), true);
-        rt.Frame(1f / 60f);
-        Assert.True(Pointer.WentDown);
-        Assert.True(Pointer.IsHeld);
-        Assert.Equal(new Vector2(100f, 200f), Pointer.Position);
-        Assert.Equal(1080, Pointer.ScreenWidth);
-        Assert.Equal(1920, Pointer.ScreenHeight);
-
-        rt.Input.Feed(new Vector2(150f, 200f), false);
-        rt.Frame(1f / 60f);
-        Assert.False(Pointer.WentDown);
-        Assert.True(Pointer.Released);
-        Assert.False(Pointer.IsHeld);
-    }
-
     // Feeds per frame, frames split by '|': d = finger down, u = finger up, nothing = no news.
     // The state read is the last frame's. A finger quicker than a frame must still count.
     [Theory]
@@ -56,8 +36,7 @@ public class PointerTests
         a.Input.Feed(new Vector2(1f, 2f), true);
         a.Frame(1f / 60f);
         b.Frame(1f / 60f);
-        Assert.False(Pointer.IsHeld);
-        a.MakeCurrent();
-        Assert.True(Pointer.IsHeld);
+        Assert.False(b.Input.IsHeld);
+        Assert.True(a.Input.IsHeld);
     }
 }

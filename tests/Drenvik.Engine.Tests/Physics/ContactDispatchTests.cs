@@ -117,7 +117,7 @@ public class ContactDispatchTests
             case "disable": piece.Enabled = false; break;
             case "toggle": piece.IsTrigger = false; break;
             case "deactivate": piece.SceneObject.SetActive(false); break;
-            default: Objects.DestroyImmediate(piece.SceneObject); break;
+            default: s.Runtime.Scenes.DestroyImmediate(piece.SceneObject); break;
         }
         s.Run(2);
         // A piece turned solid still touches the trigger zone: a fresh pair, entered anew, no exit.
@@ -171,7 +171,7 @@ public class ContactDispatchTests
             switch (how)
             {
                 case "destroy now": c.Runtime.Scenes.DestroyImmediate(c); break;
-                case "destroy at frame end": Objects.Destroy(c); break;
+                case "destroy at frame end": c.Runtime.Scenes.Destroy(c); break;
                 case "disable": c.Enabled = false; break;
                 case "toggle": c.IsTrigger = false; break;
                 default: self.SceneObject.SetActive(false); break;

@@ -161,11 +161,11 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void GlobalGravityIsSettableThroughTheFacade()
+    public void GlobalGravityIsSettable()
     {
         using var s = new PhysicsScene();
-        Assert.Equal(new Vector3(0, -9.81f, 0), Engine.Physics.Gravity);
-        Engine.Physics.Gravity = new Vector3(0, 2, 0);
+        Assert.Equal(new Vector3(0, -9.81f, 0), s.World.Gravity);
+        s.World.Gravity = new Vector3(0, 2, 0);
         var body = FallingBody(s, "b", Vector3.Zero);
         s.Run();
         Assert.Equal(2f * PhysicsScene.Step, body.Velocity.Y, 5);

@@ -15,7 +15,7 @@ public class RaycastTests
         target.SceneObject.Layer = 8;
         blocker.SceneObject.Layer = 8;
 
-        Assert.True(Engine.Physics.Raycast(Forward, out var hit, float.MaxValue, LayerMask.FromLayer(8)));
+        Assert.True(s.World.Raycast(Forward, out var hit, float.MaxValue, LayerMask.FromLayer(8)));
 
         Assert.Same(blocker, hit.Collider);
         Assert.Same(blocker.SceneObject, hit.SceneObject);

@@ -64,7 +64,7 @@ public sealed class WorldRoomTests : IDisposable
         var keeper = new SceneObject("Keeper", rt);
         keeper.Transform.Position = new Vector3(0f, 0.5f, 200f);
         keeper.AddComponent<BoxCollider>();
-        Objects.MarkSurviveLoads(keeper);
+        rt.Scenes.MarkSurviveLoads(keeper);
         var found = new List<Collider>();
 
         PlayAndLeave(Largest);

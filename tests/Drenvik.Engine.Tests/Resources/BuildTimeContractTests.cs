@@ -14,7 +14,7 @@ public sealed class BuildTimeContractTests : IDisposable
     private readonly TempDirectory root = new();
     private readonly RecordingLogger log = new();
 
-    public BuildTimeContractTests() => Directory.CreateDirectory(System.IO.Path.Combine(root.Path, "Levels"));
+    public BuildTimeContractTests() => Directory.CreateDirectory(IOPath.Combine(root.Path, "Levels"));
 
     public void Dispose() => root.Dispose();
 
@@ -37,7 +37,7 @@ public sealed class BuildTimeContractTests : IDisposable
     [MemberData(nameof(Files))]
     public void AFileReadsAlikeThroughABuildTimeContext(string what, string json)
     {
-        File.WriteAllText(System.IO.Path.Combine(root.Path, "Levels", "a.json"), json);
+        File.WriteAllText(IOPath.Combine(root.Path, "Levels", "a.json"), json);
 
         var reflected = Read(new ResourceLoader(root.Path, log));
         var loader = new ResourceLoader(root.Path, log, reflectionContracts: false);
@@ -54,9 +54,9 @@ public sealed class BuildTimeContractTests : IDisposable
     {
         foreach (var name in new[] { "a.json", "b.json" })
         {
-            File.WriteAllText(System.IO.Path.Combine(root.Path, "Levels", name), """{ "type": "TestRecipe", "version": 1, "title": "T" }""");
+            File.WriteAllText(IOPath.Combine(root.Path, "Levels", name), """{ "type": "TestRecipe", "version": 1, "title": "T" }""");
         }
-        File.WriteAllText(System.IO.Path.Combine(root.Path, "Levels", "c.json"), """{ "type": "TestPalette", "version": 1, "colors": ["red"] }""");
+        File.WriteAllText(IOPath.Combine(root.Path, "Levels", "c.json"), """{ "type": "TestPalette", "version": 1, "colors": ["red"] }""");
         // A file of another type is passed over before any contract is asked for.
         var loader = new ResourceLoader(root.Path, log, reflectionContracts: false);
 

@@ -23,13 +23,13 @@ public sealed class ResourceLoaderTests : IDisposable
     private readonly TempDirectory root = new();
     private readonly RecordingLogger log = new();
 
-    public ResourceLoaderTests() => Directory.CreateDirectory(System.IO.Path.Combine(root.Path, "Levels"));
+    public ResourceLoaderTests() => Directory.CreateDirectory(IOPath.Combine(root.Path, "Levels"));
 
     public void Dispose() => root.Dispose();
 
     private ResourceLoader NewLoader() => new(root.Path, log);
 
-    private void Write(string name, string json) => File.WriteAllText(System.IO.Path.Combine(root.Path, "Levels", name), json);
+    private void Write(string name, string json) => File.WriteAllText(IOPath.Combine(root.Path, "Levels", name), json);
 
     [Fact]
     public void LoadsEveryAssetOfTheTypeInOrdinalFileOrder()
@@ -40,8 +40,8 @@ public sealed class ResourceLoaderTests : IDisposable
         Write("a2.json", GoodRecipe);
         Write("other.json", """{ "type": "TestPalette", "version": 1, "colors": ["red"] }""");
         Write("notes.txt", "not json at all");
-        Directory.CreateDirectory(System.IO.Path.Combine(root.Path, "Levels", "nested"));
-        File.WriteAllText(System.IO.Path.Combine(root.Path, "Levels", "nested", "c.json"), GoodRecipe);
+        Directory.CreateDirectory(IOPath.Combine(root.Path, "Levels", "nested"));
+        File.WriteAllText(IOPath.Combine(root.Path, "Levels", "nested", "c.json"), GoodRecipe);
         var loader = NewLoader();
 
         var recipes = loader.LoadAll<TestRecipe>("Levels");

@@ -124,7 +124,7 @@ public sealed class RoutineTests : IDisposable
     {
         var handle = owner.StartRoutine(Steps("r", 100));
 
-        Objects.DestroyImmediate(owner.SceneObject);
+        rt.Scenes.DestroyImmediate(owner.SceneObject);
         rt.Frame(Frame);
 
         Assert.False(rt.Routines.IsRunning(handle));

@@ -54,7 +54,7 @@ public sealed class CallListTests : IDisposable
                 case 1: probes[3].Enabled = false; break;
                 case 2: probes[0].Enabled = false; probes[1].Enabled = true; break;
                 case 3: self.Enabled = false; break;
-                case 4: Objects.DestroyImmediate(probes[3].SceneObject); break;
+                case 4: rt.Scenes.DestroyImmediate(probes[3].SceneObject); break;
                 case 5: throw new InvalidOperationException(what);
                 case 6: probes[3].Enabled = false; probes[3].Enabled = true; break;
             }
@@ -107,7 +107,7 @@ public sealed class CallListTests : IDisposable
             var p = new SceneObject($"extra{i}", rt).AddComponent<Probe>();
             p.Log = log;
             p.Id = $"extra{i}";
-            if (i % 3 != 0) Objects.DestroyImmediate(p.SceneObject);
+            if (i % 3 != 0) rt.Scenes.DestroyImmediate(p.SceneObject);
         }
         probes[4].Enabled = false;
         probes[4].Enabled = true;

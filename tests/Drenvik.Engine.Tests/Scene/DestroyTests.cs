@@ -60,7 +60,7 @@ public sealed class DestroyTests : IDisposable
         rt.Frame(Frame);
         killer.OnUpdateDo = k =>
         {
-            Objects.Destroy(parent);
+            rt.Scenes.Destroy(parent);
             Assert.False(parent.IsDestroyed);
         };
         log.Clear();
@@ -82,7 +82,7 @@ public sealed class DestroyTests : IDisposable
         var (parent, _, p, _) = Tree();
         var other = parent.AddComponent<QuietBehaviour>();
 
-        Objects.Destroy(p);
+        rt.Scenes.Destroy(p);
         Assert.False(p.IsDestroyed);
         rt.Frame(Frame);
 
@@ -101,9 +101,9 @@ public sealed class DestroyTests : IDisposable
         obj.SetActive(false);
         var p = Add(obj, "sleeper");
 
-        Objects.DestroyImmediate(obj);
-        Objects.DestroyImmediate(obj);
-        Objects.Destroy(obj);
+        rt.Scenes.DestroyImmediate(obj);
+        rt.Scenes.DestroyImmediate(obj);
+        rt.Scenes.Destroy(obj);
         rt.Frame(Frame);
 
         Assert.Empty(log);
@@ -116,10 +116,10 @@ public sealed class DestroyTests : IDisposable
         var (parent, _, p, _) = Tree();
         var other = new SceneObject("other", rt);
         Add(other, "other");
-        p.OnDestroyDo = _ => Objects.DestroyImmediate(other);
+        p.OnDestroyDo = _ => rt.Scenes.DestroyImmediate(other);
 
-        Objects.Destroy(parent);
-        Objects.Destroy(parent);
+        rt.Scenes.Destroy(parent);
+        rt.Scenes.Destroy(parent);
         rt.Frame(Frame);
 
         Assert.Equal(1, log.Count(l => l == "parent.OnDestroy"));
@@ -131,7 +131,7 @@ public sealed class DestroyTests : IDisposable
     public void DestroyedObjectRefusesNewComponents()
     {
         var obj = new SceneObject("gone", rt);
-        Objects.DestroyImmediate(obj);
+        rt.Scenes.DestroyImmediate(obj);
 
         Assert.Throws<InvalidOperationException>(() => obj.AddComponent<Probe>());
     }

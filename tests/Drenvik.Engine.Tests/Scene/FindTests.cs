@@ -56,12 +56,12 @@ public sealed class FindTests : IDisposable
     [Fact]
     public void FindingByNameAndTagSeesActiveObjectsOnly()
     {
-        Assert.Same(visible, Objects.Find("Wheel"));
-        Assert.Null(Objects.Find("Hidden"));
-        Assert.Null(Objects.Find("HiddenChild"));
-        Assert.Null(Objects.Find("wheel"));
-        Assert.Same(visible, Objects.FindWithTag("Player"));
-        Assert.Same(kept, Objects.FindWithTag("Obstacle"));
+        Assert.Same(visible, rt.Scenes.Find("Wheel"));
+        Assert.Null(rt.Scenes.Find("Hidden"));
+        Assert.Null(rt.Scenes.Find("HiddenChild"));
+        Assert.Null(rt.Scenes.Find("wheel"));
+        Assert.Same(visible, rt.Scenes.FindWithTag("Player"));
+        Assert.Same(kept, rt.Scenes.FindWithTag("Obstacle"));
 
         var obstacles = new List<SceneObject>();
         rt.Scenes.FindAllWithTag("Obstacle", obstacles);
@@ -71,16 +71,16 @@ public sealed class FindTests : IDisposable
         obstacles.Clear();
         rt.Scenes.FindAllWithTag("Obstacle", obstacles);
         Assert.Equal([hidden, hiddenChild, kept], obstacles);
-        Assert.Same(hiddenChild, Objects.Find("HiddenChild"));
+        Assert.Same(hiddenChild, rt.Scenes.Find("HiddenChild"));
     }
 
     [Fact]
     public void DestroyedObjectsAreNotFound()
     {
-        Objects.DestroyImmediate(visible);
+        rt.Scenes.DestroyImmediate(visible);
 
-        Assert.Null(Objects.Find("Wheel"));
-        Assert.Null(Objects.FindWithTag("Player"));
+        Assert.Null(rt.Scenes.Find("Wheel"));
+        Assert.Null(rt.Scenes.FindWithTag("Player"));
         Assert.Null(rt.Scenes.FindObjectOfType<EarlyProbe>(includeInactive: true));
     }
 

@@ -15,7 +15,7 @@ public sealed class SceneLoadTests : IDisposable
         rt.Scenes.Register("Game", ctx =>
         {
             builds++;
-            log.Add("build " + ctx.Scene.Name);
+            log.Add("build " + rt.Scenes.ActiveScene.Name);
             var manager = new SceneObject("Manager", rt);
             var p = manager.AddComponent<Probe>();
             p.Log = log;
@@ -71,7 +71,7 @@ public sealed class SceneLoadTests : IDisposable
         keeper.Log = log;
         keeper.Id = "keeper";
         var child = new SceneObject("Child", rt, container.Transform);
-        Objects.MarkSurviveLoads(child);
+        rt.Scenes.MarkSurviveLoads(child);
         rt.Frame(Frame);
 
         rt.Scenes.LoadSceneNow("Menu");
@@ -83,7 +83,7 @@ public sealed class SceneLoadTests : IDisposable
         Assert.False(child.IsDestroyed);
         Assert.Contains("keeper.Update", log);
         Assert.DoesNotContain(log, l => l.StartsWith("keeper.On", StringComparison.Ordinal));
-        Assert.Same(container, Objects.Find("Container"));
+        Assert.Same(container, rt.Scenes.Find("Container"));
     }
 
     [Fact]

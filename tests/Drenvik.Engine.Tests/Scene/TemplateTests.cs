@@ -32,7 +32,7 @@ public sealed class TemplateTests : IDisposable
     public void InstancesAreIndependentCopiesAwokenAfterTheirValuesAreSet()
     {
         var a = slice.Instantiate(rt);
-        var b = Objects.Instantiate(slice);
+        var b = rt.Scenes.Instantiate(slice);
 
         Assert.NotSame(a, b);
         Assert.Equal("Slice", a.Name);
@@ -40,7 +40,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(7, a.GetComponent<Probe>()!.ValueSeenInAwake);
         Assert.Equal(8, a.Transform.Find("Piece")!.SceneObject.GetComponent<EarlyProbe>()!.ValueSeenInAwake);
 
-        Objects.DestroyImmediate(a);
+        rt.Scenes.DestroyImmediate(a);
         Assert.False(b.IsDestroyed);
         Assert.NotNull(b.GetComponentInChildren<EarlyProbe>());
     }

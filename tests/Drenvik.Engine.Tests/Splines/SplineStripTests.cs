@@ -11,9 +11,9 @@ public sealed class SplineStripTests : IDisposable
 
     public void Dispose() => rt.Dispose();
 
-    private static SplineStrip Strip(Vector3[] points, int repeat, float clip = 0f)
+    private SplineStrip Strip(Vector3[] points, int repeat, float clip = 0f)
     {
-        var obj = new SceneObject("Path");
+        var obj = new SceneObject("Path", rt);
         var spline = obj.AddComponent<SplinePath>();
         spline.SetPoints(points);
         var strip = obj.AddComponent<SplineStrip>();
@@ -177,7 +177,7 @@ public sealed class SplineStripTests : IDisposable
     [Fact]
     public void FindsASplineAddedToItsObjectAfterIt()
     {
-        var obj = new SceneObject("Path");
+        var obj = new SceneObject("Path", rt);
         var strip = obj.AddComponent<SplineStrip>();
         var spline = obj.AddComponent<SplinePath>();
         spline.SetPoints([Vector3.Zero, new Vector3(0, 0, 5)]);
@@ -201,7 +201,7 @@ public sealed class SplineStripTests : IDisposable
     [Fact]
     public void NoSplineGivesAnEmptyMesh()
     {
-        var strip = new SceneObject("Lonely").AddComponent<SplineStrip>();
+        var strip = new SceneObject("Lonely", rt).AddComponent<SplineStrip>();
         Assert.Null(strip.Spline);
         strip.Rebuild();
         Assert.Equal(0, strip.Mesh.VertexCount);

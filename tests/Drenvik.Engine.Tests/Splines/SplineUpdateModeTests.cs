@@ -30,10 +30,10 @@ public class SplineUpdateModeTests
         protected override void Update() => DirtyAtUpdate = Spline!.IsDirty;
     }
 
-    private static (Probe probe, SplinePath spline, SplineStrip strip) Scene(SplineUpdateMode mode)
+    private static (Probe probe, SplinePath spline, SplineStrip strip) Scene(EngineRuntime rt, SplineUpdateMode mode)
     {
-        var probe = new SceneObject("Probe").AddComponent<Probe>();
-        var obj = new SceneObject("Path");
+        var probe = new SceneObject("Probe", rt).AddComponent<Probe>();
+        var obj = new SceneObject("Path", rt);
         var spline = obj.AddComponent<SplinePath>();
         spline.UpdateMode = mode;
         spline.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, 5), new Vector3(0, 0, 10)]);
@@ -51,7 +51,7 @@ public class SplineUpdateModeTests
     public void AChangedSplineRebuildsInThePhaseItsModeNames(SplineUpdateMode mode, bool dirtyAtUpdate, bool dirtyAfterFrame)
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        var (probe, spline, _) = Scene(mode);
+        var (probe, spline, _) = Scene(rt, mode);
         var step = rt.Clock.FixedDeltaTime;
 
         rt.Frame(step);
@@ -72,7 +72,7 @@ public class SplineUpdateModeTests
     public void APhysicsStepStripFollowsPointsMovedInTheStep()
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        var (probe, spline, strip) = Scene(SplineUpdateMode.PhysicsStep);
+        var (probe, spline, strip) = Scene(rt, SplineUpdateMode.PhysicsStep);
         var step = rt.Clock.FixedDeltaTime;
         rt.Frame(step);
         var built = strip.Mesh.Version;
@@ -103,7 +103,7 @@ public class SplineUpdateModeTests
     public void AManualStripChangesOnlyWhenAskedAndFindsTheSplineOnItsObject()
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        var (_, spline, strip) = Scene(SplineUpdateMode.Manual);
+        var (_, spline, strip) = Scene(rt, SplineUpdateMode.Manual);
         Assert.Same(spline, strip.Spline);
         rt.Frame(rt.Clock.FixedDeltaTime);
         Assert.Equal(0, strip.Mesh.Version);
@@ -123,7 +123,7 @@ public class SplineUpdateModeTests
     public void MovingTheStripObjectKeepsTheMeshOnTheWorldPoints()
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
-        var (_, _, strip) = Scene(SplineUpdateMode.Frame);
+        var (_, _, strip) = Scene(rt, SplineUpdateMode.Frame);
         rt.Frame(rt.Clock.FixedDeltaTime);
         var before = strip.Mesh.UsedVertices.ToArray();
         var version = strip.Mesh.Version;

@@ -273,7 +273,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1f, store.GetFloat("x"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(System.IO.Path.Combine(blocked, PrefsStore.FileName), line.Message);
+        Assert.Contains(IOPath.Combine(blocked, PrefsStore.FileName), line.Message);
         Assert.Empty(log.Exceptions);
     }
 
@@ -515,20 +515,20 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void RuntimeWithADataFolderPersistsThroughTheFacade()
+    public void RuntimeWithADataFolderPersistsItsPrefs()
     {
         using (var rt = new EngineRuntime(new EngineOptions { Seed = 1, DataDirectory = dir.Path }))
         {
-            Prefs.SetInt("LEVEL", 12);
-            Prefs.SetFloat("_BEST_SCORE_", 99f);
-            Assert.Equal(12, Prefs.GetInt("LEVEL", 1));
+            rt.Prefs.SetInt("LEVEL", 12);
+            rt.Prefs.SetFloat("_BEST_SCORE_", 99f);
+            Assert.Equal(12, rt.Prefs.GetInt("LEVEL", 1));
         }
         using (var rt = new EngineRuntime(new EngineOptions { Seed = 1, DataDirectory = dir.Path }))
         {
             Assert.Equal(12, rt.Prefs.GetInt("LEVEL", 1));
-            Assert.Equal(99f, Prefs.GetFloat("_BEST_SCORE_"));
-            Prefs.DeleteAll();
-            Assert.False(Prefs.HasKey("LEVEL"));
+            Assert.Equal(99f, rt.Prefs.GetFloat("_BEST_SCORE_"));
+            rt.Prefs.DeleteAll();
+            Assert.False(rt.Prefs.HasKey("LEVEL"));
         }
     }
 
@@ -541,8 +541,8 @@ public sealed class PrefsStoreTests : IDisposable
         var scorer = new SceneObject("scorer", rt).AddComponent<Support.Probe>();
         scorer.OnUpdateDo = _ =>
         {
-            for (var score = 2; score <= 40; score++) Prefs.SetInt("BEST", score);
-            Prefs.SetFloat("_BEST_SCORE_", 9f);
+            for (var score = 2; score <= 40; score++) rt.Prefs.SetInt("BEST", score);
+            rt.Prefs.SetFloat("_BEST_SCORE_", 9f);
             using var reader = PrefsStore.Open(dir.Path, log);
             onDiskDuringFrame = reader.GetInt("BEST", -1);
         };
@@ -559,10 +559,10 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void DataFolderResolvesOverridesAndDefaultsToTheUsersFolder()
     {
-        Assert.Equal(DataFolder.ApplicationFolderName, System.IO.Path.GetFileName(DataFolder.Default));
+        Assert.Equal(DataFolder.ApplicationFolderName, IOPath.GetFileName(DataFolder.Default));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve(null));
         Assert.Equal(DataFolder.Default, DataFolder.Resolve("  "));
-        Assert.Equal(System.IO.Path.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
+        Assert.Equal(IOPath.GetFullPath(dir.Path), DataFolder.Resolve(dir.Path));
     }
 
     /// <summary>A file whose length is not told and whose content never ends: spaces, counted.</summary>

@@ -5,16 +5,16 @@ public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-tests", Guid.NewGuid().ToString("N"));
+        Path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
     public string Path { get; }
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => IOPath.Combine(Path, name);
 
     public string[] Names() =>
-        Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
+        Directory.GetFiles(Path).Select(IOPath.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
 
     public void Dispose()
     {

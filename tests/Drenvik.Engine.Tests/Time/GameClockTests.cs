@@ -128,20 +128,6 @@ public sealed class GameClockTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(set);
     }
 
-    [Fact]
-    public void FacadeReadsAndWritesTheCurrentClock()
-    {
-        Engine.Time.TimeScale = 0.25f;
-        Engine.Time.FixedDeltaTime = 0.01f;
-        rt.Frame(0.1f);
-
-        Assert.Equal(0.25f, rt.Clock.TimeScale);
-        Assert.Equal(0.025f, Engine.Time.DeltaTime, 5);
-        Assert.Equal(0.1f, Engine.Time.UnscaledDeltaTime, 5);
-        Assert.Equal(1, Engine.Time.FrameCount);
-        Assert.Equal(2, counter.Steps);
-    }
-
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]

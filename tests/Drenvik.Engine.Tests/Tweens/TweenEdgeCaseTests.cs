@@ -143,7 +143,7 @@ public class TweenEdgeCaseTests
         var scale = obj.Transform.LocalScale;
         var value = behaviour.Value;
 
-        Objects.Destroy(obj);
+        rt.Scenes.Destroy(obj);
         rt.Frame(0.25f); // destroyed at the end of this frame
         scale = obj.Transform.LocalScale;
         value = behaviour.Value;
@@ -171,7 +171,7 @@ public class TweenEdgeCaseTests
             .Append(doomed.Transform.TweenScale(3f, 0.5f))
             .Join(kept.Transform.TweenScale(3f, 0.5f))
             .OnComplete(() => done = true);
-        Objects.DestroyImmediate(doomed);
+        rt.Scenes.DestroyImmediate(doomed);
         rt.Frame(0.25f);
         rt.Frame(0.25f);
         Assert.Equal(Vector3.One, doomed.Transform.LocalScale);

@@ -26,7 +26,7 @@ public sealed class TweenSceneLoadTests : IDisposable
     public void TweensOnTheOldScenesObjectsEndWithoutCallbacksAndTheRestPlayOn()
     {
         var survivor = new SceneObject("Survivor", rt);
-        Objects.MarkSurviveLoads(survivor);
+        rt.Scenes.MarkSurviveLoads(survivor);
         var doomed = Doomed;
         var partner = new SceneObject("Partner", rt, doomed.Transform);
         var value = 0f;
@@ -66,7 +66,7 @@ public sealed class TweenSceneLoadTests : IDisposable
     public void ALoadMadeFromATweensCallbackEndsTheOldScenesTweensWithoutUpsettingThePass()
     {
         var survivor = new SceneObject("Survivor", rt);
-        Objects.MarkSurviveLoads(survivor);
+        rt.Scenes.MarkSurviveLoads(survivor);
         var doomed = Doomed;
         // Made before the one that loads, so the pass has been over it when the load comes.
         var before = doomed.Transform.TweenMove(Vector3.One, 2f);

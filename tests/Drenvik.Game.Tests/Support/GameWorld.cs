@@ -3,8 +3,8 @@ using Drenvik.Engine;
 namespace Drenvik.Game.Tests.Support;
 
 /// <summary>
-/// A headless runtime for one test, from a fresh install: the process-wide state is reset
-/// before and after, and a persistent world keeps its store in a temporary data folder.
+/// A headless runtime for one test, from a fresh install: the process-wide state is the new
+/// runtime's own, and a persistent world keeps its store in a temporary data folder.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -14,7 +14,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(bool persistent = false, int videoMemoryMegabytes = 2048, string? dataDirectory = null, string? resourcesRoot = null)
     {
-        ProcessState.ResetForTests();
         DataDirectory = dataDirectory ?? (persistent ? NewTempFolder() : null);
         OwnsDataDirectory = dataDirectory is null && persistent;
         Runtime = new EngineRuntime(new EngineOptions
@@ -41,11 +40,11 @@ public sealed class GameWorld : IDisposable
 
     public PrefsStore Prefs => Runtime.Prefs;
 
-    public ServiceContainer Container => ServiceContainer.Instance;
+    public ServiceContainer Container => ServiceContainer.Of(Runtime);
 
     public static string NewTempFolder()
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
+        var path = IOPath.Combine(IOPath.GetTempPath(), "drenvik-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }
@@ -72,7 +71,6 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetForTests();
         Runtime.Dispose();
         if (OwnsDataDirectory && DataDirectory is not null && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }

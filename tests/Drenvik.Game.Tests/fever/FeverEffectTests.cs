@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Fever;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class FeverEffectTests
 {
     [Fact]

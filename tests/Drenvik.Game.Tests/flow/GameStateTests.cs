@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Flow;
 
-[Collection(ProcessStateCollection.Name)]
 public class GameStateTests
 {
     private readonly List<string> log = [];
@@ -13,7 +12,7 @@ public class GameStateTests
     {
         using var world = new GameWorld();
         GameStateManager manager = null!;
-        world.Load(_ => manager = new SceneObject("State").AddComponent<GameStateManager>());
+        world.Load(ctx => manager = ctx.Create("State").AddComponent<GameStateManager>());
         var seen = new List<(GameState Passed, GameState Read)>();
         manager.onChangeGameState.AddListener(s => seen.Add((s, manager.GameState)));
 
@@ -29,13 +28,13 @@ public class GameStateTests
     {
         using var world = new GameWorld();
         GameWindow ready = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var state = new SceneObject("State").AddComponent<GameStateManager>();
-            AddWindow("Loading", GameState.LOADING);
-            ready = AddWindow("Ready", GameState.READY, active: false);
-            AddWindow("Win", GameState.WIN);
-            new SceneObject("Windows").AddComponent<WindowManager>().gameStateManager = state;
+            var state = ctx.Create("State").AddComponent<GameStateManager>();
+            AddWindow(ctx, "Loading", GameState.LOADING);
+            ready = AddWindow(ctx, "Ready", GameState.READY, active: false);
+            AddWindow(ctx, "Win", GameState.WIN);
+            ctx.Create("Windows").AddComponent<WindowManager>().gameStateManager = state;
         });
 
         Assert.Equal(["show Loading", "hide Ready", "hide Win"], log);
@@ -52,14 +51,14 @@ public class GameStateTests
     public void EnteringWinTwiceRepeatsEveryWindowAndListenerEvent()
     {
         using var world = new GameWorld();
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var state = new SceneObject("State").AddComponent<GameStateManager>();
-            AddWindow("Play", GameState.PLAYING);
-            AddWindow("Win", GameState.WIN);
-            new SceneObject("Windows").AddComponent<WindowManager>().gameStateManager = state;
-            AddStateListener("on win", GameState.WIN);
-            AddStateListener("on lose", GameState.GAME_OVER);
+            var state = ctx.Create("State").AddComponent<GameStateManager>();
+            AddWindow(ctx, "Play", GameState.PLAYING);
+            AddWindow(ctx, "Win", GameState.WIN);
+            ctx.Create("Windows").AddComponent<WindowManager>().gameStateManager = state;
+            AddStateListener(ctx, "on win", GameState.WIN);
+            AddStateListener(ctx, "on lose", GameState.GAME_OVER);
         });
         world.Frames();
         log.Clear();
@@ -79,13 +78,13 @@ public class GameStateTests
     public void EveryWindowOfTheStateIsShownAndAllOthersHidden(GameState entered, string[] expected)
     {
         using var world = new GameWorld();
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var state = new SceneObject("State").AddComponent<GameStateManager>();
-            AddWindow("Play", GameState.PLAYING);
-            AddWindow("Pause A", GameState.PAUSED);
-            AddWindow("Pause B", GameState.PAUSED);
-            new SceneObject("Windows").AddComponent<WindowManager>().gameStateManager = state;
+            var state = ctx.Create("State").AddComponent<GameStateManager>();
+            AddWindow(ctx, "Play", GameState.PLAYING);
+            AddWindow(ctx, "Pause A", GameState.PAUSED);
+            AddWindow(ctx, "Pause B", GameState.PAUSED);
+            ctx.Create("Windows").AddComponent<WindowManager>().gameStateManager = state;
         });
         log.Clear();
 
@@ -99,10 +98,10 @@ public class GameStateTests
     {
         using var world = new GameWorld();
         ChangeGameStateAction action = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            new SceneObject("State").AddComponent<GameStateManager>();
-            action = new SceneObject("Lose").AddComponent<ChangeGameStateAction>();
+            ctx.Create("State").AddComponent<GameStateManager>();
+            action = ctx.Create("Lose").AddComponent<ChangeGameStateAction>();
             action.state = GameState.GAME_OVER;
         });
 
@@ -116,12 +115,12 @@ public class GameStateTests
     {
         using var world = new GameWorld();
         ChangeGameStateAction action = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            AddWindow("Win", GameState.WIN);
-            new SceneObject("Windows").AddComponent<WindowManager>();
-            AddStateListener("on win", GameState.WIN);
-            action = new SceneObject("Win action").AddComponent<ChangeGameStateAction>();
+            AddWindow(ctx, "Win", GameState.WIN);
+            ctx.Create("Windows").AddComponent<WindowManager>();
+            AddStateListener(ctx, "on win", GameState.WIN);
+            action = ctx.Create("Win action").AddComponent<ChangeGameStateAction>();
             action.state = GameState.WIN;
         });
         world.Frames();
@@ -131,9 +130,9 @@ public class GameStateTests
         Assert.Empty(log);
     }
 
-    private GameWindow AddWindow(string name, GameState target, bool active = true)
+    private GameWindow AddWindow(BuildContext ctx, string name, GameState target, bool active = true)
     {
-        var obj = new SceneObject(name);
+        var obj = ctx.Create(name);
         var window = obj.AddComponent<GameWindow>();
         window.stateTarget = target;
         window.onShow.AddListener(() => log.Add("show " + name));
@@ -142,9 +141,9 @@ public class GameStateTests
         return window;
     }
 
-    private void AddStateListener(string name, GameState target)
+    private void AddStateListener(BuildContext ctx, string name, GameState target)
     {
-        var listener = new SceneObject(name).AddComponent<ChangeGameStateListener>();
+        var listener = ctx.Create(name).AddComponent<ChangeGameStateListener>();
         listener.target = target;
         listener.onGameState.AddListener(() => log.Add(name));
     }

@@ -3,23 +3,22 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Flow;
 
-[Collection(ProcessStateCollection.Name)]
 public class LevelCycleTests
 {
-    private static readonly Action<BuildContext> LevelScene = static _ =>
+    private static readonly Action<BuildContext> LevelScene = static ctx =>
     {
-        var managers = new SceneObject("Managers");
+        var managers = ctx.Create("Managers");
         var state = managers.AddComponent<GameStateManager>();
         var score = managers.AddComponent<ScoreManager>();
-        var win = new SceneObject("Win window");
+        var win = ctx.Create("Win window");
         win.AddComponent<GameWindow>().stateTarget = GameState.WIN;
         win.AddComponent<BestScoreProbe>();
         win.SetActive(false);
-        new SceneObject("Windows").AddComponent<WindowManager>().gameStateManager = state;
-        new SceneObject("Clear").AddComponent<LevelClearListener>().scoreManager = score;
-        new SceneObject("Over").AddComponent<GameOverListener>();
-        new SceneObject("Started").AddComponent<LevelStartedListener>();
-        new SceneObject("Start").AddComponent<LevelStartAction>();
+        ctx.Create("Windows").AddComponent<WindowManager>().gameStateManager = state;
+        ctx.Create("Clear").AddComponent<LevelClearListener>().scoreManager = score;
+        ctx.Create("Over").AddComponent<GameOverListener>();
+        ctx.Create("Started").AddComponent<LevelStartedListener>();
+        ctx.Create("Start").AddComponent<LevelStartAction>();
     };
 
     [Fact]
@@ -170,10 +169,10 @@ public class LevelCycleTests
     public void WithoutItsScoreManagerAClearIsNotRecorded()
     {
         using var world = new GameWorld();
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            new SceneObject("State").AddComponent<GameStateManager>();
-            new SceneObject("Clear").AddComponent<LevelClearListener>();
+            ctx.Create("State").AddComponent<GameStateManager>();
+            ctx.Create("Clear").AddComponent<LevelClearListener>();
         });
         world.Frames();
 
@@ -203,12 +202,12 @@ public class LevelCycleTests
     {
         using var world = new GameWorld();
         var started = new List<string>();
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            new SceneObject("State").AddComponent<GameStateManager>();
+            ctx.Create("State").AddComponent<GameStateManager>();
             foreach (var name in new[] { "A", "B" })
             {
-                new SceneObject(name).AddComponent<LevelStartedListener>().onLevelStarted.AddListener(() => started.Add(name));
+                ctx.Create(name).AddComponent<LevelStartedListener>().onLevelStarted.AddListener(() => started.Add(name));
             }
         });
         var states = RecordStates(world);
@@ -224,7 +223,7 @@ public class LevelCycleTests
     {
         using var world = new GameWorld();
         var started = 0;
-        world.Load(_ => new SceneObject("Started").AddComponent<LevelStartedListener>().onLevelStarted.AddListener(() => started++));
+        world.Load(ctx => ctx.Create("Started").AddComponent<LevelStartedListener>().onLevelStarted.AddListener(() => started++));
 
         world.Spawn<LevelStartAction>().Execute();
 
@@ -236,13 +235,13 @@ public class LevelCycleTests
     {
         using var world = new GameWorld();
         var relayed = 0;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            new SceneObject("Started").AddComponent<LevelStartedListener>();
-            new SceneObject("Finish").AddComponent<FinishLineCrossedListener>().OnFinishLineCrossed.AddListener(() => relayed++);
+            ctx.Create("Started").AddComponent<LevelStartedListener>();
+            ctx.Create("Finish").AddComponent<FinishLineCrossedListener>().OnFinishLineCrossed.AddListener(() => relayed++);
         });
 
-        world.Switch(static _ => new SceneObject("State").AddComponent<GameStateManager>());
+        world.Switch(static ctx => ctx.Create("State").AddComponent<GameStateManager>());
         world.Spawn<LevelStartAction>().Execute();
         world.Spawn<FinishLineCrossedAction>().Execute();
 
@@ -255,7 +254,7 @@ public class LevelCycleTests
     {
         using var world = new GameWorld();
         var relayed = 0;
-        world.Load(_ => new SceneObject("Finish").AddComponent<FinishLineCrossedListener>().OnFinishLineCrossed.AddListener(() => relayed++));
+        world.Load(ctx => ctx.Create("Finish").AddComponent<FinishLineCrossedListener>().OnFinishLineCrossed.AddListener(() => relayed++));
         var finish = world.Spawn<FinishLineCrossedAction>();
 
         finish.Execute();
@@ -271,7 +270,7 @@ public class LevelCycleTests
     public void ActionsWithoutListenersDoNothing()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var calls = 0;
         LevelUPAction.OnLevelUp += () => calls++;
 
@@ -287,11 +286,11 @@ public class LevelCycleTests
     {
         using var world = new GameWorld();
         var builtFor = new List<int>();
-        world.Load(_ =>
+        world.Load(ctx =>
         {
             builtFor.Add(ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel);
-            LevelScene(null!);
-            new SceneObject("Loader").AddComponent<SceneLoader>();
+            LevelScene(ctx);
+            ctx.Create("Loader").AddComponent<SceneLoader>();
         });
         world.Frames();
         State(world).SetState(GameState.WIN);

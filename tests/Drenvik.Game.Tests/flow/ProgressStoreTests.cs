@@ -3,14 +3,13 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Flow;
 
-[Collection(ProcessStateCollection.Name)]
 public class ProgressStoreTests
 {
     [Fact]
     public void AFreshInstallReadsTheDefaults()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var container = world.Container;
 
         Assert.Equal(1, container.GetSingle<LevelService>().CurrentLevel);
@@ -25,7 +24,7 @@ public class ProgressStoreTests
     public void ProgressIsWrittenUnderItsKeys()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var levels = world.Container.GetSingle<LevelService>();
 
         levels.CurrentLevel = 6;
@@ -140,7 +139,7 @@ public class ProgressStoreTests
         using var world = new GameWorld(persistent: true);
         world.Prefs.SetInt(CurrencyService.Key, 5);
         CurrencyManager manager = null!;
-        world.Load(_ => manager = new SceneObject("Coins").AddComponent<CurrencyManager>());
+        world.Load(ctx => manager = ctx.Create("Coins").AddComponent<CurrencyManager>());
         var raised = new List<int>();
         manager.onChangeCurrency.AddListener(raised.Add);
 
@@ -165,7 +164,7 @@ public class ProgressStoreTests
         using var world = new GameWorld(persistent: true);
         world.Prefs.SetInt(CurrencyService.Key, stored);
         CurrencyManager manager = null!;
-        world.Load(_ => manager = new SceneObject("Coins").AddComponent<CurrencyManager>());
+        world.Load(ctx => manager = ctx.Create("Coins").AddComponent<CurrencyManager>());
         var raised = new List<int>();
         manager.onChangeCurrency.AddListener(raised.Add);
 
@@ -181,13 +180,13 @@ public class ProgressStoreTests
         using var world = new GameWorld();
         AddScoreAction addScore = null!;
         AddCurrencyAction addCoins = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var managers = new SceneObject("Managers");
+            var managers = ctx.Create("Managers");
             managers.AddComponent<ScoreManager>();
             managers.AddComponent<CurrencyManager>();
-            addScore = new SceneObject("Add score").AddComponent<AddScoreAction>();
-            addCoins = new SceneObject("Add coins").AddComponent<AddCurrencyAction>();
+            addScore = ctx.Create("Add score").AddComponent<AddScoreAction>();
+            addCoins = ctx.Create("Add coins").AddComponent<AddCurrencyAction>();
         });
         var score = world.Container.GetFromScene<ScoreManager>()!;
         var coins = world.Container.GetFromScene<CurrencyManager>()!;
@@ -209,10 +208,10 @@ public class ProgressStoreTests
         using var world = new GameWorld();
         AddScoreAction addScore = null!;
         AddCurrencyAction addCoins = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            addScore = new SceneObject("Add score").AddComponent<AddScoreAction>();
-            addCoins = new SceneObject("Add coins").AddComponent<AddCurrencyAction>();
+            addScore = ctx.Create("Add score").AddComponent<AddScoreAction>();
+            addCoins = ctx.Create("Add coins").AddComponent<AddCurrencyAction>();
         });
         world.Frames();
 
@@ -264,14 +263,14 @@ public class ProgressStoreTests
         var resources = GameWorld.NewTempFolder();
         try
         {
-            var levelsFolder = System.IO.Path.Combine(resources, "Levels");
+            var levelsFolder = IOPath.Combine(resources, "Levels");
             Directory.CreateDirectory(levelsFolder);
             foreach (var (file, minLevel) in new[] { ("b-second", 5), ("a-first", 1) })
             {
-                File.WriteAllText(System.IO.Path.Combine(levelsFolder, file + ".json"), $$"""{ "type": "TestRecipe", "version": 1, "minLevel": {{minLevel}} }""");
+                File.WriteAllText(IOPath.Combine(levelsFolder, file + ".json"), $$"""{ "type": "TestRecipe", "version": 1, "minLevel": {{minLevel}} }""");
             }
             using var world = new GameWorld(resourcesRoot: resources);
-            world.Load(static _ => { });
+            world.Load(static ctx => { });
             var levels = world.Container.GetSingle<LevelService>();
 
             var loaded = levels.GetLevelsRecipes<TestRecipe>();
@@ -297,7 +296,8 @@ public class ProgressStoreTests
         public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload
         {
             payload = null;
-            return new SceneObject("Level");
+            // The interface's own call has no runtime to hand over: it builds into the current one.
+            return new SceneObject("Level", EngineRuntime.Current);
         }
     }
 
@@ -306,13 +306,14 @@ public class ProgressStoreTests
         public SceneObject CreateLevel<T>(out T? payload) where T : class, ILevelPayload
         {
             payload = null;
-            return new SceneObject("Level");
+            // The interface's own call has no runtime to hand over: it builds into the current one.
+            return new SceneObject("Level", EngineRuntime.Current);
         }
     }
 
     private static ScoreManager LoadWithScoreManager(GameWorld world)
     {
-        world.Load(static _ => new SceneObject("Score").AddComponent<ScoreManager>());
+        world.Load(static ctx => ctx.Create("Score").AddComponent<ScoreManager>());
         return world.Container.GetFromScene<ScoreManager>()!;
     }
 }

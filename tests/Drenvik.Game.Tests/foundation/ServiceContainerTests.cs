@@ -3,20 +3,19 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Foundation;
 
-[Collection(ProcessStateCollection.Name)]
 public class ServiceContainerTests
 {
     [Fact]
     public void SceneLookupRemembersAMissUntilTheSceneUnloads()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
 
         Assert.Null(world.Container.GetFromScene<GameStateManager>());
         var late = world.Spawn<GameStateManager>("Late manager");
         Assert.Null(world.Container.GetFromScene<GameStateManager>());
 
-        world.Switch(static _ => new SceneObject("Managers").AddComponent<GameStateManager>());
+        world.Switch(static ctx => ctx.Create("Managers").AddComponent<GameStateManager>());
         var found = world.Container.GetFromScene<GameStateManager>();
         Assert.NotNull(found);
         Assert.NotSame(late, found);
@@ -27,7 +26,7 @@ public class ServiceContainerTests
     public void AfterAReloadTheLookupFindsTheNewScenesManager()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Managers").AddComponent<ScoreManager>());
+        world.Load(static ctx => ctx.Create("Managers").AddComponent<ScoreManager>());
         var first = world.Container.GetFromScene<ScoreManager>();
 
         world.Reload();
@@ -44,9 +43,9 @@ public class ServiceContainerTests
     public void LookupSkipsInactiveObjects()
     {
         using var world = new GameWorld();
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var hidden = new SceneObject("Hidden");
+            var hidden = ctx.Create("Hidden");
             hidden.AddComponent<ScoreManager>();
             hidden.SetActive(false);
         });
@@ -58,7 +57,7 @@ public class ServiceContainerTests
     public void ServicesLiveForTheProcessTheSceneOrTheCall()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var container = world.Container;
         var shared = container.GetSingle<LevelService>();
         var section = container.GetSingleBySection<LevelService>();
@@ -78,7 +77,7 @@ public class ServiceContainerTests
     public void AnalyticsFacadeRecordsItsTwoLayersFirstInTheOrderItAsksForThem()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
 
         world.Container.GetSingle<AnalyticsService>();
 
@@ -91,10 +90,10 @@ public class ServiceContainerTests
         using var world = new GameWorld();
         BaseProbe? plain = null;
         DerivedProbe? derived = null;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            plain = new SceneObject("Plain").AddComponent<BaseProbe>();
-            derived = new SceneObject("Derived").AddComponent<DerivedProbe>();
+            plain = ctx.Create("Plain").AddComponent<BaseProbe>();
+            derived = ctx.Create("Derived").AddComponent<DerivedProbe>();
         });
 
         Assert.Same(plain, world.Container.GetFromScene<BaseProbe>());
@@ -106,7 +105,7 @@ public class ServiceContainerTests
     {
         using var world = new GameWorld();
         DerivedProbe? derived = null;
-        world.Load(_ => derived = new SceneObject("Derived").AddComponent<DerivedProbe>());
+        world.Load(ctx => derived = ctx.Create("Derived").AddComponent<DerivedProbe>());
 
         Assert.Same(derived, world.Container.GetFromScene<BaseProbe>());
         Assert.Same(derived, world.Container.GetFromScene<DerivedProbe>());
@@ -116,7 +115,7 @@ public class ServiceContainerTests
     public void OneContainerObjectSurvivesEveryReload()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Managers").AddComponent<GameStateManager>());
+        world.Load(static ctx => ctx.Create("Managers").AddComponent<GameStateManager>());
         var container = world.Container;
         var behaviour = ServiceContainer.ServiceContainerBehaviour.Instance;
 
@@ -136,7 +135,7 @@ public class ServiceContainerTests
     public void ContainerCreatedInsideASceneLoadStillSurvivesIt()
     {
         using var world = new GameWorld();
-        world.Load(static scene => new SceneObject("Asker").AddComponent<AsksOnAwake>());
+        world.Load(static ctx => ctx.Create("Asker").AddComponent<AsksOnAwake>());
         var host = ServiceContainer.ServiceContainerBehaviour.Instance;
 
         world.Reload();
@@ -159,6 +158,42 @@ public class ServiceContainerTests
         Assert.Same(service, world.Container.GetSingle<FailsOnceService>());
     }
 
+    [Theory]
+    [InlineData("score")]
+    [InlineData("currency")]
+    [InlineData("level")]
+    [InlineData("review")]
+    [InlineData("patterns")]
+    public void AServiceKeepsTheRuntimeOfTheContainerThatMadeItWhicheverIsCurrent(string service)
+    {
+        using var world = new GameWorld();
+        using var other = new EngineRuntime(new EngineOptions { Seed = 2 });
+        // The other runtime is current on this thread from here on.
+        var container = world.Container;
+        var key = service switch
+        {
+            "score" => Set(() => container.GetSingle<ScoreService>().Score = 40, ScoreService.Key),
+            "currency" => Set(() => container.GetSingle<CurrencyService>().Current = 40, CurrencyService.Key),
+            "level" => Set(() => container.GetSingle<LevelService>().CurrentLevel = 40, LevelService.Key),
+            "review" => Set(() =>
+            {
+                container.GetSingle<LevelService>().CurrentLevel = 40;
+                container.GetSingle<RequestReviewService>().RequestReview(3);
+            }, RequestReviewService.Key),
+            _ => Set(() => container.GetSingle<ColorPatterns>().Enabled = true, ColorPatterns.Key),
+        };
+
+        Assert.True(world.Runtime.Prefs.HasKey(key));
+        Assert.False(other.Prefs.HasKey(key));
+        Assert.Same(other, EngineRuntime.Current);
+    }
+
+    private static string Set(Action write, string key)
+    {
+        write();
+        return key;
+    }
+
     [Fact]
     public void ResetGivesTheNextRuntimeAFreshContainer()
     {
@@ -166,14 +201,14 @@ public class ServiceContainerTests
         SceneObject firstHost;
         using (var old = new GameWorld())
         {
-            old.Load(static _ => { });
+            old.Load(static ctx => { });
             first = old.Container;
             first.GetSingle<ScoreService>().Score = 12;
             firstHost = first.ContainerBehaviour.SceneObject;
         }
 
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var second = world.Container;
 
         Assert.NotSame(first, second);
@@ -188,7 +223,7 @@ public class ServiceContainerTests
     public void EachRuntimeHasItsOwnProcessStateAndAResetStartsItAfresh()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var first = world.Container;
         var level = first.GetSingle<LevelService>();
         var started = 0;
@@ -230,7 +265,7 @@ public class ServiceContainerTests
         protected override void Awake() => ServiceContainer.Instance.GetFromScene<GameStateManager>();
     }
 
-    public sealed class FailsOnceService : IService
+    public sealed class FailsOnceService : IService<FailsOnceService>
     {
         public static int Failures;
 
@@ -238,5 +273,7 @@ public class ServiceContainerTests
         {
             if (Failures-- > 0) throw new InvalidOperationException("Not yet.");
         }
+
+        public static FailsOnceService Create(EngineRuntime runtime) => new();
     }
 }

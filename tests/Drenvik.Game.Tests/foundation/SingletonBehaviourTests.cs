@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Foundation;
 
-[Collection(ProcessStateCollection.Name)]
 public class SingletonBehaviourTests
 {
     [Fact]
@@ -11,7 +10,7 @@ public class SingletonBehaviourTests
     {
         using var world = new GameWorld();
         Jukebox? first = null;
-        world.Load(_ => first = new SceneObject("First").AddComponent<Jukebox>());
+        world.Load(ctx => first = ctx.Create("First").AddComponent<Jukebox>());
         Assert.Same(first, Jukebox.Instance);
 
         var duplicate = world.Spawn<Jukebox>("Duplicate");
@@ -25,10 +24,10 @@ public class SingletonBehaviourTests
     public void DuplicatesStayWhileNobodyAskedForTheInstance()
     {
         using var world = new GameWorld();
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            new SceneObject("First").AddComponent<Jukebox>();
-            new SceneObject("Second").AddComponent<Jukebox>();
+            ctx.Create("First").AddComponent<Jukebox>();
+            ctx.Create("Second").AddComponent<Jukebox>();
         });
 
         var all = new List<Jukebox>();
@@ -41,7 +40,7 @@ public class SingletonBehaviourTests
     public void TheNextScenesComponentIsNeitherEvictedByNorConfusedWithTheDestroyedOne()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Jukebox").AddComponent<Jukebox>());
+        world.Load(static ctx => ctx.Create("Jukebox").AddComponent<Jukebox>());
         var old = Jukebox.Instance;
 
         world.Reload();
@@ -58,7 +57,7 @@ public class SingletonBehaviourTests
     public void AMissIsNotRemembered()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         Assert.Null(Jukebox.Instance);
 
         var added = world.Spawn<Jukebox>();

@@ -25,7 +25,7 @@ public class UtilityTests
     {
         using var rt = new EngineRuntime(new EngineOptions { Seed = 1 });
         var range = new FloatRange(min, max);
-        var draws = Enumerable.Range(0, 4000).Select(_ => range.GetRandom()).ToArray();
+        var draws = Enumerable.Range(0, 4000).Select(_ => range.GetRandom(rt.Random)).ToArray();
 
         Assert.All(draws, v => Assert.InRange(v, min, max + 0.1f));
         Assert.Contains(draws, v => v > max + 0.05f);

@@ -4,15 +4,14 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class ConfettiRainTests
 {
     private static ConfettiRain Rig(GameWorld world, int count = 40)
     {
         ConfettiRain rain = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var canvas = new SceneObject("Canvas");
+            var canvas = ctx.Create("Canvas");
             canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(720f, 1280f);
             var holder = new SceneObject("Confetti", world.Runtime, canvas.Transform);
             holder.AddComponent<UiRect>().Stretch();
@@ -83,7 +82,6 @@ public class ConfettiRainTests
         var rain = Rig(won);
         rain.Play();
         won.Frames(10);
-        ProcessState.ResetForTests();
         using var quiet = new GameWorld();
         Rig(quiet);
         quiet.Frames(10);

@@ -4,10 +4,9 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class DisplayTests
 {
-    private static UiLabel Label(string name) => new SceneObject(name).AddComponent<UiLabel>();
+    private static UiLabel Label(BuildContext ctx, string name) => ctx.Create(name).AddComponent<UiLabel>();
 
     [Fact]
     public void TheBestTotalIsShownCutToWholePointsAndFollowsOnlyTheFirstClear()
@@ -16,12 +15,12 @@ public class DisplayTests
         world.Prefs.SetFloat(LevelService.BestScoreKey, 12.9f);
         BestScoreDisplayView view = null!;
         ClearRig rig = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            view = new SceneObject("Best").AddComponent<BestScoreDisplayView>();
-            view.textScore = Label("Best label");
+            view = ctx.Create("Best").AddComponent<BestScoreDisplayView>();
+            view.textScore = Label(ctx, "Best label");
             // Two clear listeners: the second clear of the same win stores a higher total.
-            rig = new ClearRig(1, 3);
+            rig = new ClearRig(ctx, 1, 3);
         });
         world.Frames();
         Assert.Equal("12", view.textScore!.Text);
@@ -37,10 +36,10 @@ public class DisplayTests
     {
         using var world = new GameWorld();
         BestScoreDisplayView old = null!;
-        world.Load(_ => (old = new SceneObject("Best").AddComponent<BestScoreDisplayView>()).textScore = Label("Best label"));
+        world.Load(ctx => (old = ctx.Create("Best").AddComponent<BestScoreDisplayView>()).textScore = Label(ctx, "Best label"));
         world.Frames();
         ClearRig rig = null!;
-        world.Switch(_ => rig = new ClearRig(1));
+        world.Switch(ctx => rig = new ClearRig(ctx, 1));
         world.Frames();
 
         rig.Win(points: 30);
@@ -54,10 +53,10 @@ public class DisplayTests
     {
         using var world = new GameWorld();
         BestScoreDisplayView view = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            view = new SceneObject("Best").AddComponent<BestScoreDisplayView>();
-            view.textScore = Label("Best label");
+            view = ctx.Create("Best").AddComponent<BestScoreDisplayView>();
+            view.textScore = Label(ctx, "Best label");
         });
         world.Frames();
 
@@ -78,10 +77,10 @@ public class DisplayTests
         using var world = new GameWorld();
         world.Container.GetSingle<ScoreService>().Score = 17;
         ScoreDisplayView view = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            view = new SceneObject("Score").AddComponent<ScoreDisplayView>();
-            view.textScore = Label("Score label");
+            view = ctx.Create("Score").AddComponent<ScoreDisplayView>();
+            view.textScore = Label(ctx, "Score label");
         });
         world.Frames(30);
         Assert.Equal("17", view.textScore!.Text);
@@ -107,11 +106,11 @@ public class DisplayTests
         world.Container.GetSingle<CurrencyService>().Current = 5;
         CurrencyDisplayView view = null!;
         CurrencyManager coins = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            coins = new SceneObject("Coins").AddComponent<CurrencyManager>();
-            view = new SceneObject("Currency").AddComponent<CurrencyDisplayView>();
-            view.textCurrency = Label("Currency label");
+            coins = ctx.Create("Coins").AddComponent<CurrencyManager>();
+            view = ctx.Create("Currency").AddComponent<CurrencyDisplayView>();
+            view.textCurrency = Label(ctx, "Currency label");
             coins.onChangeCurrency.AddListener(view.UpdateText);
         });
         world.Frames();
@@ -149,10 +148,10 @@ public class DisplayTests
         using var world = new GameWorld();
         world.Prefs.SetInt(LevelService.Key, level);
         LevelDisplayerView view = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            view = new SceneObject("Level").AddComponent<LevelDisplayerView>();
-            view.textRenderer = Label("Level label");
+            view = ctx.Create("Level").AddComponent<LevelDisplayerView>();
+            view.textRenderer = Label(ctx, "Level label");
         });
 
         Assert.Equal(expected, view.textRenderer!.Text);
@@ -239,16 +238,16 @@ public class DisplayTests
         ScoreView view = null!;
         GameStateManager states = null!;
         ScoreManager scores = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            states = new SceneObject("State").AddComponent<GameStateManager>();
+            states = ctx.Create("State").AddComponent<GameStateManager>();
             scores = states.SceneObject.AddComponent<ScoreManager>();
-            var window = new SceneObject("Result");
+            var window = ctx.Create("Result");
             view = window.AddComponent<ScoreView>();
             view.scoreManager = scores;
-            view.scoreText = Label("Score");
-            view.multiplierText = Label("Multiplier");
-            view.totalText = Label("Total");
+            view.scoreText = Label(ctx, "Score");
+            view.multiplierText = Label(ctx, "Multiplier");
+            view.totalText = Label(ctx, "Total");
             view.countUpTime = seconds;
             view.countUpDelay = delay;
             window.SetActive(false);
@@ -263,12 +262,12 @@ public class DisplayTests
         using var world = new GameWorld();
         DistanceProgressBarView view = null!;
         SceneObject player = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            player = new SceneObject("Player");
+            player = ctx.Create("Player");
             player.Transform.Position = new Vector3(1f, 0f, 10f);
-            new SceneObject("Finish").Transform.Position = new Vector3(-2f, 0f, 110f);
-            var bar = new SceneObject("Bar");
+            ctx.Create("Finish").Transform.Position = new Vector3(-2f, 0f, 110f);
+            var bar = ctx.Create("Bar");
             view = bar.AddComponent<DistanceProgressBarView>();
             view.slider = bar.AddComponent<UiSlider>();
             view.slider.MaxValue = 5f;
@@ -300,11 +299,11 @@ public class DisplayTests
         using var world = new GameWorld();
         DistanceProgressBarView view = null!;
         SceneObject player = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            player = new SceneObject("Player");
-            new SceneObject("Finish").Transform.Position = new Vector3(0f, 0f, 100f);
-            var bar = new SceneObject("Bar");
+            player = ctx.Create("Player");
+            ctx.Create("Finish").Transform.Position = new Vector3(0f, 0f, 100f);
+            var bar = ctx.Create("Bar");
             view = bar.AddComponent<DistanceProgressBarView>();
             view.slider = bar.AddComponent<UiSlider>();
             view.followObject = "Player";
@@ -370,16 +369,16 @@ public class DisplayTests
         private readonly GameStateManager states;
         private readonly ScoreManager first;
 
-        public ClearRig(params int[] multipliers)
+        public ClearRig(BuildContext ctx, params int[] multipliers)
         {
-            var o = new SceneObject("Clear rig");
+            var o = ctx.Create("Clear rig");
             states = o.AddComponent<GameStateManager>();
             ScoreManager? firstScores = null;
             foreach (var multiplier in multipliers)
             {
-                var scores = new SceneObject("Scores x" + multiplier).AddComponent<ScoreManager>();
+                var scores = ctx.Create("Scores x" + multiplier).AddComponent<ScoreManager>();
                 scores.Multiplier = multiplier;
-                new SceneObject("Clear x" + multiplier).AddComponent<LevelClearListener>().scoreManager = scores;
+                ctx.Create("Clear x" + multiplier).AddComponent<LevelClearListener>().scoreManager = scores;
                 firstScores ??= scores;
             }
             first = firstScores!;

@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class FeedbackTests
 {
     [Theory]
@@ -16,12 +15,12 @@ public class FeedbackTests
         using var world = new GameWorld();
         var heard = new List<string>();
         FireFeedbackAction action = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var manager = new SceneObject("Feedback").AddComponent<TextFeedbackManager>();
+            var manager = ctx.Create("Feedback").AddComponent<TextFeedbackManager>();
             manager.texts = texts;
             manager.onFeedback.AddListener(heard.Add);
-            action = new SceneObject("Fire").AddComponent<FireFeedbackAction>();
+            action = ctx.Create("Fire").AddComponent<FireFeedbackAction>();
             action.text = text!;
         });
 
@@ -38,7 +37,7 @@ public class FeedbackTests
     {
         using var world = new GameWorld();
         var heard = new List<string>();
-        world.Load(_ => new SceneObject("Feedback").AddComponent<TextFeedbackManager>().onFeedback.AddListener(heard.Add));
+        world.Load(ctx => ctx.Create("Feedback").AddComponent<TextFeedbackManager>().onFeedback.AddListener(heard.Add));
 
         world.Container.GetFromScene<TextFeedbackManager>()!.FireFeedBack("");
         world.Spawn<FireFeedbackAction>().Execute();
@@ -50,7 +49,7 @@ public class FeedbackTests
     public void WithoutAManagerTheActionDoesNothing()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         world.Spawn<FireFeedbackAction>().Execute();
         Assert.Equal(0, world.Runtime.ExceptionCount);
     }
@@ -107,13 +106,13 @@ public class FeedbackTests
         using var world = new GameWorld();
         Drenvik.Wheel wheel = null!;
         ParticleSystem particles = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            wheel = new SceneObject("Wheel").AddComponent<Drenvik.Wheel>();
-            particles = new SceneObject("Burst").AddComponent<ParticleSystem>();
+            wheel = ctx.Create("Wheel").AddComponent<Drenvik.Wheel>();
+            particles = ctx.Create("Burst").AddComponent<ParticleSystem>();
             particles.StartSpeedMin = particles.StartSpeedMax = 0f;
             particles.StartLifetimeMin = particles.StartLifetimeMax = 10f;
-            var feedback = new SceneObject("Growth feedback").AddComponent<SizeUpFeedback>();
+            var feedback = ctx.Create("Growth feedback").AddComponent<SizeUpFeedback>();
             feedback.wheel = wheel;
             feedback.feedbackContainer = particles;
         });
@@ -139,10 +138,10 @@ public class FeedbackTests
         using var world = new GameWorld();
         var completed = 0;
         BumpScaleTween bump = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            bump = new SceneObject("Bump").AddComponent<BumpScaleTween>();
-            bump.target = new SceneObject("Target").Transform;
+            bump = ctx.Create("Bump").AddComponent<BumpScaleTween>();
+            bump.target = ctx.Create("Target").Transform;
             bump.time = 0.5f;
             bump.bumpScale = new Vector3(0.6f, 0.6f, 0f);
             bump.onCompleted.AddListener(() => completed++);
@@ -166,10 +165,10 @@ public class FeedbackTests
         using var world = new GameWorld();
         BumpScaleTween bump = null!;
         var completed = 0;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            bump = new SceneObject("Bump").AddComponent<BumpScaleTween>();
-            bump.target = new SceneObject("Target").Transform;
+            bump = ctx.Create("Bump").AddComponent<BumpScaleTween>();
+            bump.target = ctx.Create("Target").Transform;
             bump.target.LocalScale = new Vector3(2f, 2f, 2f);
             bump.time = 0.3f;
             bump.delay = 0.25f;
@@ -194,10 +193,10 @@ public class FeedbackTests
         using var world = new GameWorld();
         ScaleTween tween = null!;
         var completed = 0;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            tween = new SceneObject("Scale").AddComponent<ScaleTween>();
-            tween.target = new SceneObject("Target").Transform;
+            tween = ctx.Create("Scale").AddComponent<ScaleTween>();
+            tween.target = ctx.Create("Target").Transform;
             tween.target.LocalScale = new Vector3(1.5f);
             tween.time = 0.4f;
             tween.scale = new Vector3(3f);
@@ -223,11 +222,11 @@ public class FeedbackTests
     {
         using var world = new GameWorld();
         OutlinedLine lines = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            lines = new SceneObject("Lines").AddComponent<OutlinedLine>();
-            lines.line = new SceneObject("Line").AddComponent<LineRenderer>();
-            lines.outline = new SceneObject("Outline").AddComponent<LineRenderer>();
+            lines = ctx.Create("Lines").AddComponent<OutlinedLine>();
+            lines.line = ctx.Create("Line").AddComponent<LineRenderer>();
+            lines.outline = ctx.Create("Outline").AddComponent<LineRenderer>();
             lines.line.SetPositions([Vector3.One, Vector3.One]);
         });
 
@@ -254,9 +253,9 @@ public class FeedbackTests
     {
         using var world = new GameWorld();
         var material = new Material("Flow");
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var scroll = new SceneObject("Scroll").AddComponent<TextureOffsetMoving>();
+            var scroll = ctx.Create("Scroll").AddComponent<TextureOffsetMoving>();
             scroll.material = material;
             scroll.velocity = 1.5f;
         });
@@ -274,11 +273,11 @@ public class FeedbackTests
     {
         TextFeedbackManager manager = null!;
         UiLabel label = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            manager = new SceneObject("Feedback").AddComponent<TextFeedbackManager>();
-            var display = new SceneObject("Feedback display").AddComponent<FeedbackTextDisplay>();
-            label = new SceneObject("Feedback label").AddComponent<UiLabel>();
+            manager = ctx.Create("Feedback").AddComponent<TextFeedbackManager>();
+            var display = ctx.Create("Feedback display").AddComponent<FeedbackTextDisplay>();
+            label = ctx.Create("Feedback label").AddComponent<UiLabel>();
             label.Transform.SetParent(display.Transform, false);
             label.Transform.LocalScale = restScale;
             display.feedbackText = label;

@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Hud;
 
-[Collection(ProcessStateCollection.Name)]
 public class ShowFacingSideTests
 {
     private sealed record Rig(ShowFacingSide Sign, SceneObject Front, SceneObject Back, Transform Camera);
@@ -12,12 +11,12 @@ public class ShowFacingSideTests
     private static Rig Build(GameWorld world, Vector3 signAt, float signTurnDegrees, Vector3 cameraAt)
     {
         Rig rig = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            var camera = ctx.Create("Camera", tag: Camera.MainCameraTag);
             camera.AddComponent<Camera>();
             camera.Transform.Position = cameraAt;
-            var sign = new SceneObject("Sign");
+            var sign = ctx.Create("Sign");
             sign.Transform.Position = signAt;
             sign.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, signTurnDegrees * MathF.PI / 180f);
             var front = new SceneObject("Front", world.Runtime, sign.Transform);

@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Level;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class ColorsRecipeTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
@@ -13,18 +12,15 @@ public sealed class ColorsRecipeTests : IDisposable
 
     private readonly EngineRuntime rt = new(new EngineOptions { Seed = 7 });
 
-    public ColorsRecipeTests() => ProcessState.ResetForTests();
-
     public void Dispose()
     {
-        ProcessState.ResetForTests();
         rt.Dispose();
     }
 
-    private static ColorsRecipe Load(params Color[] colors)
+    private ColorsRecipe Load(params Color[] colors)
     {
         var palette = new ColorsRecipe { colors = [.. colors] };
-        palette.Enable();
+        palette.Enable(rt);
         return palette;
     }
 
@@ -46,10 +42,10 @@ public sealed class ColorsRecipeTests : IDisposable
     public void APaletteLoadedFromItsFileBuildsTheStore()
     {
         var root = GameWorld.NewTempFolder();
-        Directory.CreateDirectory(System.IO.Path.Combine(root, "Palettes"));
+        Directory.CreateDirectory(IOPath.Combine(root, "Palettes"));
         try
         {
-            File.WriteAllText(System.IO.Path.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
+            File.WriteAllText(IOPath.Combine(root, "Palettes", ColorsRecipe.DefaultFileName + ".json"), """
                 {
                   "type": "ColorsRecipe",
                   "version": 1,
@@ -88,7 +84,7 @@ public sealed class ColorsRecipeTests : IDisposable
     public void EveryStoreEntryCarriesItsColoursPattern(SurfacePattern[] named, int colours, SurfacePattern[] expected)
     {
         var palette = new ColorsRecipe { colors = [.. Enumerable.Range(0, colours).Select(i => new Color(i / 10f, 0.5f, 0.5f))], patterns = [.. named] };
-        palette.Enable();
+        palette.Enable(rt);
 
         Assert.Equal(expected, ColorsRecipe.ColorSets.Select(s => s.pattern));
     }
@@ -106,12 +102,27 @@ public sealed class ColorsRecipeTests : IDisposable
     }
 
     [Fact]
+    public void APaletteDrawsFromTheStoreAndTheRandomSourceOfItsOwnRuntimeWhicheverIsCurrent()
+    {
+        var palette = Load(Red, Green, Blue);
+        var store = ColorsRecipe.ColorSets.ToArray();
+        using var untouched = new EngineRuntime(new EngineOptions { Seed = 3 });
+        using var other = new EngineRuntime(new EngineOptions { Seed = 3 });
+
+        var drawn = Enumerable.Range(0, 12).Select(_ => palette.GetRandomColor()).ToList();
+
+        Assert.All(drawn, c => Assert.Contains(c, store));
+        Assert.Empty(ColorsRecipe.ColorSets);
+        Assert.Equal(untouched.Random.NewGuid(), other.Random.NewGuid());
+    }
+
+    [Fact]
     public void LoadingAgainReplacesTheIdentities()
     {
         var palette = Load(Red, Green);
         var kept = ColorsRecipe.ColorSets.ToArray();
 
-        palette.Enable();
+        palette.Enable(rt);
 
         Assert.All(kept, old => Assert.DoesNotContain(old, ColorsRecipe.ColorSets));
         Assert.Equal(kept.Select(s => s.color), ColorsRecipe.ColorSets.Select(s => s.color));
@@ -229,7 +240,7 @@ public sealed class ColorsRecipeTests : IDisposable
             "all excluded" => () => palette.GetRandomColor(store, 2),
             _ => () =>
             {
-                ProcessState.ResetForTests();
+                ProcessState.Reset(rt);
                 return palette.GetRandomColor();
             },
         };

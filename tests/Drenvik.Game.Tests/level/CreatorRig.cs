@@ -24,11 +24,11 @@ internal sealed class CreatorRig : IDisposable
 
     public CreatorRig(IEnumerable<(string File, int MinLevel)> recipes, int repeatFrom = 9, ulong seed = 1)
     {
-        var levels = System.IO.Path.Combine(root, LevelService.LevelsFolder);
+        var levels = IOPath.Combine(root, LevelService.LevelsFolder);
         Directory.CreateDirectory(levels);
         foreach (var (file, minLevel) in recipes)
         {
-            File.WriteAllText(System.IO.Path.Combine(levels, file + ".json"), $$"""
+            File.WriteAllText(IOPath.Combine(levels, file + ".json"), $$"""
                 { "type": "LevelRecipe", "version": 1, "minLevel": {{minLevel}},
                   "startGround": "start", "endGround": "end", "colorsRecipe": "palette" }
                 """);

@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Level;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class LevelCreatorTests
 {
     private static IEnumerable<(string, int)> Recipes(params int[] minLevels) => minLevels.Select(m => ($"l{m:00}", m));

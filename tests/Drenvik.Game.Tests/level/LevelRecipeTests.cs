@@ -5,7 +5,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Level;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class LevelRecipeTests : IDisposable
 {
     private static readonly Color Red = new(0.9f, 0.1f, 0.1f);
@@ -18,7 +17,7 @@ public sealed class LevelRecipeTests : IDisposable
 
     public LevelRecipeTests()
     {
-        palette.Enable();
+        palette.Enable(world.Runtime);
         world.Load(ctx => WheelBuilder.Build(ctx, new WheelOptions { LayerCount = 2, PiecesPerLayer = 4, WithRider = false }));
     }
 
@@ -268,7 +267,7 @@ public sealed class LevelRecipeTests : IDisposable
     {
         var a = SliceKit.Slice("A", 20f, (ctx, root) => SliceKit.Path(ctx, root, 0f, 10f, forced: true));
         var recipe = Recipe(a);
-        new ColorsRecipe { colors = [Blue, Yellow] }.Enable();
+        new ColorsRecipe { colors = [Blue, Yellow] }.Enable(world.Runtime);
 
         var path = Paths(Slices(Build(recipe))[1]).Single();
 

@@ -7,7 +7,6 @@ namespace Drenvik.Game.Tests.Movement;
 /// The motor with a straight acceleration curve (fraction = progress), a slowdown curve from
 /// 0.2 to 1, a top speed of 30 and an acceleration of 10: a 3 s ramp of 150 steps of 0.02 s.
 /// </summary>
-[Collection(ProcessStateCollection.Name)]
 public sealed class ForwardMotorTests : IDisposable
 {
     private const float Step = GameClock.DefaultFixedDeltaTime;

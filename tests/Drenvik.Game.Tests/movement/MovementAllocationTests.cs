@@ -4,7 +4,7 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Movement;
 
-[Collection(ProcessStateCollection.Name)]
+[Collection(QuietCollection.Name)]
 public sealed class MovementAllocationTests
 {
     [Fact]

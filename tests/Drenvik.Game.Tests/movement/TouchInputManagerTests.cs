@@ -4,7 +4,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Movement;
 
-[Collection(ProcessStateCollection.Name)]
 public sealed class TouchInputManagerTests : IDisposable
 {
     private readonly MovementRig rig = new(forward: false, steering: false);

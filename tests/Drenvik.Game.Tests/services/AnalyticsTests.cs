@@ -5,7 +5,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class AnalyticsTests
 {
     [Theory]
@@ -21,7 +20,7 @@ public class AnalyticsTests
     public void AClearReportsTheCompletionAndThenTheLevelAchievedEvent()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -44,7 +43,7 @@ public class AnalyticsTests
     public void TheCompletionScoreIsTruncatedButTheAppEventKeepsTheFraction()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -59,7 +58,7 @@ public class AnalyticsTests
     public void ALossReportsOnlyTheFailure()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
@@ -76,7 +75,7 @@ public class AnalyticsTests
     public void StartsAndDesignEventsReachTheAnalyticsLayer()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         world.Container.GetSingle<AnalyticsService>().GameStarted(4);
         world.Container.GetSingle<ProgressAnalyticsService>().SendCustom("tutorial_done", 3);
 
@@ -95,7 +94,7 @@ public class AnalyticsTests
     public void AppEventsInitialiseOnALaterFrameAndDropWhatCameBefore()
     {
         using var world = new GameWorld();
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         var sdk = world.Container.GetSingle<AppEventsService>().Sdk;
 
@@ -118,7 +117,7 @@ public class AnalyticsTests
     public void AskedForInsideAFrameTheAppEventsCompleteOnTheNextOne()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Creator").AddComponent<StartsLevelOnStart>());
+        world.Load(static ctx => ctx.Create("Creator").AddComponent<StartsLevelOnStart>());
 
         world.Frames();
         var sdk = world.Container.GetSingle<AppEventsService>().Sdk;
@@ -133,7 +132,7 @@ public class AnalyticsTests
     public void ReloadsInitialiseNeitherLayerAgain()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Creator").AddComponent<StartsLevelOnStart>());
+        world.Load(static ctx => ctx.Create("Creator").AddComponent<StartsLevelOnStart>());
         world.Frames(3);
 
         for (var i = 0; i < 3; i++)
@@ -151,16 +150,16 @@ public class AnalyticsTests
     public void WithADataFolderTheRecordsAreAppendedToFiles()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ => { });
+        world.Load(static ctx => { });
         var analytics = world.Container.GetSingle<AnalyticsService>();
         world.Frames();
 
         analytics.GameStarted(2);
         analytics.GameFinished(2, true, 30f);
 
-        var analyticsFile = File.ReadAllLines(System.IO.Path.Combine(world.DataDirectory!, "analytics.jsonl"));
+        var analyticsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "analytics.jsonl"));
         Assert.Equal(["start", "complete"], analyticsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("status").GetString()));
-        var appEventsFile = File.ReadAllLines(System.IO.Path.Combine(world.DataDirectory!, "app-events.jsonl"));
+        var appEventsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "app-events.jsonl"));
         Assert.Equal(["activation", "app_event"], appEventsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("type").GetString()));
         Assert.Equal(2, Reports.Progression().Count);
     }
@@ -172,9 +171,9 @@ public class AnalyticsTests
         try
         {
             // A folder where the file should be: it can never be opened for appending.
-            Directory.CreateDirectory(System.IO.Path.Combine(folder, "app-events.jsonl"));
+            Directory.CreateDirectory(IOPath.Combine(folder, "app-events.jsonl"));
             using var world = new GameWorld(dataDirectory: folder);
-            world.Load(static _ => { });
+            world.Load(static ctx => { });
             var analytics = world.Container.GetSingle<AnalyticsService>();
 
             world.Frames(3);
@@ -212,7 +211,7 @@ public class AnalyticsTests
         var folder = GameWorld.NewTempFolder();
         try
         {
-            if (content is not null) File.WriteAllBytes(System.IO.Path.Combine(folder, "remote-config.json"), content);
+            if (content is not null) File.WriteAllBytes(IOPath.Combine(folder, "remote-config.json"), content);
             using var world = new GameWorld(dataDirectory: folder);
             var service = world.Container.GetSingle<ProgressAnalyticsService>();
 
@@ -269,14 +268,14 @@ public class AnalyticsTests
     public void AWholeLevelCycleLogsNothingButTheInitialisationLine()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var managers = new SceneObject("Managers");
+            var managers = ctx.Create("Managers");
             managers.AddComponent<GameStateManager>();
             var score = managers.AddComponent<ScoreManager>();
-            new SceneObject("Clear").AddComponent<LevelClearListener>().scoreManager = score;
-            new SceneObject("Over").AddComponent<GameOverListener>();
-            new SceneObject("Creator").AddComponent<StartsLevelOnStart>();
+            ctx.Create("Clear").AddComponent<LevelClearListener>().scoreManager = score;
+            ctx.Create("Over").AddComponent<GameOverListener>();
+            ctx.Create("Creator").AddComponent<StartsLevelOnStart>();
         });
         world.Frames(2);
         world.Container.GetFromScene<GameStateManager>()!.SetState(GameState.WIN);

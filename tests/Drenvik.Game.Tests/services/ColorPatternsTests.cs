@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class ColorPatternsTests
 {
     [Fact]
@@ -65,7 +64,7 @@ public class ColorPatternsTests
         var folder = GameWorld.NewTempFolder();
         try
         {
-            File.WriteAllText(System.IO.Path.Combine(folder, PrefsStore.FileName), file);
+            File.WriteAllText(IOPath.Combine(folder, PrefsStore.FileName), file);
             using var world = new GameWorld(dataDirectory: folder);
             world.Load(static _ => { });
 

@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class DeviceServiceTests
 {
     [Theory]
@@ -19,10 +18,10 @@ public class DeviceServiceTests
         using var world = new GameWorld();
         var device = new RecordingHaptics();
         HapticAction action = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            new SceneObject("Haptics").AddComponent<HapticsManager>().haptics = new Haptics(device);
-            action = new SceneObject("Buzz").AddComponent<HapticAction>();
+            ctx.Create("Haptics").AddComponent<HapticsManager>().haptics = new Haptics(device);
+            action = ctx.Create("Buzz").AddComponent<HapticAction>();
             action.type = type;
         });
 
@@ -43,9 +42,9 @@ public class DeviceServiceTests
         using var world = new GameWorld(persistent: true);
         world.Prefs.SetInt(LevelService.Key, storedLevel);
         RequestReviewManager manager = null!;
-        world.Load(_ =>
+        world.Load(ctx =>
         {
-            manager = new SceneObject("Review").AddComponent<RequestReviewManager>();
+            manager = ctx.Create("Review").AddComponent<RequestReviewManager>();
             manager.minLevel = minLevel;
         });
 
@@ -58,7 +57,7 @@ public class DeviceServiceTests
     public void TheReviewFlagIsSetOnceAndNeverReset()
     {
         using var world = new GameWorld(persistent: true);
-        world.Load(static _ => new SceneObject("Review").AddComponent<RequestReviewManager>());
+        world.Load(static ctx => ctx.Create("Review").AddComponent<RequestReviewManager>());
         var levels = world.Container.GetSingle<LevelService>();
         var manager = world.Container.GetFromScene<RequestReviewManager>()!;
         Assert.Equal(3, manager.minLevel);
@@ -89,7 +88,7 @@ public class DeviceServiceTests
         using var world = new GameWorld(videoMemoryMegabytes: megabytes);
         Assert.Equal(2, world.Runtime.Platform.QualityLevel);
 
-        world.Load(static _ => new SceneObject("Quality").AddComponent<QualityHelper>());
+        world.Load(static ctx => ctx.Create("Quality").AddComponent<QualityHelper>());
 
         Assert.Equal(expectedLevel, world.Runtime.Platform.QualityLevel);
         Assert.True(QualityHelper.QualitySetted);
@@ -99,7 +98,7 @@ public class DeviceServiceTests
     public void QualityIsCheckedOncePerProcess()
     {
         using var world = new GameWorld(videoMemoryMegabytes: 2048);
-        world.Load(static _ => new SceneObject("Quality").AddComponent<QualityHelper>());
+        world.Load(static ctx => ctx.Create("Quality").AddComponent<QualityHelper>());
         var platform = world.Runtime.Platform;
         platform.VideoMemoryMegabytes = 300;
 
@@ -112,7 +111,7 @@ public class DeviceServiceTests
     public void FrameRateTargetIsAppliedOnCreation()
     {
         using var world = new GameWorld();
-        world.Load(static _ => new SceneObject("Frame rate").AddComponent<SetFramerateTarget>().frameTarget = 60);
+        world.Load(static ctx => ctx.Create("Frame rate").AddComponent<SetFramerateTarget>().frameTarget = 60);
 
         Assert.Equal(60, world.Runtime.Platform.TargetFrameRate);
     }

@@ -3,7 +3,6 @@ using Drenvik.Game.Tests.Support;
 
 namespace Drenvik.Game.Tests.Services;
 
-[Collection(ProcessStateCollection.Name)]
 public class SoundTests
 {
     private static readonly AudioClip Pop = new("pop", new float[4410], 44100);
@@ -110,9 +109,9 @@ public class SoundTests
 
     private static SoundMananger LoadSounds(GameWorld world)
     {
-        world.Load(static _ =>
+        world.Load(static ctx =>
         {
-            var manager = new SceneObject("Sounds").AddComponent<SoundMananger>();
+            var manager = ctx.Create("Sounds").AddComponent<SoundMananger>();
             manager.sounds =
             [
                 new Sound { name = "pop", clip = Pop },

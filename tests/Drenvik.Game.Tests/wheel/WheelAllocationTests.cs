@@ -1,6 +1,6 @@
 namespace Drenvik.Game.Tests.Wheel;
 
-[Collection(Support.ProcessStateCollection.Name)]
+[Collection(Support.QuietCollection.Name)]
 public class WheelAllocationTests
 {
     /// <summary>Wind up with a reveal per step, pass a gate, hop the rider, break back to empty.</summary>

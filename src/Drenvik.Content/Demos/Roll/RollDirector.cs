@@ -81,9 +81,9 @@ public sealed class RollDirector : Behaviour
         var input = Runtime.Input;
         if (Runtime.Keys.WentDown(SlowMotionKey))
         {
-            if (rig.Time.IsActive) rig.Time.StopSlowMotion();
-            else rig.Time.ActiveSlowMotion();
-            keys.Text = rig.Time.IsActive ? "SLOW MOTION  (S: BACK TO SPEED)" : "S: SLOW MOTION";
+            if (rig.TimeManager.IsActive) rig.TimeManager.StopSlowMotion();
+            else rig.TimeManager.ActiveSlowMotion();
+            keys.Text = rig.TimeManager.IsActive ? "SLOW MOTION  (S: BACK TO SPEED)" : "S: SLOW MOTION";
         }
         switch (state)
         {
@@ -98,7 +98,7 @@ public sealed class RollDirector : Behaviour
                 Roll();
                 break;
             case State.Crashed or State.Finished when input.WentDown && Runtime.Clock.RealTime >= canRestartAt:
-                rig.Time.StopSlowMotion();
+                rig.TimeManager.StopSlowMotion();
                 Runtime.Scenes.ReloadActiveScene();
                 break;
         }

@@ -94,6 +94,6 @@ public sealed class FileRecordSink : IRecordSink
 
     private void CreateFolder()
     {
-        if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        if (IOPath.GetDirectoryName(Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
     }
 }
