@@ -21,6 +21,6 @@ public class Spike : Behaviour
         var wheel = obj.GetComponentInChildren<Wheel>();
         if (wheel is null) return;
         if (!wheel.IsFullyUnroled) wheel.BreakLayer();
-        else if (!wheel.Ivulnerable) wheel.onDie.Invoke();
+        else wheel.Die(LossCause.Spikes);
     }
 }

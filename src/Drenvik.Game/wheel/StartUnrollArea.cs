@@ -12,7 +12,7 @@ public class StartUnrollArea : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.TryGetComponent<Wheel>(out var wheel)) return;
-        if (wheel.IsFullyUnroled && !wheel.Ivulnerable) wheel.onDie.Invoke();
+        if (wheel.IsFullyUnroled) wheel.Die(LossCause.OutOfTape);
         wheel.StartUnroll();
     }
 }

@@ -98,7 +98,7 @@ public class Tape : Behaviour
             // A bare hub has no tape to lose: another colour kills it instead of breaking it.
             if (!SameColor(touching.RequestColor.color, ColorSet.color))
             {
-                if (!touching.Ivulnerable) touching.onDie.Invoke();
+                touching.Die(LossCause.WrongColour);
                 return;
             }
         }

@@ -179,10 +179,17 @@ public partial class Wheel : Behaviour
         if (hadTape && IsFullyUnroled) onFullyUnrolled.Invoke();
     }
 
-    /// <summary>Raises <see cref="onDie"/> unless invulnerable.</summary>
-    public void Die()
+    /// <summary>Why the wheel died last; <see cref="LossCause.None"/> while it lives.</summary>
+    public LossCause LossCause { get; private set; }
+
+    /// <summary>Raises <see cref="onDie"/> unless invulnerable: the player's touch of an obstacle.</summary>
+    public void Die() => Die(LossCause.Obstacle);
+
+    /// <summary>Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is set before the event, so its listeners can read it.</summary>
+    public void Die(LossCause cause)
     {
         if (Ivulnerable) return;
+        LossCause = cause;
         onDie.Invoke();
     }
 
@@ -196,7 +203,7 @@ public partial class Wheel : Behaviour
         if (unrolling) return;
         if (IsFullyUnroled)
         {
-            if (!Ivulnerable) onDie.Invoke();
+            Die(LossCause.OutOfTape);
             return;
         }
         StartUnroll();
