@@ -67,7 +67,14 @@ public sealed class PrefsStore : IDisposable
     private static long tempCounter;
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Keys the table has room for from the start: a game keeps a dozen or so. A new profile
+    /// gains its first keys in the middle of play (the first best score, the first coins), and a
+    /// table made without room makes its buckets at the first and grows at the fourth.
+    /// </summary>
+    internal const int KeyRoom = 32;
+
+    private readonly Dictionary<string, Entry> values = new(KeyRoom, StringComparer.Ordinal);
     private readonly string? directory;
     private readonly ILogger log;
     private readonly TimeProvider time;

@@ -13,7 +13,9 @@ namespace Drenvik;
 /// the picture all the way. The follow's own end view turns in two seconds but closes on its
 /// new place at a crawl, so a wheel at full speed runs out of the picture and the camera ends
 /// up looking at the empty track behind it. Here the place moves with the turn instead, step
-/// for step on the same easing, and the follow holds it tight.
+/// for step on the same easing, and the follow holds it tight. The sweep bends the follow's
+/// goal (<see cref="FollowPlayer.Shift"/>) rather than rewriting its offset, so the wheel's
+/// growths and shrinks during the turn still move the end offset, as they do after it.
 /// </para>
 /// </summary>
 [ExecutionOrder(-50)]
@@ -42,7 +44,7 @@ public class CameraFraming : Behaviour
         sweepFrom = follow.Offset;
         follow.ChangeCameraEnd();
         sweepTo = follow.Offset;
-        follow.Offset = sweepFrom;
+        follow.Shift = sweepFrom - sweepTo;
         follow.smoothSpeed = sweepFollowSpeed;
         sweepElapsed = 0f;
         sweeping = true;
@@ -62,7 +64,7 @@ public class CameraFraming : Behaviour
         var t = sweepSeconds > 0f ? Math.Clamp(sweepElapsed / sweepSeconds, 0f, 1f) : 1f;
         // Round the wheel rather than across: the camera keeps its distance through the turn.
         var eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
-        follow.Offset = t >= 1f ? sweepTo : FollowPlayer.SlerpAboutOrigin(sweepFrom, sweepTo, eased);
+        follow.Shift = t >= 1f ? Vector3.Zero : FollowPlayer.SlerpAboutOrigin(sweepFrom, sweepTo, eased) - sweepTo;
         if (t >= 1f) sweeping = false;
     }
 

@@ -48,6 +48,13 @@ public class FollowPlayer : Behaviour
         set => offset = value;
     }
 
+    /// <summary>
+    /// A passing bend of the goal on top of <see cref="Offset"/>, zero unless a sweep is under
+    /// way. A sweep that wrote the offset itself would overwrite what the size events add to it
+    /// meanwhile; bending round it leaves the offset theirs.
+    /// </summary>
+    public Vector3 Shift { get; set; }
+
     /// <summary>Where the camera is heading this step.</summary>
     public Vector3 Goal
     {
@@ -55,10 +62,11 @@ public class FollowPlayer : Behaviour
         {
             if (target is null) return Transform.Position;
             var p = target.Position;
+            var o = offset + Shift;
             return new Vector3(
-                folowX ? p.X + offset.X : offset.X,
-                folowY ? p.Y + offset.Y : offset.Y,
-                folowZ ? p.Z + offset.Z : offset.Z);
+                folowX ? p.X + o.X : o.X,
+                folowY ? p.Y + o.Y : o.Y,
+                folowZ ? p.Z + o.Z : o.Z);
         }
     }
 

@@ -103,4 +103,31 @@ public sealed class FramingTests
         Assert.True(Quaternion.Dot(chase, camera.Transform.Rotation) < 0.95f, "the camera never turned to the side");
         Assert.True(outside.Count == 0, string.Join("; ", outside.Take(10)));
     }
+
+    [Fact]
+    public void OnLevelOneTheShrinksAfterTheEndViewTakeFromTheEndOffset()
+    {
+        using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
+        rig.Load();
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var framing = camera.GetComponent<CameraFraming>()!;
+        var follow = camera.GetComponent<FollowPlayer>()!;
+        var increment = camera.GetComponent<CameraController>()!.incrementOffset;
+        var player = rig.Runtime.Scenes.Find(GameScene.PlayerName)!.Transform;
+        var wheel = player.SceneObject.GetComponent<Drenvik.Wheel>()!;
+        var sinceEndView = 0;
+        wheel.onSizeUp.AddListener(() => sinceEndView += framing.Swept ? 1 : 0);
+        wheel.onSizeDown.AddListener(() => sinceEndView -= framing.Swept ? 1 : 0);
+
+        for (var frame = 0; frame < 90 * 60 && rig.State.GameState != GameState.WIN; frame++) rig.Frames();
+
+        Assert.Equal(GameState.WIN, rig.State.GameState);
+        // The end stretch lays tape out: the wheel shrinks after the end view.
+        Assert.True(sinceEndView < 0, $"{sinceEndView} size steps after the end view");
+        var expected = follow.offsetEnd + sinceEndView * increment;
+        Assert.True(Vector3.Distance(expected, follow.Offset) < 1e-4f, $"the end offset is {follow.Offset}, not {expected}");
+        // The wheel still rolls forward at the win and the camera trails it along z; its height shows the shrinks.
+        var seen = camera.Transform.Position - player.Position;
+        Assert.True(MathF.Abs(expected.Y - seen.Y) < 0.1f, $"the camera is at {seen} from the wheel, not {expected}");
+    }
 }

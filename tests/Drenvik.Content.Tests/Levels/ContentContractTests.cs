@@ -69,7 +69,7 @@ public sealed class ContentContractTests : IDisposable
     {
         foreach (var file in new[] { "Levels/r09.json", "Slices/choice.json", "Palettes/three.json" })
         {
-            var path = System.IO.Path.Combine(folder.Root, file);
+            var path = IOPath.Combine(folder.Root, file);
             File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetPreamble(), .. File.ReadAllBytes(path)]);
         }
         // A fault in a marked file is still placed at its line and field.

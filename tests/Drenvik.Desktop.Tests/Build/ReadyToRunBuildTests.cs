@@ -25,15 +25,11 @@ public class ReadyToRunBuildTests
     {
         Skip.IfNot(RuntimeInformation.OSArchitecture == Architecture.X64 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()),
             "Release builds precompile only on x64 Linux, Windows and macOS.");
-        using var artifacts = new TempFolder();
-        var project = BuildCommand.DesktopProject();
-        // A build of its own, in a folder of its own: the tests' build is Debug, and the
-        // working copy's Release output is not this test's to overwrite.
-        var build = BuildCommand.Run("dotnet", ["build", project, "-c", "Release", "--artifacts-path", artifacts.Path, "-nodeReuse:false"], timeoutSeconds: 600);
+        var build = ReleaseBuild.Get();
         Assert.True(build.ExitCode == 0, build.Output);
         Skip.If(build.Output.Contains(NoCompilerOnTheFeeds, StringComparison.Ordinal), "The package feeds have no ReadyToRun compiler for this SDK; the build fell back to IL as it should.");
 
-        var output = IOPath.Combine(artifacts.Path, "bin", "Drenvik.Desktop", "release");
+        var output = build.Directory;
         foreach (var name in GameAssemblies.Append("Raylib-cs").Append("System.CommandLine"))
         {
             var isImage = IsReadyToRun(IOPath.Combine(output, name + ".dll"));
@@ -52,10 +48,8 @@ public class ReadyToRunBuildTests
         Assert.True(precompiled.ExitCode == 0, precompiled.Output);
         Assert.Contains("3 levels: 3 won", precompiled.Output);
         Assert.Equal(il.Output, precompiled.Output);
-
         // Precompiled code calling a native function for the first time allocated, in the
-        // middle of the window's first play: the window of this build must play without garbage.
-        if (DesktopProcess.HasDisplay) WindowPlayAllocationTests.AssertPlaysWithoutGarbage(output);
+        // middle of the window's first play: WindowPlayAllocationTests plays this very build.
     }
 
     [SkippableFact]

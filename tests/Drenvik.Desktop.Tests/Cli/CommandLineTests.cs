@@ -183,7 +183,7 @@ public class CommandLineTests
     [Fact]
     public void A_data_folder_that_is_a_file_is_a_bad_command_line()
     {
-        var file = System.IO.Path.GetTempFileName();
+        var file = IOPath.GetTempFileName();
         try
         {
             var error = new StringWriter();

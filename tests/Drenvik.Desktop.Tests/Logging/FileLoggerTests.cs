@@ -102,7 +102,7 @@ public class FileLoggerTests
         Assert.Contains("third run", File.ReadAllText(path));
         Assert.DoesNotContain("second run", File.ReadAllText(path));
         Assert.Contains("second run", File.ReadAllText(temp.File("drenvik.1.log")));
-        Assert.Equal(["drenvik.1.log", "drenvik.log"], Directory.GetFiles(temp.Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["drenvik.1.log", "drenvik.log"], Directory.GetFiles(temp.Path).Select(IOPath.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public class CommandLineExitTests
         using var temp = new TempFolder();
         var file = temp.File("not-a-folder");
         File.WriteAllText(file, "x");
-        var dataDir = under.Length == 0 ? file : System.IO.Path.Combine(file, under);
+        var dataDir = under.Length == 0 ? file : IOPath.Combine(file, under);
 
         var run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", dataDir]);
 
@@ -53,7 +53,7 @@ public class CommandLineExitTests
         using var temp = new TempFolder();
         var inTheWay = temp.File("a-file");
         File.WriteAllText(inTheWay, "x");
-        var path = System.IO.Path.Combine(inTheWay, "picture.png");
+        var path = IOPath.Combine(inTheWay, "picture.png");
         var data = temp.File("data");
 
         var run = DesktopProcess.Run(["--level", "1", option, path, "--frames", "3", "--no-audio", "--data-dir", data]);
@@ -61,7 +61,7 @@ public class CommandLineExitTests
         Assert.True(run.ExitCode == ExitCodes.Failure, $"exit {run.ExitCode}: {run.Output}");
         var said = Assert.Single(run.Output.Split('\n'), l => l.Contains(path, StringComparison.Ordinal) && l.Contains("fail:", StringComparison.Ordinal));
         Assert.Contains(picture, said);
-        var log = File.ReadAllText(System.IO.Path.Combine(data, "drenvik.log"));
+        var log = File.ReadAllText(IOPath.Combine(data, "drenvik.log"));
         foreach (var text in new[] { run.Output, log })
         {
             Assert.DoesNotContain("unexpected error", text);

@@ -12,14 +12,22 @@ internal static class DesktopProcess
     public static Result Run(IEnumerable<string> args, string? appDirectory = null, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
         var dir = appDirectory ?? AppDirectory;
-        var psi = new ProcessStartInfo("dotnet")
+        return Start("dotnet", [IOPath.Combine(dir, "Drenvik.Desktop.dll"), .. args], dir, environment, timeoutSeconds);
+    }
+
+    /// <summary>Runs a built game's own executable, as a player starts it, from the folder it is in.</summary>
+    public static Result RunGame(string game, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180) =>
+        Start(game, args, IOPath.GetDirectoryName(game)!, environment, timeoutSeconds);
+
+    private static Result Start(string file, IEnumerable<string> args, string workingDirectory, IReadOnlyDictionary<string, string?>? environment, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = dir,
+            WorkingDirectory = workingDirectory,
         };
-        psi.ArgumentList.Add(IOPath.Combine(dir, "Drenvik.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Software GL gives the same picture on every machine the tests run on.
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";

@@ -17,13 +17,13 @@ public sealed class ResourceFileTests : IDisposable
 
     public ResourceFileTests() => Directory.CreateDirectory(Folder);
 
-    private string Folder => System.IO.Path.Combine(root.Path, "Levels");
+    private string Folder => IOPath.Combine(root.Path, "Levels");
 
     public void Dispose() => root.Dispose();
 
     private string Write(string name, string text)
     {
-        var path = System.IO.Path.Combine(Folder, name);
+        var path = IOPath.Combine(Folder, name);
         File.WriteAllText(path, text);
         return path;
     }
@@ -37,14 +37,14 @@ public sealed class ResourceFileTests : IDisposable
     {
         Write("a.json", Palette);
         var name = what == "no name" ? ".json" : "odd.json";
-        var odd = System.IO.Path.Combine(Folder, name);
+        var odd = IOPath.Combine(Folder, name);
         switch (what)
         {
             case "no name": File.WriteAllText(odd, Palette); break;
             case "too big": File.WriteAllText(odd, Palette + new string(' ', ResourceLoader.MaxFileBytes)); break;
             case "empty": File.WriteAllText(odd, ""); break;
             case "link to a device": File.CreateSymbolicLink(odd, "/dev/zero"); break;
-            case "link to nothing": File.CreateSymbolicLink(odd, System.IO.Path.Combine(root.Path, "gone.json")); break;
+            case "link to nothing": File.CreateSymbolicLink(odd, IOPath.Combine(root.Path, "gone.json")); break;
             case "named pipe": MakeFifo(odd); break;
         }
         var loader = new ResourceLoader(root.Path, log);
@@ -62,8 +62,8 @@ public sealed class ResourceFileTests : IDisposable
     public void AByteOrderMarkIsReadPastAndPositionsStillPointIntoTheFile()
     {
         var bom = Encoding.UTF8.GetPreamble();
-        File.WriteAllBytes(System.IO.Path.Combine(Folder, "a.json"), [.. bom, .. Encoding.UTF8.GetBytes(Palette)]);
-        File.WriteAllBytes(System.IO.Path.Combine(Folder, "b.json"), [.. bom, .. Encoding.UTF8.GetBytes("{\n  \"type\": \"TestPalette\",\n  \"version\": 1,\n  \"colours\": []\n}")]);
+        File.WriteAllBytes(IOPath.Combine(Folder, "a.json"), [.. bom, .. Encoding.UTF8.GetBytes(Palette)]);
+        File.WriteAllBytes(IOPath.Combine(Folder, "b.json"), [.. bom, .. Encoding.UTF8.GetBytes("{\n  \"type\": \"TestPalette\",\n  \"version\": 1,\n  \"colours\": []\n}")]);
         var loader = new ResourceLoader(root.Path, log);
 
         var loaded = loader.LoadAll<ResourceLoaderTests.TestPalette>("Levels");

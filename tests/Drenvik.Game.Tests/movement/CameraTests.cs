@@ -152,4 +152,62 @@ public sealed class CameraTests : IDisposable
 
         Assert.Equal(new Vector3(0f, 7f, -10.5f), follow.Offset);
     }
+
+    [Theory]
+    // layers wound before the end view, growths and shrinks made in the middle of the sweep
+    [InlineData(3, 0, 2)]
+    [InlineData(0, 2, 0)]
+    [InlineData(2, 1, 3)]
+    // Growths before the end view are the chase view's: the end offset starts afresh.
+    [InlineData(3, 0, 0)]
+    public void SizeEventsDuringTheSweepToTheEndViewStillMoveTheEndOffset(int woundBefore, int growDuring, int shrinkDuring)
+    {
+        using var wheelRig = new WheelRig(layerCount: 7, piecesPerLayer: 1);
+        var runtime = wheelRig.Runtime;
+        var increment = new Vector3(0f, 0.18f, -0.26f);
+        var offsetEnd = new Vector3(8.5f, 4.6f, 3.1f);
+        FollowPlayer follow;
+        CameraFraming framing;
+        using (runtime.Scenes.BeginBatch())
+        {
+            var camera = new SceneObject("Camera", runtime);
+            follow = camera.AddComponent<FollowPlayer>();
+            follow.target = wheelRig.Wheel.Transform;
+            follow.offset = new Vector3(0f, 5.2f, -7.4f);
+            follow.offsetEnd = offsetEnd;
+            follow.folowX = false;
+            var controller = camera.AddComponent<CameraController>();
+            controller.followPlayer = follow;
+            controller.wheel = wheelRig.Wheel;
+            controller.incrementOffset = increment;
+            framing = camera.AddComponent<CameraFraming>();
+            framing.follow = follow;
+            framing.target = wheelRig.Wheel.Transform;
+            camera.Transform.Position = follow.Goal;
+        }
+        wheelRig.Wheel.protectedTime = 0f;
+        void Frames(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 1f / 60f) runtime.Frame(1f / 60f);
+        }
+
+        wheelRig.Wind(woundBefore);
+        Frames(0.2f);
+        framing.EndView();
+        Frames(framing.sweepSeconds * 0.4f);
+        wheelRig.ClearEvents();
+        wheelRig.Wind(growDuring);
+        for (var i = 0; i < shrinkDuring; i++)
+        {
+            runtime.Frame(1f / 60f);
+            wheelRig.Wheel.BreakLayer();
+        }
+        Assert.Equal((growDuring, shrinkDuring), (wheelRig.Count("sizeUp"), wheelRig.Count("sizeDown")));
+        Frames(framing.sweepSeconds * 0.6f + 1f);
+
+        var expected = offsetEnd + (growDuring - shrinkDuring) * increment;
+        Assert.True(Vector3.Distance(expected, follow.Offset) < 1e-4f, $"the end offset is {follow.Offset}, not {expected}");
+        var seen = follow.Transform.Position - wheelRig.Wheel.Transform.Position;
+        Assert.True(Vector3.Distance(expected, seen) < 1e-3f, $"the camera settled at {seen}, not at {expected}");
+    }
 }

@@ -236,7 +236,7 @@ public class AnalyticsTests
     public void ARemoteConfigurationThatIsNoFileIsIgnoredWithoutHangingTheStart(string what, string said)
     {
         var folder = GameWorld.NewTempFolder();
-        var path = System.IO.Path.Combine(folder, "remote-config.json");
+        var path = IOPath.Combine(folder, "remote-config.json");
         try
         {
             if (what == "a named pipe") Fifo.MakeOrSkip(path);

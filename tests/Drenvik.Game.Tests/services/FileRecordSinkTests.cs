@@ -8,7 +8,7 @@ public sealed class FileRecordSinkTests : IDisposable
 {
     private readonly string folder = GameWorld.NewTempFolder();
 
-    private string PathOf(string name) => System.IO.Path.Combine(folder, name);
+    private string PathOf(string name) => IOPath.Combine(folder, name);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
