@@ -7,10 +7,10 @@ public static class ScreenCapture
 {
     /// <summary>
     /// Call after everything is drawn and before the frame is shown: the back buffer is read.
-    /// False when the picture could not be written (a folder that cannot be made, a path
-    /// that is not writable, a full disk); nothing is thrown.
+    /// Null when it is written; otherwise what stood in the way, naming the full path (a folder
+    /// that cannot be made, a path that is not writable, a full disk); nothing is thrown.
     /// </summary>
-    public static bool Save(string path, Letterbox box)
+    public static string? Save(string path, Letterbox box)
     {
         Rlgl.DrawRenderBatchActive();
         var image = ReadFramebuffer();
@@ -19,7 +19,7 @@ public static class ScreenCapture
             var scaleX = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
             var scaleY = image.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
             Raylib.ImageCrop(ref image, new Rectangle(box.X * scaleX, box.Y * scaleY, box.Width * scaleX, box.Height * scaleY));
-            return PictureFile.Write(image, path) is null;
+            return PictureFile.Write(image, path);
         }
         finally
         {

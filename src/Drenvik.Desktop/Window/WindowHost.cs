@@ -213,11 +213,11 @@ public sealed class WindowHost
             }
             if (lastFrame && options.ScreenshotPath is { } shotPath)
             {
-                var saved = ScreenCapture.Save(shotPath, box);
+                var problem = ScreenCapture.Save(shotPath, box);
                 Raylib.EndDrawing();
-                if (!saved)
+                if (problem is not null)
                 {
-                    log.LogError("Could not save the screenshot to {Path}", shotPath);
+                    log.LogError("The screenshot could not be written to {Problem}", problem);
                     return ExitCodes.Failure;
                 }
                 log.LogInformation("Screenshot saved to {Path}", shotPath);
@@ -378,7 +378,7 @@ public sealed class WindowHost
     {
         var name = $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
         var path = IOPath.Combine(dataDirectory, name);
-        if (ScreenCapture.Save(path, box)) log.LogInformation("Screenshot saved to {Path}", path);
-        else log.LogWarning("Could not save the screenshot to {Path}", path);
+        if (ScreenCapture.Save(path, box) is { } problem) log.LogWarning("The screenshot could not be written to {Problem}", problem);
+        else log.LogInformation("Screenshot saved to {Path}", path);
     }
 }

@@ -41,8 +41,8 @@ public class CommandLineExitTests
     }
 
     /// <summary>
-    /// A picture asked for at a path that cannot be written: the game says which picture and
-    /// where, and fails; no "unexpected error", no stack trace in the output or the log.
+    /// A picture asked for at a path that cannot be written: the game says which picture, where
+    /// and why, and fails; no "unexpected error", no stack trace in the output or the log.
     /// </summary>
     [SkippableTheory]
     [InlineData("--screenshot", "screenshot")]
@@ -61,6 +61,8 @@ public class CommandLineExitTests
         Assert.True(run.ExitCode == ExitCodes.Failure, $"exit {run.ExitCode}: {run.Output}");
         var said = Assert.Single(run.Output.Split('\n'), l => l.Contains(path, StringComparison.Ordinal) && l.Contains("fail:", StringComparison.Ordinal));
         Assert.Contains(picture, said);
+        // The reason follows the path, so the player knows what to mend.
+        Assert.Matches(@": \S", said[(said.IndexOf(path, StringComparison.Ordinal) + path.Length)..]);
         var log = File.ReadAllText(IOPath.Combine(data, "drenvik.log"));
         foreach (var text in new[] { run.Output, log })
         {
