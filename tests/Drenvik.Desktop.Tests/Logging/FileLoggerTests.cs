@@ -1,3 +1,4 @@
+using Drenvik.Tests.Shared;
 using Drenvik.Desktop;
 using Drenvik.Engine;
 using Microsoft.Extensions.Logging;

@@ -1,3 +1,4 @@
+using Drenvik.Tests.Shared;
 using System.Text;
 using Drenvik.Engine.Tests.Support;
 

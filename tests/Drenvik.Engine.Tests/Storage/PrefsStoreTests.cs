@@ -1,3 +1,4 @@
+using Drenvik.Tests.Shared;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;

@@ -1,3 +1,4 @@
+using Drenvik.Tests.Shared;
 using System.Text.Json;
 using Drenvik.Engine;
 using Drenvik.Game.Tests.Support;

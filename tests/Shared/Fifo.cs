@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Drenvik.Engine;
 
-namespace Drenvik.Engine.Tests.Support;
+namespace Drenvik.Tests.Shared;
 
 /// <summary>Named pipes for tests, made with the system's mkfifo; where there is none, a test that needs one is skipped.</summary>
-public static class Fifo
+internal static class Fifo
 {
     public static void MakeOrSkip(string path) => Skip.IfNot(TryMake(path), "named pipes need mkfifo (Linux, macOS)");
 

@@ -1,4 +1,4 @@
-namespace Drenvik.Desktop.Tests;
+namespace Drenvik.Tests.Shared;
 
 /// <summary>
 /// A file on a disk with <paramref name="room"/> bytes left: a write takes what fits and then
