@@ -18,6 +18,9 @@ public sealed class WindowHost
     public const int LogicalHeight = 1280;
     public const string Title = "Drenvik";
 
+    // The pads the graphics library tracks; the first of them plugged in plays.
+    private const int MaxGamepads = 4;
+
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
     private readonly string dataDirectory;
@@ -189,6 +192,7 @@ public sealed class WindowHost
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             // Esc pauses an autopilot's play too; the rest would take its finger from it.
             runtime.Keys.Feed(Engine.Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+            FeedGamepad(options.Autoplay);
             if (!options.Autoplay)
             {
                 // With the autopilot playing, the pointer is its finger, not the mouse.
@@ -248,6 +252,34 @@ public sealed class WindowHost
         keys.Feed(Engine.Key.Down, Raylib.IsKeyDown(KeyboardKey.Down));
         keys.Feed(Engine.Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
         keys.Feed(Engine.Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
+    }
+
+    /// <summary>
+    /// The first gamepad plugged in reaches the game, its stick with y up as the engine's is.
+    /// With the autopilot playing only Start and B do, to pause and go back as Esc does: its
+    /// stick and A would take the wheel from it.
+    /// </summary>
+    private void FeedGamepad(bool autopilotPlays)
+    {
+        var pad = runtime.Gamepad;
+        var index = -1;
+        for (var i = 0; i < MaxGamepads && index < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) index = i;
+        }
+        pad.SetConnected(index >= 0);
+        if (index < 0) return;
+        pad.Feed(PadButton.Start, Raylib.IsGamepadButtonDown(index, GamepadButton.MiddleRight));
+        pad.Feed(PadButton.B, Raylib.IsGamepadButtonDown(index, GamepadButton.RightFaceRight));
+        if (autopilotPlays) return;
+        pad.Feed(PadButton.A, Raylib.IsGamepadButtonDown(index, GamepadButton.RightFaceDown));
+        pad.Feed(PadButton.Up, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceUp));
+        pad.Feed(PadButton.Down, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceDown));
+        pad.Feed(PadButton.Left, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceLeft));
+        pad.Feed(PadButton.Right, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceRight));
+        var x = Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX);
+        var yDown = Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY);
+        pad.FeedLeftStick(new System.Numerics.Vector2(x, -yDown));
     }
 
     private void HandleKeys()
