@@ -68,6 +68,29 @@ public class GamepadPlayTests
         Assert.False(rig.Runtime.Input.IsHeld || rig.Runtime.Input.WentDown, "the pointer was used");
     }
 
+    [Theory]
+    // the card the level ended on → the state A leads to
+    [InlineData(GameState.GAME_OVER)]
+    [InlineData(GameState.WIN)]
+    public void A_presses_the_way_on_from_the_result_cards(GameState ended)
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Runtime.Gamepad.SetConnected(true);
+        rig.Frames(3);
+        var levels = ServiceContainer.Of(rig.Runtime).GetSingle<LevelService>();
+        var level = levels.CurrentLevel;
+        rig.State.SetState(ended);
+        rig.Frames(2);
+        Press(rig, PadButton.B);
+        Assert.Equal(ended, rig.State.GameState);
+
+        Press(rig, PadButton.A);
+        rig.Frames(3);
+        Assert.Equal(GameState.READY, rig.State.GameState);
+        Assert.Equal(ended == GameState.WIN ? level + 1 : level, levels.CurrentLevel);
+    }
+
     [Fact]
     public void The_ready_hint_names_the_pads_buttons_while_the_pad_was_used_last_and_keeps_them_into_the_next_scene()
     {
