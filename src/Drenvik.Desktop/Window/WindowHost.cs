@@ -18,9 +18,6 @@ public sealed class WindowHost
     public const int LogicalHeight = 1280;
     public const string Title = "Drenvik";
 
-    // The pads the graphics library tracks; the first of them plugged in plays.
-    private const int MaxGamepads = 4;
-
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
     private readonly string dataDirectory;
@@ -256,6 +253,9 @@ public sealed class WindowHost
         keys.Feed(Engine.Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
         keys.Feed(Engine.Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
     }
+
+    // The pads the graphics library tracks; the first of them plugged in plays.
+    private const int MaxGamepads = 4;
 
     /// <summary>
     /// The first gamepad plugged in reaches the game, its stick with y up as the engine's is.
