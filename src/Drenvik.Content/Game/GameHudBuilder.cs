@@ -105,7 +105,12 @@ public static class GameHudBuilder
         // inside the screen's bottom edge.
         var tutorial = GameUi.Rect(ctx, ready.Transform, "Tutorial", GameUi.Bottom, new Vector2(0f, 186f), new Vector2(640f, 300f));
         GameUi.ShadowedLabel(ctx, tutorial.Transform, "Hint", GameUi.Top, new Vector2(0f, -36f), new Vector2(640f, 80f), "hold and drag", 60f, Color.White);
-        GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, 175f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
+        // The font has no circled letters: the pad's button is a plain A.
+        var keysHint = GameUi.ShadowedLabel(ctx, tutorial.Transform, "Keys hint", GameUi.Bottom, new Vector2(0f, 175f), new Vector2(640f, 44f), "or \u2190 \u2192 and Space", 32f, Color.White);
+        var controlsHint = keysHint.SceneObject.AddComponent<ControlsHint>();
+        controlsHint.label = keysHint;
+        controlsHint.keysText = keysHint.Text;
+        controlsHint.padText = "or stick and A";
         var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
         GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
         var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));

@@ -89,6 +89,9 @@ public static class GameScene
 
         var hud = GameHudBuilder.Build(ctx, managers, stage, input.Transform);
         startTouch.blockedBy = hud.SettingsWindow;
+        var padBack = input.AddComponent<PadBack>();
+        padBack.settingsWindow = hud.SettingsWindow;
+        padBack.resume = hud.Resume;
 
         new GameWiring(managers, cycle, stage, hud, startTouch).All();
 

@@ -47,6 +47,7 @@ public static class SettingsWindowBuilder
 
         var window = canvasObject.AddComponent<SettingsWindow>();
         window.panel = root;
+        window.back = back;
         root.SetActive(false);
 
         // The keys walk the rows; left and right turn the volume.

@@ -29,6 +29,8 @@ public sealed class WindowHost
     private StatsOverlay? stats;
     private bool multisampling;
     private bool firstFrameLogged;
+    // The window's place before it last went fullscreen: what a run that closes in fullscreen remembers.
+    private WindowPlacement? lastWindowed;
 
     public WindowHost(EngineRuntime runtime, DesktopOptions options, string dataDirectory, ILoggerFactory loggers, string? assetsRoot = null)
     {
@@ -120,6 +122,7 @@ public sealed class WindowHost
             runtime.Platform.QualityChanged -= OnQualityChanged;
             runtime.Platform.FullscreenChanged -= OnFullscreenChanged;
             runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
+            if (Raylib.IsWindowReady()) RememberPlacement();
             if (stats is not null) LogStats(runtime.Scenes.ActiveScene);
             stats?.Dispose();
             audio?.Dispose();
@@ -189,6 +192,7 @@ public sealed class WindowHost
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             // Esc pauses an autopilot's play too; the rest would take its finger from it.
             runtime.Keys.Feed(Engine.Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+            FeedGamepad(options.Autoplay);
             if (!options.Autoplay)
             {
                 // With the autopilot playing, the pointer is its finger, not the mouse.
@@ -250,6 +254,37 @@ public sealed class WindowHost
         keys.Feed(Engine.Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
     }
 
+    // The pads the graphics library tracks; the first of them plugged in plays.
+    private const int MaxGamepads = 4;
+
+    /// <summary>
+    /// The first gamepad plugged in reaches the game, its stick with y up as the engine's is.
+    /// With the autopilot playing only Start and B do, to pause and go back as Esc does: its
+    /// stick and A would take the wheel from it.
+    /// </summary>
+    private void FeedGamepad(bool autopilotPlays)
+    {
+        var pad = runtime.Gamepad;
+        var index = -1;
+        for (var i = 0; i < MaxGamepads && index < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) index = i;
+        }
+        pad.SetConnected(index >= 0);
+        if (index < 0) return;
+        pad.Feed(PadButton.Start, Raylib.IsGamepadButtonDown(index, GamepadButton.MiddleRight));
+        pad.Feed(PadButton.B, Raylib.IsGamepadButtonDown(index, GamepadButton.RightFaceRight));
+        if (autopilotPlays) return;
+        pad.Feed(PadButton.A, Raylib.IsGamepadButtonDown(index, GamepadButton.RightFaceDown));
+        pad.Feed(PadButton.Up, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceUp));
+        pad.Feed(PadButton.Down, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceDown));
+        pad.Feed(PadButton.Left, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceLeft));
+        pad.Feed(PadButton.Right, Raylib.IsGamepadButtonDown(index, GamepadButton.LeftFaceRight));
+        var x = Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftX);
+        var yDown = Raylib.GetGamepadAxisMovement(index, GamepadAxis.LeftY);
+        pad.FeedLeftStick(new System.Numerics.Vector2(x, -yDown));
+    }
+
     private void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.M))
@@ -291,6 +326,7 @@ public sealed class WindowHost
         if (on == Raylib.IsWindowFullscreen()) return;
         if (on)
         {
+            lastWindowed = CurrentPlacement();
             var monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -313,7 +349,15 @@ public sealed class WindowHost
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);
         var mh = Raylib.GetMonitorHeight(monitor);
-        if (options.Width is null && options.Height is null)
+        var requested = options.Width is null && options.Height is null ? ((int, int)?)null : WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
+        if (RememberedPlacement() is { } saved)
+        {
+            var (w, h, at) = saved.Restore(requested, Monitors(), monitor);
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+            if (at is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+            else log.LogInformation("The window's last place is on none of the screens now; it opens where the system puts it");
+        }
+        else if (requested is null)
         {
             var contentScale = Raylib.GetWindowScaleDPI().X;
             var (dw, dh) = WindowSizing.DefaultFor(contentScale);
@@ -323,10 +367,40 @@ public sealed class WindowHost
         }
         if (options.Fullscreen)
         {
+            lastWindowed = CurrentPlacement();
             runtime.Platform.Fullscreen = true;
             Raylib.SetWindowSize(mw, mh);
             Raylib.ToggleFullscreen();
         }
+    }
+
+    // A picture of a set size is taken the same wherever the player last left the window, and
+    // leaves that place alone.
+    private WindowPlacement? RememberedPlacement() => options.IsScreenshotRun ? null : WindowPlacement.Read(runtime.Prefs);
+
+    /// <summary>Stores where the window stands, or stood before it went fullscreen, for the next run.</summary>
+    private void RememberPlacement()
+    {
+        if (options.IsScreenshotRun) return;
+        var placement = Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized() ? lastWindowed : CurrentPlacement();
+        placement?.Write(runtime.Prefs);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static System.Drawing.Rectangle[] Monitors()
+    {
+        var monitors = new System.Drawing.Rectangle[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new System.Drawing.Rectangle((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
     }
 
     // Render scale and the particle budget follow a preset at once; multisampling belongs to

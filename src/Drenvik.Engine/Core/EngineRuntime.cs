@@ -78,6 +78,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Keyboard keys, for conveniences such as a debug key; never needed to play.</summary>
     public KeyInput Keys { get; } = new();
 
+    /// <summary>The first gamepad, a way to play without the pointer, as the keys are.</summary>
+    public GamepadInput Gamepad { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
@@ -120,6 +123,7 @@ public sealed class EngineRuntime : IDisposable
             Clock.BeginFrame(realDeltaSeconds);
             Input.BeginFrame();
             Keys.BeginFrame();
+            Gamepad.BeginFrame(Input.WentDown || Keys.AnyWentDown);
             Scenes.RunPendingStarts();
             Ui.ProcessInput(Input);
             while (Clock.NeedsFixedStep())

@@ -26,6 +26,9 @@ public sealed class KeyInput
 
     public void Feed(Key key, bool down) => Feed((char)key, down);
 
+    /// <summary>Whether any key went down this frame: the player is on the keyboard.</summary>
+    public bool AnyWentDown { get; private set; }
+
     public bool IsHeld(Key key) => IsHeld((char)key);
 
     public bool WentDown(Key key) => WentDown((char)key);
@@ -36,12 +39,15 @@ public sealed class KeyInput
 
     internal void BeginFrame()
     {
+        var any = false;
         for (var k = 0; k < KeyCount; k++)
         {
             wentDown[k] = downSinceLastFrame[k];
             held[k] = raw[k];
             downSinceLastFrame[k] = false;
+            any |= wentDown[k];
         }
+        AnyWentDown = any;
     }
 
     private static int Index(char key)

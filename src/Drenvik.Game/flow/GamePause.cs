@@ -3,8 +3,8 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// The game's side of the runtime's pause (<see cref="GameClock.Paused"/>): the pause button and
-/// Esc set that pause, and <see cref="GameState.PAUSED"/> follows it, returning to the state it
+/// The game's side of the runtime's pause (<see cref="GameClock.Paused"/>): the pause button,
+/// Esc and the gamepad's Start set that pause, and <see cref="GameState.PAUSED"/> follows it, returning to the state it
 /// was paused from when it ends. It never touches the time scale: slow motion owns that, and a
 /// slow motion ending on its real-time timer under the pause window only changes the speed the
 /// level goes on at once resumed.
@@ -43,7 +43,7 @@ public class GamePause : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Keys.WentDown(Key.Escape)) Toggle();
+        if (Runtime.Keys.WentDown(Key.Escape) || Runtime.Gamepad.WentDown(PadButton.Start)) Toggle();
     }
 
     private void Follow(bool paused)

@@ -3,9 +3,9 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// The pause window of a scene without a game state of its own (a demo): Esc sets or ends the
-/// runtime's pause (<see cref="GameClock.Paused"/>) and <see cref="panel"/> shows while it is
-/// set, whoever set it. The card's buttons call <see cref="Resume"/> and <see cref="Quit"/>.
+/// The pause window of a scene without a game state of its own (a demo): Esc or the gamepad's
+/// Start sets or ends the runtime's pause (<see cref="GameClock.Paused"/>), the gamepad's B ends
+/// it, and <see cref="panel"/> shows while it is set, whoever set it. The card's buttons call <see cref="Resume"/> and <see cref="Quit"/>.
 /// It sits on an object that stays active, since the panel it shows is switched off.
 /// </summary>
 public class PauseCard : Behaviour
@@ -33,7 +33,9 @@ public class PauseCard : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Keys.WentDown(Key.Escape)) Toggle();
+        var pad = Runtime.Gamepad;
+        if (Runtime.Keys.WentDown(Key.Escape) || pad.WentDown(PadButton.Start)) Toggle();
+        else if (pad.WentDown(PadButton.B)) Resume();
     }
 
     private void Show(bool paused) => panel?.SetActive(paused);

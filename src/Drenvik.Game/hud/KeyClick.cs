@@ -3,8 +3,8 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// Clicks a window's one button from the keyboard (Enter or Space), for a player who plays
-/// with the keys: on the result windows that is the way on. A window with several buttons
+/// Clicks a window's one button from the keyboard (Enter or Space) or the gamepad (A), for a
+/// player who plays with the keys or a pad: on the result windows that is the way on. A window with several buttons
 /// walks them with <see cref="KeyFocus"/> instead.
 /// Only a button that can be seen is clicked, and none while <see cref="blockedBy"/> is open
 /// on top of it.
@@ -20,6 +20,6 @@ public class KeyClick : Behaviour
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;
         if (blockedBy is { IsOpen: true }) return;
         var keys = Runtime.Keys;
-        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space)) button.Click();
+        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space) || Runtime.Gamepad.WentDown(PadButton.A)) button.Click();
     }
 }

@@ -5,7 +5,8 @@ namespace Drenvik;
 /// <summary>
 /// Walks a window's buttons with the keys, for a player who cannot point: up and down move a
 /// highlight from button to button, Enter or Space presses the one lit, and left and right
-/// press an entry's side buttons (the volume's down and up). The highlight shows only once a
+/// press an entry's side buttons (the volume's down and up). A gamepad walks it alike, its
+/// d-pad for the arrows and A for Enter. The highlight shows only once a
 /// key was used, so a mouse player never sees it; each showing of the window starts again at
 /// its first entry, and the key press that opened it does not also press in it.
 /// </summary>
@@ -53,7 +54,10 @@ public class KeyFocus : Behaviour
         if (skip) return;
 
         var keys = Runtime.Keys;
-        var step = (keys.WentDown(Key.Down) ? 1 : 0) - (keys.WentDown(Key.Up) ? 1 : 0);
+        var pad = Runtime.Gamepad;
+        var down = keys.WentDown(Key.Down) || pad.WentDown(PadButton.Down);
+        var up = keys.WentDown(Key.Up) || pad.WentDown(PadButton.Up);
+        var step = (down ? 1 : 0) - (up ? 1 : 0);
         if (step != 0)
         {
             // The first key only lights the focus where it is.
@@ -61,9 +65,9 @@ public class KeyFocus : Behaviour
             lit = true;
             ShowRing();
         }
-        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space)) Press(buttons[Focus]);
-        if (keys.WentDown(Key.Left)) Press(At(lefts));
-        if (keys.WentDown(Key.Right)) Press(At(rights));
+        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space) || pad.WentDown(PadButton.A)) Press(buttons[Focus]);
+        if (keys.WentDown(Key.Left) || pad.WentDown(PadButton.Left)) Press(At(lefts));
+        if (keys.WentDown(Key.Right) || pad.WentDown(PadButton.Right)) Press(At(rights));
     }
 
     private UiButton? At(UiButton?[] side) => Focus < side.Length ? side[Focus] : null;

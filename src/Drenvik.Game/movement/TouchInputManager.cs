@@ -16,12 +16,21 @@ namespace Drenvik;
 /// second, into the same <see cref="TakeStepDrag"/>. The steering never knows which it was, and
 /// the mouse and the keys can take turns or even work at once.
 /// </para>
+/// <para>
+/// A gamepad steers the same way: its d-pad as the arrow keys, its left stick as a finger
+/// dragging at a speed that grows with the push, up to the keys' speed at full tilt. Inside
+/// <see cref="stickDeadZone"/> the stick steers nothing, so a pad at rest, whose stick seldom
+/// sits exactly at the centre, does not pull the wheel aside.
+/// </para>
 /// One per scene, found through the service container.
 /// </summary>
 public class TouchInputManager : Behaviour
 {
     /// <summary>Screen widths per real second a held arrow key drags, as a steady hand would.</summary>
     public float keyDragSpeed = 1.2f;
+
+    /// <summary>Share of the stick's travel from the centre that steers nothing.</summary>
+    public float stickDeadZone = 0.2f;
 
     private Vector2 startMousePosition;
     private Vector2 currentMousePosition;
@@ -107,19 +116,37 @@ public class TouchInputManager : Behaviour
             lastMousePosition = Vector2.Zero;
         }
 
-        dragSinceStep.X += KeyDirection() * keyDragSpeed * KeyTime();
+        dragSinceStep.X += HeldDirection() * keyDragSpeed * KeyTime();
     }
 
-    /// <summary>+1 while only a right key is held, −1 while only a left one, else 0.</summary>
-    private int KeyDirection()
+    /// <summary>
+    /// The keys' and the pad's steering, −1 (full left) to +1 (full right): a right key, a left
+    /// one, the d-pad and the stick add up, so the keys held against the pad cancel it out.
+    /// </summary>
+    private float HeldDirection()
     {
         var keys = Runtime.Keys;
+        var pad = Runtime.Gamepad;
         var right = keys.IsHeld(Key.Right) || keys.IsHeld('D');
         var left = keys.IsHeld(Key.Left) || keys.IsHeld('A');
-        return (right ? 1 : 0) - (left ? 1 : 0);
+        var direction = (right ? 1 : 0) - (left ? 1 : 0);
+        if (!pad.Connected) return direction;
+        // The d-pad is one more pair of arrow keys; the stick counts where the d-pad is not pressed.
+        var padRight = pad.IsHeld(PadButton.Right);
+        var padLeft = pad.IsHeld(PadButton.Left);
+        var padDirection = padRight || padLeft ? (padRight ? 1f : 0f) - (padLeft ? 1f : 0f) : StickDirection(pad.LeftStick.X);
+        return Math.Clamp(direction + padDirection, -1f, 1f);
     }
 
-    // Real time, as a hand moves, except while the game stands still: a key held through a
+    /// <summary>The stick's x past the dead zone, rescaled so the edge of the zone is 0 and full tilt is 1.</summary>
+    private float StickDirection(float x)
+    {
+        var zone = Math.Clamp(stickDeadZone, 0f, 0.95f);
+        var past = MathF.Abs(x) - zone;
+        return past <= 0f ? 0f : MathF.CopySign(MathF.Min(1f, past / (1f - zone)), x);
+    }
+
+    // Real time, as a hand moves, except while the game stands still: a key or a stick held through a
     // pause must not throw the wheel across the lane at the first step after it.
     private float KeyTime() => TimeStandsStill() ? 0f : Runtime.Clock.UnscaledDeltaTime;
 

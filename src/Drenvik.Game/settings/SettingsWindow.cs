@@ -12,6 +12,9 @@ public class SettingsWindow : Behaviour
     /// <summary>The window's root, shown and hidden.</summary>
     public SceneObject? panel;
 
+    /// <summary>The card's way back, which a gamepad's B presses too.</summary>
+    public UiButton? back;
+
     public SceneEvent onShow = new();
 
     public SceneEvent onHide = new();

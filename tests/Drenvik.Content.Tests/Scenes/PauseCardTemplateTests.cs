@@ -96,6 +96,33 @@ public sealed class PauseCardTemplateTests : IDisposable
         Assert.Equal(quit, rt.Platform.QuitRequested);
     }
 
+    [Theory]
+    // gamepad buttons pressed, from a scene running → whether it is paused after, whether it asked to quit
+    [InlineData("S", true, false)]
+    [InlineData("SS", false, false)]
+    [InlineData("SB", false, false)]
+    [InlineData("B", false, false)] // B with no card shown does nothing
+    [InlineData("SDA", false, false)] // the first Down lights Resume where the focus is
+    [InlineData("SDDA", true, true)]
+    [InlineData("SDDUA", false, false)]
+    public void AGamepadPausesWithStartWalksTheCardWithTheDpadAndBResumes(string buttons, bool paused, bool quit)
+    {
+        Load(GameScenes.Empty);
+        rt.Gamepad.SetConnected(true);
+        foreach (var b in buttons)
+        {
+            var button = b switch { 'S' => PadButton.Start, 'B' => PadButton.B, 'D' => PadButton.Down, 'U' => PadButton.Up, _ => PadButton.A };
+            rt.Gamepad.Feed(button, true);
+            Frames(1);
+            rt.Gamepad.Feed(button, false);
+            Frames(1);
+        }
+
+        Assert.Equal(paused, rt.Clock.Paused);
+        Assert.Equal(paused, CardShown);
+        Assert.Equal(quit, rt.Platform.QuitRequested);
+    }
+
     [Fact]
     public void ATapOnTheCardDoesNotStartTheRollBehindItAndASceneLeftWhilePausedRuns()
     {

@@ -83,6 +83,84 @@ public sealed class SteeringTests
         Assert.Equal(drag.Position.X, keys.Position.X, 3);
     }
 
+    [Theory]
+    // the pad's stick x, the d-pad held (R, L or none), an arrow key held, frames per second → share of the keys' drag speed
+    [InlineData(1f, "", "", 60, 1f)]
+    [InlineData(-1f, "", "", 144, -1f)]
+    [InlineData(0.6f, "", "", 60, 0.5f)] // past the dead zone of 0.2, rescaled: (0.6 − 0.2) / 0.8
+    [InlineData(-0.6f, "", "", 30, -0.5f)]
+    [InlineData(0.15f, "", "", 60, 0f)] // a stick resting off centre steers nothing
+    [InlineData(-0.2f, "", "", 60, 0f)]
+    [InlineData(0f, "R", "", 60, 1f)]
+    [InlineData(0f, "L", "", 30, -1f)]
+    [InlineData(-1f, "R", "", 60, 1f)] // the d-pad pressed, the stick is not read
+    [InlineData(0f, "RL", "", 60, 0f)]
+    [InlineData(0.6f, "", "R", 60, 1f)] // a key and the pad together steer no faster than one
+    [InlineData(0f, "L", "R", 60, 0f)]
+    public void TheGamepadsStickAndDpadMoveTheLaneLikeASteadyDragAsTheKeysDo(float stickX, string dpad, string key, int fps, float share)
+    {
+        const float seconds = 0.4f;
+        var frame = 1f / fps;
+        var frames = (int)MathF.Round(seconds * fps);
+        using var pad = new MovementRig(forward: false);
+        using var drag = new MovementRig(forward: false);
+        var speed = pad.Input.keyDragSpeed * share;
+        var gamepad = pad.Runtime.Gamepad;
+        gamepad.SetConnected(true);
+
+        pad.Frame(frame, 500f, false);
+        drag.Frame(frame, 500f, share != 0f);
+        gamepad.FeedLeftStick(new Vector2(stickX, 0.3f));
+        foreach (var d in dpad) gamepad.Feed(d == 'R' ? PadButton.Right : PadButton.Left, true);
+        foreach (var k in key) Hold(pad.Runtime, k, true);
+        for (var i = 1; i <= frames; i++)
+        {
+            pad.Frame(frame, 500f, false);
+            drag.Frame(frame, 500f + speed * MovementRig.ScreenWidth * frame * i, share != 0f);
+        }
+        gamepad.FeedLeftStick(Vector2.Zero);
+        foreach (var d in dpad) gamepad.Feed(d == 'R' ? PadButton.Right : PadButton.Left, false);
+        foreach (var k in key) Hold(pad.Runtime, k, false);
+        for (var i = 0; i < fps; i++)
+        {
+            pad.Frame(frame, 500f, false);
+            drag.Frame(frame, 500f, false);
+        }
+
+        var expected = 0.5f + speed * frames * frame * pad.Steering.sensibility * Step;
+        Assert.Equal(expected, drag.Steering.Offset, 4);
+        Assert.Equal(drag.Steering.Offset, pad.Steering.Offset, 4);
+        Assert.Equal(drag.Position.X, pad.Position.X, 3);
+    }
+
+    [Fact]
+    public void AStickHeldThroughAPauseSteersNothingAndAPadUnpluggedMidTurnLetsGo()
+    {
+        using var rig = new MovementRig(forward: false);
+        var gamepad = rig.Runtime.Gamepad;
+        gamepad.SetConnected(true);
+        rig.Frame(Step, 500f, false);
+        var before = rig.Steering.Offset;
+
+        rig.Runtime.Clock.Paused = true;
+        gamepad.FeedLeftStick(new Vector2(1f, 0f));
+        gamepad.Feed(PadButton.Left, true);
+        for (var i = 0; i < 30; i++) rig.Frame(Step, 500f, false);
+        gamepad.FeedLeftStick(Vector2.Zero);
+        gamepad.Feed(PadButton.Left, false);
+        rig.Runtime.Clock.Paused = false;
+        for (var i = 0; i < 5; i++) rig.Frame(Step, 500f, false);
+        Assert.Equal(before, rig.Steering.Offset, 5);
+
+        // Full tilt for ten frames, then the pad is pulled out with the stick still pushed.
+        gamepad.FeedLeftStick(new Vector2(1f, 0f));
+        for (var i = 0; i < 10; i++) rig.Frame(Step, 500f, false);
+        gamepad.SetConnected(false);
+        for (var i = 0; i < 30; i++) rig.Frame(Step, 500f, false);
+        var perScreen = rig.Steering.sensibility * Step;
+        Assert.Equal(before + rig.Input.keyDragSpeed * 10 * Step * perScreen, rig.Steering.Offset, 4);
+    }
+
     [Fact]
     public void TheMouseAndTheKeysTakeTurnsAndAKeyHeldThroughAPauseSteersNothing()
     {
