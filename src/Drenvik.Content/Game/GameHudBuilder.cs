@@ -166,6 +166,10 @@ public static class GameHudBuilder
         readout.label = label;
         readout.shown = holder;
         readout.scoreManager = scores;
+        // The gates' calls, over the wheel's way ahead, where the feedback texts show.
+        var call = GameUi.Rect(ctx, playing, "Gate call", GameUi.Centre, new Vector2(0f, 150f), new Vector2(400f, 130f));
+        readout.callout = GameUi.ShadowedLabel(ctx, call.Transform, "Call", GameUi.Centre, Vector2.Zero, new Vector2(400f, 130f), "", 110f, GameUi.Gold);
+        readout.calloutShown = call;
         return readout;
     }
 
@@ -242,7 +246,7 @@ public static class GameHudBuilder
         var best = bestHolder.AddComponent<BestScoreDisplayView>();
         best.textScore = bestValue;
         // A ribbon across the card's top edge, where nothing else is: a beaten best is the news.
-        var newBest = GameUi.Rect(ctx, card.Transform, "New best", GameUi.Top, new Vector2(0f, 6f), new Vector2(340f, 84f));
+        var newBest = GameUi.Rect(ctx, card.Transform, "New best", GameUi.Top, new Vector2(0f, 22f), new Vector2(340f, 84f));
         var ribbonShadow = GameUi.Rect(ctx, newBest.Transform, "Shadow", GameUi.Centre, new Vector2(0f, -7f), new Vector2(340f, 84f));
         GameUi.Panel(ribbonShadow, (GameUi.Stop * 0.6f).WithAlpha(1f), 42f);
         GameUi.Panel(GameUi.Fill(ctx, newBest.Transform, "Face"), GameUi.Stop, 42f);
@@ -269,7 +273,7 @@ public static class GameHudBuilder
         GameUi.Panel(overCard, GameUi.Paper, 44f);
         var overLevel = GameUi.Label(ctx, overCard.Transform, "Level", GameUi.Top, new Vector2(0f, -62f), new Vector2(500f, 60f), "", 46f, GameUi.Ink.WithAlpha(0.7f));
         ctx.Create("Level view", overCard.Transform).AddComponent<LevelDisplayerView>().textRenderer = overLevel;
-        var cause = GameUi.Label(ctx, overCard.Transform, "Cause", GameUi.Top, new Vector2(0f, -140f), new Vector2(520f, 80f), "", 66f, GameUi.Stop);
+        var cause = GameUi.Label(ctx, overCard.Transform, "Cause", GameUi.Top, new Vector2(0f, -140f), new Vector2(520f, 80f), "", 58f, GameUi.Stop);
         var lesson = GameUi.Label(ctx, overCard.Transform, "Lesson", GameUi.Top, new Vector2(0f, -208f), new Vector2(520f, 44f), "", 32f, GameUi.Ink.WithAlpha(0.65f));
         var reached = ResultLine(ctx, overCard.Transform, "Reached line", -288f, "REACHED");
         var (bar, _) = GameUi.Bar(ctx, overCard.Transform, "Reached", GameUi.Top, new Vector2(0f, -340f), new Vector2(460f, 24f), GameUi.Gold);

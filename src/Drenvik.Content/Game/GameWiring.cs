@@ -133,9 +133,13 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
             hud.GateMarker.Follow(level.Gates);
         });
         stage.Dressing.onEndStretch.AddListener(hud.MultiplierReadout.Show);
+        // The finger hint of the first levels is put away there: the end stretch needs no steering.
+        stage.Dressing.onEndStretch.AddListener(hud.PlayHint.Stop);
         // The win and the loss.
         hud.Win.onShow.AddListener(hud.CardPop.Play);
         hud.Win.onShow.AddListener(hud.Confetti.Play);
+        // A beaten best has its moment once the total has run up to it.
+        hud.Result.onCounted.AddListener(hud.Best.Landed);
         hud.GameOver.onShow.AddListener(hud.OverPop.Play);
     }
 

@@ -11,7 +11,9 @@ namespace Drenvik;
 /// <para>
 /// The level is the one stored when the display shows: the clear raises the stored level, so
 /// a card shown for the cleared level keeps showing that level's best. When the clear beat the
-/// level's earlier best, <see cref="newBest"/> shows with a bump and the figure punches.
+/// level's earlier best, the old figure stays until the card's total has run up to the new one
+/// (<see cref="Landed"/>): then the figure takes it with a punch and <see cref="newBest"/> shows
+/// with a bump. The two may come in either order; the moment waits for both.
 /// </para>
 /// </summary>
 public class BestScoreDisplayView : Behaviour
@@ -36,6 +38,8 @@ public class BestScoreDisplayView : Behaviour
     public SceneEvent onNewBest = new();
 
     private int level;
+    private bool pending;
+    private bool landed;
 
     /// <summary>The level whose best is shown.</summary>
     public int Level => level;
@@ -56,6 +60,13 @@ public class BestScoreDisplayView : Behaviour
         ShowBest();
     }
 
+    /// <summary>The card's total has landed on its figure: a beaten best has its moment now.</summary>
+    public void Landed()
+    {
+        landed = true;
+        if (pending) Celebrate();
+    }
+
     protected override void OnDestroy() => LevelClearListener.OnScoreUpdate -= HandleScoreUpdate;
 
     private void HandleScoreUpdate()
@@ -67,7 +78,14 @@ public class BestScoreDisplayView : Behaviour
             ShowBest();
             return;
         }
-        UpdateText(bests.Of(level));
+        pending = true;
+        if (landed) Celebrate();
+    }
+
+    private void Celebrate()
+    {
+        pending = false;
+        UpdateText(ServiceContainer.Instance.GetSingle<LevelBests>().Of(level));
         if (newBest is null) return;
         newBest.SetActive(true);
         newBest.Transform.KillTweens(complete: true);

@@ -25,6 +25,13 @@ public class FirstDragHint : Behaviour
     /// <summary>Whether the player has steered, or the level needs no hint.</summary>
     public bool Dragged => dragged;
 
+    /// <summary>Puts the hint away for the rest of the level (the end stretch steers itself).</summary>
+    public void Stop()
+    {
+        dragged = true;
+        hint?.SetActive(false);
+    }
+
     protected override void Start()
     {
         dragged = ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel > lastLevel;
@@ -38,8 +45,6 @@ public class FirstDragHint : Behaviour
         if (input is not null && Runtime.Input.IsHeld) moved += MathF.Abs(input.Horizontal);
         var keys = Runtime.Keys;
         var keySteers = keys.IsHeld(Key.Left) || keys.IsHeld(Key.Right) || keys.IsHeld('A') || keys.IsHeld('D');
-        if (!keySteers && moved < dragWidth) return;
-        dragged = true;
-        hint?.SetActive(false);
+        if (keySteers || moved >= dragWidth) Stop();
     }
 }

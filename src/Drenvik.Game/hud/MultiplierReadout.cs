@@ -7,8 +7,14 @@ namespace Drenvik;
 /// <summary>
 /// The end stretch's running multiplier: hidden through the level, it shows "×1" as the end
 /// stretch begins and the multiplier each gate brings as the wheel passes it, with a punch, and
-/// has the gate call itself out ("×4!") through the feedback texts. Without it the multiplier
-/// first appeared on the result card, and the gates flew by as scenery.
+/// the gate calls itself out ("×4!") in <see cref="callout"/>. Without it the multiplier first
+/// appeared on the result card, and the gates flew by as scenery.
+/// <para>
+/// The callout has its own short pop rather than the feedback texts' second-long bounce: gates
+/// come a few tenths of a second apart, and each would restart the bounce before it had grown,
+/// so the calls stayed specks. It pops in over <see cref="calloutPopSeconds"/> of game time
+/// (slow at the last gate, with the rest) and goes after <see cref="calloutSeconds"/>.
+/// </para>
 /// </summary>
 public class MultiplierReadout : Behaviour
 {
@@ -22,6 +28,19 @@ public class MultiplierReadout : Behaviour
 
     public ScoreManager? scoreManager;
 
+    /// <summary>The gate's call, "×4!"; hidden between calls.</summary>
+    public UiLabel? callout;
+
+    /// <summary>What shows and pops for a call: the callout, or a holder with its shadow.</summary>
+    public SceneObject? calloutShown;
+
+    /// <summary>How much larger than at rest a call starts.</summary>
+    public float calloutPop = 0.8f;
+
+    public float calloutPopSeconds = 0.18f;
+
+    public float calloutSeconds = 0.7f;
+
     public float punch = 0.35f;
 
     public float punchTime = 0.3f;
@@ -30,7 +49,7 @@ public class MultiplierReadout : Behaviour
     private string[] callouts = [];
     private Action? passed;
     private int multiplier;
-    private TextFeedbackManager? feedback;
+    private float calloutAge = -1f;
 
     /// <summary>The multiplier on screen; 0 while hidden.</summary>
     public int Shown => multiplier;
@@ -66,10 +85,22 @@ public class MultiplierReadout : Behaviour
             callouts[i] = Callout(i);
         }
         shown?.SetActive(false);
+        calloutShown?.SetActive(false);
     }
 
-    // The scene's feedback texts carry the callouts; without them the readout still counts.
-    protected override void Start() => feedback = ServiceContainer.Instance.GetFromScene<TextFeedbackManager>();
+    protected override void Update()
+    {
+        if (calloutAge < 0f || calloutShown is null) return;
+        calloutAge += Runtime.Clock.DeltaTime;
+        if (calloutAge >= calloutSeconds)
+        {
+            calloutAge = -1f;
+            calloutShown.SetActive(false);
+            return;
+        }
+        var grow = 1f + calloutPop * (1f - MathF.Min(1f, calloutAge / MathF.Max(0.01f, calloutPopSeconds)));
+        calloutShown.Transform.LocalScale = new Vector3(grow, grow, 1f);
+    }
 
     private void GatePassed()
     {
@@ -78,10 +109,21 @@ public class MultiplierReadout : Behaviour
         if (multiplier == 0) shown?.SetActive(true);
         var reached = scoreManager.Multiplier;
         Write(reached);
-        feedback?.FireFeedBack((uint)reached < TextsMadeOnce ? callouts[reached] : Callout(reached));
-        if (label is null || punch <= 0f) return;
-        label.Transform.KillTweens(complete: true);
-        label.Transform.TweenPunchScale(new Vector3(punch, punch, 0f), punchTime, 8, 1f);
+        Call(reached);
+        // The holder punches, not the label: the label's shadow is its sibling and would stay behind.
+        var target = shown is not null ? shown.Transform : label?.Transform;
+        if (target is null || punch <= 0f) return;
+        target.KillTweens(complete: true);
+        target.TweenPunchScale(new Vector3(punch, punch, 0f), punchTime, 8, 1f);
+    }
+
+    private void Call(int value)
+    {
+        if (calloutShown is null) return;
+        callout?.SetText((uint)value < TextsMadeOnce ? callouts[value] : Callout(value));
+        calloutShown.SetActive(true);
+        calloutShown.Transform.LocalScale = new Vector3(1f + calloutPop, 1f + calloutPop, 1f);
+        calloutAge = 0f;
     }
 
     private void Write(int value)
