@@ -162,4 +162,60 @@ public class CardsTests
         Assert.True(seen);
         Assert.Equal("CHANGE COLOUR", rig.Text("Canvas/PLAYING window/Gate marker/Pill/Text"));
     }
+
+    private static string ProfileWithBests(int level, string bests) =>
+        "{\"version\":1,\"ints\":{\"LEVEL\":" + level + ",\"TUTURIAL\":1,\"BEST_PER_LEVEL\":1" + bests + "},\"floats\":{\"_BEST_SCORE_\":5000}}";
+
+    [Fact]
+    public void TheReadyScreenShowsTheBestOfItsOwnLevel()
+    {
+        var folder = GameRig.NewFolder();
+        try
+        {
+            File.WriteAllText(IOPath.Combine(folder, "prefs.json"), ProfileWithBests(4, ",\"BEST_LEVEL_3\":5000,\"BEST_LEVEL_4\":321"));
+            using var rig = new GameRig(dataDirectory: folder);
+            rig.Load();
+            rig.Frames();
+
+            Assert.Equal("Level 4", rig.Text("Canvas/READY window/Level/Text"));
+            Assert.Equal("321", rig.Text("Canvas/READY window/Best/Value"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A replay that beats the level's best: the win card's figure takes the new best and the
+    // ribbon shows once the total has run up, with its own sound; a level's first clear has neither.
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    public void TheWinCardCelebratesABeatenBestOnceTheTotalLands(int storedBest, bool celebrated)
+    {
+        var folder = GameRig.NewFolder();
+        try
+        {
+            File.WriteAllText(IOPath.Combine(folder, "prefs.json"), ProfileWithBests(1, storedBest > 0 ? $",\"BEST_LEVEL_1\":{storedBest}" : ""));
+            using var rig = new GameRig(GameRig.Autopilot(pressButtons: false), folder);
+            rig.Load();
+            Assert.Equal(GameState.WIN, rig.PlayToEnd());
+            const string card = "Canvas/WIN window/Card";
+            var chimes = rig.Played(GameSounds.Win);
+            Assert.False(rig.Shows(card + "/New best"));
+
+            rig.Frames((int)((GameScene.ResultCountUpSeconds + 1f) * 60f));
+
+            var total = rig.Scores.Current * rig.Scores.Multiplier;
+            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Text(card + "/Total/Value"));
+            Assert.Equal(total, rig.Runtime.Prefs.GetInt("BEST_LEVEL_1", 0));
+            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Text(card + "/Best/Value"));
+            Assert.Equal(celebrated, rig.Shows(card + "/New best"));
+            Assert.Equal(chimes + (celebrated ? 1 : 0), rig.Played(GameSounds.Win));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
