@@ -8,6 +8,11 @@ namespace Drenvik;
 /// until the wheel has passed it: a newcomer took the first gate for scenery and the new colour
 /// of the wheel for a fault. It follows the gate's top on screen, shows once the gate is within
 /// <see cref="showDistance"/> and in front of the camera, and its face takes the gate's colour.
+/// <para>
+/// Out of sight it is parked off the screen, not switched off: switched on in the middle of
+/// play, its parts joined the scene's per-frame lists while the level's own parts were all
+/// there, and the lists grew, as garbage, on the level that has its first gate.
+/// </para>
 /// </summary>
 public class GateMarker : Behaviour
 {
@@ -31,9 +36,12 @@ public class GateMarker : Behaviour
     private Transform? gate;
     private Camera? mainCamera;
     private bool done;
+    private bool showing = true;
+
+    private static Vector2 Parked => new(-100000f, -100000f);
 
     /// <summary>Whether the call-out is on screen.</summary>
-    public bool Showing => rect is not null && rect.SceneObject.ActiveSelf;
+    public bool Showing => showing;
 
     /// <summary>Calls out the nearest of <paramref name="gates"/> on a level that teaches them; none, nothing.</summary>
     public void Follow(IReadOnlyList<ColorChanger> gates)
@@ -52,7 +60,7 @@ public class GateMarker : Behaviour
         done = false;
     }
 
-    protected override void Awake() => rect?.SceneObject.SetActive(false);
+    protected override void Awake() => Show(false);
 
     protected override void LateUpdate()
     {
@@ -81,13 +89,15 @@ public class GateMarker : Behaviour
             Show(false);
             return;
         }
-        Show(true);
+        showing = true;
         if (rect.Canvas is null) Runtime.Ui.Layout();
         rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
     }
 
     private void Show(bool show)
     {
-        if (rect is not null && rect.SceneObject.ActiveSelf != show) rect.SceneObject.SetActive(show);
+        if (show == showing) return;
+        showing = show;
+        if (rect is not null && !show) rect.AnchoredPosition = Parked;
     }
 }
