@@ -30,6 +30,15 @@ public class GateMarker : Behaviour
     /// <summary>How far above the gate's foot the call-out points.</summary>
     public float height = 3.6f;
 
+    /// <summary>
+    /// Reference pixels from the top of the screen the call-out's point stays below: a far gate's
+    /// top lies up among the level, the bar and the score, and the call-out would write over them.
+    /// </summary>
+    public float topMargin = 390f;
+
+    /// <summary>Half the call-out's width in reference pixels: it keeps whole on the screen.</summary>
+    public float halfWidth = 180f;
+
     /// <summary>How far ahead of the wheel a gate is called out: farther, it is a dot in the fog.</summary>
     public float showDistance = 55f;
 
@@ -91,7 +100,11 @@ public class GateMarker : Behaviour
         }
         showing = true;
         if (rect.Canvas is null) Runtime.Ui.Layout();
-        rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        var scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var input = Runtime.Input;
+        var x = Math.Clamp(screen.X, halfWidth * scale, MathF.Max(halfWidth * scale, input.ScreenWidth - halfWidth * scale));
+        var y = MathF.Min(screen.Y, input.ScreenHeight - topMargin * scale);
+        rect.SetScreenPosition(new Vector2(x, y));
     }
 
     private void Show(bool show)
