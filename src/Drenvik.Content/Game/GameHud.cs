@@ -31,6 +31,21 @@ public sealed class GameHud
     /// <summary>The won level's card: score, multiplier and the total running up.</summary>
     public required ScoreView Result { get; init; }
 
+    /// <summary>The win card's best of the level, with its new-best moment.</summary>
+    public required BestScoreDisplayView Best { get; init; }
+
+    /// <summary>The lost level's card: cause, lesson, how far, score.</summary>
+    public required LossCard Loss { get; init; }
+
+    /// <summary>The end stretch's running multiplier and the gates' callouts.</summary>
+    public required MultiplierReadout MultiplierReadout { get; init; }
+
+    /// <summary>The finger kept in play on the first levels until the first drag.</summary>
+    public required FirstDragHint PlayHint { get; init; }
+
+    /// <summary>"CHANGE COLOUR" over the first gate of the first levels.</summary>
+    public required GateMarker GateMarker { get; init; }
+
     public required CurrencyDisplayView Coins { get; init; }
 
     /// <summary>The pause buttons of the ready and the playing window.</summary>

@@ -20,7 +20,7 @@ public static class GameHudBuilder
 
         Loading(ctx, ui);
         var ready = Ready(ctx, ui);
-        var playing = Playing(ctx, ui, stage);
+        var playing = Playing(ctx, ui, stage, managers.Scores);
         // A pause button over the level while it waits or runs, and the settings before it starts.
         var pauseButtons = new UiButton[2];
         var windows = new[] { ready, playing.Window };
@@ -30,7 +30,7 @@ public static class GameHudBuilder
         }
         var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
         var win = Win(ctx, ui, managers.Scores);
-        var gameOver = GameOver(ctx, ui);
+        var gameOver = GameOver(ctx, ui, managers.Scores, stage);
         var paused = Paused(ctx, ui);
         var confetti = Confetti(ctx);
 
@@ -63,6 +63,11 @@ public static class GameHudBuilder
             Distance = playing.Distance,
             Fever = playing.Fever,
             Result = win.Result,
+            Best = win.Best,
+            Loss = gameOver.Card,
+            MultiplierReadout = playing.Multiplier,
+            PlayHint = playing.Hint,
+            GateMarker = playing.Marker,
             Coins = win.Coins,
             PauseButtons = pauseButtons,
             ReadySettings = readySettings,
@@ -124,10 +129,10 @@ public static class GameHudBuilder
         return ready;
     }
 
-    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever);
+    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);
 
     /// <summary>PLAYING: level and distance at the top, the score under them, fever at the bottom.</summary>
-    private static PlayingParts Playing(BuildContext ctx, Transform ui, GameStage stage)
+    private static PlayingParts Playing(BuildContext ctx, Transform ui, GameStage stage, ScoreManager scores)
     {
         var playing = GameUi.Window(ctx, ui, "PLAYING window", GameState.PLAYING);
         var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -58f), new Vector2(400f, 60f), "", 40f, Color.White);
@@ -150,10 +155,71 @@ public static class GameHudBuilder
         var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
         feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
         feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
-        return new PlayingParts(playing, scoreView, distanceView, fever);
+        var multiplier = MultiplierReadout(ctx, playing.Transform, scores);
+        var hint = PlayHint(ctx, playing.Transform);
+        var marker = GateMarker(ctx, playing.Transform, stage);
+        return new PlayingParts(playing, scoreView, distanceView, fever, multiplier, hint, marker);
     }
 
-    private sealed record WinParts(GameWindow Window, ScoreView Result, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
+    /// <summary>The end stretch's running multiplier, under the score, hidden until the end stretch.</summary>
+    private static MultiplierReadout MultiplierReadout(BuildContext ctx, Transform playing, ScoreManager scores)
+    {
+        var holder = GameUi.Rect(ctx, playing, "Multiplier", GameUi.Top, new Vector2(0f, -300f), new Vector2(240f, 104f));
+        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.45f), 52f);
+        var label = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", GameUi.Centre, new Vector2(0f, 2f), new Vector2(240f, 104f), "", 80f, GameUi.Gold);
+        var readout = ctx.Create("Multiplier readout", playing).AddComponent<MultiplierReadout>();
+        readout.label = label;
+        readout.shown = holder;
+        readout.scoreManager = scores;
+        // The gates' calls, over the wheel's way ahead, where the feedback texts show.
+        var call = GameUi.Rect(ctx, playing, "Gate call", GameUi.Centre, new Vector2(0f, 150f), new Vector2(400f, 130f));
+        readout.callout = GameUi.ShadowedLabel(ctx, call.Transform, "Call", GameUi.Centre, Vector2.Zero, new Vector2(400f, 130f), "", 110f, GameUi.Gold);
+        readout.calloutShown = call;
+        return readout;
+    }
+
+    /// <summary>
+    /// On the first levels, the finger keeps swaying low on the screen in play until the first
+    /// drag: the ready screen's hint goes with the first touch.
+    /// </summary>
+    private static FirstDragHint PlayHint(BuildContext ctx, Transform playing)
+    {
+        var hint = GameUi.Rect(ctx, playing, "Drag hint", GameUi.Bottom, new Vector2(0f, 250f), new Vector2(640f, 180f));
+        GameUi.ShadowedLabel(ctx, hint.Transform, "Hint", GameUi.Top, new Vector2(0f, -30f), new Vector2(640f, 60f), "drag to steer", 46f, Color.White);
+        var track = GameUi.Rect(ctx, hint.Transform, "Track", GameUi.Bottom, new Vector2(0f, 50f), new Vector2(430f, 14f));
+        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
+        var finger = GameUi.Rect(ctx, hint.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 50f), new Vector2(86f, 86f));
+        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
+        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
+        var sway = finger.AddComponent<HintSway>();
+        sway.rect = finger.GetComponent<UiRect>();
+        sway.amplitude = 170f;
+        var keeper = ctx.Create("Drag hint keeper", playing).AddComponent<FirstDragHint>();
+        keeper.hint = hint;
+        return keeper;
+    }
+
+    /// <summary>"CHANGE COLOUR" over the first colour gate of the first levels, in the gate's colour, until it is passed.</summary>
+    private static GateMarker GateMarker(BuildContext ctx, Transform playing, GameStage stage)
+    {
+        var holder = GameUi.Rect(ctx, playing, "Gate marker", GameUi.Centre, Vector2.Zero, new Vector2(360f, 130f));
+        holder.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        var pill = GameUi.Rect(ctx, holder.Transform, "Pill", GameUi.Top, new Vector2(0f, -35f), new Vector2(360f, 70f));
+        GameUi.Panel(pill, GameUi.Ink.WithAlpha(0.8f), 35f);
+        var swatch = GameUi.Rect(ctx, pill.Transform, "Swatch", new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(40f, 40f));
+        var swatchImage = GameUi.Panel(swatch, Color.White, 20f);
+        var text = GameUi.Label(ctx, pill.Transform, "Text", GameUi.Centre, new Vector2(22f, 0f), new Vector2(300f, 70f), "CHANGE COLOUR", 36f, Color.White);
+        text.Alignment = UiTextAlignment.MiddleCenter;
+        GameUi.ShadowedLabel(ctx, holder.Transform, "Arrow", GameUi.Bottom, new Vector2(0f, 28f), new Vector2(80f, 60f), "\u2193", 56f, Color.White);
+        var marker = ctx.Create("Gate marker keeper", playing).AddComponent<GateMarker>();
+        marker.rect = holder.GetComponent<UiRect>();
+        marker.swatch = swatchImage;
+        marker.wheel = stage.Wheel.Transform;
+        return marker;
+    }
+
+    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
 
     /// <summary>WIN: the level's result card and the way on.</summary>
     private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores)
@@ -182,7 +248,15 @@ public static class GameHudBuilder
         var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
-        bestHolder.AddComponent<BestScoreDisplayView>().textScore = bestValue;
+        var best = bestHolder.AddComponent<BestScoreDisplayView>();
+        best.textScore = bestValue;
+        // A ribbon across the card's top edge, where nothing else is: a beaten best is the news.
+        var newBest = GameUi.Rect(ctx, card.Transform, "New best", GameUi.Top, new Vector2(0f, 22f), new Vector2(340f, 84f));
+        var ribbonShadow = GameUi.Rect(ctx, newBest.Transform, "Shadow", GameUi.Centre, new Vector2(0f, -7f), new Vector2(340f, 84f));
+        GameUi.Panel(ribbonShadow, (GameUi.Stop * 0.6f).WithAlpha(1f), 42f);
+        GameUi.Panel(GameUi.Fill(ctx, newBest.Transform, "Face"), GameUi.Stop, 42f);
+        GameUi.Label(ctx, newBest.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(340f, 84f), "NEW BEST!", 50f, Color.White);
+        best.newBest = newBest;
         var coinsHolder = GameUi.Rect(ctx, card.Transform, "Coins", GameUi.Bottom, new Vector2(0f, 80f), new Vector2(360f, 50f));
         GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "COINS", 30f, GameUi.Ink.WithAlpha(0.6f));
         var coinsValue = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Gold * 0.8f);
@@ -190,24 +264,37 @@ public static class GameHudBuilder
         coinsView.textCurrency = coinsValue;
         coinsView.animationTime = 0.3f;
         var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
-        return new WinParts(win, result, coinsView, next, CardPop(card, 0.45f));
+        return new WinParts(win, result, best, coinsView, next, CardPop(card, 0.45f));
     }
 
-    private sealed record GameOverParts(GameWindow Window, UiButton Retry, ScaleTween Pop);
+    private sealed record GameOverParts(GameWindow Window, LossCard Card, UiButton Retry, ScaleTween Pop);
 
-    /// <summary>GAME_OVER: the level to try again.</summary>
-    private static GameOverParts GameOver(BuildContext ctx, Transform ui)
+    /// <summary>GAME_OVER: what ended the run and its lesson, how far it got, its score, and straight back in.</summary>
+    private static GameOverParts GameOver(BuildContext ctx, Transform ui, ScoreManager scores, GameStage stage)
     {
         var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
         GameUi.Panel(gameOver.SceneObject, GameUi.Shade, 0f, catches: true);
-        var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 120f), new Vector2(560f, 360f));
+        var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 130f), new Vector2(560f, 520f));
         GameUi.Panel(overCard, GameUi.Paper, 44f);
-        var overLevel = GameUi.Label(ctx, overCard.Transform, "Level", GameUi.Top, new Vector2(0f, -80f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
+        var overLevel = GameUi.Label(ctx, overCard.Transform, "Level", GameUi.Top, new Vector2(0f, -62f), new Vector2(500f, 60f), "", 46f, GameUi.Ink.WithAlpha(0.7f));
         ctx.Create("Level view", overCard.Transform).AddComponent<LevelDisplayerView>().textRenderer = overLevel;
-        GameUi.Label(ctx, overCard.Transform, "Failed", GameUi.Top, new Vector2(0f, -160f), new Vector2(500f, 60f), "OUT OF TAPE", 46f, GameUi.Stop);
-        GameUi.Label(ctx, overCard.Transform, "Advice", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(500f, 40f), "roll over your own colour", 30f, GameUi.Ink.WithAlpha(0.6f));
-        var retry = GameUi.Button(ctx, gameOver.Transform, "Retry", GameUi.Bottom, new Vector2(0f, 260f), new Vector2(380f, 120f), "RETRY", GameUi.Stop, 52f);
-        return new GameOverParts(gameOver, retry, CardPop(overCard, 0.4f));
+        var cause = GameUi.Label(ctx, overCard.Transform, "Cause", GameUi.Top, new Vector2(0f, -140f), new Vector2(520f, 80f), "", 58f, GameUi.Stop);
+        var lesson = GameUi.Label(ctx, overCard.Transform, "Lesson", GameUi.Top, new Vector2(0f, -208f), new Vector2(520f, 44f), "", 32f, GameUi.Ink.WithAlpha(0.65f));
+        var reached = ResultLine(ctx, overCard.Transform, "Reached line", -288f, "REACHED");
+        var (bar, _) = GameUi.Bar(ctx, overCard.Transform, "Reached", GameUi.Top, new Vector2(0f, -340f), new Vector2(460f, 24f), GameUi.Gold);
+        var score = ResultLine(ctx, overCard.Transform, "Score line", -420f, "SCORE");
+        var card = overCard.AddComponent<LossCard>();
+        card.wheel = stage.Wheel;
+        card.creator = stage.Creator;
+        card.scoreManager = scores;
+        card.causeText = cause;
+        card.lessonText = lesson;
+        card.reachedText = reached;
+        card.reachedBar = bar;
+        card.scoreText = score;
+        var retry = GameUi.Button(ctx, gameOver.Transform, "Retry", GameUi.Bottom, new Vector2(0f, 250f), new Vector2(380f, 120f), "RETRY", GameUi.Stop, 52f);
+        GameUi.ShadowedLabel(ctx, gameOver.Transform, "Retry keys", GameUi.Bottom, new Vector2(0f, 160f), new Vector2(500f, 44f), "or Space", 32f, Color.White);
+        return new GameOverParts(gameOver, card, retry, CardPop(overCard, 0.4f));
     }
 
     private sealed record PausedParts(

@@ -107,12 +107,15 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnWin.onGameState.AddListener(() => sounds.Play(GameSounds.Win));
         cycle.OnWin.onGameState.AddListener(() => managers.Haptic(HapticType.SUCCESS));
         hud.Result.onCounted.AddListener(() => sounds.Play(GameSounds.Growth, 1.5f, 0.35f));
+        // A beaten best: the win's chime again, higher, and a firm buzz.
+        hud.Best.onNewBest.AddListener(() => sounds.Play(GameSounds.Win, 1.25f, 0.8f));
+        hud.Best.onNewBest.AddListener(() => managers.Haptic(HapticType.SUCCESS));
         // The loss.
         cycle.OnGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
         cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
     }
 
-    /// <summary>What is shown: streaks of growths called out, broken by a break, and the result cards springing up.</summary>
+    /// <summary>What is shown: streaks of growths called out, broken by a break, the end stretch's multiplier, and the result cards springing up.</summary>
     public void Feedback()
     {
         // A growth, and a break that ends the streak.
@@ -121,9 +124,22 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onBreak.AddListener(managers.Streak.Broke);
         // A layers slice whose every path was wound up.
         stage.Dressing.onLayersCleared.AddListener(managers.LayersCleared.Execute);
+        // The end stretch: the running multiplier shows, and every gate the wheel reaches raises
+        // it and calls itself out. The first gate of the first levels is called out until passed.
+        stage.LevelCreated.AddListener(() =>
+        {
+            if (stage.Creator.Level is not { } level) return;
+            hud.MultiplierReadout.Follow(level.Multipliers);
+            hud.GateMarker.Follow(level.Gates);
+        });
+        stage.Dressing.onEndStretch.AddListener(hud.MultiplierReadout.Show);
+        // The finger hint of the first levels is put away there: the end stretch needs no steering.
+        stage.Dressing.onEndStretch.AddListener(hud.PlayHint.Stop);
         // The win and the loss.
         hud.Win.onShow.AddListener(hud.CardPop.Play);
         hud.Win.onShow.AddListener(hud.Confetti.Play);
+        // A beaten best has its moment once the total has run up to it.
+        hud.Result.onCounted.AddListener(hud.Best.Landed);
         hud.GameOver.onShow.AddListener(hud.OverPop.Play);
     }
 

@@ -321,15 +321,12 @@ public static class TrackBuilder
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);
             }
             Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.25f), postLook);
-            var front = SegmentLabel.Build(ctx, sign.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
-            // The same label on the back, turned to read right for the end view looking back.
-            var back = ctx.Create("Back", sign.Transform);
-            back.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            SegmentLabel.Build(ctx, back.Transform, $"x{multiplier}", new Vector3(0f, 0f, -0.06f), 0.7f, inkLook);
-            // Wiring: only the side the camera is on shows its label through the see-through panel.
-            var facing = sign.AddComponent<ShowFacingSide>();
-            facing.front = front;
-            facing.back = back;
+            // The label turns to face whichever camera looks at it, the chase view on the way in
+            // and the side view along the end stretch: read flat in the panel, it showed edge-on
+            // from the side, and the see-through panel let a mirrored copy show through it.
+            var label = ctx.Create("Label", sign.Transform);
+            SegmentLabel.Build(ctx, label.Transform, $"x{multiplier}", Vector3.Zero, 0.7f, inkLook);
+            label.AddComponent<FaceCamera>();
             var gate = root.AddComponent<ScoreMultplier>();
             var light = root.AddComponent<LightUp>();
             light.renderers = [panel];

@@ -4,7 +4,8 @@ namespace Drenvik;
 
 /// <summary>
 /// Records a cleared level on the first <see cref="GameState.WIN"/> of the scene load:
-/// stores the best total and the raised level number and saves them, then reports the clear
+/// stores the best total (the level's own and the game-wide record) and the raised level
+/// number and saves them, then reports the clear
 /// with the level total (running score × multiplier) and raises <see cref="OnScoreUpdate"/>.
 /// </summary>
 public class LevelClearListener : Behaviour
@@ -46,6 +47,7 @@ public class LevelClearListener : Behaviour
         // Saturates like the other counters: a wrapped total would store a negative best.
         var total = (int)Math.Min((long)scoreManager.Current * scoreManager.Multiplier, int.MaxValue);
         levelService.Score = total;
+        ServiceContainer.Instance.GetSingle<LevelBests>().Record(level, total);
         levelService.RaiseLevel();
         // On disk before the completion is reported: the writes of a frame wait for its end,
         // and a process killed in between would replay the level and report it won twice.

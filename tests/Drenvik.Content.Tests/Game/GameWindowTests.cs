@@ -20,7 +20,7 @@ public class GameWindowTests
         rig.Frames();
         Assert.Equal(["READY window"], rig.ShownWindows());
         Assert.Equal("Level 1", rig.Text("Canvas/READY window/Level/Text"));
-        Assert.Equal("0", rig.Text("Canvas/READY window/Best/Value"));
+        Assert.Equal(BestScoreDisplayView.NoBest, rig.Text("Canvas/READY window/Best/Value"));
         Assert.True(rig.Shows("Canvas/READY window/Tutorial"));
         Assert.Equal("hold and drag", rig.Text("Canvas/READY window/Tutorial/Hint/Text"));
         var start = rig.Wheel.Transform.Position.Z;

@@ -8,27 +8,109 @@ public class DisplayTests
 {
     private static UiLabel Label(BuildContext ctx, string name) => ctx.Create(name).AddComponent<UiLabel>();
 
-    [Fact]
-    public void TheBestTotalIsShownCutToWholePointsAndFollowsOnlyTheFirstClear()
+    private sealed record BestRig(BestScoreDisplayView View, SceneObject Badge, ClearRig Clear);
+
+    private static BestRig LoadBest(GameWorld world, params int[] multipliers)
     {
-        using var world = new GameWorld(persistent: true);
-        world.Prefs.SetFloat(LevelService.BestScoreKey, 12.9f);
-        BestScoreDisplayView view = null!;
-        ClearRig rig = null!;
+        BestRig rig = null!;
         world.Load(ctx =>
         {
-            view = ctx.Create("Best").AddComponent<BestScoreDisplayView>();
+            var view = ctx.Create("Best").AddComponent<BestScoreDisplayView>();
             view.textScore = Label(ctx, "Best label");
-            // Two clear listeners: the second clear of the same win stores a higher total.
-            rig = new ClearRig(ctx, 1, 3);
+            var badge = ctx.Create("New best");
+            view.newBest = badge;
+            rig = new BestRig(view, badge, new ClearRig(ctx, multipliers));
         });
         world.Frames();
-        Assert.Equal("12", view.textScore!.Text);
+        return rig;
+    }
 
-        rig.Win(points: 40);
+    [Fact]
+    public void TheBestShownIsTheStoredLevelsOwnAndADashForALevelNeverCleared()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt(LevelService.Key, 4);
+        world.Prefs.SetInt("BEST_LEVEL_4", 30);
+        world.Prefs.SetInt("BEST_LEVEL_3", 900);
+        world.Prefs.SetFloat(LevelService.BestScoreKey, 900f);
+        var rig = LoadBest(world, 1);
+        Assert.Equal("30", rig.View.textScore!.Text);
 
-        Assert.Equal(120f, world.Prefs.GetFloat(LevelService.BestScoreKey, 0f));
-        Assert.Equal("40", view.textScore.Text);
+        world.Prefs.SetInt(LevelService.Key, 5);
+        world.Reload();
+        world.Frames();
+        var next = world.Runtime.Scenes.Find("Best")!.GetComponent<BestScoreDisplayView>()!;
+        Assert.Equal(BestScoreDisplayView.NoBest, next.textScore!.Text);
+        Assert.Equal(5, next.Level);
+    }
+
+    [Fact]
+    public void AClearShowsTheClearedLevelsBestAndFollowsOnlyTheFirstClear()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt(LevelService.Key, 4);
+        world.Prefs.SetInt("BEST_LEVEL_5", 7);
+        // Two clear listeners: the second clear of the same win stores a higher total, for the
+        // level the first one raised the store to.
+        var rig = LoadBest(world, 1, 3);
+
+        rig.Clear.Win(points: 40);
+
+        Assert.Equal(6, world.Prefs.GetInt(LevelService.Key, 0));
+        Assert.Equal(40, world.Prefs.GetInt("BEST_LEVEL_4", 0));
+        Assert.Equal(120, world.Prefs.GetInt("BEST_LEVEL_5", 0));
+        Assert.Equal("40", rig.View.textScore!.Text);
+        // The level's first clear is its best, but no beaten best.
+        rig.View.Landed();
+        Assert.False(rig.Badge.ActiveSelf);
+    }
+
+    // The new best waits for the card's total to land, whichever of the two comes first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABeatenBestHasItsMomentOnceTheTotalHasLanded(bool landsFirst)
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt(LevelService.Key, 2);
+        world.Prefs.SetInt("BEST_LEVEL_2", 30);
+        var rig = LoadBest(world, 2);
+        var heard = 0;
+        rig.View.onNewBest.AddListener(() => heard++);
+        Assert.False(rig.Badge.ActiveSelf);
+
+        if (landsFirst) rig.View.Landed();
+        rig.Clear.Win(points: 20);
+        if (!landsFirst)
+        {
+            // Stored already, but the old figure stays until the total lands on the new one.
+            Assert.Equal(40, world.Prefs.GetInt("BEST_LEVEL_2", 0));
+            Assert.Equal("30", rig.View.textScore!.Text);
+            Assert.False(rig.Badge.ActiveSelf);
+            rig.View.Landed();
+        }
+
+        Assert.Equal("40", rig.View.textScore!.Text);
+        Assert.True(rig.Badge.ActiveSelf);
+        Assert.Equal(1, heard);
+        world.Frames(3);
+        Assert.NotEqual(System.Numerics.Vector3.One, rig.Badge.Transform.LocalScale);
+        world.Frames(60);
+        AssertNear(System.Numerics.Vector3.One, rig.Badge.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ABestThatIsNotBeatenHasNoMoment()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt("BEST_LEVEL_1", 500);
+        var rig = LoadBest(world, 2);
+
+        rig.Clear.Win(points: 20);
+        rig.View.Landed();
+
+        Assert.Equal("500", rig.View.textScore!.Text);
+        Assert.False(rig.Badge.ActiveSelf);
     }
 
     [Fact]
@@ -44,7 +126,7 @@ public class DisplayTests
 
         rig.Win(points: 30);
 
-        Assert.Equal("0", old.textScore!.Text);
+        Assert.Equal(BestScoreDisplayView.NoBest, old.textScore!.Text);
         Assert.Equal(0, world.Runtime.ExceptionCount);
     }
 
