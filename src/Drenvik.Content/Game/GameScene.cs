@@ -33,6 +33,9 @@ public static class GameScene
     public const int PointsPerPiece = 1;
     public const int PointsPerGrowth = 10;
 
+    /// <summary>Points per tape of the wheel's colour rolled over while it is full: a piece's worth, so a full wheel earns as a growing one does.</summary>
+    public const int PointsPerSurplusTape = 1;
+
     /// <summary>Coins per growth, and for a cleared level.</summary>
     public const int CoinsPerGrowth = 1;
     public const int CoinsPerWin = 10;

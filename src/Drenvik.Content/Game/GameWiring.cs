@@ -53,11 +53,13 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
 
         // The win: the wheel stops pushing on and the rider cheers; the tutorial is learnt.
         var levels = ServiceContainer.Instance.GetSingle<LevelService>();
+        cycle.OnWin.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnWin.onGameState.AddListener(() => stage.Forward.Accelerating = false);
         cycle.OnWin.onGameState.AddListener(stage.Rider.Celebrate);
         cycle.OnWin.onGameState.AddListener(() => levels.DidTutorial = true);
         cycle.OnWin.onGameState.AddListener(managers.Review.Request);
         // The loss: the player stops and the rider cries.
+        cycle.OnGameOver.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         cycle.OnGameOver.onGameState.AddListener(stage.Rider.Cry);
 
@@ -66,7 +68,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Pressed(hud.Retry, managers.Loader.Reload);
     }
 
-    /// <summary>Points for every painted piece and every growth, coins for a growth and a win, and the views of both.</summary>
+    /// <summary>Points for every painted piece and every growth, and for the surplus of a full wheel; coins for a growth and a win; the views of both.</summary>
     public void ScoreAndCurrency()
     {
         foreach (var layer in Wheel.layers)
@@ -77,6 +79,10 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // A growth.
         Wheel.onSizeUp.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSizeUp.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
+        // Surplus: tape a full wheel rolls over pays as a piece would, and each round of it as a growth.
+        Wheel.onSurplusTape.AddListener(() => managers.AddScore.Add(GameScene.PointsPerSurplusTape));
+        Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
+        Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
         // The win.
         cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
@@ -127,8 +133,16 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         hud.GameOver.onShow.AddListener(hud.OverPop.Play);
     }
 
-    /// <summary>Fever is called out as it starts: the paths turning to the wheel's colour explain the rest.</summary>
-    public void Fever() => hud.Fever.Controller.onFeverActive.AddListener(managers.FeverFeedback.Execute);
+    /// <summary>Fever is called out as it starts (the paths turning to the wheel's colour explain the rest), and the score counts what it pays.</summary>
+    public void Fever()
+    {
+        var fever = hud.Fever.Controller;
+        fever.use &= GameStage.HasFever(ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel);
+        fever.progress = stage.Progress;
+        fever.onFeverActive.AddListener(managers.FeverFeedback.Execute);
+        // The score tells fever's points apart, for the reports.
+        managers.Scores.fever = fever;
+    }
 
     /// <summary>The pause buttons and Esc pause; the card resumes and switches sound and vibration.</summary>
     public void Pause()

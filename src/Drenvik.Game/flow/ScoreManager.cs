@@ -13,10 +13,16 @@ public class ScoreManager : Behaviour
 
     public IntEvent onChange = new();
 
+    /// <summary>The fever gauge; points added while it runs fever are counted as fever's (<see cref="FeverPoints"/>).</summary>
+    public FeverController? fever;
+
     private ScoreService? scoreService;
     private int multiplier = MinMultiplier;
 
     public int Current => Service.Score;
+
+    /// <summary>The points of this run added during fever, before the multiplier: how much fever paid.</summary>
+    public int FeverPoints { get; private set; }
 
     public int Best => Service.Best;
 
@@ -33,7 +39,9 @@ public class ScoreManager : Behaviour
     {
         if (value < 0) return;
         // Stops at the largest int instead of wrapping negative, as the coins do.
-        Service.Score = (int)Math.Min((long)Service.Score + value, int.MaxValue);
+        var before = Service.Score;
+        Service.Score = (int)Math.Min((long)before + value, int.MaxValue);
+        if (fever is { FeverActive: true }) FeverPoints += Service.Score - before;
         onChange?.Invoke(Service.Score);
     }
 

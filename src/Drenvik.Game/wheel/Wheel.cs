@@ -24,8 +24,29 @@ public partial class Wheel : Behaviour
     /// <summary>The hub's renderers, tinted with the wheel's colour.</summary>
     public MeshRenderer[] renderers = [];
 
-    /// <summary>Seconds after a break during which further breaks are ignored.</summary>
+    /// <summary>
+    /// Seconds after a break during which further breaks are ignored, and a hit that finds
+    /// the wheel emptied by that break does not kill it: the player gets this long to steer
+    /// off the wrong colour that cost the tape.
+    /// </summary>
     public float protectedTime = 0.5f;
+
+    /// <summary>
+    /// Hits an empty wheel survives in this run (a spike or a wrong colour, never an obstacle):
+    /// the forgiving levels give one, so that a first mistake before any tape is wound costs
+    /// the spare rather than the run.
+    /// </summary>
+    public int spareHits;
+
+    /// <summary>Seconds a spared hit protects the empty wheel, as a break does: long enough to steer off the wrong colour it met.</summary>
+    public float spareProtection = 1.5f;
+
+    /// <summary>
+    /// Tapes of the wheel's colour rolled over while it is full that count as one growth it
+    /// cannot make: points, a coin and a step of fever, so a full wheel keeps earning. None or
+    /// less takes the outermost layer's piece count, the tape a growth would have needed.
+    /// </summary>
+    public int surplusPerRound;
 
     public SceneEvent onColorChanged = new();
 
@@ -39,6 +60,15 @@ public partial class Wheel : Behaviour
 
     public SceneEvent onBreak = new();
 
+    /// <summary>Raised for each tape of the wheel's colour that a full wheel rolled over: tape no layer can take, paid as points.</summary>
+    public SceneEvent onSurplusTape = new();
+
+    /// <summary>Raised for every <see cref="SurplusPerRound"/> surplus tapes: what a growth pays, for a wheel that cannot grow.</summary>
+    public SceneEvent onSurplusRound = new();
+
+    /// <summary>Raised when a spare hit saved an empty wheel, so the player can be told what the mistake cost.</summary>
+    public SceneEvent onSpared = new();
+
     private static readonly Action<LayerSet, ColorSet> LockAction = static (set, _) => set.Layer.Lock();
     private static readonly Action<LayerSet, ColorSet> TintAction = static (set, color) => set.Layer.Paint(color);
     private static readonly Action<LayerSet, ColorSet> RebuildAction = static (set, _) => set.Layer.Recurve();
@@ -47,6 +77,7 @@ public partial class Wheel : Behaviour
     private LayerSet? firstLayer;
     private bool unrolling;
     private double delayTime;
+    private int surplusTapes;
 
     /// <summary>Set while fever runs: no break and no death.</summary>
     public bool Ivulnerable { get; set; }
@@ -59,6 +90,36 @@ public partial class Wheel : Behaviour
 
     /// <summary>The chain link of the layer being wound; none before the first colour.</summary>
     public LayerSet? CurrentLayer => currentLayer;
+
+    /// <summary>
+    /// Full: the outermost layer is current and wound complete, before the end stretch. Tape of
+    /// its colour then has nowhere to go but the score (<see cref="TakeSurplus"/>).
+    /// </summary>
+    public bool IsFull => !unrolling && currentLayer is { NextLayer: null } current && current.Layer.IsFullyPainted;
+
+    /// <summary>Surplus tapes rolled over in this run.</summary>
+    public int SurplusTapes => surplusTapes;
+
+    /// <summary>Surplus tapes that count as one growth.</summary>
+    public int SurplusPerRound => surplusPerRound > 0 ? surplusPerRound : layers.Length > 0 ? Math.Max(1, layers[^1].layerPieces.Length) : 1;
+
+    /// <summary>Spare hits still left in this run.</summary>
+    public int SpareHits => spareHits;
+
+    /// <summary>
+    /// A tape of the wheel's colour met the wheel and no piece took it. A full wheel counts it
+    /// as surplus (raising <see cref="onSurplusTape"/>, and <see cref="onSurplusRound"/> at each
+    /// round's worth) and says so; any other wheel ignores it, since a tape brushing a piece
+    /// that is wound already is no surplus while a layer still waits for tape.
+    /// </summary>
+    public bool TakeSurplus()
+    {
+        if (!IsFull) return false;
+        surplusTapes++;
+        onSurplusTape.Invoke();
+        if (surplusTapes % SurplusPerRound == 0) onSurplusRound.Invoke();
+        return true;
+    }
 
     /// <summary>Empty: the innermost layer is current and holds nothing.</summary>
     public bool IsFullyUnroled => currentLayer is not null && layers.Length > 0
@@ -185,10 +246,27 @@ public partial class Wheel : Behaviour
     /// <summary>Raises <see cref="onDie"/> unless invulnerable: the player's touch of an obstacle.</summary>
     public void Die() => Die(LossCause.Obstacle);
 
-    /// <summary>Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is set before the event, so its listeners can read it.</summary>
+    /// <summary>
+    /// Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is
+    /// set before the event, so its listeners can read it. A spike or a wrong colour is refused
+    /// inside the protection of a break or a spared hit, and otherwise uses up a spare hit if
+    /// one is left (raising <see cref="onSpared"/>). An obstacle or an empty end stretch is
+    /// never spared: neither is a hit that tape could have paid for.
+    /// </summary>
     public void Die(LossCause cause)
     {
         if (Ivulnerable) return;
+        if (cause is LossCause.Spikes or LossCause.WrongColour)
+        {
+            if (Clock < delayTime) return;
+            if (spareHits > 0)
+            {
+                spareHits--;
+                delayTime = Clock + spareProtection;
+                onSpared.Invoke();
+                return;
+            }
+        }
         LossCause = cause;
         onDie.Invoke();
     }
