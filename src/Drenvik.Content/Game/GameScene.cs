@@ -29,12 +29,14 @@ public static class GameScene
 
     public const string FeverText = "FEVER!";
 
-    /// <summary>Points per painted piece and per growth; the multiplier gates multiply their sum.</summary>
-    public const int PointsPerPiece = 1;
+    /// <summary>
+    /// Points per tape wound (full wheel or not) and per growth or round of surplus; the
+    /// multiplier gates multiply their sum. Tape, not paint, is counted: a layer takes several
+    /// tapes to a piece, and paying only the painting ones left the score still for most of
+    /// the time the wheel rolled over its own colour.
+    /// </summary>
+    public const int PointsPerTape = 1;
     public const int PointsPerGrowth = 10;
-
-    /// <summary>Points per tape of the wheel's colour rolled over while it is full: a piece's worth, so a full wheel earns as a growing one does.</summary>
-    public const int PointsPerSurplusTape = 1;
 
     /// <summary>Coins per growth, and for a cleared level.</summary>
     public const int CoinsPerGrowth = 1;

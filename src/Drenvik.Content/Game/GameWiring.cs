@@ -68,19 +68,16 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Pressed(hud.Retry, managers.Loader.Reload);
     }
 
-    /// <summary>Points for every painted piece and every growth, and for the surplus of a full wheel; coins for a growth and a win; the views of both.</summary>
+    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win; the views of both.</summary>
     public void ScoreAndCurrency()
     {
-        foreach (var layer in Wheel.layers)
-        {
-            foreach (var piece in layer.layerPieces) piece.onPainted.AddListener(() => managers.AddScore.Add(GameScene.PointsPerPiece));
-        }
+        // A tape wound, full wheel or not.
+        Wheel.onTapeWound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerTape));
         managers.Scores.onChange.AddListener(hud.Score.UpdateText);
         // A growth.
         Wheel.onSizeUp.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSizeUp.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
-        // Surplus: tape a full wheel rolls over pays as a piece would, and each round of it as a growth.
-        Wheel.onSurplusTape.AddListener(() => managers.AddScore.Add(GameScene.PointsPerSurplusTape));
+        // A round of surplus: a full wheel's tape pays what a growth would.
         Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);

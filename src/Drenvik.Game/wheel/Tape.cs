@@ -108,8 +108,8 @@ public class Tape : Behaviour
         if (piece.CurrentColor == ColorSet)
         {
             // The piece carries this very path's tape: the path rolls up to here, nothing is
-            // painted. Past the wheel's last layer that tape is surplus.
-            if (!WasRemoved) wheel?.TakeSurplus();
+            // painted, and the tape is wound all the same.
+            if (!WasRemoved) wheel?.TakeTape();
             Remove();
             OnPaint?.Invoke(this, piece);
             return;
@@ -125,10 +125,9 @@ public class Tape : Behaviour
         if (SameColor(piece.RequestColor.color, color))
         {
             var taken = WasRemoved;
-            var paints = piece.CanBePainted;
             piece.Paint(ColorSet);
             if (taken) return;
-            if (!paints) wheel?.TakeSurplus();
+            wheel?.TakeTape();
             onPaint.Invoke();
             OnPaint?.Invoke(this, piece);
             Remove();

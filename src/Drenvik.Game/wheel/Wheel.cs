@@ -42,9 +42,10 @@ public partial class Wheel : Behaviour
     public float spareProtection = 1.5f;
 
     /// <summary>
-    /// Tapes of the wheel's colour rolled over while it is full that count as one growth it
-    /// cannot make: points, a coin and a step of fever, so a full wheel keeps earning. None or
-    /// less takes the outermost layer's piece count, the tape a growth would have needed.
+    /// Tapes of the wheel's colour taken while it is full that count as the growth it can no
+    /// longer make: points, a coin and a step of fever, so a full wheel earns as a growing one
+    /// does. Set it to about what one layer takes to wind; none or less takes three tapes a
+    /// piece of the outermost layer.
     /// </summary>
     public int surplusPerRound;
 
@@ -60,7 +61,14 @@ public partial class Wheel : Behaviour
 
     public SceneEvent onBreak = new();
 
-    /// <summary>Raised for each tape of the wheel's colour that a full wheel rolled over: tape no layer can take, paid as points.</summary>
+    /// <summary>
+    /// Raised for each tape of the wheel's colour the wheel takes, whether a piece is painted by
+    /// it or not: a layer takes its circumference of tape, several tapes to a piece, so this,
+    /// not a piece's paint, is what rolling over one's own colour earns.
+    /// </summary>
+    public SceneEvent onTapeWound = new();
+
+    /// <summary>Raised after <see cref="onTapeWound"/> for a tape taken while the wheel is full: tape no layer can hold.</summary>
     public SceneEvent onSurplusTape = new();
 
     /// <summary>Raised for every <see cref="SurplusPerRound"/> surplus tapes: what a growth pays, for a wheel that cannot grow.</summary>
@@ -78,6 +86,7 @@ public partial class Wheel : Behaviour
     private bool unrolling;
     private double delayTime;
     private int surplusTapes;
+    private int tapesWound;
 
     /// <summary>Set while fever runs: no break and no death.</summary>
     public bool Ivulnerable { get; set; }
@@ -93,7 +102,7 @@ public partial class Wheel : Behaviour
 
     /// <summary>
     /// Full: the outermost layer is current and wound complete, before the end stretch. Tape of
-    /// its colour then has nowhere to go but the score (<see cref="TakeSurplus"/>).
+    /// its colour then has nowhere to go but the score (<see cref="TakeTape"/>).
     /// </summary>
     public bool IsFull => !unrolling && currentLayer is { NextLayer: null } current && current.Layer.IsFullyPainted;
 
@@ -101,24 +110,29 @@ public partial class Wheel : Behaviour
     public int SurplusTapes => surplusTapes;
 
     /// <summary>Surplus tapes that count as one growth.</summary>
-    public int SurplusPerRound => surplusPerRound > 0 ? surplusPerRound : layers.Length > 0 ? Math.Max(1, layers[^1].layerPieces.Length) : 1;
+    public int SurplusPerRound => surplusPerRound > 0 ? surplusPerRound : layers.Length > 0 ? Math.Max(1, 3 * layers[^1].layerPieces.Length) : 1;
+
+    /// <summary>Tapes of its colour the wheel took in this run, surplus included.</summary>
+    public int TapesWound => tapesWound;
 
     /// <summary>Spare hits still left in this run.</summary>
     public int SpareHits => spareHits;
 
     /// <summary>
-    /// A tape of the wheel's colour met the wheel and no piece took it. A full wheel counts it
-    /// as surplus (raising <see cref="onSurplusTape"/>, and <see cref="onSurplusRound"/> at each
-    /// round's worth) and says so; any other wheel ignores it, since a tape brushing a piece
-    /// that is wound already is no surplus while a layer still waits for tape.
+    /// A tape of the wheel's colour was taken by one of its pieces: raises
+    /// <see cref="onTapeWound"/>, and for a full wheel counts it as surplus
+    /// (<see cref="onSurplusTape"/>, and <see cref="onSurplusRound"/> at each round's worth).
+    /// Tapes taken on the end stretch, where the wheel lays tape out, are not wound.
     /// </summary>
-    public bool TakeSurplus()
+    public void TakeTape()
     {
-        if (!IsFull) return false;
+        if (unrolling) return;
+        tapesWound++;
+        onTapeWound.Invoke();
+        if (!IsFull) return;
         surplusTapes++;
         onSurplusTape.Invoke();
         if (surplusTapes % SurplusPerRound == 0) onSurplusRound.Invoke();
-        return true;
     }
 
     /// <summary>Empty: the innermost layer is current and holds nothing.</summary>
