@@ -35,8 +35,14 @@ public class LevelProgress : Behaviour
     {
         var level = creator?.Level;
         if (player is null || level is null) return;
-        startZ = player.Position.Z;
-        endZ = level.Length;
+        Load(player.Position.Z, level.Length);
+    }
+
+    /// <summary>Measures from <paramref name="fromZ"/> to <paramref name="toZ"/> from now on, unfrozen.</summary>
+    public void Load(float fromZ, float toZ)
+    {
+        startZ = fromZ;
+        endZ = toZ;
         loaded = true;
         frozen = false;
     }
