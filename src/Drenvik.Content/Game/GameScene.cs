@@ -98,10 +98,12 @@ public static class GameScene
         new GameWiring(managers, cycle, stage, hud, startTouch).All();
 
         // Once the level stands: dress it from what was built, give every pool its room for play
-        // (the dressing's colliders counted), and let the bar measure to the finish it laid.
+        // (the dressing's colliders counted), and let the bar measure to the finish it laid and
+        // the run's progress along the track.
         stage.LevelCreated.AddListener(stage.Dressing.Dress);
         stage.LevelCreated.AddListener(() => PlayReservations.Make(ctx.Runtime, stage.Wheel));
         stage.LevelCreated.AddListener(hud.Distance.Load);
+        stage.LevelCreated.AddListener(stage.Progress.Load);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, managers.State, launch);
     }
