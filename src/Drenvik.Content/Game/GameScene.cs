@@ -29,6 +29,12 @@ public static class GameScene
 
     public const string FeverText = "FEVER!";
 
+    /// <summary>Called out at each round of surplus a full wheel winds.</summary>
+    public const string SurplusText = "FULL! BONUS";
+
+    /// <summary>Called out when a spare hit saves an empty wheel.</summary>
+    public const string SparedText = "SAVED!";
+
     /// <summary>
     /// Points per tape wound (full wheel or not) and per growth or round of surplus; the
     /// multiplier gates multiply their sum. Tape, not paint, is counted: a layer takes several

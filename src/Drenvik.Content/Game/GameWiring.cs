@@ -102,8 +102,9 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // A gate.
         Wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
         Wheel.onColorChanged.AddListener(() => managers.Haptic(HapticType.MEDIUM));
-        // A break, heard once however many pieces break off at once.
+        // A break, heard once however many pieces break off at once; a spared hit sounds as one.
         Wheel.onBreak.AddListener(managers.BreakSound.Fire);
+        Wheel.onSpared.AddListener(managers.BreakSound.Fire);
         managers.BreakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
         managers.BreakSound.onFire.AddListener(() => managers.Haptic(HapticType.HEAVY));
         // The win, and a bright chime as its total lands on its figure.
@@ -115,13 +116,16 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
     }
 
-    /// <summary>What is shown: streaks of growths called out, broken by a break, and the result cards springing up.</summary>
+    /// <summary>What is shown: streaks of growths called out, broken by a break, a full wheel's bonus and a spared hit, and the result cards springing up.</summary>
     public void Feedback()
     {
         // A growth, and a break that ends the streak.
         Wheel.onSizeUp.AddListener(managers.Streak.Grew);
         managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
         Wheel.onBreak.AddListener(managers.Streak.Broke);
+        // A round of surplus, and a hit a spare saved.
+        Wheel.onSurplusRound.AddListener(managers.SurplusFeedback.Execute);
+        Wheel.onSpared.AddListener(managers.SparedFeedback.Execute);
         // A layers slice whose every path was wound up.
         stage.Dressing.onLayersCleared.AddListener(managers.LayersCleared.Execute);
         // The win and the loss.

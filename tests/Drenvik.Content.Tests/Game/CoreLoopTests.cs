@@ -25,11 +25,14 @@ public class CoreLoopTests
         Assert.True(rig.RunUntil(10f, GameState.PLAYING));
         Assert.True(rig.Wheel.IsFullyUnroled);
 
+        var shown = Callouts();
+
         // What the first spike or wrong colour in its way does to the bare hub.
         rig.Wheel.Die(LossCause.WrongColour);
         var end = rig.PlayToEnd();
 
         Assert.Equal(wins ? GameState.WIN : GameState.GAME_OVER, end);
+        Assert.Equal(wins, shown.Contains(GameScene.SparedText));
         Assert.Equal(wins ? LossCause.None : LossCause.WrongColour, rig.Wheel.LossCause);
         Assert.Equal(0, rig.Wheel.SpareHits);
     }
@@ -64,8 +67,10 @@ public class CoreLoopTests
         var rounds = 0;
         rig.Wheel.onSizeUp.AddListener(() => growths++);
         rig.Wheel.onSurplusRound.AddListener(() => rounds++);
+        var shown = Callouts();
 
         Assert.Equal(GameState.WIN, rig.PlayToEnd());
+        Assert.Equal(rounds, shown.Count(static t => t == GameScene.SurplusText));
 
         // The autopilot fills the wheel on this level; a full wheel's tape is not lost.
         Assert.True(rounds > 0 && rig.Wheel.SurplusTapes > 0, $"rounds {rounds}, surplus {rig.Wheel.SurplusTapes}");
@@ -107,5 +112,13 @@ public class CoreLoopTests
         Assert.InRange(progress.Fraction, 0.01f, 0.99f);
         Assert.Equal(atDeath, progress.Fraction, 3);
         Assert.Equal((int)MathF.Floor(progress.Fraction * 100f + 1e-3f), progress.Percent);
+    }
+
+    /// <summary>Every text the scene's feedback manager is asked to show from now on.</summary>
+    private static List<string> Callouts()
+    {
+        var shown = new List<string>();
+        ServiceContainer.Instance.GetFromScene<TextFeedbackManager>()!.onFeedback.AddListener(shown.Add);
+        return shown;
     }
 }
