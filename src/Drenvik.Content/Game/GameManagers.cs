@@ -76,6 +76,7 @@ public sealed class GameManagers
         var managers = ctx.Create("Managers");
         var state = managers.AddComponent<GameStateManager>();
         var scores = managers.AddComponent<ScoreManager>();
+        scores.feverFactor = GameScene.FeverPointsFactor;
         var coins = managers.AddComponent<CurrencyManager>();
         var addScore = managers.AddComponent<AddScoreAction>();
         var addCoins = managers.AddComponent<AddCurrencyAction>();

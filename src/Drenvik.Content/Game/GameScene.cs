@@ -44,6 +44,9 @@ public static class GameScene
     public const int PointsPerTape = 1;
     public const int PointsPerGrowth = 10;
 
+    /// <summary>Points count double during fever: the wheel winds every path then, and that is the moment to have reached.</summary>
+    public const int FeverPointsFactor = 2;
+
     /// <summary>Coins per growth, and for a cleared level.</summary>
     public const int CoinsPerGrowth = 1;
     public const int CoinsPerWin = 10;

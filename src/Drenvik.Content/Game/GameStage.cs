@@ -69,8 +69,22 @@ public sealed class GameStage
     /// </summary>
     public const int FirstFeverLevel = 8;
 
+    /// <summary>
+    /// The share of the level's length after which a full gauge no longer starts fever. Fever
+    /// doubles the speed and the end stretch is part of the length, so a start at 60 % of the
+    /// way still leaves about a quarter of the run's time to play, and fever time to pay.
+    /// </summary>
+    public const float FeverLatestStart = 0.6f;
+
     /// <summary>Whether fever is in play on <paramref name="level"/>.</summary>
     public static bool HasFever(int level) => level >= FirstFeverLevel;
+
+    /// <summary>
+    /// Surplus tapes that pay as a growth: two to a piece of the outermost layer. A layer takes
+    /// about three; a little less keeps fever coming back on the long levels, where the wheel
+    /// is full for most of the run.
+    /// </summary>
+    public const int SurplusPerRound = 28;
 
     /// <summary>The spare hits an empty wheel has on <paramref name="level"/>.</summary>
     public static int SpareHitsFor(int level) => level <= ForgivingLevels ? 1 : 0;
@@ -124,6 +138,8 @@ public sealed class GameStage
         dressing.groundTop = TrackLook.GroundTop;
         dressing.trackWidth = TrackLook.TrackWidth;
         dressing.unitBox = TrackBuilder.UnitBoxMesh;
+
+        player.Wheel.Wheel.surplusPerRound = SurplusPerRound;
 
         var progress = creator.SceneObject.AddComponent<LevelProgress>();
         progress.player = player.Transform;

@@ -140,6 +140,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         var fever = hud.Fever.Controller;
         fever.use &= GameStage.HasFever(ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel);
         fever.progress = stage.Progress;
+        fever.latestStart = GameStage.FeverLatestStart;
         fever.onFeverActive.AddListener(managers.FeverFeedback.Execute);
         // The score tells fever's points apart, for the reports.
         managers.Scores.fever = fever;

@@ -59,7 +59,7 @@ public class CoreLoopTests
     }
 
     [Fact]
-    public void TheScorePaysEveryTapeWoundEveryGrowthAndEveryRoundOfSurplus()
+    public void TheScorePaysEveryTapeWoundEveryGrowthAndEveryRoundOfSurplusAndFeverPaysDouble()
     {
         using var rig = new GameRig(GameRig.Autopilot(11, pressButtons: false));
         rig.Load();
@@ -74,7 +74,12 @@ public class CoreLoopTests
 
         // The autopilot fills the wheel on this level; a full wheel's tape is not lost.
         Assert.True(rounds > 0 && rig.Wheel.SurplusTapes > 0, $"rounds {rounds}, surplus {rig.Wheel.SurplusTapes}");
-        Assert.Equal(rig.Wheel.TapesWound * GameScene.PointsPerTape + (growths + rounds) * GameScene.PointsPerGrowth, rig.Scores.Current);
+        // Every point earned in fever counts the factor's times.
+        var earned = rig.Wheel.TapesWound * GameScene.PointsPerTape + (growths + rounds) * GameScene.PointsPerGrowth;
+        var fever = rig.Scores.FeverPoints;
+        Assert.True(fever > 0);
+        Assert.Equal(0, fever % GameScene.FeverPointsFactor);
+        Assert.Equal(earned + fever - fever / GameScene.FeverPointsFactor, rig.Scores.Current);
     }
 
     [Theory]

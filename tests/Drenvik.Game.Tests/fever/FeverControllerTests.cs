@@ -253,8 +253,13 @@ public sealed class FeverControllerTests : IDisposable
         Assert.Equal(1f, gauge.FeverPercentage, 4);
     }
 
-    [Fact]
-    public void TheScoreCountsThePointsAddedWhileFeverRuns()
+    [Theory]
+    // fever factor (none or less counts once) → score, fever's points
+    [InlineData(1, 49, 12)]
+    [InlineData(2, 61, 24)]
+    [InlineData(3, 73, 36)]
+    [InlineData(0, 49, 12)]
+    public void PointsAddedWhileFeverRunsCountTheFeverFactorAndAreToldApart(int factor, int total, int inFever)
     {
         var gauge = Gauge(amount: 2);
         ScoreManager score;
@@ -262,6 +267,7 @@ public sealed class FeverControllerTests : IDisposable
         {
             score = new SceneObject("Score", rig.Runtime).AddComponent<ScoreManager>();
             score.fever = gauge;
+            score.feverFactor = factor;
         }
         rig.Runtime.Frame(0f);
 
@@ -272,8 +278,8 @@ public sealed class FeverControllerTests : IDisposable
         gauge.ConsumeFever(1f);
         score.Add(7);
 
-        Assert.Equal(49, score.Current);
-        Assert.Equal(12, score.FeverPoints);
+        Assert.Equal(total, score.Current);
+        Assert.Equal(inFever, score.FeverPoints);
     }
 
     private LevelProgress Progress(float along)
