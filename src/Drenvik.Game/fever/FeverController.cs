@@ -4,9 +4,9 @@ namespace Drenvik;
 
 /// <summary>
 /// The fever gauge. Every growth of the wheel, and every round of surplus tape a full wheel
-/// rolls over, fills it by one step; a break empties it and
-/// ignores growths for a short cooldown. A full gauge starts fever, which the effector drains
-/// back to empty; the gauge's events tell the effector, the bar, the level creator and the
+/// rolls over, fills it by one step; a break empties it and ignores growths for a short
+/// cooldown. A full gauge starts fever (unless too little of the level is left for it to pay),
+/// which the effector drains back to empty; the gauge's events tell the effector, the bar, the level creator and the
 /// paths when fever starts and ends. One per scene, found through the service container.
 /// </summary>
 public class FeverController : Behaviour
@@ -62,7 +62,7 @@ public class FeverController : Behaviour
         }
     }
 
-    /// <summary>True while fever runs: what the score asks to tell the points fever paid.</summary>
+    /// <summary>True while fever runs; the score reads it to count the points fever pays.</summary>
     public bool FeverActive => feverActive;
 
     /// <summary>Fevers started in this run.</summary>

@@ -87,6 +87,7 @@ public partial class Wheel : Behaviour
     private double delayTime;
     private int surplusTapes;
     private int tapesWound;
+    private int sparesUsed;
 
     /// <summary>Set while fever runs: no break and no death.</summary>
     public bool Ivulnerable { get; set; }
@@ -116,7 +117,7 @@ public partial class Wheel : Behaviour
     public int TapesWound => tapesWound;
 
     /// <summary>Spare hits still left in this run.</summary>
-    public int SpareHits => spareHits;
+    public int SpareHits => Math.Max(0, spareHits - sparesUsed);
 
     /// <summary>
     /// A tape of the wheel's colour was taken by one of its pieces: raises
@@ -264,8 +265,9 @@ public partial class Wheel : Behaviour
     /// Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is
     /// set before the event, so its listeners can read it. A spike or a wrong colour is refused
     /// inside the protection of a break or a spared hit, and otherwise uses up a spare hit if
-    /// one is left (raising <see cref="onSpared"/>). An obstacle or an empty end stretch is
-    /// never spared: neither is a hit that tape could have paid for.
+    /// one is left (raising <see cref="onSpared"/>). An obstacle stops any wheel and an empty
+    /// end stretch has nothing to lay out: neither is a mistake tape pays for, so neither is
+    /// spared.
     /// </summary>
     public void Die(LossCause cause)
     {
@@ -273,9 +275,9 @@ public partial class Wheel : Behaviour
         if (cause is LossCause.Spikes or LossCause.WrongColour)
         {
             if (Clock < delayTime) return;
-            if (spareHits > 0)
+            if (SpareHits > 0)
             {
-                spareHits--;
+                sparesUsed++;
                 delayTime = Clock + spareProtection;
                 onSpared.Invoke();
                 return;
