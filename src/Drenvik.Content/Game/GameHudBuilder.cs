@@ -285,7 +285,7 @@ public static class GameHudBuilder
         var score = ResultLine(ctx, overCard.Transform, "Score line", -420f, "SCORE");
         var card = overCard.AddComponent<LossCard>();
         card.wheel = stage.Wheel;
-        card.creator = stage.Creator;
+        card.progress = stage.Progress;
         card.scoreManager = scores;
         card.causeText = cause;
         card.lessonText = lesson;

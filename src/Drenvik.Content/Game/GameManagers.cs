@@ -48,6 +48,12 @@ public sealed class GameManagers
 
     public required FireFeedbackAction FeverFeedback { get; init; }
 
+    /// <summary>Calls out a round of surplus: a full wheel's tape still pays.</summary>
+    public required FireFeedbackAction SurplusFeedback { get; init; }
+
+    /// <summary>Calls out a spared hit: the mistake cost the spare, not the run.</summary>
+    public required FireFeedbackAction SparedFeedback { get; init; }
+
     // One action per kind, looked up by its number: a dictionary keyed by the enum made the
     // runtime's comparer for it, as garbage, at the first buzz in the middle of play.
     private HapticAction[] haptics = [];
@@ -70,6 +76,7 @@ public sealed class GameManagers
         var managers = ctx.Create("Managers");
         var state = managers.AddComponent<GameStateManager>();
         var scores = managers.AddComponent<ScoreManager>();
+        scores.feverFactor = GameScene.FeverPointsFactor;
         var coins = managers.AddComponent<CurrencyManager>();
         var addScore = managers.AddComponent<AddScoreAction>();
         var addCoins = managers.AddComponent<AddCurrencyAction>();
@@ -114,6 +121,10 @@ public sealed class GameManagers
         var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
         var feverFeedback = ctx.Create("Fever", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
         feverFeedback.text = GameScene.FeverText;
+        var surplusFeedback = ctx.Create("Surplus", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        surplusFeedback.text = GameScene.SurplusText;
+        var sparedFeedback = ctx.Create("Spared", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        sparedFeedback.text = GameScene.SparedText;
 
         return new GameManagers
         {
@@ -134,6 +145,8 @@ public sealed class GameManagers
             LayersCleared = layersCleared,
             StreakFeedback = streakFeedback,
             FeverFeedback = feverFeedback,
+            SurplusFeedback = surplusFeedback,
+            SparedFeedback = sparedFeedback,
             haptics = haptic,
         };
     }

@@ -29,9 +29,23 @@ public static class GameScene
 
     public const string FeverText = "FEVER!";
 
-    /// <summary>Points per painted piece and per growth; the multiplier gates multiply their sum.</summary>
-    public const int PointsPerPiece = 1;
+    /// <summary>Called out at each round of surplus a full wheel winds.</summary>
+    public const string SurplusText = "FULL! BONUS";
+
+    /// <summary>Called out when a spare hit saves an empty wheel.</summary>
+    public const string SparedText = "SAVED!";
+
+    /// <summary>
+    /// Points per tape wound (full wheel or not) and per growth or round of surplus; the
+    /// multiplier gates multiply their sum. Tape, not paint, is counted: a layer takes several
+    /// tapes to a piece, and paying only the painting ones left the score still for most of
+    /// the time the wheel rolled over its own colour.
+    /// </summary>
+    public const int PointsPerTape = 1;
     public const int PointsPerGrowth = 10;
+
+    /// <summary>Points count double during fever: the wheel winds every path then, and that is the moment to have reached.</summary>
+    public const int FeverPointsFactor = 2;
 
     /// <summary>Coins per growth, and for a cleared level.</summary>
     public const int CoinsPerGrowth = 1;
@@ -96,10 +110,12 @@ public static class GameScene
         new GameWiring(managers, cycle, stage, hud, startTouch).All();
 
         // Once the level stands: dress it from what was built, give every pool its room for play
-        // (the dressing's colliders counted), and let the bar measure to the finish it laid.
+        // (the dressing's colliders counted), and let the bar measure to the finish it laid and
+        // the run's progress along the track.
         stage.LevelCreated.AddListener(stage.Dressing.Dress);
         stage.LevelCreated.AddListener(() => PlayReservations.Make(ctx.Runtime, stage.Wheel));
         stage.LevelCreated.AddListener(hud.Distance.Load);
+        stage.LevelCreated.AddListener(stage.Progress.Load);
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, managers.State, launch);
     }

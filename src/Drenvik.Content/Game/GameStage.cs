@@ -14,9 +14,9 @@ namespace Drenvik.Content;
 public sealed class GameStage
 {
     /// <summary>
-    /// Layers of the player's wheel. Fever comes with the tenth growth in a row, and the wheel
-    /// grows each time it moves on from a full layer to the next: eleven layers give ten
-    /// growths. With fewer, even a flawless run would never reach fever.
+    /// Layers of the player's wheel: eleven layers give ten growths. Fever comes with the sixth
+    /// growth in a row, and a full wheel's rounds of surplus tape count as growths, so fever
+    /// comes again on a long level.
     /// </summary>
     public const int LayerCount = 11;
 
@@ -53,6 +53,42 @@ public sealed class GameStage
     /// <summary>Dresses the level once it stands: the finish, the land beside the track, the ground's tint.</summary>
     public required LevelDressing Dressing { get; init; }
 
+    /// <summary>How far along the level the run got (0..1), frozen at its end: for the lose card and the reports.</summary>
+    public required LevelProgress Progress { get; init; }
+
+    /// <summary>
+    /// Levels whose wheel has a spare hit: on these an empty wheel's first spike or wrong colour
+    /// costs the spare, not the run, so a newcomer's first mistake is met with a second chance.
+    /// </summary>
+    public const int ForgivingLevels = 5;
+
+    /// <summary>
+    /// The level that introduces fever, as the teaching order has it. Before it the gauge stays
+    /// still: six growths come easily on the first levels, and fever there would be a new
+    /// thing on top of the one each of them teaches.
+    /// </summary>
+    public const int FirstFeverLevel = 8;
+
+    /// <summary>
+    /// The share of the level's length after which a full gauge no longer starts fever. Fever
+    /// doubles the speed and the end stretch is part of the length, so a start at 60 % of the
+    /// way still leaves about a quarter of the run's time to play, and fever time to pay.
+    /// </summary>
+    public const float FeverLatestStart = 0.6f;
+
+    /// <summary>Whether fever is in play on <paramref name="level"/>.</summary>
+    public static bool HasFever(int level) => level >= FirstFeverLevel;
+
+    /// <summary>
+    /// Surplus tapes that pay as a growth: two to a piece of the outermost layer. A layer takes
+    /// about three; a little less keeps fever coming back on the long levels, where the wheel
+    /// is full for most of the run.
+    /// </summary>
+    public const int SurplusPerRound = 28;
+
+    /// <summary>The spare hits an empty wheel has on <paramref name="level"/>.</summary>
+    public static int SpareHitsFor(int level) => level <= ForgivingLevels ? 1 : 0;
+
     public static GameStage Build(BuildContext ctx)
     {
         var runtime = ctx.Runtime;
@@ -69,7 +105,8 @@ public sealed class GameStage
 
         // The player: the wheel with its rider, the motor, the steering, the speed by level and
         // the scene's touch input. The level moves it to its spawn point.
-        var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount } });
+        var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
+        var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount, SpareHits = SpareHitsFor(level) } });
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
         // The end view sits higher than the rig's own, so it looks over the panels of the
@@ -88,7 +125,6 @@ public sealed class GameStage
         theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
-        var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
 
         // The level's dressing, in the track's look, made from what the creator built.
@@ -103,8 +139,15 @@ public sealed class GameStage
         dressing.trackWidth = TrackLook.TrackWidth;
         dressing.unitBox = TrackBuilder.UnitBoxMesh;
 
+        player.Wheel.Wheel.surplusPerRound = SurplusPerRound;
+
+        var progress = creator.SceneObject.AddComponent<LevelProgress>();
+        progress.player = player.Transform;
+        progress.creator = creator;
+
         return new GameStage
         {
+            Progress = progress,
             Built = player,
             Camera = rig.Follow,
             Framing = rig.Framing,

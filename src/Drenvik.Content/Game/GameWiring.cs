@@ -53,11 +53,13 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
 
         // The win: the wheel stops pushing on and the rider cheers; the tutorial is learnt.
         var levels = ServiceContainer.Instance.GetSingle<LevelService>();
+        cycle.OnWin.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnWin.onGameState.AddListener(() => stage.Forward.Accelerating = false);
         cycle.OnWin.onGameState.AddListener(stage.Rider.Celebrate);
         cycle.OnWin.onGameState.AddListener(() => levels.DidTutorial = true);
         cycle.OnWin.onGameState.AddListener(managers.Review.Request);
         // The loss: the player stops and the rider cries.
+        cycle.OnGameOver.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         cycle.OnGameOver.onGameState.AddListener(stage.Rider.Cry);
 
@@ -66,17 +68,18 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Pressed(hud.Retry, managers.Loader.Reload);
     }
 
-    /// <summary>Points for every painted piece and every growth, coins for a growth and a win, and the views of both.</summary>
+    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win; the views of both.</summary>
     public void ScoreAndCurrency()
     {
-        foreach (var layer in Wheel.layers)
-        {
-            foreach (var piece in layer.layerPieces) piece.onPainted.AddListener(() => managers.AddScore.Add(GameScene.PointsPerPiece));
-        }
+        // A tape wound, full wheel or not.
+        Wheel.onTapeWound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerTape));
         managers.Scores.onChange.AddListener(hud.Score.UpdateText);
         // A growth.
         Wheel.onSizeUp.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSizeUp.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
+        // A round of surplus: a full wheel's tape pays what a growth would.
+        Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
+        Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
         // The win.
         cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
@@ -99,8 +102,9 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // A gate.
         Wheel.onColorChanged.AddListener(() => sounds.Play(GameSounds.Gate));
         Wheel.onColorChanged.AddListener(() => managers.Haptic(HapticType.MEDIUM));
-        // A break, heard once however many pieces break off at once.
+        // A break, heard once however many pieces break off at once; a spared hit sounds as one.
         Wheel.onBreak.AddListener(managers.BreakSound.Fire);
+        Wheel.onSpared.AddListener(managers.BreakSound.Fire);
         managers.BreakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
         managers.BreakSound.onFire.AddListener(() => managers.Haptic(HapticType.HEAVY));
         // The win, and a bright chime as its total lands on its figure.
@@ -115,13 +119,16 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
     }
 
-    /// <summary>What is shown: streaks of growths called out, broken by a break, the end stretch's multiplier, and the result cards springing up.</summary>
+    /// <summary>What is shown: streaks of growths called out, broken by a break, a full wheel's bonus and a spared hit, the end stretch's multiplier, and the result cards springing up.</summary>
     public void Feedback()
     {
         // A growth, and a break that ends the streak.
         Wheel.onSizeUp.AddListener(managers.Streak.Grew);
         managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
         Wheel.onBreak.AddListener(managers.Streak.Broke);
+        // A round of surplus, and a hit a spare saved.
+        Wheel.onSurplusRound.AddListener(managers.SurplusFeedback.Execute);
+        Wheel.onSpared.AddListener(managers.SparedFeedback.Execute);
         // A layers slice whose every path was wound up.
         stage.Dressing.onLayersCleared.AddListener(managers.LayersCleared.Execute);
         // The end stretch: the running multiplier shows, and every gate the wheel reaches raises
@@ -143,8 +150,17 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         hud.GameOver.onShow.AddListener(hud.OverPop.Play);
     }
 
-    /// <summary>Fever is called out as it starts: the paths turning to the wheel's colour explain the rest.</summary>
-    public void Fever() => hud.Fever.Controller.onFeverActive.AddListener(managers.FeverFeedback.Execute);
+    /// <summary>Fever is called out as it starts (the paths turning to the wheel's colour explain the rest), and the score counts what it pays.</summary>
+    public void Fever()
+    {
+        var fever = hud.Fever.Controller;
+        fever.use &= GameStage.HasFever(ServiceContainer.Instance.GetSingle<LevelService>().CurrentLevel);
+        fever.progress = stage.Progress;
+        fever.latestStart = GameStage.FeverLatestStart;
+        fever.onFeverActive.AddListener(managers.FeverFeedback.Execute);
+        // The score tells fever's points apart, for the reports.
+        managers.Scores.fever = fever;
+    }
 
     /// <summary>The pause buttons and Esc pause; the card resumes and switches sound and vibration.</summary>
     public void Pause()

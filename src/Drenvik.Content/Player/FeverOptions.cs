@@ -10,19 +10,19 @@ public sealed record FeverOptions
 
     public bool Use { get; init; } = true;
 
-    public int AmountToFever { get; init; } = 10;
+    public int AmountToFever { get; init; } = 6;
 
     public float CooldownTime { get; init; } = 0.5f;
 
-    public float FeverTime { get; init; } = 2f;
+    public float FeverTime { get; init; } = 5f;
 
     public float ScaleTime { get; init; } = 0.2f;
 
     /// <summary>The wheel's x scale in fever: twice as wide, so it sweeps two lanes' worth of tape.</summary>
     public float Scaler { get; init; } = 2f;
 
-    /// <summary>Lane half width in fever: the doubled wheel stays near the middle, over the fever straights' paths.</summary>
-    public float HorizontalLimit { get; init; } = 1f;
+    /// <summary>Lane half width in fever; none keeps the player's lane, so the recoloured side lanes stay in reach.</summary>
+    public float HorizontalLimit { get; init; }
 
     public float ForwardSpeedBurst { get; init; } = 1f;
 

@@ -117,6 +117,7 @@ public static class WheelBuilder
         var wheel = player.AddComponent<Wheel>();
         wheel.layers = layers;
         wheel.renderers = [hub];
+        wheel.spareHits = options.SpareHits;
 
         // Tape a break takes off flies from the wheel rather than vanishing; the copies live
         // outside the player so they keep their own course as the wheel rolls on.

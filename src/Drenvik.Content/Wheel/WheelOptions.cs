@@ -13,6 +13,9 @@ public sealed record WheelOptions
 
     public int PiecesPerLayer { get; init; } = 14;
 
+    /// <summary>Hits an empty wheel survives (a spike or a wrong colour); the game gives one on its forgiving levels.</summary>
+    public int SpareHits { get; init; }
+
     /// <summary>The hub's radius with the player at scale 1: the wheel's Radius when empty.</summary>
     public float HubRadius { get; init; } = 0.5f;
 

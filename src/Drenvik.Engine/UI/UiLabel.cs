@@ -12,8 +12,12 @@ namespace Drenvik.Engine;
 /// </summary>
 public sealed class UiLabel : UiGraphic
 {
-    /// <summary>Numbers from 0 up to this one (not included) have their texts made once for every label.</summary>
-    public const int NumbersMadeOnce = 1000;
+    /// <summary>
+    /// Numbers from 0 up to this one (not included) have their texts made once for every label.
+    /// A running score passes a thousand on the long levels, and a shadowed label reads its
+    /// text at every change: below this the reading makes nothing.
+    /// </summary>
+    public const int NumbersMadeOnce = 10000;
 
     private static readonly string[] SmallNumbers = MakeNumbers(NumbersMadeOnce);
 

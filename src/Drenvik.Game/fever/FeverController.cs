@@ -3,9 +3,10 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// The fever gauge. Every growth of the wheel fills it by one step; a break empties it and
-/// ignores growths for a short cooldown. A full gauge starts fever, which the effector drains
-/// back to empty; the gauge's events tell the effector, the bar, the level creator and the
+/// The fever gauge. Every growth of the wheel, and every round of surplus tape a full wheel
+/// rolls over, fills it by one step; a break empties it and ignores growths for a short
+/// cooldown. A full gauge starts fever (unless too little of the level is left for it to pay),
+/// which the effector drains back to empty; the gauge's events tell the effector, the bar, the level creator and the
 /// paths when fever starts and ends. One per scene, found through the service container.
 /// </summary>
 public class FeverController : Behaviour
@@ -21,6 +22,16 @@ public class FeverController : Behaviour
 
     /// <summary>The wheel whose growths and breaks feed the gauge.</summary>
     public Wheel? wheel;
+
+    /// <summary>How far along the level the run is; without it fever may start anywhere.</summary>
+    public LevelProgress? progress;
+
+    /// <summary>
+    /// The share of the level after which a full gauge no longer starts fever: a fever that
+    /// begins on the end stretch's doorstep pays nothing, and it would teach that fever is
+    /// worthless. The gauge stays full and the bar shows it.
+    /// </summary>
+    public float latestStart = 0.75f;
 
     /// <summary>Raised with the stored value on every write of the gauge, also when it did not change.</summary>
     public FeverValueEvent onFeverValueChange = new();
@@ -51,8 +62,11 @@ public class FeverController : Behaviour
         }
     }
 
-    /// <summary>True while fever runs.</summary>
+    /// <summary>True while fever runs; the score reads it to count the points fever pays.</summary>
     public bool FeverActive => feverActive;
+
+    /// <summary>Fevers started in this run.</summary>
+    public int FeverCount { get; private set; }
 
     /// <summary>Drains the gauge during fever; fever ends when it is (almost) empty.</summary>
     internal void ConsumeFever(float amount)
@@ -72,16 +86,22 @@ public class FeverController : Behaviour
         if (!use || wheel is null) return;
         wheel.onBreak.AddListener(OnWheelBreak);
         wheel.onSizeUp.AddListener(OnWheelSizeUp);
+        // A full wheel cannot grow, but a round of surplus tape is the growth it would have
+        // made: without it a wheel filled early would never see fever on a long level.
+        wheel.onSurplusRound.AddListener(OnWheelSizeUp);
     }
 
     private void OnWheelSizeUp()
     {
-        if (feverActive) return;
+        // Read here, not only when waking: the scene decides by level whether fever is in play.
+        if (!use || feverActive) return;
         // A growth exactly at the deadline still falls inside the cooldown.
         if (Runtime.Clock.Time <= delayTime) return;
         FeverPercentage = feverPercentage + 1f / amountTofever;
         if (feverPercentage < FullThreshold) return;
+        if (progress is not null && progress.Fraction > latestStart) return;
         feverActive = true;
+        FeverCount++;
         onFeverActive.Invoke();
     }
 

@@ -4,8 +4,8 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// What fever does to the wheel: it runs faster, steers in a lane of another width, is
-/// stretched wide and cannot break or die; a per-frame drain empties the gauge over
+/// What fever does to the wheel: it runs faster, steers quicker (in a lane of another width,
+/// when one is set), is stretched wide and cannot break or die; a per-frame drain empties the gauge over
 /// <see cref="feverTime"/> seconds of game time, which ends fever. After fever the wheel gets
 /// its speed and lane back, shrinks back, and stays invulnerable for another 1.5 real seconds
 /// so that it does not break on the hazards that are still rising back into place.
@@ -21,8 +21,15 @@ public class FeverEffector : Behaviour
     /// <summary>The wheel's x scale during fever.</summary>
     public float scaler = 2f;
 
-    /// <summary>The steering's lane half width during fever.</summary>
-    public float horizontalLimit = 1f;
+    /// <summary>
+    /// The steering's lane half width during fever; none or less keeps the lane. Fever
+    /// recolours the paths of every lane, so a lane narrowed to the middle would leave the
+    /// recoloured side lanes out of reach.
+    /// </summary>
+    public float horizontalLimit;
+
+    /// <summary>Fraction added to how fast the wheel closes on its lane during fever: at twice the speed, the next path comes twice as soon.</summary>
+    public float steeringBoost = 0.5f;
 
     /// <summary>Fraction added to the top speed during fever (1 doubles it).</summary>
     public float forwardSpeedBurst = 1f;
@@ -37,6 +44,7 @@ public class FeverEffector : Behaviour
 
     private float originalSpeed;
     private float originalLimit;
+    private float originalSteering;
 
     // Made once, so a fever allocates only its tweens' records.
     private Action<float> ignoreValue = null!;
@@ -66,7 +74,9 @@ public class FeverEffector : Behaviour
         if (horizontalMoviment is not null)
         {
             originalLimit = horizontalMoviment.HorizontalLimit;
-            horizontalMoviment.HorizontalLimit = horizontalLimit;
+            if (horizontalLimit > 0f) horizontalMoviment.HorizontalLimit = horizontalLimit;
+            originalSteering = horizontalMoviment.ClosingVelocity;
+            horizontalMoviment.ClosingVelocity += originalSteering * steeringBoost;
         }
         // The last fever's late protection must not switch this one's off.
         protectionCall.Kill();
@@ -85,7 +95,11 @@ public class FeverEffector : Behaviour
     private void OnFeverDeactive()
     {
         if (forwardMovement is not null) forwardMovement.MaxVelocity = originalSpeed;
-        if (horizontalMoviment is not null) horizontalMoviment.HorizontalLimit = originalLimit;
+        if (horizontalMoviment is not null)
+        {
+            horizontalMoviment.HorizontalLimit = originalLimit;
+            horizontalMoviment.ClosingVelocity = originalSteering;
+        }
         if (wheel is null) return;
         scaleTween.Kill();
         scaleTween = wheel.Transform.TweenScale(Vector3.One, scaleTime).SetRecyclable(true);

@@ -13,10 +13,19 @@ public class ScoreManager : Behaviour
 
     public IntEvent onChange = new();
 
+    /// <summary>The fever gauge; points added while it runs fever are counted as fever's (<see cref="FeverPoints"/>).</summary>
+    public FeverController? fever;
+
+    /// <summary>What points added during fever are multiplied by: fever is the moment that pays.</summary>
+    public int feverFactor = 1;
+
     private ScoreService? scoreService;
     private int multiplier = MinMultiplier;
 
     public int Current => Service.Score;
+
+    /// <summary>The points of this run added during fever, before the multiplier: how much fever paid.</summary>
+    public int FeverPoints { get; private set; }
 
     public int Best => Service.Best;
 
@@ -28,12 +37,19 @@ public class ScoreManager : Behaviour
 
     private ScoreService Service => scoreService ??= ServiceContainer.Instance.GetSingle<ScoreService>();
 
-    /// <summary>Adds a non-negative amount and announces the new score; negative amounts are ignored.</summary>
+    /// <summary>
+    /// Adds a non-negative amount (times <see cref="feverFactor"/> during fever) and announces
+    /// the new score; negative amounts are ignored.
+    /// </summary>
     public void Add(int value)
     {
         if (value < 0) return;
+        var inFever = fever is { FeverActive: true };
         // Stops at the largest int instead of wrapping negative, as the coins do.
-        Service.Score = (int)Math.Min((long)Service.Score + value, int.MaxValue);
+        var before = Service.Score;
+        var added = inFever ? (long)value * Math.Max(1, feverFactor) : value;
+        Service.Score = (int)Math.Min(before + added, int.MaxValue);
+        if (inFever) FeverPoints += Service.Score - before;
         onChange?.Invoke(Service.Score);
     }
 

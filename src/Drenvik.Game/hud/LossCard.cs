@@ -11,8 +11,8 @@ public class LossCard : Behaviour
 {
     public Wheel? wheel;
 
-    /// <summary>Where the level's start and end are read.</summary>
-    public LevelCreator? creator;
+    /// <summary>How far along the level the run got, frozen at the loss.</summary>
+    public LevelProgress? progress;
 
     public ScoreManager? scoreManager;
 
@@ -50,11 +50,5 @@ public class LossCard : Behaviour
         if (scoreManager is not null) scoreText?.SetText(scoreManager.Current);
     }
 
-    private int Reached()
-    {
-        var level = creator.IsAlive() ? creator.Level : null;
-        if (level is null || !wheel.IsAlive()) return 0;
-        var startZ = level.Spawner is { } spawner ? spawner.Transform.Position.Z : 0f;
-        return LevelProgress.Percent(startZ, level.Length, wheel.Transform.Position.Z);
-    }
+    private int Reached() => progress.IsAlive() ? progress.Percent : 0;
 }

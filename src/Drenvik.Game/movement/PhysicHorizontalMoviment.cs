@@ -35,6 +35,13 @@ public class PhysicHorizontalMoviment : MovementComposition
         set => horizontalLimit = value;
     }
 
+    /// <summary>How fast the player closes on its lane target, per second; fever quickens it.</summary>
+    public float ClosingVelocity
+    {
+        get => velocity;
+        set => velocity = value;
+    }
+
     /// <summary>Steering on or off; while off, drags are lost, not kept for later.</summary>
     public bool CanMove { get; set; } = true;
 

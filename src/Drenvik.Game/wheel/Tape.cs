@@ -107,7 +107,9 @@ public class Tape : Behaviour
 
         if (piece.CurrentColor == ColorSet)
         {
-            // The piece carries this very path's tape: the path rolls up to here, nothing is painted.
+            // The piece carries this very path's tape: the path rolls up to here, nothing is
+            // painted, and the tape is wound all the same.
+            if (!WasRemoved) wheel?.TakeTape();
             Remove();
             OnPaint?.Invoke(this, piece);
             return;
@@ -125,6 +127,7 @@ public class Tape : Behaviour
             var taken = WasRemoved;
             piece.Paint(ColorSet);
             if (taken) return;
+            wheel?.TakeTape();
             onPaint.Invoke();
             OnPaint?.Invoke(this, piece);
             Remove();

@@ -24,8 +24,30 @@ public partial class Wheel : Behaviour
     /// <summary>The hub's renderers, tinted with the wheel's colour.</summary>
     public MeshRenderer[] renderers = [];
 
-    /// <summary>Seconds after a break during which further breaks are ignored.</summary>
+    /// <summary>
+    /// Seconds after a break during which further breaks are ignored, and a hit that finds
+    /// the wheel emptied by that break does not kill it: the player gets this long to steer
+    /// off the wrong colour that cost the tape.
+    /// </summary>
     public float protectedTime = 0.5f;
+
+    /// <summary>
+    /// Hits an empty wheel survives in this run (a spike or a wrong colour, never an obstacle):
+    /// the forgiving levels give one, so that a first mistake before any tape is wound costs
+    /// the spare rather than the run.
+    /// </summary>
+    public int spareHits;
+
+    /// <summary>Seconds a spared hit protects the empty wheel, as a break does: long enough to steer off the wrong colour it met.</summary>
+    public float spareProtection = 1.5f;
+
+    /// <summary>
+    /// Tapes of the wheel's colour taken while it is full that count as the growth it can no
+    /// longer make: points, a coin and a step of fever, so a full wheel earns as a growing one
+    /// does. Set it to about what one layer takes to wind; none or less takes three tapes a
+    /// piece of the outermost layer.
+    /// </summary>
+    public int surplusPerRound;
 
     public SceneEvent onColorChanged = new();
 
@@ -39,6 +61,22 @@ public partial class Wheel : Behaviour
 
     public SceneEvent onBreak = new();
 
+    /// <summary>
+    /// Raised for each tape of the wheel's colour the wheel takes, whether a piece is painted by
+    /// it or not: a layer takes its circumference of tape, several tapes to a piece, so this,
+    /// not a piece's paint, is what rolling over one's own colour earns.
+    /// </summary>
+    public SceneEvent onTapeWound = new();
+
+    /// <summary>Raised after <see cref="onTapeWound"/> for a tape taken while the wheel is full: tape no layer can hold.</summary>
+    public SceneEvent onSurplusTape = new();
+
+    /// <summary>Raised for every <see cref="SurplusPerRound"/> surplus tapes: what a growth pays, for a wheel that cannot grow.</summary>
+    public SceneEvent onSurplusRound = new();
+
+    /// <summary>Raised when a spare hit saved an empty wheel, so the player can be told what the mistake cost.</summary>
+    public SceneEvent onSpared = new();
+
     private static readonly Action<LayerSet, ColorSet> LockAction = static (set, _) => set.Layer.Lock();
     private static readonly Action<LayerSet, ColorSet> TintAction = static (set, color) => set.Layer.Paint(color);
     private static readonly Action<LayerSet, ColorSet> RebuildAction = static (set, _) => set.Layer.Recurve();
@@ -47,6 +85,9 @@ public partial class Wheel : Behaviour
     private LayerSet? firstLayer;
     private bool unrolling;
     private double delayTime;
+    private int surplusTapes;
+    private int tapesWound;
+    private int sparesUsed;
 
     /// <summary>Set while fever runs: no break and no death.</summary>
     public bool Ivulnerable { get; set; }
@@ -59,6 +100,41 @@ public partial class Wheel : Behaviour
 
     /// <summary>The chain link of the layer being wound; none before the first colour.</summary>
     public LayerSet? CurrentLayer => currentLayer;
+
+    /// <summary>
+    /// Full: the outermost layer is current and wound complete, before the end stretch. Tape of
+    /// its colour then has nowhere to go but the score (<see cref="TakeTape"/>).
+    /// </summary>
+    public bool IsFull => !unrolling && currentLayer is { NextLayer: null } current && current.Layer.IsFullyPainted;
+
+    /// <summary>Surplus tapes rolled over in this run.</summary>
+    public int SurplusTapes => surplusTapes;
+
+    /// <summary>Surplus tapes that count as one growth.</summary>
+    public int SurplusPerRound => surplusPerRound > 0 ? surplusPerRound : layers.Length > 0 ? Math.Max(1, 3 * layers[^1].layerPieces.Length) : 1;
+
+    /// <summary>Tapes of its colour the wheel took in this run, surplus included.</summary>
+    public int TapesWound => tapesWound;
+
+    /// <summary>Spare hits still left in this run.</summary>
+    public int SpareHits => Math.Max(0, spareHits - sparesUsed);
+
+    /// <summary>
+    /// A tape of the wheel's colour was taken by one of its pieces: raises
+    /// <see cref="onTapeWound"/>, and for a full wheel counts it as surplus
+    /// (<see cref="onSurplusTape"/>, and <see cref="onSurplusRound"/> at each round's worth).
+    /// Tapes taken on the end stretch, where the wheel lays tape out, are not wound.
+    /// </summary>
+    public void TakeTape()
+    {
+        if (unrolling) return;
+        tapesWound++;
+        onTapeWound.Invoke();
+        if (!IsFull) return;
+        surplusTapes++;
+        onSurplusTape.Invoke();
+        if (surplusTapes % SurplusPerRound == 0) onSurplusRound.Invoke();
+    }
 
     /// <summary>Empty: the innermost layer is current and holds nothing.</summary>
     public bool IsFullyUnroled => currentLayer is not null && layers.Length > 0
@@ -185,10 +261,28 @@ public partial class Wheel : Behaviour
     /// <summary>Raises <see cref="onDie"/> unless invulnerable: the player's touch of an obstacle.</summary>
     public void Die() => Die(LossCause.Obstacle);
 
-    /// <summary>Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is set before the event, so its listeners can read it.</summary>
+    /// <summary>
+    /// Raises <see cref="onDie"/> for <paramref name="cause"/> unless invulnerable; the cause is
+    /// set before the event, so its listeners can read it. A spike or a wrong colour is refused
+    /// inside the protection of a break or a spared hit, and otherwise uses up a spare hit if
+    /// one is left (raising <see cref="onSpared"/>). An obstacle stops any wheel and an empty
+    /// end stretch has nothing to lay out: neither is a mistake tape pays for, so neither is
+    /// spared.
+    /// </summary>
     public void Die(LossCause cause)
     {
         if (Ivulnerable) return;
+        if (cause is LossCause.Spikes or LossCause.WrongColour)
+        {
+            if (Clock < delayTime) return;
+            if (SpareHits > 0)
+            {
+                sparesUsed++;
+                delayTime = Clock + spareProtection;
+                onSpared.Invoke();
+                return;
+            }
+        }
         LossCause = cause;
         onDie.Invoke();
     }

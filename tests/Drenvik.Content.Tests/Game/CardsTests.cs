@@ -12,10 +12,15 @@ public class CardsTests
 {
     private const string Card = "Canvas/GAME_OVER window/Card";
 
-    private static int ExpectedPercent(GameRig rig)
+    private static float PlayerZ(GameRig rig) => rig.Object(GameScene.PlayerName).Transform.Position.Z;
+
+    // Worked out here from where the player stood when the level stood, where it is now and the
+    // level's length, not read back from the scene's progress.
+    private static int ExpectedPercent(GameRig rig, float start)
     {
         var level = ServiceContainer.Instance.GetFromScene<LevelCreator>()!.Level!;
-        return LevelProgress.Percent(level.Spawner!.Transform.Position.Z, level.Length, rig.Wheel.Transform.Position.Z);
+        var z = PlayerZ(rig);
+        return (int)MathF.Floor(Math.Clamp((z - start) / (level.Length - start), 0f, 1f) * 100f);
     }
 
     // Whatever kills the wheel, the card says that cause, how far along the level it died and the score it had.
@@ -26,11 +31,14 @@ public class CardsTests
     [InlineData(LossCause.OutOfTape, "OUT OF TAPE")]
     public void TheLoseCardNamesTheCauseHowFarTheWheelGotAndTheScore(LossCause cause, string title)
     {
-        using var rig = new GameRig(GameRig.Autopilot(level: 1, pressButtons: false));
+        // Level 6: the first past the forgiving ones, where a hit on a bare wheel is spared.
+        using var rig = new GameRig(GameRig.Autopilot(level: 6, pressButtons: false));
         rig.Load();
+        rig.Frames();
+        var start = PlayerZ(rig);
         Assert.True(rig.RunUntil(5f, GameState.PLAYING));
         rig.Frames(8 * 60);
-        var percent = ExpectedPercent(rig);
+        var percent = ExpectedPercent(rig, start);
         Assert.InRange(percent, 10, 90);
 
         rig.Wheel.Die(cause);
@@ -51,13 +59,15 @@ public class CardsTests
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
         rig.Load();
+        rig.Frames();
+        var start = PlayerZ(rig);
 
         Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
 
         Assert.Equal(LossCause.WrongColour, rig.Wheel.LossCause);
         Assert.Equal("WRONG COLOUR", rig.Text(Card + "/Cause"));
         var reached = rig.Text(Card + "/Reached line/Value");
-        Assert.Equal($"{ExpectedPercent(rig)}%", reached);
+        Assert.Equal($"{ExpectedPercent(rig, start)}%", reached);
         Assert.InRange(int.Parse(reached.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture), 1, 99);
 
         rig.Frames(30);

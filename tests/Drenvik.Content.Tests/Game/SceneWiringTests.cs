@@ -91,7 +91,7 @@ public class SceneWiringTests
     }
 
     [Fact]
-    public void EachGrowthBurstsWidensTheCameraAndFillsTheGaugeStreaksAndClearedSlicesAreCalledOut()
+    public void EachGrowthBurstsAndWidensTheCameraTheGaugeWaitsForFeversLevelStreaksAndClearedSlicesAreCalledOut()
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 6, pressButtons: false));
         rig.Load();
@@ -117,14 +117,14 @@ public class SceneWiringTests
         Assert.True(growths.Count >= 6, $"{growths.Count} growths");
         Assert.All(growths, g => Assert.True(g.Particles > 0));
         Assert.All(growths, g => Assert.True(Vector3.Distance(g.WheelAt + new Vector3(0.5f, 0f, -1f), g.BurstAt) < 1e-3f));
-        // Each growth moves the camera out by one step and fills a tenth of the gauge.
+        // Each growth moves the camera out by one step; before fever's level the gauge stays empty.
         var step = CameraRigOptions.Default.IncrementOffset;
         for (var i = 1; i < growths.Count; i++)
         {
             // Height and distance only: the camera's x goes part of the way with the steering.
             static Vector2 Back(Vector3 v) => new(v.Y, v.Z);
             Assert.True(Vector2.Distance(Back(growths[i - 1].Offset + step), Back(growths[i].Offset)) < 1e-4f, $"growth {i}: {growths[i - 1].Offset} then {growths[i].Offset}");
-            Assert.Equal((i + 1) / 10f, growths[i].Gauge, 3);
+            Assert.Equal(0f, growths[i].Gauge);
         }
         Assert.Contains(GameScene.LayersClearedText, shown);
         Assert.Contains(shown, GameScene.StreakTexts.Contains);
@@ -148,7 +148,8 @@ public class SceneWiringTests
         Assert.Equal(GameScene.FeverText, label.Text);
         rig.Frames(30);
         var steering = rig.Object("Player").GetComponent<PhysicHorizontalMoviment>()!;
-        Assert.Equal(FeverOptions.Default.HorizontalLimit, steering.HorizontalLimit);
+        // Fever keeps the whole lane: its recoloured paths lie in the side lanes too.
+        Assert.Equal(PlayerOptions.Default.LaneHalfWidth, steering.HorizontalLimit);
         Assert.True(wheel.Ivulnerable);
         Assert.Equal(FeverOptions.Default.Scaler, wheel.Transform.LocalScale.X, 2);
         Assert.Equal(FeverOptions.Default.FeverColor, bar.Color);

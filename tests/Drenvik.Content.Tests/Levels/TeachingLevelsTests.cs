@@ -115,12 +115,13 @@ public sealed class TeachingLevelsTests
 
     /// <summary>
     /// The fever levels: the autopilot reaches fever before the end stretch, and the hazards of
-    /// the lesson sink as it passes them; on the obstacle level the sunk block is one that
-    /// stands across the wheel's lane, which the wheel rolls over.
+    /// the lesson sink as it passes them.
     /// </summary>
     [Theory]
     [InlineData(8, Tags.BadObject, false)]
-    [InlineData(9, Tags.Obstacle, true)]
+    // Fever keeps the whole lane, so the wheel need not roll over the sunk block: it passes it
+    // sunk wherever the tape it seeks lies.
+    [InlineData(9, Tags.Obstacle, false)]
     public void TheAutopilotReachesFeverBeforeTheEndStretchAndPassesSunkHazards(int level, string tag, bool overIt)
     {
         using var rig = new GameRig(GameRig.Autopilot(level, pressButtons: false));
@@ -173,8 +174,9 @@ public sealed class TeachingLevelsTests
         if (layout.Hazards.Any(static h => h.Tag == Tags.Obstacle)) lessons.Add(Lesson.Obstacles);
         if (layout.HasLayersSlice) lessons.Add(Lesson.LayersSlice);
         // A path winds one layer and no more (the layer it completed will not take its tape
-        // again), so the gauge fills only where there are as many paths as growths to fever.
-        if (layout.Groups.Count >= FeverOptions.Default.AmountToFever) lessons.Add(Lesson.Fever);
+        // again), so the gauge fills only where there are as many paths as growths to fever,
+        // and only from the level that brings fever into play.
+        if (level >= GameStage.FirstFeverLevel && layout.Groups.Count >= FeverOptions.Default.AmountToFever) lessons.Add(Lesson.Fever);
         return lessons;
     }
 }

@@ -123,14 +123,16 @@ public sealed class PlayerBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheTenthGrowthStartsFeverOnThePlayerAndTheBar()
+    public void TheGrowthThatFillsTheGaugeStartsFeverOnThePlayerAndTheBar()
     {
         player.Controller.TurnOn = true;
         Frames(30);
         var speed = player.Forward.MaxVelocity;
+        var lane = player.Steering.HorizontalLimit;
+        var closing = player.Steering.ClosingVelocity;
         Assert.False(fever.Bar.SceneObject.ActiveSelf);
 
-        Grow(9);
+        Grow(FeverOptions.Default.AmountToFever - 1);
         Assert.False(fever.Controller.FeverActive);
         Assert.True(fever.Bar.SceneObject.ActiveSelf);
         Grow(1);
@@ -138,12 +140,14 @@ public sealed class PlayerBuilderTests : IDisposable
 
         Assert.True(fever.Controller.FeverActive);
         Assert.Equal(2f * speed, player.Forward.MaxVelocity, 4);
-        Assert.Equal(FeverOptions.Default.HorizontalLimit, player.Steering.HorizontalLimit);
+        // The lane stays as wide, so the recoloured side lanes are in reach, and steering is quicker.
+        Assert.Equal(lane, player.Steering.HorizontalLimit);
+        Assert.True(player.Steering.ClosingVelocity > closing);
         Assert.Equal(new Vector3(FeverOptions.Default.Scaler, 1f, 1f), player.Transform.LocalScale);
         Assert.True(player.Wheel.Wheel.Ivulnerable);
         Assert.Equal(FeverOptions.Default.FeverColor, fever.Bar.barImage!.Color);
 
-        Frames(150);
+        Frames((int)(FeverOptions.Default.FeverTime * 60f) + 30);
         Assert.False(fever.Controller.FeverActive);
         Assert.False(fever.Bar.SceneObject.ActiveSelf);
         Assert.Equal(FeverOptions.Default.FillColor, fever.Bar.barImage!.Color);

@@ -67,15 +67,17 @@ public sealed class RollSceneTests : IDisposable
     }
 
     [Fact]
-    public void SteeredClearTheWheelGrowsTenTimesAndFeverStartsWithItsBar()
+    public void SteeredClearTheWheelGrowsToFeverAndFeverStartsWithItsBar()
     {
         var growths = 0;
         Player.Wheel.Wheel.onSizeUp.AddListener(() => growths++);
         var fever = Director.fever;
         var rig = Director.rig;
+        var toFever = FeverOptions.Default.AmountToFever;
 
-        Assert.True(SteerClear(10f));
-        Assert.InRange(growths, 6, 8);
+        for (var i = 0; i < 1200 && growths < toFever - 1; i++) Assert.True(SteerClear(1f / 60f));
+        Assert.Equal(toFever - 1, growths);
+        Assert.False(fever.Controller.FeverActive);
         Assert.True(fever.Bar.SceneObject.ActiveSelf);
         Assert.Equal(FeverOptions.Default.FillColor, fever.Bar.barImage!.Color);
         // Every growth so far has moved the camera back by its increment.
@@ -83,12 +85,12 @@ public sealed class RollSceneTests : IDisposable
 
         for (var i = 0; i < 600 && !fever.Controller.FeverActive; i++) Assert.True(SteerClear(1f / 60f));
 
-        Assert.Equal(10, growths);
+        Assert.Equal(toFever, growths);
         Assert.True(fever.Controller.FeverActive);
         Assert.Equal("FEVER!", Director.caption.Text);
         Assert.Equal(FeverOptions.Default.FeverColor, fever.Bar.barImage!.Color);
         Assert.True(Player.Wheel.Wheel.Ivulnerable);
-        var expectedOffset = CameraRigOptions.Default.Offset + 10f * CameraRigOptions.Default.IncrementOffset;
+        var expectedOffset = CameraRigOptions.Default.Offset + toFever * CameraRigOptions.Default.IncrementOffset;
         // The growths moved it up and back; sideways it leans with the steering.
         Assert.True(Vector3.Distance(expectedOffset with { X = 0f }, rig.Follow.Offset with { X = 0f }) < 1e-3f);
         Assert.Equal(CameraRigOptions.Default.SteerShare * Player.Transform.Position.X, rig.Follow.Offset.X, 1);

@@ -81,6 +81,23 @@ public class UiWidgetTests
         Assert.Equal("-7", label.Text);
     }
 
+    [Theory]
+    [InlineData(120)]
+    [InlineData(1135)] // a long level's running score
+    [InlineData(9999)]
+    public void ARunningScoreReadsTheSameTextMadeOnceForEveryLabel(int score)
+    {
+        using var ui = new UiFixture();
+        var front = ui.AddRect("Score").SceneObject.AddComponent<UiLabel>();
+        var shadow = ui.AddRect("Shadow").SceneObject.AddComponent<UiLabel>();
+
+        front.SetText(score);
+        shadow.SetText(score);
+
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), front.Text);
+        Assert.Same(front.Text, shadow.Text);
+    }
+
     [Fact]
     public void ImageFillCropsFromTheStartEdge()
     {

@@ -200,4 +200,100 @@ public sealed class FeverControllerTests : IDisposable
         Assert.Equal(0f, gauge.FeverPercentage);
         Assert.False(gauge.FeverActive);
     }
+
+    [Fact]
+    public void AFullWheelsRoundsOfSurplusFillTheGaugeAsGrowthsDo()
+    {
+        // Sixteen one-piece layers: fifteen growths, then the wheel is full.
+        var gauge = Gauge(amount: 18);
+        rig.Wheel.surplusPerRound = 2;
+        Grow(16);
+        Assert.True(rig.Wheel.IsFull);
+        Assert.Equal(15f / 18f, gauge.FeverPercentage, 4);
+
+        for (var i = 0; i < 5; i++) rig.Wheel.TakeTape();
+        Assert.False(gauge.FeverActive);
+        rig.Wheel.TakeTape();
+
+        Assert.True(gauge.FeverActive);
+        Assert.Equal(1, gauge.FeverCount);
+    }
+
+    [Fact]
+    public void UseIsReadAtEachGrowthSoTheSceneCanSwitchFeverOffAfterTheGaugeWoke()
+    {
+        var gauge = Gauge(amount: 2);
+        gauge.use = false;
+
+        Grow(3);
+
+        Assert.False(gauge.FeverActive);
+        Assert.Equal(0f, gauge.FeverPercentage);
+    }
+
+    [Theory]
+    // share of the level behind the player, latest start → fever starts
+    [InlineData(0.5f, 0.75f, true)]
+    [InlineData(0.75f, 0.75f, true)]
+    [InlineData(0.76f, 0.75f, false)]
+    [InlineData(0.76f, 0.9f, true)]
+    [InlineData(0.95f, 0.9f, false)]
+    public void AFullGaugeStartsFeverOnlyWhileEnoughOfTheLevelIsLeftForItToPay(float along, float latest, bool starts)
+    {
+        var gauge = Gauge(amount: 3);
+        var progress = Progress(along);
+        gauge.progress = progress;
+        gauge.latestStart = latest;
+
+        Grow(3);
+
+        Assert.Equal(starts, gauge.FeverActive);
+        Assert.Equal(starts ? 1 : 0, gauge.FeverCount);
+        // Refused, the gauge stays full and shows it.
+        Assert.Equal(1f, gauge.FeverPercentage, 4);
+    }
+
+    [Theory]
+    // fever factor (none or less counts once) → score, fever's points
+    [InlineData(1, 49, 12)]
+    [InlineData(2, 61, 24)]
+    [InlineData(3, 73, 36)]
+    [InlineData(0, 49, 12)]
+    public void PointsAddedWhileFeverRunsCountTheFeverFactorAndAreToldApart(int factor, int total, int inFever)
+    {
+        var gauge = Gauge(amount: 2);
+        ScoreManager score;
+        using (rig.Runtime.Scenes.BeginBatch())
+        {
+            score = new SceneObject("Score", rig.Runtime).AddComponent<ScoreManager>();
+            score.fever = gauge;
+            score.feverFactor = factor;
+        }
+        rig.Runtime.Frame(0f);
+
+        score.Add(30);
+        Grow(2);
+        score.Add(12);
+        score.Add(-5);
+        gauge.ConsumeFever(1f);
+        score.Add(7);
+
+        Assert.Equal(total, score.Current);
+        Assert.Equal(inFever, score.FeverPoints);
+    }
+
+    private LevelProgress Progress(float along)
+    {
+        LevelProgress progress;
+        Transform player;
+        using (rig.Runtime.Scenes.BeginBatch())
+        {
+            player = new SceneObject("Runner", rig.Runtime).Transform;
+            progress = player.SceneObject.AddComponent<LevelProgress>();
+            progress.player = player;
+        }
+        progress.Load(0f, 100f);
+        player.Position = new System.Numerics.Vector3(0f, 0f, along * 100f);
+        return progress;
+    }
 }

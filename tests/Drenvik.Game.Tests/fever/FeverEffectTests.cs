@@ -6,12 +6,22 @@ namespace Drenvik.Game.Tests.Fever;
 
 public sealed class FeverEffectTests
 {
-    [Fact]
-    public void FeverDoublesTheTopSpeedNarrowsTheLaneStretchesTheWheelAndProtectsIt()
+    [Theory]
+    // fever's lane half width (none keeps the lane), steering boost → lane and closing speed in fever
+    [InlineData(0f, 0.5f, 5f, 15f)]
+    [InlineData(1f, 0.5f, 1f, 15f)]
+    [InlineData(0f, 0f, 5f, 10f)]
+    [InlineData(0f, 1f, 5f, 20f)]
+    public void FeverDoublesTheTopSpeedQuickensTheSteeringStretchesTheWheelAndProtectsIt(float limit, float boost, float lane, float closing)
     {
+        // The lane used to narrow to the middle in fever, so the recoloured paths of the side
+        // lanes were out of reach; now it stays as wide unless a width is set.
         using var rig = new FeverRig();
+        rig.Effector.horizontalLimit = limit;
+        rig.Effector.steeringBoost = boost;
         rig.Forward.MaxVelocity = 30f;
         rig.Steering.HorizontalLimit = 5f;
+        rig.Steering.ClosingVelocity = 10f;
         rig.Forward.SetAccelerationTime(1f);
 
         rig.Grow(10);
@@ -20,7 +30,8 @@ public sealed class FeverEffectTests
         Assert.Equal(6f, rig.Forward.TimeToMaxVelocity);
         // The ramp position is kept: the wheel accelerates towards the new top speed.
         Assert.Equal(3f, rig.Forward.AccelerationTime);
-        Assert.Equal(1f, rig.Steering.HorizontalLimit);
+        Assert.Equal(lane, rig.Steering.HorizontalLimit);
+        Assert.Equal(closing, rig.Steering.ClosingVelocity, 4);
         Assert.True(rig.Wheel.Ivulnerable);
         rig.Seconds(0.25f);
         Assert.Equal(new Vector3(2f, 1f, 1f), rig.WheelScale);
@@ -68,20 +79,24 @@ public sealed class FeverEffectTests
     }
 
     [Fact]
-    public void TheTopSpeedAndLaneReturnToWhatTheyWereWhenFeverBeganWhateverChangedThemBetween()
+    public void TheTopSpeedLaneAndSteeringReturnToWhatTheyWereWhenFeverBeganWhateverChangedThemBetween()
     {
         using var rig = new FeverRig();
+        rig.Effector.horizontalLimit = 1f;
         rig.Forward.MaxVelocity = 24f;
         rig.Steering.HorizontalLimit = 3f;
+        rig.Steering.ClosingVelocity = 8f;
         rig.Grow(10);
         rig.Forward.MaxVelocity = 100f;
         rig.Steering.HorizontalLimit = 7f;
+        rig.Steering.ClosingVelocity = 40f;
 
         rig.RunUntilFeverEnds();
 
         Assert.Equal(24f, rig.Forward.MaxVelocity);
         Assert.Equal(24f / rig.Forward.Acceleration, rig.Forward.TimeToMaxVelocity, 5);
         Assert.Equal(3f, rig.Steering.HorizontalLimit);
+        Assert.Equal(8f, rig.Steering.ClosingVelocity);
     }
 
     [Fact]

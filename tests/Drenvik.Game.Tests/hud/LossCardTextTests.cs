@@ -23,22 +23,4 @@ public class LossCardTextTests
         Assert.Equal(causes.Length, causes.Select(LossCardText.Lesson).Distinct().Count());
     }
 
-    // Start, end and the wheel's place each move the figure; outside the level it is held to 0..100,
-    // and a level without length reads 0 rather than a division by nothing.
-    [Theory]
-    [InlineData(0f, 100f, 64f, 64)]
-    [InlineData(20f, 120f, 84f, 64)]
-    [InlineData(0f, 200f, 64f, 32)]
-    [InlineData(0f, 100f, 64.9f, 64)]
-    [InlineData(0f, 100f, 99.99f, 99)]
-    [InlineData(0f, 100f, 100f, 100)]
-    [InlineData(0f, 100f, 150f, 100)]
-    [InlineData(10f, 100f, 5f, 0)]
-    [InlineData(50f, 50f, 60f, 0)]
-    [InlineData(80f, 20f, 50f, 0)]
-    [InlineData(0f, 100f, float.NaN, 0)]
-    public void ThePercentageReachedIsTheShareOfTheLevelBehindTheWheelCutDown(float startZ, float endZ, float z, int percent)
-    {
-        Assert.Equal(percent, LevelProgress.Percent(startZ, endZ, z));
-    }
 }

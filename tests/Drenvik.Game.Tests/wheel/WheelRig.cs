@@ -20,13 +20,13 @@ internal sealed class WheelRig : IDisposable
 
     private readonly List<(string Name, int Current)> events = [];
 
-    public WheelRig(int layerCount = 3, int piecesPerLayer = 4, bool giveColour = true, bool withRider = false)
+    public WheelRig(int layerCount = 3, int piecesPerLayer = 4, bool giveColour = true, bool withRider = false, int spareHits = 0)
     {
         Runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
         C = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Tape = new ColorSet(WheelColour, Runtime.Random.NewGuid());
         Gate = new ColorSet(GateColour, Runtime.Random.NewGuid());
-        Runtime.Scenes.Register(SceneName, ctx => Build(ctx, layerCount, piecesPerLayer, giveColour, withRider));
+        Runtime.Scenes.Register(SceneName, ctx => Build(ctx, layerCount, piecesPerLayer, giveColour, withRider, spareHits));
         Runtime.Scenes.LoadSceneNow(SceneName);
         // Before-first-frame calls: the layers and the wheel subscribe to each other, and the
         // wheel gets its first colour as the level builder would give it.
@@ -100,10 +100,10 @@ internal sealed class WheelRig : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
-    private void Build(BuildContext ctx, int layerCount, int piecesPerLayer, bool giveColour, bool withRider)
+    private void Build(BuildContext ctx, int layerCount, int piecesPerLayer, bool giveColour, bool withRider, int spareHits)
     {
         // The game's own wheel, only smaller; held in the air so that nothing but the test moves it.
-        var built = WheelBuilder.Build(ctx, new WheelOptions { LayerCount = layerCount, PiecesPerLayer = piecesPerLayer, WithRider = withRider });
+        var built = WheelBuilder.Build(ctx, new WheelOptions { LayerCount = layerCount, PiecesPerLayer = piecesPerLayer, WithRider = withRider, SpareHits = spareHits });
         built.Body.IsKinematic = true;
         built.Body.UseGravity = false;
         Built = built;
@@ -121,6 +121,10 @@ internal sealed class WheelRig : IDisposable
         Record(Wheel.onColorChanged, "color");
         Record(Wheel.onDie, "die");
         Record(Wheel.onFullyUnrolled, "unrolled");
+        Record(Wheel.onTapeWound, "tape");
+        Record(Wheel.onSurplusTape, "surplus");
+        Record(Wheel.onSurplusRound, "round");
+        Record(Wheel.onSpared, "spared");
     }
 
     /// <summary>Gives the wheel its first colour before the first frame, as the level builder does.</summary>
