@@ -17,9 +17,11 @@ public static class Autopilot
         driver.forward = stage.Forward;
         driver.level = stage.Creator;
         driver.planner = new LanePlanner { Policy = launch.AutopilotPolicy };
+        driver.bot = launch.Bot;
         driver.pressButtons = launch.AutopilotPressesButtons;
         driver.useKeys = launch.AutopilotUsesKeys;
         stage.LevelCreated.AddListener(driver.SeeLevel);
+        stage.Wheel.onDie.AddListener(driver.WheelDied);
         return driver;
     }
 }

@@ -37,6 +37,9 @@ public class AutopilotDriver : Behaviour
 
     public LanePlanner planner = new();
 
+    /// <summary>Who plays: the autopilot steers, the idle player only touches to start.</summary>
+    public AutoplayBot bot = AutoplayBot.Autopilot;
+
     /// <summary>Seconds of track looked at ahead.</summary>
     public float lookAheadSeconds = 1.8f;
 
@@ -74,6 +77,18 @@ public class AutopilotDriver : Behaviour
 
     public TrackView View => view;
 
+    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelProgress"/>); 0 while it lives.</summary>
+    public float ReachedAtDeath { get; private set; }
+
+    /// <summary>Notes where the wheel died; the scene calls it from the wheel's death.</summary>
+    public void WheelDied()
+    {
+        if (wheel is not null) ReachedAtDeath = LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+    }
+
+    /// <summary>How far along the level the wheel is now.</summary>
+    public float Reached => wheel is null ? 0f : LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
     public void SeeLevel() => view.Refresh(level?.Level);
 
@@ -96,6 +111,11 @@ public class AutopilotDriver : Behaviour
                 var lift = !startTouchLooked && input.IsHeld;
                 startTouchLooked = true;
                 Feed(!lift, y);
+                break;
+            case GameState.PLAYING when bot == AutoplayBot.Idle:
+                // The finger stays where the start touch put it: held, never dragged.
+                if (useKeys) HoldSteeringKey(0);
+                else Feed(true, y);
                 break;
             case GameState.PLAYING:
                 Steer(width, y);

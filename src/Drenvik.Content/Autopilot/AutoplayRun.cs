@@ -48,8 +48,15 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
         var multiplier = scores?.Multiplier ?? 1;
         var gameSeconds = Runtime.Clock.Time - startTime;
         var frames = Runtime.Clock.FrameCount - startFrames;
-        return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier, gameSeconds, frames)
+        var won = state?.GameState == GameState.WIN;
+        var driver = Runtime.Scenes.Find(Autopilot.ObjectName)?.GetComponent<AutopilotDriver>();
+        var cause = won ? LossCause.None : driver?.wheel?.LossCause ?? LossCause.None;
+        return new LevelOutcome(level, won, score, multiplier, score * multiplier, gameSeconds, frames)
         {
+            Bot = driver?.bot ?? AutoplayBot.Autopilot,
+            Cause = cause,
+            // A wheel that died is where it died; one the clock stopped is where it stands.
+            Reached = won ? 1f : cause != LossCause.None ? driver?.ReachedAtDeath ?? 0f : driver?.Reached ?? 0f,
             Stats = new LevelStats(level, frames, gameSeconds, wall, playBytes, GC.CollectionCount(0) - startGen0, loadMs),
         };
     }

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     /// <summary>How the autopilot picks its lane (a careless one serves to prove that losing is possible).</summary>
     public AutopilotPolicy AutopilotPolicy { get; init; } = AutopilotPolicy.Careful;
 
+    /// <summary>Who plays when <see cref="Autoplay"/> is on.</summary>
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Autopilot;
+
     /// <summary>Whether the autopilot presses next and retry itself; a runner that loads the levels itself says no.</summary>
     public bool AutopilotPressesButtons { get; init; } = true;
 

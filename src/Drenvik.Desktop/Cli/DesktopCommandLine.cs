@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Drenvik.Content;
+using Drenvik.Content.Autoplay;
 using Drenvik.Engine;
 
 namespace Drenvik.Desktop;
@@ -40,6 +41,11 @@ public sealed class DesktopCommandLine
         Description = "Show a pattern on every colour of play (tapes, wheel, gates), so colours tell apart by shape; the choice is saved.",
     };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
+    private readonly Option<string?> bot = new("--bot")
+    {
+        HelpName = "name",
+        Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers.",
+    };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<string?> validateContent = new("--validate-content")
@@ -55,7 +61,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
             validateContent, overview,
         };
         dataDir.Validators.Add(r =>
@@ -68,6 +74,10 @@ public sealed class DesktopCommandLine
         levels.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, of levels from 1 to {LargestLevel}, not '{r.Tokens[0].Value}'.");
+        });
+        bot.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !ReportNames.TryParseBot(r.Tokens[0].Value, out _)) r.AddError($"--bot takes one of {string.Join(", ", ReportNames.Bots)}, not '{r.Tokens[0].Value}'.");
         });
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
@@ -85,6 +95,10 @@ public sealed class DesktopCommandLine
             if (Given(r, levels) && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
+            }
+            if (Given(r, bot) && !r.GetValue(autoplay))
+            {
+                r.AddError("--bot names who plays with the autopilot's hand: add --autoplay.");
             }
             if (r.GetValue(stats) && r.GetValue(headless) && r.GetResult(levels) is null)
             {
@@ -147,6 +161,7 @@ public sealed class DesktopCommandLine
             Development = result.GetValue(development),
             ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
+            Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
             ValidateContent = result.GetResult(validateContent) is not null,

@@ -1,3 +1,5 @@
+using Drenvik.Content.Autoplay;
+
 namespace Drenvik.Desktop;
 
 /// <summary>What the command line asked for, after parsing and validation.</summary>
@@ -40,6 +42,9 @@ public sealed record DesktopOptions
 
     /// <summary>The autopilot plays instead of the mouse.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: who plays.</summary>
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Autopilot;
 
     /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
     public (int First, int Last)? Levels { get; init; }

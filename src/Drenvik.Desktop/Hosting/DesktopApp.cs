@@ -72,7 +72,7 @@ public static class DesktopApp
             IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });
-        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level, Autoplay = options.Autoplay, ColorPatterns = options.ColorPatterns });
+        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level, Autoplay = options.Autoplay, Bot = options.Bot, ColorPatterns = options.ColorPatterns });
         var sceneName = options.Scene ?? GameScenes.Default;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {
