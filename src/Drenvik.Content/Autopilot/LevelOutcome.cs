@@ -8,6 +8,9 @@ public sealed record LevelOutcome(int Level, bool Won, int Score, int Multiplier
     /// <summary>How fast and how cleanly the level ran.</summary>
     public LevelStats? Stats { get; init; }
 
+    /// <summary>What a measured run counted (<see cref="LaunchOptions.MeasurePlay"/>); null otherwise.</summary>
+    public PlayMeasures? Measures { get; init; }
+
     public AutoplayBot Bot { get; init; } = AutoplayBot.Autopilot;
 
     /// <summary>Why the wheel died; <see cref="LossCause.None"/> on a win, or a loss by the clock running out.</summary>

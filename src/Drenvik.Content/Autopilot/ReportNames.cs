@@ -7,12 +7,14 @@ namespace Drenvik.Content.Autoplay;
 /// </summary>
 public static class ReportNames
 {
-    public static IReadOnlyList<string> Bots { get; } = [Of(AutoplayBot.Autopilot), Of(AutoplayBot.Idle)];
+    public static IReadOnlyList<string> Bots { get; } = [Of(AutoplayBot.Autopilot), Of(AutoplayBot.Idle), Of(AutoplayBot.Human), Of(AutoplayBot.Blunder)];
 
     public static string Of(AutoplayBot bot) => bot switch
     {
         AutoplayBot.Autopilot => "autopilot",
         AutoplayBot.Idle => "idle",
+        AutoplayBot.Human => "human",
+        AutoplayBot.Blunder => "blunder",
         _ => throw new ArgumentOutOfRangeException(nameof(bot), bot, null),
     };
 

@@ -44,7 +44,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> bot = new("--bot")
     {
         HelpName = "name",
-        Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers.",
+        Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers; human plays as a person would (late, unsteady, now and then in the wrong lane); blunder plays as the autopilot but steers into the first hazard or wrong colour once.",
     };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
