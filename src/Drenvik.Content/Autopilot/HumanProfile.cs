@@ -43,13 +43,13 @@ public sealed record HumanProfile
     public float DragGain { get; init; } = 1.2f;
 
     /// <summary>Chance that a new choice of lane is taken one lane off: the player misjudges which lane is which.</summary>
-    public float MisjudgeChance { get; init; } = 0.07f;
+    public float MisjudgeChance { get; init; } = 0.1f;
 
     /// <summary>Units a misjudged lane lies off the one meant: the track's lane spacing.</summary>
     public float MisjudgeUnits { get; init; } = 3f;
 
     /// <summary>Seconds the player holds a misjudged lane before seeing the mistake (the reaction follows).</summary>
-    public float MisjudgeSeconds { get; init; } = 0.45f;
+    public float MisjudgeSeconds { get; init; } = 0.8f;
 
     /// <summary>A move of the planned place by more than this many units is a new choice of lane.</summary>
     public float NewChoiceUnits { get; init; } = 1.5f;

@@ -6,6 +6,13 @@ namespace Drenvik.Content.Autoplay;
 /// Counts, step by physics step while the level is played, what the difficulty curve reports
 /// of the autopilot's play (<see cref="PlayMeasures"/>). It reads the track through the
 /// autopilot's own view and touches nothing, so a measured run plays as an unmeasured one.
+/// <para>
+/// A step is frozen when tape of the wheel's colour lies at the wheel, still to be taken, and
+/// the score has not moved for <see cref="stillSeconds"/>. Not "this step": a wheel winding
+/// gains a point a piece, every few steps, and the steps between are not a standstill. A
+/// tape the wheel takes is gone from the view at once, so the look reaches just ahead of the
+/// wheel, where the next one waits.
+/// </para>
 /// </summary>
 public class PlayMeter : Behaviour
 {
@@ -16,13 +23,16 @@ public class PlayMeter : Behaviour
     /// <summary>The driver whose view of the track it reads.</summary>
     public AutopilotDriver? driver;
 
-    /// <summary>How far along the track a tape counts as under the wheel: the pieces at its bottom.</summary>
-    public float underReach = 0.3f;
+    /// <summary>Units ahead of the wheel's front a tape counts as at the wheel: about a tape's length.</summary>
+    public float aheadReach = 1.2f;
+
+    /// <summary>Seconds without a point after which a wheel over its own colour is standing still.</summary>
+    public float stillSeconds = 0.2f;
 
     /// <summary>Half the width across the track of what the wheel winds: the hub, as the autopilot takes it.</summary>
     public float halfWidth = 0.4f;
 
-    private readonly List<TrackItem> under = new(64);
+    private readonly List<TrackItem> ahead = new(64);
     private ScoreManager? scores;
     private FeverController? fever;
     private int lastScore;
@@ -32,6 +42,7 @@ public class PlayMeter : Behaviour
     private int gained;
     private int feverGain;
     private long firstFever = -1;
+    private double lastGain;
 
     public PlayMeasures Measures => new(steps, frozen, feverSteps, gained, feverGain, Math.Max(0, firstFever));
 
@@ -41,6 +52,7 @@ public class PlayMeter : Behaviour
         scores = container.GetFromScene<ScoreManager>();
         fever = container.GetFromScene<FeverController>();
         lastScore = scores?.Current ?? 0;
+        lastGain = Runtime.Clock.Time;
     }
 
     protected override void FixedUpdate()
@@ -50,6 +62,8 @@ public class PlayMeter : Behaviour
         var step = score - lastScore;
         lastScore = score;
         steps++;
+        var now = Runtime.Clock.Time;
+        if (step != 0) lastGain = now;
         if (step > 0) gained += step;
         if (fever is { FeverActive: true })
         {
@@ -57,15 +71,15 @@ public class PlayMeter : Behaviour
             feverSteps++;
             if (step > 0) feverGain += step;
         }
-        if (step == 0 && OwnTapeUnder()) frozen++;
+        if (now - lastGain >= stillSeconds - 1e-6 && OwnTapeAhead()) frozen++;
     }
 
-    private bool OwnTapeUnder()
+    private bool OwnTapeAhead()
     {
         var at = wheel!.Transform.Position;
-        driver!.View.Look(at.Z - underReach, at.Z + underReach, under);
+        driver!.View.Look(at.Z, at.Z + wheel.Radius + aheadReach, ahead);
         var colour = wheel.RequestColor.color;
-        foreach (var item in under)
+        foreach (var item in ahead)
         {
             if (item.Kind == TrackItemKind.Tape && item.Overlaps(at.X, halfWidth, 0f) && LanePlanner.SameColour(item.Color, colour)) return true;
         }

@@ -47,6 +47,10 @@ public sealed class DesktopCommandLine
         Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers; human plays as a person would (late, unsteady, now and then in the wrong lane); blunder plays as the autopilot but steers into the first hazard or wrong colour once.",
     };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
+    private readonly Option<bool> curve = new("--curve") { Description = "The difficulty curve, headless: the autopilot, the human-like bot and the idle player play --levels on --seeds seeds; one line per level and a summary. Takes a while: a benchmark, not a check." };
+    private readonly Option<int?> seeds = Whole("--seeds", 1, 1000, "count", "With --curve: play this many seeds, from --seed on (default 1).");
+    private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };
+    private readonly Option<int?> jobs = Whole("--jobs", 1, 256, "count", "With --curve: runs played side by side, one runtime to a thread (default: one per processor).");
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<string?> validateContent = new("--validate-content")
     {
@@ -62,6 +66,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
+            curve, seeds, curveOut, jobs,
             validateContent, overview,
         };
         dataDir.Validators.Add(r =>
@@ -79,6 +84,11 @@ public sealed class DesktopCommandLine
         {
             if (r.Tokens.Count == 1 && !ReportNames.TryParseBot(r.Tokens[0].Value, out _)) r.AddError($"--bot takes one of {string.Join(", ", ReportNames.Bots)}, not '{r.Tokens[0].Value}'.");
         });
+        curveOut.Validators.Add(r =>
+        {
+            RequireValue(r, curveOut);
+            if (r.Tokens.Count == 1 && File.Exists(r.Tokens[0].Value)) r.AddError($"--curve-out names a folder, but '{r.Tokens[0].Value}' is a file.");
+        });
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
         colorPatterns.Validators.Add(r =>
@@ -92,9 +102,22 @@ public sealed class DesktopCommandLine
             {
                 r.AddError("--screenshot needs a window: drop --headless.");
             }
-            if (Given(r, levels) && !(r.GetValue(headless) && r.GetValue(autoplay)))
+            var asksCurve = r.GetValue(curve);
+            if (Given(r, levels) && !asksCurve && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
+            }
+            if (asksCurve && !Given(r, levels))
+            {
+                r.AddError("--curve needs the levels to measure: add --levels, such as 1-30.");
+            }
+            if (asksCurve && (r.GetValue(autoplay) || Given(r, bot)))
+            {
+                r.AddError("--curve plays every bot itself: drop --autoplay and --bot.");
+            }
+            if (!asksCurve && (r.GetResult(seeds) is not null || Given(r, curveOut) || r.GetResult(jobs) is not null))
+            {
+                r.AddError("--seeds, --curve-out and --jobs belong to the difficulty curve: add --curve.");
             }
             if (Given(r, bot) && !r.GetValue(autoplay))
             {
@@ -164,6 +187,10 @@ public sealed class DesktopCommandLine
             Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
+            Curve = result.GetValue(curve),
+            Seeds = result.GetValue(seeds),
+            CurveOut = result.GetValue(curveOut),
+            Jobs = result.GetValue(jobs),
             ValidateContent = result.GetResult(validateContent) is not null,
             ContentFolder = result.GetValue(validateContent),
             OverviewPath = result.GetValue(overview),

@@ -16,6 +16,7 @@ public static class DesktopApp
         // Before any level: the runtime's type-check cache would otherwise make its last, largest
         // table in the middle of play, on the first check of a pair the game had not made before.
         CastCacheWarmUp.Run();
+        if (options.Curve) return CurveCommand.Run(options, Console.Out, Console.Error);
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
         string dataDirectory;
         try
