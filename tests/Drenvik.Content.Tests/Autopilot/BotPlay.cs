@@ -4,10 +4,15 @@ using Drenvik.Engine;
 
 namespace Drenvik.Content.Tests.Autopilot;
 
-/// <summary>One level played headless by one bot on one seed from a fresh profile, as the command line's runner plays it, with the pointer's path kept.</summary>
+/// <summary>
+/// One level played headless by one bot on one seed from a fresh profile, as the command
+/// line's runner plays it, with the pointer's path and the one-mistake player's mistake kept.
+/// </summary>
 internal static class BotPlay
 {
-    public static (LevelOutcome Outcome, float[] Pointer) Play(AutoplayBot bot, int level, ulong seed, bool measure = false)
+    public sealed record Played(LevelOutcome Outcome, float[] Pointer, TrackItemKind? Mistake);
+
+    public static Played Play(AutoplayBot bot, int level, ulong seed, bool measure = false)
     {
         var folder = GameRig.NewFolder();
         try
@@ -16,10 +21,15 @@ internal static class BotPlay
             runtime.Input.SetScreenSize(720, 1280);
             GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, Bot = bot, AutopilotPressesButtons = false, MeasurePlay = measure });
             var pointer = new List<float>(4096);
-            var run = new AutoplayRun(runtime, frameSeen: () => pointer.Add(runtime.Input.Position.X));
+            TrackItemKind? mistake = null;
+            var run = new AutoplayRun(runtime, maxSecondsPerLevel: GameRig.LevelSeconds, frameSeen: () =>
+            {
+                pointer.Add(runtime.Input.Position.X);
+                mistake ??= runtime.Scenes.Find(Autoplay.Autopilot.ObjectName)?.GetComponent<AutopilotDriver>()?.Blunder?.Chosen;
+            });
             var outcome = run.Play(level);
             Assert.Equal(0, runtime.ExceptionCount);
-            return (outcome, pointer.ToArray());
+            return new Played(outcome, pointer.ToArray(), mistake);
         }
         finally
         {
