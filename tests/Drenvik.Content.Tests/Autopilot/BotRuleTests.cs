@@ -11,12 +11,13 @@ public sealed class BotRuleTests
 {
     public const int LastRuledLevel = 30;
 
-    public static TheoryData<int, ulong> EveryLevelOnSeeds127()
+    // Seed 7 is played by AutopilotTests, from the level's own start.
+    public static TheoryData<int, ulong> EveryLevelOnSeeds12()
     {
         var data = new TheoryData<int, ulong>();
         for (var level = 1; level <= LastRuledLevel; level++)
         {
-            foreach (var seed in new ulong[] { 1, 2, 7 }) data.Add(level, seed);
+            foreach (var seed in new ulong[] { 1, 2 }) data.Add(level, seed);
         }
         return data;
     }
@@ -32,7 +33,7 @@ public sealed class BotRuleTests
     }
 
     [Theory]
-    [MemberData(nameof(EveryLevelOnSeeds127))]
+    [MemberData(nameof(EveryLevelOnSeeds12))]
     public void TheAutopilotWinsEveryLevel(int level, ulong seed)
     {
         var played = BotPlay.Play(AutoplayBot.Autopilot, level, seed);
