@@ -47,7 +47,7 @@ public sealed class BotRuleTests
         var played = BotPlay.Play(AutoplayBot.Idle, level, seed);
         Assert.False(played.Outcome.Won, played.Outcome.Line);
         // It lost to the track, not to the clock: an idle wheel stuck somewhere proves nothing.
-        Assert.NotEqual(LossCause.None, played.Outcome.Cause);
+        Assert.True(played.Outcome.Cause != LossCause.None, played.Outcome.Line);
     }
 
     [Fact]
