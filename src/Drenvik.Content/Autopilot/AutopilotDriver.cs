@@ -148,17 +148,8 @@ public class AutopilotDriver : Behaviour
         // runtime's source: a draw there would shift every draw the game makes after it, the
         // level's own random slices included, and the human would not play the level the
         // autopilot plays on the same seed.
-        if (bot == AutoplayBot.Human) hand = new HumanHand(humanProfile, new RandomSource(HandSeed(Runtime.Random.Seed, ServiceContainer.Of(Runtime).GetSingle<LevelService>().CurrentLevel)));
+        if (bot == AutoplayBot.Human) hand = new HumanHand(humanProfile, new RandomSource(SeedMix.Of(Runtime.Random.Seed, ServiceContainer.Of(Runtime).GetSingle<LevelService>().CurrentLevel, SeedMix.Hand)));
         if (bot == AutoplayBot.Blunder) blunder = new BlunderPlan();
-    }
-
-    /// <summary>A seed of its own for the hand from the run's seed and the level, mixed so that neighbours differ in every bit.</summary>
-    internal static ulong HandSeed(ulong runSeed, int level)
-    {
-        var x = runSeed ^ 0x9E3779B97F4A7C15UL * (ulong)(uint)level ^ 0x68756D616EUL;
-        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
-        x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
-        return x ^ (x >> 31);
     }
 
     private void Steer(int width, float y)

@@ -28,6 +28,21 @@ public sealed class BotDeterminismTests
     }
 
     [Fact]
+    public void EveryBotMeetsTheLevelsTheAutopilotMeetsInACurvesSittingOnTheSameSeed()
+    {
+        // A level draws random slices, and past the authored levels its recipe, from the game's
+        // random source, which play draws from too: unless each level is seeded afresh, as the
+        // curve does, a bot meets other levels from its first different move on, and the curve
+        // would set its wins against levels the autopilot never played.
+        var autopilot = BotPlay.Sitting(AutoplayBot.Autopilot, 29, 33, 5, seedEachLevel: true).Select(static p => p.Track).ToList();
+        Assert.DoesNotContain("", autopilot);
+        foreach (var bot in new[] { AutoplayBot.Human, AutoplayBot.Idle, AutoplayBot.Blunder })
+        {
+            Assert.Equal(autopilot, BotPlay.Sitting(bot, 29, 33, 5, seedEachLevel: true).Select(static p => p.Track));
+        }
+    }
+
+    [Fact]
     public void AMeasuredRunPlaysAsAnUnmeasuredOne()
     {
         var measured = BotPlay.Play(AutoplayBot.Autopilot, 9, 7, measure: true);
