@@ -89,17 +89,17 @@ public class AutopilotDriver : Behaviour
     /// <summary>The one-mistake player's mistake, with <see cref="AutoplayBot.Blunder"/>.</summary>
     public BlunderPlan? Blunder => blunder;
 
-    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelProgress"/>); 0 while it lives.</summary>
+    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelReach"/>); 0 while it lives.</summary>
     public float ReachedAtDeath { get; private set; }
 
     /// <summary>Notes where the wheel died; the scene calls it from the wheel's death.</summary>
     public void WheelDied()
     {
-        if (wheel is not null) ReachedAtDeath = LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+        if (wheel is not null) ReachedAtDeath = LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
     }
 
     /// <summary>How far along the level the wheel is now.</summary>
-    public float Reached => wheel is null ? 0f : LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+    public float Reached => wheel is null ? 0f : LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
 
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
     public void SeeLevel() => view.Refresh(level?.Level);

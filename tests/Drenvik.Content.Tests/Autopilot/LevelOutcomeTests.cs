@@ -28,13 +28,13 @@ public sealed class LevelOutcomeTests
     [InlineData(-0.2f, 0)]
     public void ThePercentageIsWholeAndRoundedDownSoOnlyTheEndIsAHundred(float reached, int percent)
     {
-        Assert.Equal(percent, LevelProgress.Percent(reached));
+        Assert.Equal(percent, LevelReach.Percent(reached));
     }
 
     [Fact]
     public void WithoutALevelNothingWasReached()
     {
-        Assert.Equal(0f, LevelProgress.Reached(120f, null));
+        Assert.Equal(0f, LevelReach.Reached(120f, null));
     }
 
     [Fact]
