@@ -18,6 +18,7 @@ public static class Autopilot
         driver.steering = stage.Steering;
         driver.forward = stage.Forward;
         driver.level = stage.Creator;
+        driver.progress = stage.Progress;
         driver.planner = new LanePlanner { Policy = launch.AutopilotPolicy };
         driver.bot = launch.Bot;
         driver.pressButtons = launch.AutopilotPressesButtons;

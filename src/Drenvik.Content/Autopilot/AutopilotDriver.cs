@@ -35,6 +35,9 @@ public class AutopilotDriver : Behaviour
     /// <summary>The level creator whose built level the autopilot sees.</summary>
     public LevelCreator? level;
 
+    /// <summary>How far along the level the run is, as the lose card reads it.</summary>
+    public LevelProgress? progress;
+
     public LanePlanner planner = new();
 
     /// <summary>Who plays: the autopilot steers, the idle player only touches to start, the others bend the autopilot's plan.</summary>
@@ -89,17 +92,17 @@ public class AutopilotDriver : Behaviour
     /// <summary>The one-mistake player's mistake, with <see cref="AutoplayBot.Blunder"/>.</summary>
     public BlunderPlan? Blunder => blunder;
 
-    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelReach"/>); 0 while it lives.</summary>
+    /// <summary>How far along the level the wheel was when it died (the scene's <see cref="LevelProgress"/>); 0 while it lives.</summary>
     public float ReachedAtDeath { get; private set; }
 
     /// <summary>Notes where the wheel died; the scene calls it from the wheel's death.</summary>
     public void WheelDied()
     {
-        if (wheel is not null) ReachedAtDeath = LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
+        if (wheel is not null) ReachedAtDeath = Reached;
     }
 
     /// <summary>How far along the level the wheel is now.</summary>
-    public float Reached => wheel is null ? 0f : LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
+    public float Reached => progress.IsAlive() ? progress.Fraction : 0f;
 
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
     public void SeeLevel() => view.Refresh(level?.Level);

@@ -32,12 +32,6 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void WithoutALevelNothingWasReached()
-    {
-        Assert.Equal(0f, LevelReach.Reached(120f, null));
-    }
-
-    [Fact]
     public void EveryBotsNameReadsBackAsThatBot()
     {
         foreach (var bot in Enum.GetValues<AutoplayBot>())
@@ -54,13 +48,13 @@ public sealed class LevelOutcomeTests
     [Fact]
     public void ALostLevelSaysHowFarAlongTheTrackTheWheelDied()
     {
-        // Level 5 on seed 7: the idle wheel meets a wrong colour about a third of the way along.
-        var played = BotPlay.Play(AutoplayBot.Idle, 5, 7);
+        // Level 7 on seed 7: the idle wheel meets a wrong colour early, past the forgiving levels.
+        var played = BotPlay.Play(AutoplayBot.Idle, 7, 7);
         Assert.False(played.Outcome.Won);
         Assert.Equal(LossCause.WrongColour, played.Outcome.Cause);
         Assert.InRange(played.Outcome.Reached, 0.05f, 0.95f);
         // A wheel rolls at a steady speed, so the share reached follows the share of the level's time.
-        var won = BotPlay.Play(AutoplayBot.Autopilot, 5, 7).Outcome;
+        var won = BotPlay.Play(AutoplayBot.Autopilot, 7, 7).Outcome;
         Assert.Equal(1f, won.Reached);
         Assert.InRange(played.Outcome.Reached, played.Outcome.GameSeconds / won.GameSeconds * 0.5, played.Outcome.GameSeconds / won.GameSeconds * 1.5);
     }
