@@ -1,16 +1,19 @@
 #!/usr/bin/env bash
-# Proves the Linux release as a player gets it: makes the archive, unpacks it into an empty
-# folder and starts the unpacked game from another folder, headless (three levels by the
-# autopilot) and in a window (60 frames, under xvfb-run when there is no display). Anything the
-# archive lacks (a resource, an asset, the graphics library) fails it, as nothing of the build
-# tree is in reach: another working directory, another HOME, no data folder of a developer.
+# Proves the release as a player gets it. Makes the three archives (release/build.sh) and checks
+# what each holds and their checksums; then unpacks the Linux one into an empty folder and starts
+# the unpacked game from another folder, headless (three levels by the autopilot) and in a window
+# (60 frames, under xvfb-run when there is no display). Anything the archive lacks (a resource,
+# an asset, the graphics library) fails it, as nothing of the build tree is in reach: another
+# working directory, another HOME, no data folder of a developer.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
 
-release/build.sh linux-x64
+release/build.sh
 version="$(dotnet msbuild src/Drenvik.Desktop/Drenvik.Desktop.csproj -getProperty:Version -p:ReleaseBuild=true)"
 archive="$root/artifacts/drenvik-$version-linux-x64.tar.gz"
+(cd artifacts && sha256sum --quiet -c SHA256SUMS)
+python3 release/check_archives.py artifacts "$version"
 
 scratch="$(mktemp -d)"
 trap 'rm -rf "$scratch"' EXIT
