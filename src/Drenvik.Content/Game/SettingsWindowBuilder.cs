@@ -33,6 +33,9 @@ public static class SettingsWindowBuilder
         var card = GameUi.Rect(ctx, root.Transform, "Card", GameUi.Centre, new Vector2(0f, 10f), new Vector2(640f, 1010f));
         GameUi.Panel(card, GameUi.Paper, 44f);
         GameUi.Label(ctx, card.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(560f, 80f), "SETTINGS", 60f, GameUi.Ink);
+        // A player who reports a problem reads the version off here; the title bar is gone in fullscreen.
+        var version = GameUi.Label(ctx, card.Transform, "Version", GameUi.TopRight, new Vector2(-100f, -34f), new Vector2(160f, 28f), "v" + ctx.Runtime.Platform.Version, 20f, GameUi.Ink.WithAlpha(0.45f));
+        version.Alignment = UiTextAlignment.MiddleRight;
 
         var sound = Switch(ctx, card.Transform, "Sound", 0, "SOUND");
         var volume = VolumeRow(ctx, card.Transform, 1);

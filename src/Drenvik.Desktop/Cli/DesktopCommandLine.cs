@@ -59,6 +59,7 @@ public sealed class DesktopCommandLine
         Description = "Check the level content of a resources folder (the one holding Levels/; the shipped one when none is given), print every problem, exit 1 if there is one.",
     };
     private readonly Option<string?> overview = new("--overview") { HelpName = "path", Description = "Render the level of --level from above, whole, as one PNG picture at this path, then exit. It draws with the graphics card, so it needs a display, as the window does (xvfb-run gives one on a machine without)." };
+    private readonly Option<string?> writeIcons = new("--write-icons") { HelpName = "folder", Description = "Write the game's icon into this folder (PNG at 64, 128 and 256 pixels, an .ico for Windows, its SVG source), then exit." };
     private readonly Option<int?> videoMemory = Whole("--video-memory", 1, 1 << 24, "megabytes", "Video memory in megabytes to report to the game instead of what the driver tells.");
 
     public DesktopCommandLine()
@@ -67,7 +68,7 @@ public sealed class DesktopCommandLine
         {
             width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
             curve, seeds, curveOut, jobs,
-            validateContent, overview,
+            validateContent, overview, writeIcons,
         };
         dataDir.Validators.Add(r =>
         {
@@ -91,6 +92,7 @@ public sealed class DesktopCommandLine
         });
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
+        writeIcons.Validators.Add(r => RequireValue(r, writeIcons));
         colorPatterns.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && OnOff(r.Tokens[0].Value) is null) r.AddError($"--color-patterns takes on or off, not '{r.Tokens[0].Value}'.");
@@ -194,6 +196,7 @@ public sealed class DesktopCommandLine
             ValidateContent = result.GetResult(validateContent) is not null,
             ContentFolder = result.GetValue(validateContent),
             OverviewPath = result.GetValue(overview),
+            IconFolder = result.GetValue(writeIcons),
         };
     }
 

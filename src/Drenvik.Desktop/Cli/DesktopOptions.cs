@@ -73,6 +73,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the level of <see cref="Level"/> from above into this PNG and exit.</summary>
     public string? OverviewPath { get; init; }
 
+    /// <summary>Write the icon's files into this folder and exit (the release script's step).</summary>
+    public string? IconFolder { get; init; }
+
     /// <summary>A screenshot run renders a fixed number of frames with a fixed frame time, so the picture is the same on every machine.</summary>
     public bool IsScreenshotRun => ScreenshotPath is not null;
 }

@@ -13,6 +13,7 @@ public static class DesktopApp
     {
         // A content check touches no save, no log folder and no window.
         if (options.ValidateContent) return ContentCheck.Run(options.ContentFolder, Console.Out, Console.Error);
+        if (options.IconFolder is { } iconFolder) return WriteIcons(iconFolder);
         // Before any level: the runtime's type-check cache would otherwise make its last, largest
         // table in the middle of play, on the first check of a pair the game had not made before.
         CastCacheWarmUp.Run();
@@ -55,6 +56,20 @@ public static class DesktopApp
         catch (Exception ex)
         {
             log.LogCritical(ex, "The game stopped on an unexpected error.");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in IconFiles.Write(folder)) Console.Out.WriteLine(path);
+            return ExitCodes.Ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot write the icons into {folder}: {ex.Message}");
             return ExitCodes.Failure;
         }
     }

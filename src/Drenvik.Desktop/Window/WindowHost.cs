@@ -18,6 +18,9 @@ public sealed class WindowHost
     public const int LogicalHeight = 1280;
     public const string Title = "Drenvik";
 
+    /// <summary>The title bar names the version, so a player's screenshot of a problem does too.</summary>
+    public static string TitleOf(string version) => $"{Title} {version}";
+
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
     private readonly string dataDirectory;
@@ -73,7 +76,7 @@ public sealed class WindowHost
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         var (width, height) = WindowSizing.Requested(options.Width, options.Height, LogicalWidth, LogicalHeight);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, TitleOf(runtime.Platform.Version));
         if (!Raylib.IsWindowReady())
         {
             log.LogError("The window could not be opened. {Hint}", "Run with --headless, or check the display (DISPLAY, WAYLAND_DISPLAY) and the GL driver.");
@@ -88,6 +91,7 @@ public sealed class WindowHost
         try
         {
             PlaceWindow();
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
@@ -130,6 +134,20 @@ public sealed class WindowHost
             drawing?.Dispose();
             AudioOutput.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The icon of the title bar and the task bar, drawn by the game as the release's files are.
+    /// The window layer copies the pixels, so they need to live only through the call.
+    /// </summary>
+    private static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        var pixels = GameIcon.Rgba(Size);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -19,7 +19,8 @@ public class AppEventsService : IService<AppEventsService>
         : this(runtime, new LocalAppEventsSdk(
             RecordSinks.ForDataFile(runtime, LocalAppEventsSdk.SinkFileName),
             ServiceContainer.Of(runtime).RunOnLaterFrame,
-            TimeProvider.System))
+            TimeProvider.System,
+            runtime.Platform.Version))
     {
     }
 

@@ -18,6 +18,7 @@ public class ProgressAnalyticsService : IService<ProgressAnalyticsService>
             RecordSinks.ForDataFile(runtime, LocalAnalyticsSdk.SinkFileName),
             RecordSinks.DataFilePath(runtime, LocalAnalyticsSdk.RemoteConfigFileName),
             TimeProvider.System,
+            runtime.Platform.Version,
             runtime.LoggerFactory.CreateLogger("Analytics")))
     {
     }

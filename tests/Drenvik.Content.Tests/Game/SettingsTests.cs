@@ -84,6 +84,10 @@ public class SettingsTests
 
         rig.Press("Settings");
         Assert.True(window.IsOpen);
+        // The card's corner names the version the runtime was made with, for a player's report.
+        var version = window.panel!.Transform.Find("Card")!.Find("Version")!.SceneObject.GetComponent<UiLabel>()!;
+        Assert.Equal("v1.0.0", version.Text);
+        Assert.True(version.SceneObject.ActiveInHierarchy);
         // A press on the settings card, or Space, is not the start touch.
         rig.Tap(new Vector2(360f, 300f));
         PressKey(rig, Key.Space);

@@ -16,10 +16,11 @@ internal static class BuildCommand
 
     public static string DesktopProject() => IOPath.Combine(RepositoryRoot(), "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
 
-    public static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds)
+    public static DesktopProcess.Result Run(string file, IEnumerable<string> args, int timeoutSeconds, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return DesktopProcess.Wait(psi, timeoutSeconds, file);
     }
 }

@@ -14,11 +14,15 @@ public class NativeRunTests
         using var tree = new TempFolder();
         CopySources(BuildCommand.RepositoryRoot(), tree.Path);
         var project = IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "Drenvik.Desktop.csproj");
-        string RunCommand(params string[] extra)
+        var lastOutput = "";
+        string RunCommand(params string[] extra) => RunCommandWith(null, extra);
+        string RunCommandWith(IReadOnlyDictionary<string, string>? environment, params string[] extra)
         {
-            var result = BuildCommand.Run("dotnet", ["msbuild", project, "-restore", "-t:Build;ComputeRunArguments", "-p:Configuration=Release", "-p:ReadyToRunOnBuild=false", "-getProperty:RunCommand", "-nodeReuse:false", .. extra], timeoutSeconds: 900);
+            var result = BuildCommand.Run("dotnet", ["msbuild", project, "-restore", "-t:Build;ComputeRunArguments", "-p:Configuration=Release", "-p:ReadyToRunOnBuild=false", "-getProperty:RunCommand", "-nodeReuse:false", .. extra], timeoutSeconds: 900, environment);
             Assert.True(result.ExitCode == 0, result.Output);
-            return result.Output.Trim();
+            lastOutput = result.Output;
+            // The progress of a compile goes to the error stream: the command is standard output alone.
+            return result.StandardOutput.Trim();
         }
 
         // Asked not to: the IL build's own executable, as before.
@@ -36,6 +40,8 @@ public class NativeRunTests
         }
         Assert.Contains("native-run", native, StringComparison.Ordinal);
         Assert.True(File.Exists(native), native);
+        // A first run says what it waits for, and that it is still at it.
+        Assert.Matches(@"Drenvik: building the game for this machine, about 20 s, once[^\n]*\.* done in \d+ s\.", lastOutput);
         using var data = new TempFolder();
         var played = BuildCommand.Run(native, ["--headless", "--autoplay", "--levels", "1-1", "--seed", "7", "--data-dir", data.Path], timeoutSeconds: 120);
         Assert.True(played.ExitCode == 0, played.Output);
@@ -45,6 +51,7 @@ public class NativeRunTests
         var made = File.GetLastWriteTimeUtc(native);
         var ilBuilt = File.GetLastWriteTimeUtc(IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll"));
         Assert.Equal(native, RunCommand());
+        Assert.DoesNotContain("building the game", lastOutput, StringComparison.Ordinal);
         Assert.Equal(made, File.GetLastWriteTimeUtc(native));
         Assert.Equal(ilBuilt, File.GetLastWriteTimeUtc(IOPath.Combine(tree.Path, "src", "Drenvik.Desktop", "obj", "Release", "net10.0", "Drenvik.Desktop.dll")));
 
@@ -54,6 +61,17 @@ public class NativeRunTests
         Assert.Equal(native, RunCommand());
         Assert.True(File.GetLastWriteTimeUtc(native) > made, "the native build was not made again for a changed asset");
         Assert.Equal(File.ReadAllText(shader), File.ReadAllText(IOPath.Combine(IOPath.GetDirectoryName(native)!, "Assets", "Shaders", "tape.fs")));
+
+        // A compile that fails says why, in the words of the compile's own error, and the run
+        // takes the IL build. The compile is a process of its own: the linker it is told to use
+        // reaches it through the environment, as any property does.
+        File.AppendAllText(shader, "// changed again" + Environment.NewLine);
+        Assert.Equal(il, RunCommandWith(new Dictionary<string, string> { ["CppCompilerAndLinker"] = "no-such-linker" }));
+        Assert.Contains("failed.", lastOutput, StringComparison.Ordinal);
+        Assert.Matches("native build for `dotnet run` failed \\(exit [1-9][0-9]*\\): [^\\n]*no-such-linker", lastOutput);
+        Assert.True(File.Exists(mark));
+        Assert.Contains("no-such-linker", File.ReadAllText(mark), StringComparison.Ordinal);
+        Assert.False(File.Exists(native), "a failed compile left the last executable to be started");
 
         // Once a compile has failed, runs take the IL build until the mark is gone.
         File.WriteAllText(mark, "a compile that failed");

@@ -5,7 +5,8 @@ namespace Drenvik.Desktop.Tests;
 /// <summary>Runs the built game as a child process, so its native window and GL state never touch the test host.</summary>
 internal static class DesktopProcess
 {
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>How a process ended: its exit code, and what it wrote, both streams (<see cref="Output"/>) and standard output alone.</summary>
+    public sealed record Result(int ExitCode, string Output, string StandardOutput = "");
 
     public static string AppDirectory => AppContext.BaseDirectory;
 
@@ -53,7 +54,7 @@ internal static class DesktopProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{what} did not exit within {timeoutSeconds} s.");
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, stdout.Result);
     }
 
     public static bool HasDisplay => DisplayProbe.MissingDisplay() is null;

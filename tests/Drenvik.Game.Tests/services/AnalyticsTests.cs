@@ -157,12 +157,16 @@ public class AnalyticsTests
 
         analytics.GameStarted(2);
         analytics.GameFinished(2, true, 30f);
+        world.Container.GetSingle<ProgressAnalyticsService>().SendCustom("coins", 3);
 
         var analyticsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "analytics.jsonl"));
-        Assert.Equal(["start", "complete"], analyticsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("status").GetString()));
+        Assert.Equal(["progression", "progression", "design"], analyticsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("type").GetString()));
+        Assert.Equal(["start", "complete"], analyticsFile.Take(2).Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("status").GetString()));
         var appEventsFile = File.ReadAllLines(IOPath.Combine(world.DataDirectory!, "app-events.jsonl"));
         Assert.Equal(["activation", "app_event"], appEventsFile.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("type").GetString()));
         Assert.Equal(2, Reports.Progression().Count);
+        // A report file outlives updates of the game: each line says which version wrote it.
+        Assert.All(analyticsFile.Concat(appEventsFile), static l => Assert.Equal("1.4.2", JsonDocument.Parse(l).RootElement.GetProperty("version").GetString()));
     }
 
     [Fact]

@@ -5,16 +5,21 @@ using System.Text.Json;
 
 namespace Drenvik;
 
-/// <summary>Writes one record as a single line of JSON, fields in the order given.</summary>
+/// <summary>
+/// Writes one record as a single line of JSON: its time, the version of the game that wrote it
+/// (a report file outlives updates, and a line is read on its own), its type, then the fields
+/// in the order given.
+/// </summary>
 internal static class JsonRecord
 {
-    public static string Write(TimeProvider time, string type, Action<Utf8JsonWriter> fields)
+    public static string Write(TimeProvider time, string version, string type, Action<Utf8JsonWriter> fields)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
             writer.WriteString("time", time.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("version", version);
             writer.WriteString("type", type);
             fields(writer);
             writer.WriteEndObject();

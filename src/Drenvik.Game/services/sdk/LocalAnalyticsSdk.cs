@@ -13,9 +13,9 @@ namespace Drenvik;
 /// been read, and stays absent when the file is missing or is not a JSON object. It is read
 /// as the save file is: only a regular file (a named pipe is refused, not waited on), no
 /// larger than <see cref="MaxRemoteConfigBytes"/>, in UTF-8; anything else is ignored with one
-/// log line.
+/// log line. Every line carries the game's version.
 /// </summary>
-public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath, TimeProvider time, ILogger? log = null) : IAnalyticsSdk
+public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath, TimeProvider time, string version, ILogger? log = null) : IAnalyticsSdk
 {
     public const string SinkFileName = "analytics.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
@@ -44,7 +44,7 @@ public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath
 
     public void SendProgression(ProgressionStatus status, string firstName, string secondName, int? score)
     {
-        Sink.Append(JsonRecord.Write(time, "progression", w =>
+        Sink.Append(JsonRecord.Write(time, version, "progression", w =>
         {
             w.WriteString("status", StatusName(status));
             w.WriteStartArray("names");
@@ -57,7 +57,7 @@ public sealed class LocalAnalyticsSdk(IRecordSink sink, string? remoteConfigPath
 
     public void SendDesign(string eventName, float value)
     {
-        Sink.Append(JsonRecord.Write(time, "design", w =>
+        Sink.Append(JsonRecord.Write(time, version, "design", w =>
         {
             w.WriteString("name", eventName);
             w.WritePropertyName("value");

@@ -4,9 +4,9 @@ namespace Drenvik;
 /// The game's own app-events layer: initialising completes on a later frame (through the
 /// scheduler it is given), succeeds when its sink ("app-events.jsonl" in the data folder)
 /// opens for appending, and from then on writes each app event as one JSON line. Before
-/// success, and after a failure, events are dropped.
+/// success, and after a failure, events are dropped. Every line carries the game's version.
 /// </summary>
-public sealed class LocalAppEventsSdk(IRecordSink sink, Action<Action> runOnLaterFrame, TimeProvider time) : IAppEventsSdk
+public sealed class LocalAppEventsSdk(IRecordSink sink, Action<Action> runOnLaterFrame, TimeProvider time, string version) : IAppEventsSdk
 {
     public const string SinkFileName = "app-events.jsonl";
 
@@ -31,13 +31,13 @@ public sealed class LocalAppEventsSdk(IRecordSink sink, Action<Action> runOnLate
     public void ActivateApp()
     {
         if (!IsInitialized) return;
-        Sink.Append(JsonRecord.Write(time, "activation", static _ => { }));
+        Sink.Append(JsonRecord.Write(time, version, "activation", static _ => { }));
     }
 
     public void LogAppEvent(string eventName, float valueToSum, IReadOnlyDictionary<string, object> parameters)
     {
         if (!IsInitialized) return;
-        Sink.Append(JsonRecord.Write(time, "app_event", w =>
+        Sink.Append(JsonRecord.Write(time, version, "app_event", w =>
         {
             w.WriteString("name", eventName);
             w.WritePropertyName("valueToSum");

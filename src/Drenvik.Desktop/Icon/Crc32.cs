@@ -1,0 +1,26 @@
+namespace Drenvik.Desktop;
+
+/// <summary>The CRC-32 of PNG chunks (and zip files): reflected polynomial 0xEDB88320.</summary>
+internal static class Crc32
+{
+    private static readonly uint[] Table = MakeTable();
+
+    /// <summary>Goes on from <paramref name="crc"/> (start at 0xFFFFFFFF; the final value is inverted).</summary>
+    public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeTable()
+    {
+        var table = new uint[256];
+        for (var n = 0u; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

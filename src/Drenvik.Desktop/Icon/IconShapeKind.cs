@@ -1,0 +1,7 @@
+namespace Drenvik.Desktop;
+
+public enum IconShapeKind
+{
+    Ring,
+    Bar,
+}
