@@ -37,6 +37,12 @@ public class AutopilotDriver : Behaviour
 
     public LanePlanner planner = new();
 
+    /// <summary>Who plays: the autopilot steers, the idle player only touches to start, the others bend the autopilot's plan.</summary>
+    public AutoplayBot bot = AutoplayBot.Autopilot;
+
+    /// <summary>The human-like player's perception and hand, with <see cref="AutoplayBot.Human"/>.</summary>
+    public HumanProfile humanProfile = HumanProfile.Default;
+
     /// <summary>Seconds of track looked at ahead.</summary>
     public float lookAheadSeconds = 1.8f;
 
@@ -69,10 +75,31 @@ public class AutopilotDriver : Behaviour
     private bool buttonPressed;
     private bool startTouchLooked;
     private TouchInputManager? touch;
+    private HumanHand? hand;
+    private BlunderPlan? blunder;
+    private float aim;
 
     public float Target { get; private set; }
 
     public TrackView View => view;
+
+    /// <summary>The human-like player's hand, with <see cref="AutoplayBot.Human"/>.</summary>
+    public HumanHand? Hand => hand;
+
+    /// <summary>The one-mistake player's mistake, with <see cref="AutoplayBot.Blunder"/>.</summary>
+    public BlunderPlan? Blunder => blunder;
+
+    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelProgress"/>); 0 while it lives.</summary>
+    public float ReachedAtDeath { get; private set; }
+
+    /// <summary>Notes where the wheel died; the scene calls it from the wheel's death.</summary>
+    public void WheelDied()
+    {
+        if (wheel is not null) ReachedAtDeath = LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+    }
+
+    /// <summary>How far along the level the wheel is now.</summary>
+    public float Reached => wheel is null ? 0f : LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
 
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
     public void SeeLevel() => view.Refresh(level?.Level);
@@ -97,6 +124,11 @@ public class AutopilotDriver : Behaviour
                 startTouchLooked = true;
                 Feed(!lift, y);
                 break;
+            case GameState.PLAYING when bot == AutoplayBot.Idle:
+                // The finger stays where the start touch put it: held, never dragged.
+                if (useKeys) HoldSteeringKey(0);
+                else Feed(true, y);
+                break;
             case GameState.PLAYING:
                 Steer(width, y);
                 break;
@@ -109,7 +141,14 @@ public class AutopilotDriver : Behaviour
         }
     }
 
-    protected override void Start() => touch = ServiceContainer.Of(Runtime).GetFromScene<TouchInputManager>();
+    protected override void Start()
+    {
+        touch = ServiceContainer.Of(Runtime).GetFromScene<TouchInputManager>();
+        // Its own source, seeded from the runtime's once: the hand's draws then follow the seed
+        // without shifting any draw the game itself makes later in the level.
+        if (bot == AutoplayBot.Human) hand = new HumanHand(humanProfile, new RandomSource(Runtime.Random.NextUInt64()));
+        if (bot == AutoplayBot.Blunder) blunder = new BlunderPlan();
+    }
 
     private void Steer(int width, float y)
     {
@@ -117,7 +156,7 @@ public class AutopilotDriver : Behaviour
         {
             // Put the finger down again with room to drag the way the wheel must go.
             regrip = false;
-            pointerX = Target > player!.Position.X ? width * 0.2f : width * 0.8f;
+            pointerX = aim > player!.Position.X ? width * 0.2f : width * 0.8f;
             Feed(true, y);
             return;
         }
@@ -134,17 +173,21 @@ public class AutopilotDriver : Behaviour
 
         var z = player.Position.Z;
         var speed = MathF.Max(forward?.CurrentVelocity ?? 10f, 4f);
-        view.Look(z - 1f, z + speed * lookAheadSeconds, items);
+        view.Look(z - 1f, z + (hand?.LookAhead(speed) ?? speed * lookAheadSeconds), items);
         var limit = steering?.HorizontalLimit ?? 5f;
         var halfWidth = WheelHalfWidth();
         var colour = wheel?.RequestColor.color ?? Color.White;
         // Where the wheel is heading: it closes on its lane target at the steering's rate.
         var follow = MathF.Max(steering?.velocity ?? 10f, 0.5f);
-        var heading = x + swing / follow;
+        var heading = hand?.Heading(x, swing, follow) ?? x + swing / follow;
         Target = planner.Choose(items, x, z, speed, colour, halfWidth, limit, holding: Math.Clamp(heading, -limit, limit), radius: (wheel?.Radius ?? 0.5f) + 0.15f);
+        aim = Target;
+        if (hand is not null) aim = hand.Aim(Target, Runtime.Clock.RealTime, limit);
+        if (blunder is not null) aim = blunder.Aim(items, z, speed, colour, aim);
 
         var carry = DragCarry(limit);
-        var drag = Math.Clamp((Target - heading) / carry * handGain, -maxDragPerFrame, maxDragPerFrame);
+        var steady = (aim - heading) / carry * handGain;
+        var drag = Math.Clamp(hand?.Drag(steady) ?? steady, -maxDragPerFrame, maxDragPerFrame);
         if (useKeys)
         {
             // A key drags a fixed amount per frame: hold it while the hand would drag more than half that.

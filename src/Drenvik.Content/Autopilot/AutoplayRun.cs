@@ -8,9 +8,10 @@ namespace Drenvik.Content.Autoplay;
 /// Plays levels headless with the autopilot, one scene load per level, on a fixed frame time
 /// so a run with the same seed replays exactly. The runtime must have the game scene
 /// registered with the autopilot on and its button presses off: the run loads each level
-/// itself, so a lost level is followed by the next one rather than a retry.
+/// itself, so a lost level is followed by the next one rather than a retry. A test that follows
+/// the play frame by frame hands <c>frameSeen</c>, called after each frame.
 /// </summary>
-public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f)
+public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f, Action? frameSeen = null)
 {
     // Made once: it checks the frame time as the run is made, not at the first level.
     private readonly HeadlessRunner runner = new(runtime, frameTime);
@@ -36,6 +37,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
             stats.BeginFrame();
             runner.Run(1);
             stats.EndFrame();
+            frameSeen?.Invoke();
             if (double.IsNaN(loadMs) && state is { GameState: GameState.READY }) loadMs = Stopwatch.GetElapsedTime(requested).TotalMilliseconds;
             // The frame that ends the level opens its result window, reports it and saves the
             // profile: closing work, like the load at the start, not garbage made during play.
@@ -48,8 +50,16 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
         var multiplier = scores?.Multiplier ?? 1;
         var gameSeconds = Runtime.Clock.Time - startTime;
         var frames = Runtime.Clock.FrameCount - startFrames;
-        return new LevelOutcome(level, state?.GameState == GameState.WIN, score, multiplier, score * multiplier, gameSeconds, frames)
+        var won = state?.GameState == GameState.WIN;
+        var driver = Runtime.Scenes.Find(Autopilot.ObjectName)?.GetComponent<AutopilotDriver>();
+        var cause = won ? LossCause.None : driver?.wheel?.LossCause ?? LossCause.None;
+        return new LevelOutcome(level, won, score, multiplier, score * multiplier, gameSeconds, frames)
         {
+            Bot = driver?.bot ?? AutoplayBot.Autopilot,
+            Measures = Runtime.Scenes.Find(Autopilot.MeterName)?.GetComponent<PlayMeter>()?.Measures,
+            Cause = cause,
+            // A wheel that died is where it died; one the clock stopped is where it stands.
+            Reached = won ? 1f : cause != LossCause.None ? driver?.ReachedAtDeath ?? 0f : driver?.Reached ?? 0f,
             Stats = new LevelStats(level, frames, gameSeconds, wall, playBytes, GC.CollectionCount(0) - startGen0, loadMs),
         };
     }

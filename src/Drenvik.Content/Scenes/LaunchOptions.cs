@@ -16,6 +16,12 @@ public sealed record LaunchOptions
     /// <summary>How the autopilot picks its lane (a careless one serves to prove that losing is possible).</summary>
     public AutopilotPolicy AutopilotPolicy { get; init; } = AutopilotPolicy.Careful;
 
+    /// <summary>Who plays when <see cref="Autoplay"/> is on.</summary>
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Autopilot;
+
+    /// <summary>With <see cref="Autoplay"/>: count what the difficulty curve reports of the play (<see cref="PlayMeter"/>).</summary>
+    public bool MeasurePlay { get; init; }
+
     /// <summary>Whether the autopilot presses next and retry itself; a runner that loads the levels itself says no.</summary>
     public bool AutopilotPressesButtons { get; init; } = true;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Drenvik.Content;
+using Drenvik.Content.Autoplay;
 using Drenvik.Engine;
 
 namespace Drenvik.Desktop;
@@ -40,7 +41,16 @@ public sealed class DesktopCommandLine
         Description = "Show a pattern on every colour of play (tapes, wheel, gates), so colours tell apart by shape; the choice is saved.",
     };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "The autopilot plays, through the pointer as a person would." };
+    private readonly Option<string?> bot = new("--bot")
+    {
+        HelpName = "name",
+        Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers; human plays as a person would (late, unsteady, now and then in the wrong lane); blunder plays as the autopilot but steers into the first hazard or wrong colour once.",
+    };
     private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
+    private readonly Option<bool> curve = new("--curve") { Description = "The difficulty curve, headless: the autopilot, the human-like bot and the idle player play --levels on --seeds seeds; one line per level and a summary. Takes a while: a benchmark, not a check." };
+    private readonly Option<int?> seeds = Whole("--seeds", 1, 1000, "count", "With --curve: play this many seeds, from --seed on (default 1).");
+    private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };
+    private readonly Option<int?> jobs = Whole("--jobs", 1, 256, "count", "With --curve: runs played side by side, one runtime to a thread (default: one per processor).");
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<string?> validateContent = new("--validate-content")
     {
@@ -55,7 +65,8 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
+            curve, seeds, curveOut, jobs,
             validateContent, overview,
         };
         dataDir.Validators.Add(r =>
@@ -68,6 +79,15 @@ public sealed class DesktopCommandLine
         levels.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && !TryParseLevels(r.Tokens[0].Value, out _, out _)) r.AddError($"--levels takes a level or a range such as 1-30, of levels from 1 to {LargestLevel}, not '{r.Tokens[0].Value}'.");
+        });
+        bot.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !ReportNames.TryParseBot(r.Tokens[0].Value, out _)) r.AddError($"--bot takes one of {string.Join(", ", ReportNames.Bots)}, not '{r.Tokens[0].Value}'.");
+        });
+        curveOut.Validators.Add(r =>
+        {
+            RequireValue(r, curveOut);
+            if (r.Tokens.Count == 1 && File.Exists(r.Tokens[0].Value)) r.AddError($"--curve-out names a folder, but '{r.Tokens[0].Value}' is a file.");
         });
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
@@ -82,9 +102,26 @@ public sealed class DesktopCommandLine
             {
                 r.AddError("--screenshot needs a window: drop --headless.");
             }
-            if (Given(r, levels) && !(r.GetValue(headless) && r.GetValue(autoplay)))
+            var asksCurve = r.GetValue(curve);
+            if (Given(r, levels) && !asksCurve && !(r.GetValue(headless) && r.GetValue(autoplay)))
             {
                 r.AddError("--levels plays headless with the autopilot: add --headless --autoplay.");
+            }
+            if (asksCurve && !Given(r, levels))
+            {
+                r.AddError("--curve needs the levels to measure: add --levels, such as 1-30.");
+            }
+            if (asksCurve && (r.GetValue(autoplay) || Given(r, bot)))
+            {
+                r.AddError("--curve plays every bot itself: drop --autoplay and --bot.");
+            }
+            if (!asksCurve && (r.GetResult(seeds) is not null || Given(r, curveOut) || r.GetResult(jobs) is not null))
+            {
+                r.AddError("--seeds, --curve-out and --jobs belong to the difficulty curve: add --curve.");
+            }
+            if (Given(r, bot) && !r.GetValue(autoplay))
+            {
+                r.AddError("--bot names who plays with the autopilot's hand: add --autoplay.");
             }
             if (r.GetValue(stats) && r.GetValue(headless) && r.GetResult(levels) is null)
             {
@@ -147,8 +184,13 @@ public sealed class DesktopCommandLine
             Development = result.GetValue(development),
             ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
+            Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
+            Curve = result.GetValue(curve),
+            Seeds = result.GetValue(seeds),
+            CurveOut = result.GetValue(curveOut),
+            Jobs = result.GetValue(jobs),
             ValidateContent = result.GetResult(validateContent) is not null,
             ContentFolder = result.GetValue(validateContent),
             OverviewPath = result.GetValue(overview),

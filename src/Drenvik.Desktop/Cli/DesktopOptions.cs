@@ -1,3 +1,5 @@
+using Drenvik.Content.Autoplay;
+
 namespace Drenvik.Desktop;
 
 /// <summary>What the command line asked for, after parsing and validation.</summary>
@@ -41,11 +43,26 @@ public sealed record DesktopOptions
     /// <summary>The autopilot plays instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: who plays.</summary>
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Autopilot;
+
     /// <summary>With a headless autoplay: the levels to play, first to last.</summary>
     public (int First, int Last)? Levels { get; init; }
 
     /// <summary>Show the frame rate, frame times, allocation and collections (in the window), or one line of figures per level (headless autoplay).</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Measure the difficulty curve over <see cref="Levels"/> instead of playing.</summary>
+    public bool Curve { get; init; }
+
+    /// <summary>With <see cref="Curve"/>: how many seeds, from <see cref="Seed"/> (or 1) on.</summary>
+    public int? Seeds { get; init; }
+
+    /// <summary>With <see cref="Curve"/>: the folder to write its text and its plot into.</summary>
+    public string? CurveOut { get; init; }
+
+    /// <summary>With <see cref="Curve"/>: runs played side by side; null is one per processor.</summary>
+    public int? Jobs { get; init; }
 
     /// <summary>Check the level content and exit instead of playing.</summary>
     public bool ValidateContent { get; init; }

@@ -40,7 +40,7 @@ public static class AutoplayLevels
                 ResourcesRoot = resourcesRoot,
             });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
-            GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
+            GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, Bot = options.Bot, AutopilotPressesButtons = false });
             var loadTold = 0;
             var buildTold = 0;
             var faults = 0;

@@ -16,6 +16,7 @@ public static class DesktopApp
         // Before any level: the runtime's type-check cache would otherwise make its last, largest
         // table in the middle of play, on the first check of a pair the game had not made before.
         CastCacheWarmUp.Run();
+        if (options.Curve) return CurveCommand.Run(options, Console.Out, Console.Error);
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
         string dataDirectory;
         try
@@ -72,7 +73,7 @@ public static class DesktopApp
             IsDevelopment = options.Development,
             VideoMemoryMegabytes = options.VideoMemoryMegabytes ?? new EngineOptions().VideoMemoryMegabytes,
         });
-        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level, Autoplay = options.Autoplay, ColorPatterns = options.ColorPatterns });
+        GameScenes.RegisterAll(runtime, new LaunchOptions { StartLevel = options.Level, Autoplay = options.Autoplay, Bot = options.Bot, ColorPatterns = options.ColorPatterns });
         var sceneName = options.Scene ?? GameScenes.Default;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {
