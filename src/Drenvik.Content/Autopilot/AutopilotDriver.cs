@@ -89,17 +89,17 @@ public class AutopilotDriver : Behaviour
     /// <summary>The one-mistake player's mistake, with <see cref="AutoplayBot.Blunder"/>.</summary>
     public BlunderPlan? Blunder => blunder;
 
-    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelProgress"/>); 0 while it lives.</summary>
+    /// <summary>How far along the level the wheel was when it died (see <see cref="LevelReach"/>); 0 while it lives.</summary>
     public float ReachedAtDeath { get; private set; }
 
     /// <summary>Notes where the wheel died; the scene calls it from the wheel's death.</summary>
     public void WheelDied()
     {
-        if (wheel is not null) ReachedAtDeath = LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+        if (wheel is not null) ReachedAtDeath = LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
     }
 
     /// <summary>How far along the level the wheel is now.</summary>
-    public float Reached => wheel is null ? 0f : LevelProgress.Reached(wheel.Transform.Position.Z, level?.Level);
+    public float Reached => wheel is null ? 0f : LevelReach.Reached(wheel.Transform.Position.Z, level?.Level);
 
     /// <summary>Looks at the level again; the scene calls it once the level stands.</summary>
     public void SeeLevel() => view.Refresh(level?.Level);
@@ -144,9 +144,11 @@ public class AutopilotDriver : Behaviour
     protected override void Start()
     {
         touch = ServiceContainer.Of(Runtime).GetFromScene<TouchInputManager>();
-        // Its own source, seeded from the runtime's once: the hand's draws then follow the seed
-        // without shifting any draw the game itself makes later in the level.
-        if (bot == AutoplayBot.Human) hand = new HumanHand(humanProfile, new RandomSource(Runtime.Random.NextUInt64()));
+        // Its own source, seeded from the runtime's seed and the level, never drawn from the
+        // runtime's source: a draw there would shift every draw the game makes after it, the
+        // level's own random slices included, and the human would not play the level the
+        // autopilot plays on the same seed.
+        if (bot == AutoplayBot.Human) hand = new HumanHand(humanProfile, new RandomSource(SeedMix.Of(Runtime.Random.Seed, ServiceContainer.Of(Runtime).GetSingle<LevelService>().CurrentLevel, SeedMix.Hand)));
         if (bot == AutoplayBot.Blunder) blunder = new BlunderPlan();
     }
 

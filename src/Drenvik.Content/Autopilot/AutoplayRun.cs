@@ -10,8 +10,14 @@ namespace Drenvik.Content.Autoplay;
 /// registered with the autopilot on and its button presses off: the run loads each level
 /// itself, so a lost level is followed by the next one rather than a retry. A test that follows
 /// the play frame by frame hands <c>frameSeen</c>, called after each frame.
+/// <para>
+/// With <c>levelSeed</c> the game's random source is seeded afresh before each level. The
+/// game draws from it in play too, as often as what happens asks (a break, a burst of
+/// particles), so without it two players of one sitting meet different random slices from
+/// their first different move on; the curve seeds each level so that every bot meets the same.
+/// </para>
 /// </summary>
-public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f, Action? frameSeen = null)
+public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60f, float maxSecondsPerLevel = 240f, Action? frameSeen = null, Func<int, ulong>? levelSeed = null)
 {
     // Made once: it checks the frame time as the run is made, not at the first level.
     private readonly HeadlessRunner runner = new(runtime, frameTime);
@@ -22,6 +28,7 @@ public sealed class AutoplayRun(EngineRuntime runtime, float frameTime = 1f / 60
     {
         var requested = Stopwatch.GetTimestamp();
         using var stats = new PlayStats(Runtime);
+        if (levelSeed is not null) Runtime.Random.Reseed(levelSeed(level));
         Runtime.Prefs.SetInt(LevelService.Key, level);
         Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var startTime = Runtime.Clock.Time;

@@ -16,7 +16,7 @@ public sealed record LevelOutcome(int Level, bool Won, int Score, int Multiplier
     /// <summary>Why the wheel died; <see cref="LossCause.None"/> on a win, or a loss by the clock running out.</summary>
     public LossCause Cause { get; init; }
 
-    /// <summary>How far along the level the wheel got (see <see cref="LevelProgress"/>).</summary>
+    /// <summary>How far along the level the wheel got (see <see cref="LevelReach"/>).</summary>
     public float Reached { get; init; }
 
     /// <summary>
@@ -30,5 +30,5 @@ public sealed record LevelOutcome(int Level, bool Won, int Score, int Multiplier
     public const string TimeoutCause = "timeout";
 
     private string LossPart => Won ? "" : string.Create(CultureInfo.InvariantCulture,
-        $"  cause={(Cause == LossCause.None ? TimeoutCause : ReportNames.Of(Cause))}  reached={LevelProgress.Percent(Reached)}%");
+        $"  cause={(Cause == LossCause.None ? TimeoutCause : ReportNames.Of(Cause))}  reached={LevelReach.Percent(Reached)}%");
 }

@@ -46,7 +46,7 @@ public sealed class DesktopCommandLine
         HelpName = "name",
         Description = $"With --autoplay: who plays, {string.Join(", ", ReportNames.Bots)} (default {ReportNames.Of(AutoplayBot.Autopilot)}). The autopilot steers without fault; idle touches to start and never steers; human plays as a person would (late, unsteady, now and then in the wrong lane); blunder plays as the autopilot but steers into the first hazard or wrong colour once.",
     };
-    private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost." };
+    private readonly Option<string?> levels = new("--levels") { HelpName = "first-last", Description = "With --headless --autoplay: play these levels (5, or 1-30) from a fresh profile in a temporary folder, print one line per level and a total; exit 1 if any is lost. With --curve: the levels the curve measures." };
     private readonly Option<bool> curve = new("--curve") { Description = "The difficulty curve, headless: the autopilot, the human-like bot and the idle player play --levels on --seeds seeds; one line per level and a summary. Takes a while: a benchmark, not a check." };
     private readonly Option<int?> seeds = Whole("--seeds", 1, 1000, "count", "With --curve: play this many seeds, from --seed on (default 1).");
     private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };

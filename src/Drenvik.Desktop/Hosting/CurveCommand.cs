@@ -9,7 +9,9 @@ namespace Drenvik.Desktop;
 /// <c>--curve --levels A-B --seeds N</c>: the difficulty curve. The autopilot (measured), the
 /// human-like bot and the idle player each play the levels in turn on seeds 1 to N (from
 /// <c>--seed</c> on when given), every run in a runtime of its own from a fresh profile, as the
-/// headless autoplay plays them; the runs go side by side, one runtime to a thread. It prints
+/// headless autoplay plays them, but with the game's random source seeded afresh before each
+/// level, so that every bot meets the very same levels on a seed; the runs go side by side,
+/// one runtime to a thread. It prints
 /// one <see cref="CurveLevel"/> line per level and a <see cref="CurveSummary"/> line; with
 /// <c>--curve-out</c> it also writes them and a plot (<see cref="CurvePicture"/>) into that
 /// folder. The time it took goes to the error output, so the figures alone are the output.
@@ -98,7 +100,7 @@ public static class CurveCommand
             });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, Bot = bot, AutopilotPressesButtons = false, MeasurePlay = bot == AutoplayBot.Autopilot });
-            var outcomes = new AutoplayRun(runtime, maxSecondsPerLevel: MaxSecondsPerLevel).PlayRange(first, last);
+            var outcomes = new AutoplayRun(runtime, maxSecondsPerLevel: MaxSecondsPerLevel, levelSeed: level => SeedMix.Of(seed, level, SeedMix.Level)).PlayRange(first, last);
             var problems = new List<string>();
             if (runtime.ExceptionCount > 0) problems.Add($"{runtime.ExceptionCount} component exceptions");
             foreach (var e in runtime.Resources.Errors) problems.Add($"content problem: {e}");
