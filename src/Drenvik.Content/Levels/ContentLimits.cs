@@ -36,6 +36,8 @@ public static class ContentLimits
     public const int MaxProps = 256;
     public const int MaxUnrollAreas = 16;
     public const int MaxMultiplierGates = 20;
+    public const int MaxMultiplierStep = 5;
+    public const int MaxBossBonus = 20;
 
     /// <summary>Slices a recipe names in its required list, or in its pool, and slices it draws.</summary>
     public const int MaxSlicesPerList = 100;
@@ -54,6 +56,12 @@ public static class ContentLimits
     public static NumberRange Spacing { get; } = new(0.1, MaxSliceLength);
     public static NumberRange Share { get; } = new(0, 1);
     public static NumberRange MultiplierSpacing { get; } = new(0.5, MaxSliceLength);
+
+    /// <summary>What one gate of the stairs adds: beyond five a row of a few gates would outpay the boss.</summary>
+    public static NumberRange MultiplierStep { get; } = new(1, MaxMultiplierStep);
+
+    /// <summary>What the boss gate adds at once.</summary>
+    public static NumberRange BossBonus { get; } = new(1, MaxBossBonus);
     public static NumberRange LevelNumber { get; } = new(0, MaxLevelNumber);
     public static NumberRange RandomCount { get; } = new(0, MaxSlicesPerList);
     public static NumberRange LevelLength { get; } = new(0, MaxLevelLength);

@@ -2,7 +2,8 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// The end stretch of an end slice: where unrolling starts, the stretches on which the wheel
-/// lays its tape out, and the row of multiplier gates a wheel passes while it still has tape.
+/// lays its tape out, the row of multiplier gates a wheel passes while it still has tape, and
+/// the boss gate after them, for endings that pay a full wheel at once.
 /// </summary>
 public sealed class EndStretchData
 {
@@ -12,4 +13,6 @@ public sealed class EndStretchData
     public List<UnrollAreaData> UnrollAreas { get; set; } = [];
 
     public MultiplierRowData? Multipliers { get; set; }
+
+    public BossGateData? Boss { get; set; }
 }

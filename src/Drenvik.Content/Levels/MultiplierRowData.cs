@@ -2,7 +2,8 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// A row of multiplier gates: the first at <see cref="From"/>, one every <see cref="Spacing"/>.
-/// Each raises the multiplier by one, so nine gates take it from ×1 to ×10.
+/// Each raises the multiplier by <see cref="Step"/>, so nine gates of one take it from ×1 to
+/// ×10, and five of two from ×1 to ×11 on a shorter stretch.
 /// </summary>
 public sealed class MultiplierRowData
 {
@@ -11,4 +12,6 @@ public sealed class MultiplierRowData
     public float Spacing { get; set; } = 6f;
 
     public int Count { get; set; } = 9;
+
+    public int Step { get; set; } = 1;
 }

@@ -75,7 +75,14 @@ public static class SliceBuilder
         {
             slice.unrollStarts.Add(TrackBuilder.BuildStartUnroll(ctx, t, end.StartUnroll, width));
             foreach (var area in end.UnrollAreas) TrackBuilder.BuildUnrollStretch(ctx, t, area.From, area.Length, width);
-            if (end.Multipliers is { } row) slice.multipliers.AddRange(TrackBuilder.BuildMultiplierRow(ctx, t, row.From, row.Count, row.Spacing, width));
+            var reached = ScoreManager.MinMultiplier;
+            if (end.Multipliers is { } row)
+            {
+                slice.multipliers.AddRange(TrackBuilder.BuildMultiplierRow(ctx, t, row.From, row.Count, row.Spacing, width, row.Step));
+                reached += row.Count * row.Step;
+            }
+            // The boss is labelled with the total a wheel that passed every gate before it reaches.
+            if (end.Boss is { } boss) slice.multipliers.AddRange(TrackBuilder.BuildMultiplierRow(ctx, t, boss.Z, 1, 1f, width, boss.Bonus, reached));
         }
     }
 

@@ -90,6 +90,7 @@ public static class SliceRules
                     problems.Add(new(ContentRules.InsideSlice, "$.end.multipliers", $"{row.Count} gates from z {row.From}, {row.Spacing} apart, end at z {last}; the slice is {length} long"));
                 }
             }
+            if (endStretch.Boss is { } boss) Inside(problems, "$.end.boss", 0f, boss.Z, half, length);
         }
         return problems;
     }
@@ -171,6 +172,12 @@ public static class SliceRules
                 // A negative count is inside-slice's to tell (its row ends before it begins).
                 NumberRange.CheckCount(problems, "$.end.multipliers.count", "multiplier gates", row.Count, ContentLimits.MaxMultiplierGates);
                 ContentLimits.MultiplierSpacing.Check(problems, "$.end.multipliers.spacing", "spacing", row.Spacing);
+                ContentLimits.MultiplierStep.Check(problems, "$.end.multipliers.step", "step", row.Step);
+            }
+            if (end.Boss is { } boss)
+            {
+                Finite(problems, "$.end.boss.z", "z", boss.Z);
+                ContentLimits.BossBonus.Check(problems, "$.end.boss.bonus", "bonus", boss.Bonus);
             }
         }
     }

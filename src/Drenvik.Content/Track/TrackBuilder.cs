@@ -291,18 +291,21 @@ public static class TrackBuilder
 
     /// <summary>
     /// <paramref name="count"/> multiplier gates from <paramref name="startZ"/>, one
-    /// <paramref name="spacing"/> apart, labelled with the multiplier each brings the total to: ×2, ×3, …
+    /// <paramref name="spacing"/> apart, each raising the multiplier by <paramref name="step"/>
+    /// and labelled with the multiplier it brings the total to, counted from <paramref name="from"/>
+    /// before the first: ×2, ×3, … for the common stairs.
     /// </summary>
-    public static ScoreMultplier[] BuildMultiplierRow(BuildContext ctx, Transform? parent, float startZ, int count, float spacing, float width = TrackLook.TrackWidth)
+    public static ScoreMultplier[] BuildMultiplierRow(BuildContext ctx, Transform? parent, float startZ, int count, float spacing, float width = TrackLook.TrackWidth, int step = 1, int from = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
         var gates = new ScoreMultplier[count];
         var panelLook = new Material("MultiplierPanel", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent };
         var postLook = new Material("MultiplierPost", MaterialShader.Lit) { Color = TrackLook.MultiplierPanel };
         var inkLook = new Material("MultiplierInk", MaterialShader.Lit) { Color = TrackLook.Ink };
         for (var i = 0; i < count; i++)
         {
-            var multiplier = i + 2;
+            var multiplier = from + (i + 1) * step;
             var root = ctx.Create($"Multiplier x{multiplier}", parent);
             root.Transform.LocalPosition = new Vector3(0f, TrackLook.GroundTop, startZ + i * spacing);
             var trigger = root.AddComponent<BoxCollider>();
@@ -328,6 +331,7 @@ public static class TrackBuilder
             SegmentLabel.Build(ctx, label.Transform, $"x{multiplier}", Vector3.Zero, 0.7f, inkLook);
             label.AddComponent<FaceCamera>();
             var gate = root.AddComponent<ScoreMultplier>();
+            gate.step = step;
             var light = root.AddComponent<LightUp>();
             light.renderers = [panel];
             light.litColor = TrackLook.MultiplierLit;

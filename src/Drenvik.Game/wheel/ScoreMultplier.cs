@@ -4,11 +4,14 @@ namespace Drenvik;
 
 /// <summary>
 /// A multiplier gate on the end stretch: the first time the wheel passes it, the score
-/// multiplier goes up by one. A wheel carrying more tape lasts longer on the end stretch and
-/// passes more of them.
+/// multiplier goes up by its step (one on the common stairs). A wheel carrying more tape lasts
+/// longer on the end stretch and passes more of them.
 /// </summary>
 public class ScoreMultplier : Behaviour
 {
+    /// <summary>How much the multiplier goes up at this gate: steep stairs and a boss gate at the end pay more than one.</summary>
+    public int step = 1;
+
     private bool active;
 
     /// <summary>Raised at the wheel's first passage, after the multiplier went up: the gate lights.</summary>
@@ -21,7 +24,7 @@ public class ScoreMultplier : Behaviour
         if (active || !other.SceneObject.CompareTag(Tags.Player)) return;
         active = true;
         var score = ServiceContainer.Of(Runtime).GetFromScene<ScoreManager>();
-        if (score is not null) score.Multiplier = score.Multiplier + 1;
+        if (score is not null) score.Multiplier = score.Multiplier + step;
         onPassed.Invoke();
     }
 }

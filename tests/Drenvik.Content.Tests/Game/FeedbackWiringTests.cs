@@ -38,8 +38,8 @@ public sealed class FeedbackWiringTests
     [Fact]
     public void AClearedLayersSliceIsPraisedAndThePraiseShowsOnScreenInItsGoldFace()
     {
-        // Level 15 has layers slices.
-        var (rig, _, heard) = Level(15);
+        // Level 6 teaches layers slices.
+        var (rig, _, heard) = Level(6);
         using var __ = rig;
         var slices = new List<LayersSlice>();
         rig.Runtime.Scenes.FindObjectsOfType(slices);

@@ -63,6 +63,12 @@ public sealed class ContentRangeTests : IDisposable
         { "an unroll length of 3e38", "Slices/end5.json", ContentFolder.End.Replace("\"length\": 30", "\"length\": 3e38"), "$.end.unrollAreas[0]", "inside-slice" },
         { "2,000,000 multiplier gates", "Slices/end5.json", ContentFolder.End.Replace("\"spacing\": 3", "\"spacing\": 3, \"count\": 2000000"), "$.end.multipliers.count", "in-range" },
         { "multiplier gates at spacing 0", "Slices/end5.json", ContentFolder.End.Replace("\"spacing\": 3", "\"spacing\": 0"), "$.end.multipliers.spacing", "in-range" },
+        { "stairs that step by 0", "Slices/end5.json", ContentFolder.End.Replace("\"spacing\": 3", "\"spacing\": 3, \"step\": 0"), "$.end.multipliers.step", "in-range" },
+        { "stairs that step by 6", "Slices/end5.json", ContentFolder.End.Replace("\"spacing\": 3", "\"spacing\": 3, \"step\": 6"), "$.end.multipliers.step", "in-range" },
+        { "a boss gate worth 21", "Slices/end5.json", ContentFolder.End.Replace("} } }", "}, \"boss\": { \"z\": 30, \"bonus\": 21 } } }"), "$.end.boss.bonus", "in-range" },
+        { "a boss gate worth nothing", "Slices/end5.json", ContentFolder.End.Replace("} } }", "}, \"boss\": { \"z\": 30, \"bonus\": 0 } } }"), "$.end.boss.bonus", "in-range" },
+        { "a boss gate at z 1e39", "Slices/end5.json", ContentFolder.End.Replace("} } }", "}, \"boss\": { \"z\": 1e39 } } }"), "$.end.boss.z", "in-range" },
+        { "a boss gate past the slice", "Slices/end5.json", ContentFolder.End.Replace("} } }", "}, \"boss\": { \"z\": 41 } } }"), "$.end.boss", "inside-slice" },
 
         // Recipes.
         { "random 2,147,483,647", "Levels/r05.json", R05("  \"requireds\": [\"choice5\"],\n  \"random\": 2147483647,\n  \"randomSlices\": [\"choice5\"]"), "$.random", "in-range" },

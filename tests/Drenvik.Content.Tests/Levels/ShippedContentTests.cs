@@ -13,16 +13,51 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
-    public void TheGameShipsThirtyLevelsOverFortySlicesFourPalettesAndSeveralColourSchemes()
+    public void TheGameShipsAtLeastFiftyLevelsOneForEachNumberFromTheFirstOverFortySlicesFourPalettesAndSeveralColourSchemes()
     {
         using var stage = new LevelStage(LevelStage.ShippedRoot);
 
-        Assert.True(stage.Recipes.Count >= 30, $"{stage.Recipes.Count} recipes");
-        Assert.Equal(Enumerable.Range(1, 30), stage.Recipes.Select(r => r.minLevel).Order().Take(30));
+        Assert.True(stage.Recipes.Count >= 50, $"{stage.Recipes.Count} recipes");
+        // More levels rather than longer ones, and no gap: every number up to the last has its own.
+        Assert.Equal(Enumerable.Range(1, stage.Recipes.Count), stage.Recipes.Select(r => r.minLevel).Order());
         Assert.True(stage.Library.Registry.Assets<SliceData>().Count() >= 40);
         Assert.True(stage.Library.Registry.Assets<ColorsRecipe>().Count() >= 4);
         Assert.True(stage.Library.Registry.Assets<ColorSchemeSet>().Count() >= 3);
         Assert.Empty(stage.Runtime.Resources.Errors);
+    }
+
+    [Fact]
+    public void NoTwoShippedRecipesLayTheSameMixOfSlices()
+    {
+        using var stage = new LevelStage(LevelStage.ShippedRoot);
+
+        var same = stage.Recipes
+            .GroupBy(static r => Mix(r))
+            .Where(static g => g.Count() > 1)
+            .Select(static g => string.Join(" and ", g.Select(static r => r.Name)))
+            .ToList();
+
+        Assert.Empty(same);
+    }
+
+    [Fact]
+    public void TheShippedLevelsEndInMoreThanOneKindOfEnding()
+    {
+        using var stage = new LevelStage(LevelStage.ShippedRoot);
+
+        var endings = stage.Recipes.Select(r => Assert.IsType<SliceData>(stage.Library.Registry.TryGetAsset<SliceData>(r.endGround!.Name, out var end) ? end : null).End!).ToList();
+
+        Assert.Contains(endings, static e => e.Boss is not null);
+        Assert.Contains(endings, static e => e.Multipliers is { Step: > 1 });
+        Assert.Contains(endings, static e => e.Boss is null && e.Multipliers is { Step: 1 });
+        Assert.True(endings.Select(static e => (e.Multipliers?.Count, e.Multipliers?.Step, e.Multipliers?.Spacing, e.Boss?.Bonus)).Distinct().Count() >= 4);
+    }
+
+    private static string Mix(LevelRecipe recipe)
+    {
+        var laid = string.Join(",", recipe.requireds.Select(static s => s.Name));
+        var pool = recipe.random > 0 ? string.Join(",", recipe.randomSlices.Select(static s => s.Name).Order(StringComparer.Ordinal)) : "";
+        return $"{recipe.startGround?.Name}|{laid}|{recipe.random}x[{pool}]|{recipe.endGround?.Name}";
     }
 
     [Fact]
@@ -44,10 +79,10 @@ public sealed class ShippedContentTests
                 Assert.Contains(group, p => p.ShouldForceRequestColor && p.ColorSet.color == p.RequestColor.color);
                 Assert.Equal(group.Count, group.Select(p => p.ColorSet.color).Distinct().Count());
             }
-            // The end pays what you carry: the end stretch with its row up to x10.
+            // The end pays what you carry: the end stretch, whose gates take a full wheel to x10 or beyond.
             Assert.Single(LevelStage.All<StartUnrollArea>(root));
             Assert.NotEmpty(LevelStage.All<UnrollArea>(root));
-            Assert.Equal(9, LevelStage.All<ScoreMultplier>(root).Count);
+            Assert.True(LevelStage.All<ScoreMultplier>(root).Sum(static m => m.step) >= 9, name);
         }
     }
 

@@ -74,4 +74,17 @@ public sealed class SliceBuilderTests : IDisposable
         Assert.Single(All<UnrollArea>(end));
         Assert.Equal([10f, 16f, 22f, 28f, 34f, 40f, 46f, 52f, 58f], All<ScoreMultplier>(end).Select(m => m.Transform.Position.Z));
     }
+
+    [Theory]
+    [InlineData("\"multipliers\": { \"from\": 10, \"spacing\": 8, \"count\": 4, \"step\": 2 }", new[] { "Multiplier x3", "Multiplier x5", "Multiplier x7", "Multiplier x9" }, new[] { 2, 2, 2, 2 })]
+    [InlineData("\"multipliers\": { \"from\": 10, \"spacing\": 6, \"count\": 3 }, \"boss\": { \"z\": 50, \"bonus\": 6 }", new[] { "Multiplier x2", "Multiplier x3", "Multiplier x4", "Multiplier x10" }, new[] { 1, 1, 1, 6 })]
+    [InlineData("\"boss\": { \"z\": 30 }", new[] { "Multiplier x6" }, new[] { 5 })]
+    public void StairsOfAStepAndABossGateRaiseTheMultiplierByTheirStepAndAreLabelledWithTheTotalReached(string ending, string[] names, int[] steps)
+    {
+        var end = Build($$"""{ "length": 70, "end": { "startUnroll": 4, "unrollAreas": [{ "from": 4, "length": 60 }], {{ending}} } }""");
+
+        var gates = All<ScoreMultplier>(end).OrderBy(static m => m.Transform.Position.Z).ToList();
+        Assert.Equal(names, gates.Select(static g => g.Name));
+        Assert.Equal(steps, gates.Select(static g => g.step));
+    }
 }

@@ -170,6 +170,18 @@ public sealed class ZoneTests
     }
 
     [Fact]
+    public void GatesOfAStepRaiseTheMultiplierByTheirStepOnceEach()
+    {
+        using var rig = new TrackRig((_, ctx) => TrackBuilder.BuildMultiplierRow(ctx, null, 5f, 2, 3f, step: 3), withScore: true);
+        rig.Roll(2f, 6f);
+        Assert.Equal(4, rig.Score!.Multiplier);
+        rig.Roll(2f, 6f);
+        Assert.Equal(4, rig.Score.Multiplier);
+        rig.Roll(6f, 10f);
+        Assert.Equal(7, rig.Score.Multiplier);
+    }
+
+    [Fact]
     public void AMultiplierGateLightsUpWhenTheWheelPassesItAndTheGatesAheadStayDark()
     {
         ScoreMultplier[] gates = null!;

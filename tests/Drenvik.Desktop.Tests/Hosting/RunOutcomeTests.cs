@@ -18,6 +18,8 @@ public sealed class RunOutcomeTests : IDisposable
 
     private string Level(int n) => IOPath.Combine(resources.Path, "Levels", $"level{n:00}.json");
 
+    private int Files(string folder) => Directory.GetFiles(IOPath.Combine(resources.Path, folder), "*.json").Length;
+
     private (int Code, string Output, string Error) Autoplay(int first, int last)
     {
         var output = new StringWriter();
@@ -75,7 +77,8 @@ public sealed class RunOutcomeTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
 
-        Assert.Equal((29, 44, 5), (check.Recipes, check.Slices, check.Palettes));
+        // Every file of the copy but the broken recipe loaded.
+        Assert.Equal((Files("Levels") - 1, Files("Slices"), Files("Palettes")), (check.Recipes, check.Slices, check.Palettes));
         var problem = Assert.Single(check.Problems);
         Assert.Equal(("Levels/level07.json", ResourceErrorKind.NotAnAsset, "$.type"), (problem.File, problem.Kind, problem.JsonPath));
         Assert.Equal(ExitCodes.Failure, ContentCheck.Run(resources.Path, output, error));
