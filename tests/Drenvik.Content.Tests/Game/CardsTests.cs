@@ -125,8 +125,8 @@ public class CardsTests
     [InlineData(4, false)]
     public void TheFirstLevelsKeepTheDragHintInPlayUntilTheEndStretch(int level, bool hinted)
     {
-        // The autopilot rolls level 1 without a drag (one lane) and its finger stays still on level 4's start.
-        using var rig = new GameRig(GameRig.Autopilot(level: level, pressButtons: false));
+        // A player who never drags: the hint stays on a teaching level and never shows past them.
+        using var rig = new GameRig(GameRig.Autopilot(level: level, pressButtons: false) with { Bot = AutoplayBot.Idle });
         rig.Load();
         Assert.True(rig.RunUntil(5f, GameState.PLAYING));
         rig.Frames(30);

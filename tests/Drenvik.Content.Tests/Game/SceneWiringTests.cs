@@ -130,10 +130,13 @@ public class SceneWiringTests
         Assert.Contains(shown, GameScene.StreakTexts.Contains);
     }
 
+    // Fever's own level, where the level guide brings it in.
+    private const int FeverLevel = 8;
+
     [Fact]
     public void FeverStretchesAndProtectsTheWheelAndDrainsAway()
     {
-        using var rig = new GameRig(GameRig.Autopilot(level: 13, pressButtons: false));
+        using var rig = new GameRig(GameRig.Autopilot(level: FeverLevel, pressButtons: false));
         rig.Load();
         rig.Frames();
         var fever = ServiceContainer.Instance.GetFromScene<FeverController>()!;
