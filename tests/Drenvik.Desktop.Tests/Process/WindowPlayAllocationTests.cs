@@ -48,10 +48,12 @@ public partial class WindowPlayAllocationTests
 
         var line = StatsLine().Match(run.Output);
         Assert.True(line.Success, $"no stats line in the window's log:{Environment.NewLine}{run.Output}");
-        Assert.Equal(PlayFrames, int.Parse(line.Groups["frames"].Value));
+        // A loaded machine draws fewer frames a second, and on its own clock the window then
+        // reaches the win (and the next level's scene) within the frames: that is no longer play.
         var analytics = IOPath.Combine(profile, "analytics.jsonl");
         Skip.If(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"status\":\"complete\"", StringComparison.Ordinal),
-            $"The window ran below 60 frames a second ({line.Groups["wall"].Value} s for {PlayFrames} frames) and reached the win, whose result card is not play.");
+            $"The window ran below 60 frames a second ({line.Groups["wall"].Value} s for {line.Groups["frames"].Value} frames of the level) and reached the win, whose result card is not play.");
+        Assert.Equal(PlayFrames, int.Parse(line.Groups["frames"].Value));
         Assert.True(line.Groups["bytes"].Value == "0" && line.Groups["gen0"].Value == "0", line.Value);
     }
 
