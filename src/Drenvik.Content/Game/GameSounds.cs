@@ -18,6 +18,7 @@ public static class GameSounds
     public const string Fail = "fail";
     public const string Win = "win";
     public const string Button = "button";
+    public const string Fever = "fever";
 
     public const int SampleRate = 22050;
 
@@ -43,6 +44,7 @@ public static class GameSounds
             Entry(Fail, clips.Fail, 0.5f),
             Entry(Win, clips.Win, 0.55f),
             Entry(Button, clips.Button, 0.3f),
+            Entry(Fever, clips.Fever, 0.45f),
         ];
     }
 
@@ -110,6 +112,21 @@ public static class GameSounds
         AddBell(s, 0.33f, 0.75f, Note(76), 0.12f);
         AddBell(s, 0.33f, 0.75f, Note(79), 0.12f);
         return Clip("Win", s);
+    }
+
+    /// <summary>
+    /// A rush of air rising under a quick climb of bright notes, two octaves in under a second:
+    /// fever starts. It must stand out over the paint ticks that run on through it, so it is
+    /// the brightest clip and climbs where the others fall or hold.
+    /// </summary>
+    public static AudioClip FeverRush()
+    {
+        var s = new float[Samples(0.95f)];
+        AddNoise(s, 0f, 0.7f, 0.16f, seed: 31, smoothing: 0.2f, attack: 0.4f);
+        AddTone(s, 0f, 0.6f, 330f, 1320f, 0.16f, decay: 3f);
+        int[] notes = [72, 76, 79, 84, 88, 91];
+        for (var i = 0; i < notes.Length; i++) AddBell(s, i * 0.07f, i == notes.Length - 1 ? 0.5f : 0.18f, Note(notes[i]), 0.2f);
+        return Clip("Fever", s);
     }
 
     /// <summary>A short round pop: a press on a button.</summary>
@@ -201,5 +218,7 @@ public static class GameSounds
         public AudioClip Win { get; } = WinArpeggio();
 
         public AudioClip Button { get; } = ButtonPop();
+
+        public AudioClip Fever { get; } = FeverRush();
     }
 }

@@ -107,6 +107,9 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSpared.AddListener(managers.BreakSound.Fire);
         managers.BreakSound.onFire.AddListener(() => sounds.Play(GameSounds.Break));
         managers.BreakSound.onFire.AddListener(() => managers.Haptic(HapticType.HEAVY));
+        // Fever: its own rush as it starts, felt as well.
+        hud.Fever.Controller.onFeverActive.AddListener(() => sounds.Play(GameSounds.Fever));
+        hud.Fever.Controller.onFeverActive.AddListener(() => managers.Haptic(HapticType.HEAVY));
         // The win, and a bright chime as its total lands on its figure.
         cycle.OnWin.onGameState.AddListener(() => sounds.Play(GameSounds.Win));
         cycle.OnWin.onGameState.AddListener(() => managers.Haptic(HapticType.SUCCESS));

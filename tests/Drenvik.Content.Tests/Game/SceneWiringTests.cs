@@ -169,7 +169,8 @@ public class SceneWiringTests
     }
 
     [Theory]
-    [InlineData(1, AutopilotPolicy.Careful, true, new[] { GameSounds.Paint, GameSounds.Growth, GameSounds.Win }, new[] { GameSounds.Gate, GameSounds.Break, GameSounds.Fail }, new[] { HapticType.LIGHT, HapticType.MEDIUM, HapticType.SUCCESS })]
+    [InlineData(1, AutopilotPolicy.Careful, true, new[] { GameSounds.Paint, GameSounds.Growth, GameSounds.Win }, new[] { GameSounds.Gate, GameSounds.Break, GameSounds.Fail, GameSounds.Fever }, new[] { HapticType.LIGHT, HapticType.MEDIUM, HapticType.SUCCESS })]
+    [InlineData(8, AutopilotPolicy.Careful, true, new[] { GameSounds.Fever, GameSounds.Growth, GameSounds.Win }, new[] { GameSounds.Fail }, new[] { HapticType.HEAVY, HapticType.SUCCESS })]
     [InlineData(3, AutopilotPolicy.Careful, true, new[] { GameSounds.Gate, GameSounds.Win }, new[] { GameSounds.Fail }, new[] { HapticType.MEDIUM, HapticType.SUCCESS })]
     [InlineData(2, AutopilotPolicy.WrongColour, true, new[] { GameSounds.Fail }, new[] { GameSounds.Win, GameSounds.Growth }, new[] { HapticType.FAIL })]
     [InlineData(1, AutopilotPolicy.Careful, false, new[] { GameSounds.Paint, GameSounds.Growth, GameSounds.Win }, new string[0], new HapticType[0])]

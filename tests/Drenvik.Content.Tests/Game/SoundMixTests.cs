@@ -37,16 +37,16 @@ public sealed class SoundMixTests
     {
         using var rig = new GameRig();
         var (sounds, _) = Scene(rig);
-        Assert.Equal(7, sounds.Count);
+        Assert.Equal(8, sounds.Count);
         foreach (var sound in sounds)
         {
             var s = sound.clip!.Samples;
             Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{sound.name} clicks");
             Assert.True(Peak(sound.clip) * sound.volume <= 0.4f, $"{sound.name} peaks at {Peak(sound.clip) * sound.volume}");
         }
-        // The sounds of play can meet in one step (a tick, a growth, a gate and a break): together
-        // they stay under full scale.
-        string[] play = [GameSounds.Paint, GameSounds.Growth, GameSounds.Gate, GameSounds.Break];
+        // The sounds of play can meet in one step (a tick, a growth with the fever it starts, a
+        // gate and a break): together they stay under full scale.
+        string[] play = [GameSounds.Paint, GameSounds.Growth, GameSounds.Fever, GameSounds.Gate, GameSounds.Break];
         var together = sounds.Where(s => play.Contains(s.name)).Sum(s => Peak(s.clip!) * s.volume);
         Assert.True(together < 0.9f, $"together they peak at {together}");
     }
