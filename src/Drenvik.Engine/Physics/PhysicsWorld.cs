@@ -156,6 +156,11 @@ public sealed class PhysicsWorld
     {
         table.Reserve(colliders);
         pairs.Reserve(2 * colliders);
+        // What stands now is where the transforms put it, not where the colliders were first
+        // read: a level's end moved into place after its colliders were made lies past every
+        // cell placed so far, and it would come to rest in buckets with no room for the wheel's
+        // layer that switches on there.
+        SyncTransforms();
         broadPhase.Reserve(joiningAtOnce);
     }
 

@@ -27,6 +27,8 @@ internal sealed class ZSliceBroadPhase
 
     private readonly int[][] buckets = new int[BucketCount][];
     private readonly int[] bucketCounts = new int[BucketCount];
+    // Per bucket, the movers over it, counted while a reservation runs; all zero otherwise.
+    private readonly int[] settling = new int[BucketCount];
     private int[] large = new int[8];
     private int largeCount;
     // Room for a whole wheel's pieces: they start moving layer by layer in the middle of play.
@@ -71,7 +73,7 @@ internal sealed class ZSliceBroadPhase
     {
         get
         {
-            long ints = bucketCounts.Length + large.Length + movers.Length + candidates.Length;
+            long ints = bucketCounts.Length + settling.Length + large.Length + movers.Length + candidates.Length;
             for (var b = 0; b < BucketCount; b++) ints += buckets[b].Length;
             return ints * sizeof(int) + (long)BucketCount * IntPtr.Size;
         }
@@ -137,16 +139,35 @@ internal sealed class ZSliceBroadPhase
     /// <summary>
     /// Gives every bucket over the resting colliders' stretch room for <paramref name="headroom"/>
     /// more, so colliders switched on there (which rest in a bucket until their body moves them)
-    /// grow no bucket in the middle of play.
+    /// grow no bucket in the middle of play. The movers count as resting where they stand: one
+    /// that stops comes to rest in the buckets under it, on top of what rests there now, and a
+    /// part of a level moved into place after its colliders were made (a whole end stretch) is a
+    /// mover until the step after the first, beyond the stretch of anything placed so far.
     /// </summary>
     public void Reserve(int headroom)
     {
-        if (minCell > maxCell || headroom <= 0) return;
-        var cells = Math.Min((long)maxCell - minCell + 1, BucketCount);
+        if (headroom <= 0) return;
+        var from = minCell;
+        var to = maxCell;
+        for (var i = 0; i < moverCount; i++)
+        {
+            ref var s = ref table.Shapes[movers[i]];
+            if (s.Kind == ShapeKind.Invalid) continue;
+            var lo = CellOf(s.Bounds.Min.Z);
+            var hi = CellOf(s.Bounds.Max.Z);
+            // A long one would rest on the long list, not in the buckets.
+            if ((long)hi - lo + 1 > MaxCellsPerProxy) continue;
+            for (var c = lo; c <= hi; c++) settling[c & (BucketCount - 1)]++;
+            from = Math.Min(from, lo);
+            to = Math.Max(to, hi);
+        }
+        if (from > to) return;
+        var cells = Math.Min((long)to - from + 1, BucketCount);
         for (var i = 0L; i < cells; i++)
         {
-            var b = (int)((minCell + i) & (BucketCount - 1));
-            var need = bucketCounts[b] + headroom;
+            var b = (int)((from + i) & (BucketCount - 1));
+            var need = bucketCounts[b] + settling[b] + headroom;
+            settling[b] = 0;
             if (buckets[b].Length >= need) continue;
             var bigger = new int[need];
             buckets[b].AsSpan(0, bucketCounts[b]).CopyTo(bigger);

@@ -105,4 +105,46 @@ public class PhysicsAllocationTests
         Assert.All(level.Blocks, b => Assert.True(b.Hits > 0, "every block is hit"));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void AWheelGrowingOnAStretchMovedIntoPlaceAfterItsCollidersWereMadeAllocatesNothing()
+    {
+        const float endZ = 100f;
+        const int joining = 40;
+        using var runtime = new EngineRuntime(new EngineOptions { Seed = 1 });
+        runtime.Clock.FixedDeltaTime = PhysicsScene.Step;
+        var earlier = new Level(runtime, "earlier");
+        earlier.Play();
+        runtime.Scenes.DestroyImmediate(earlier.Root);
+
+        var level = new Level(runtime, "level");
+        // Built where its parent starts, as a slice is, and moved to its place along the track
+        // once the level knows how long it is: far past everything that rests on the track.
+        HitCounter wall;
+        SceneObject end;
+        using (runtime.Scenes.BeginBatch())
+        {
+            end = new SceneObject("end", runtime, level.Root.Transform);
+            var floor = new SceneObject("floor", runtime, end.Transform);
+            floor.Transform.LocalPosition = new Vector3(0f, -1.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.5f, 12f);
+            var block = new SceneObject("wall", runtime, end.Transform);
+            block.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
+            block.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.5f);
+            wall = block.AddComponent<HitCounter>();
+        }
+        end.Transform.Position = new Vector3(0f, 0f, endZ);
+        // As a level does once it stands: room for the outer rings to switch on anywhere.
+        runtime.Physics.ReserveColliders(runtime.Physics.ColliderCount + joining, joiningAtOnce: joining);
+        level.RollTo(endZ);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.Rings[1].SetActive(true);
+        level.Rings[2].SetActive(true);
+        level.RollTo(endZ + 8f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(wall.Hits > 0, "the grown wheel met the wall at the end");
+        Assert.Equal(0, allocated);
+    }
 }
