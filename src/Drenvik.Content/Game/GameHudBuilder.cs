@@ -116,15 +116,7 @@ public static class GameHudBuilder
         controlsHint.label = keysHint;
         controlsHint.keysText = keysHint.Text;
         controlsHint.padText = "or stick and A";
-        var track = GameUi.Rect(ctx, tutorial.Transform, "Track", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(430f, 14f));
-        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
-        var finger = GameUi.Rect(ctx, tutorial.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 70f), new Vector2(86f, 86f));
-        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
-        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
-        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
-        var sway = finger.AddComponent<HintSway>();
-        sway.rect = finger.GetComponent<UiRect>();
-        sway.amplitude = 170f;
+        SwayingFinger(ctx, tutorial.Transform, 70f);
         tutorial.SetActive(!ServiceContainer.Instance.GetSingle<LevelService>().DidTutorial);
         return ready;
     }
@@ -178,6 +170,20 @@ public static class GameHudBuilder
         return readout;
     }
 
+    /// <summary>A finger swaying left and right along its track, <paramref name="height"/> above the bottom of <paramref name="parent"/>: the drag, shown.</summary>
+    private static void SwayingFinger(BuildContext ctx, Transform parent, float height)
+    {
+        var track = GameUi.Rect(ctx, parent, "Track", GameUi.Bottom, new Vector2(0f, height), new Vector2(430f, 14f));
+        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
+        var finger = GameUi.Rect(ctx, parent, "Finger", GameUi.Bottom, new Vector2(0f, height), new Vector2(86f, 86f));
+        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
+        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
+        var sway = finger.AddComponent<HintSway>();
+        sway.rect = finger.GetComponent<UiRect>();
+        sway.amplitude = 170f;
+    }
+
     /// <summary>
     /// On the first levels, the finger keeps swaying low on the screen in play until the first
     /// drag: the ready screen's hint goes with the first touch.
@@ -186,15 +192,7 @@ public static class GameHudBuilder
     {
         var hint = GameUi.Rect(ctx, playing, "Drag hint", GameUi.Bottom, new Vector2(0f, 250f), new Vector2(640f, 180f));
         GameUi.ShadowedLabel(ctx, hint.Transform, "Hint", GameUi.Top, new Vector2(0f, -30f), new Vector2(640f, 60f), "drag to steer", 46f, Color.White);
-        var track = GameUi.Rect(ctx, hint.Transform, "Track", GameUi.Bottom, new Vector2(0f, 50f), new Vector2(430f, 14f));
-        GameUi.Panel(track, Color.White.WithAlpha(0.45f), 7f);
-        var finger = GameUi.Rect(ctx, hint.Transform, "Finger", GameUi.Bottom, new Vector2(0f, 50f), new Vector2(86f, 86f));
-        GameUi.Panel(finger, Color.White.WithAlpha(0.9f), 43f);
-        var fingerCore = GameUi.Rect(ctx, finger.Transform, "Core", GameUi.Centre, Vector2.Zero, new Vector2(40f, 40f));
-        GameUi.Panel(fingerCore, GameUi.Ink.WithAlpha(0.5f), 20f);
-        var sway = finger.AddComponent<HintSway>();
-        sway.rect = finger.GetComponent<UiRect>();
-        sway.amplitude = 170f;
+        SwayingFinger(ctx, hint.Transform, 50f);
         var keeper = ctx.Create("Drag hint keeper", playing).AddComponent<FirstDragHint>();
         keeper.hint = hint;
         return keeper;
