@@ -241,62 +241,42 @@ public sealed class ResourceLoader
     }
 
     /// <summary>
-    /// Reads a data file, or says why not. A file that names no size (a pipe, a device, and a
-    /// file with nothing in it alike) is not opened at all: opening a pipe waits for a writer
-    /// that may never come. What does open is read no further than the limit, and a file that
-    /// yields more than its size says is a device, not a file.
+    /// Reads a data file, or says why not, through the data folder's own reader: a pipe or a
+    /// socket is refused without waiting for a writer, and what opens is read no further than
+    /// the limit, so a link to a device that never ends costs a megabyte, not the memory.
     /// </summary>
     private static bool TryRead(string path, out byte[] bytes, [NotNullWhen(false)] out string? whyNot)
     {
         bytes = [];
+        byte[]? read;
         try
         {
-            FileSystemInfo info = new FileInfo(path);
-            if (info.LinkTarget is not null)
-            {
-                var target = info.ResolveLinkTarget(returnFinalTarget: true);
-                if (target is null || !target.Exists || target is not FileInfo)
-                {
-                    whyNot = "a link to nothing readable (read only regular files)";
-                    return false;
-                }
-                info = target;
-            }
-            var size = ((FileInfo)info).Length;
-            if (size == 0)
-            {
-                whyNot = "nothing to read: the file is empty, or not a regular file (a pipe or a device)";
-                return false;
-            }
-            if (size > MaxFileBytes)
-            {
-                whyNot = $"{size} bytes, more than the {MaxFileBytes} a data file may hold";
-                return false;
-            }
-            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
-            var buffer = new byte[size + 1];
-            var read = 0;
-            while (read < buffer.Length)
-            {
-                var n = stream.Read(buffer, read, buffer.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read > size)
-            {
-                whyNot = "it reads past its size: not a regular file";
-                return false;
-            }
-            var start = buffer.AsSpan(0, read).StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
-            bytes = buffer[start..read];
-            whyNot = null;
-            return true;
+            using var stream = DataFile.OpenRead(path);
+            read = DataFile.ReadAtMost(stream, MaxFileBytes);
+        }
+        catch (NotARegularFileException ex)
+        {
+            whyNot = $"it is {ex.What}, not a regular file";
+            return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             whyNot = ex.Message;
             return false;
         }
+        if (read is null)
+        {
+            whyNot = $"more than the {MaxFileBytes} bytes a data file may hold, or not a regular file (a device)";
+            return false;
+        }
+        if (read.Length == 0)
+        {
+            whyNot = "nothing to read: the file is empty";
+            return false;
+        }
+        bytes = read.AsSpan().StartsWith(ByteOrderMark) ? read[ByteOrderMark.Length..] : read;
+        whyNot = null;
+        return true;
     }
 
     private T? LoadOne<T>(string file, string shown, string typeName, int latest, JsonSerializerOptions options, string? soleFolder) where T : DataAsset
