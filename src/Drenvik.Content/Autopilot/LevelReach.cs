@@ -8,5 +8,5 @@ namespace Drenvik.Content.Autoplay;
 public static class LevelReach
 {
     /// <summary>The share as the reports print it: whole per cent, cut down, so a wheel one step short of the end reads 99 %, never 100 %.</summary>
-    public static int Percent(float reached) => (int)MathF.Floor(Math.Clamp(reached, 0f, 1f) * 100f);
+    public static int Percent(float reached) => LevelProgress.PercentOf(reached);
 }

@@ -26,7 +26,13 @@ public class LevelProgress : Behaviour
     public float Fraction => frozen ? fraction : Measure();
 
     /// <summary>The share as a whole percentage, rounded down, so 99.9 % of the way never reads as the whole level.</summary>
-    public int Percent => (int)MathF.Floor(Fraction * 100f + 1e-3f);
+    public int Percent => PercentOf(Fraction);
+
+    /// <summary>
+    /// A share of the level as a whole percentage, cut down (the hair added keeps a share such as
+    /// 0.29 from reading 28 through its float error); the lose card and the reports both print this.
+    /// </summary>
+    public static int PercentOf(float fraction) => fraction > 0f ? (int)MathF.Floor(MathF.Min(fraction, 1f) * 100f + 1e-3f) : 0;
 
     public bool IsFrozen => frozen;
 
