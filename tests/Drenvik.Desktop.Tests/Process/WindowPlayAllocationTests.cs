@@ -18,8 +18,8 @@ namespace Drenvik.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public partial class WindowPlayAllocationTests
 {
-    // Level 1 is won after 25 s of play; at the window's 60 frames a second this many end
-    // 2 s before, on the end stretch.
+    // Level 1 is won after about 26 s of play; at the window's 60 frames a second this many end
+    // 3 s before, on the end stretch.
     public const int PlayFrames = 1380;
 
     [SkippableTheory]
