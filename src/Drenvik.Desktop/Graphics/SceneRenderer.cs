@@ -34,8 +34,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int InstanceAttributeCount = 6;
     private const int GlFloat = 0x1406;
 
-    // Spare mesh entries a level starts with at the least.
-    private const int MinSpareMeshes = 32;
+    // Room the frame's lists take at the first scene, whatever it starts with. The busiest
+    // shipped level switches on about 450 renderers at its height, and the window's first
+    // frame of a level can come before the level has built: twice that frame's count fell
+    // short, and the lists doubled (100-200 KB at once) in the middle of play of the first
+    // level of a process to pass the last high. At this size they are made once, 0.3 MB with
+    // the instance buffer.
+    private const int MinRendererRoom = 2048;
+
+    // Spare mesh and texture entries a level starts with at the least, for the same reason:
+    // a reservation counted from a frame before the level stands gave a few dozen, and the
+    // entries made past them were garbage in play.
+    private const int MinSpareMeshes = 512;
+    private const int MinSpareTextures = 128;
 
     private static readonly Comparison<DrawItem> ByQueueThenDistance = static (a, b) =>
     {
@@ -155,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             reserveCaches = false;
             var list = world.MeshRenderers;
             meshes.Reserve(Math.Max(MinSpareMeshes, list.Count / 2));
-            textures.Reserve(TexturedRenderers(list));
+            textures.Reserve(Math.Max(MinSpareTextures, TexturedRenderers(list)));
         }
         meshes.EndFrame();
     }
@@ -260,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             roomScene = world.ScenesLoaded;
             reserveCaches = true;
-            EnsureRoom(2 * list.Count);
+            EnsureRoom(Math.Max(MinRendererRoom, 2 * list.Count));
         }
         if (items.Length < list.Count) EnsureRoom(2 * list.Count);
         for (var i = 0; i < list.Count; i++)

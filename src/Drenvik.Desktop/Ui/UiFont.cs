@@ -161,6 +161,7 @@ public sealed class UiFont : IDisposable
     private Font Make(int size)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", fileData, size, Codepoints, Codepoints.Length);
+        ReleaseGlyphImages(font);
         // Glyphs meet the screen one to one; bilinear only matters for a size standing in for another.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         made[size] = true;
@@ -206,6 +207,23 @@ public sealed class UiFont : IDisposable
         // Text of this size may already wait in the frame's batch: draw it before its atlas goes.
         Rlgl.DrawRenderBatchActive();
         Forget(oldest);
+    }
+
+    /// <summary>
+    /// Lets go of the glyphs' own bitmaps once they are in the atlas. The loader keeps them for
+    /// drawing text into an image, which the game never does, and drawing reads only the atlas
+    /// and the glyph boxes; kept, they doubled what every size held, several megabytes for a
+    /// large one, and each size first drawn in a session stepped the process up by that much.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            // Unloading the font frees each glyph's bitmap again; a null one it passes over.
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void Forget(int size)

@@ -57,11 +57,12 @@ public sealed unsafe class UiRenderer(Painter painter, TextureCache textures)
 
     private void DrawLabel(UiLabel label)
     {
-        if (label.Text.Length == 0) return;
+        var number = label.TryGetUnmadeNumber(out var shown);
+        if (!number && label.Text.Length == 0) return;
         var size = label.ScreenFontSize;
         if (!(size > 0f)) return;
         var r = label.ScreenRect;
-        var bytes = text.Get(label.Text);
+        var bytes = number ? text.Get(shown) : text.Get(label.Text);
         // Raylib's default gap between lines is two pixels; text lines want about a fifth of the size.
         Raylib.SetTextLineSpacing((int)MathF.Round(size * 1.2f * painter.Box.Scale));
         fixed (byte* t = bytes)

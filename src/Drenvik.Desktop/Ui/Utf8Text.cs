@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Drenvik.Desktop;
@@ -18,6 +19,15 @@ public sealed class Utf8Text
         var most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (most > buffer.Length) buffer = new byte[Math.Max(most, buffer.Length * 2)];
         var n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        return buffer.AsSpan(0, n + 1);
+    }
+
+    /// <summary>The decimal digits of <paramref name="number"/> and a closing NUL; valid until the next call.</summary>
+    public ReadOnlySpan<byte> Get(int number)
+    {
+        // Eleven characters hold any int, its sign included.
+        number.TryFormat(buffer, out var n, default, CultureInfo.InvariantCulture);
         buffer[n] = 0;
         return buffer.AsSpan(0, n + 1);
     }

@@ -71,6 +71,25 @@ public sealed class UiLabel : UiGraphic
         hasCachedNumber = true;
     }
 
+    /// <summary>
+    /// The number the label shows while its text has not been made: a drawing layer writes its
+    /// digits itself, so a total running up past <see cref="NumbersMadeOnce"/> on the result card
+    /// does not make a string every frame it moves.
+    /// </summary>
+    public bool TryGetUnmadeNumber(out int number)
+    {
+        number = cachedNumber;
+        return text is null;
+    }
+
+    /// <summary>Says what <paramref name="other"/> says, a number of it as a number, so a copy (a shadow) makes no text either.</summary>
+    public void CopyFrom(UiLabel other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.hasCachedNumber) SetText(other.cachedNumber);
+        else Text = other.Text;
+    }
+
     private static string[] MakeNumbers(int count)
     {
         var numbers = new string[count];

@@ -19,6 +19,6 @@ public class LabelShadow : Behaviour
     {
         if (front is null || back is null || front.Version == seen) return;
         seen = front.Version;
-        back.Text = front.Text;
+        back.CopyFrom(front);
     }
 }
