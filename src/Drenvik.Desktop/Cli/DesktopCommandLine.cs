@@ -52,6 +52,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };
     private readonly Option<int?> jobs = Whole("--jobs", 1, 256, "count", "With --curve: runs played side by side, one runtime to a thread (default: one per processor).");
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
+    private readonly Option<bool> pictureWork = new("--picture-work") { Description = "With --headless --autoplay --levels: also do the picture-only work a window does (strips rebuilt, particles, the UI laid out), drawing nothing; to measure what a frame costs besides the drawing." };
     private readonly Option<string?> validateContent = new("--validate-content")
     {
         HelpName = "folder",
@@ -66,7 +67,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats, pictureWork,
             curve, seeds, curveOut, jobs,
             validateContent, overview, writeIcons,
         };
@@ -129,6 +130,10 @@ public sealed class DesktopCommandLine
             {
                 r.AddError("--stats in a headless run reports the levels the autopilot plays: add --autoplay --levels.");
             }
+            if (r.GetValue(pictureWork) && (!r.GetValue(headless) || r.GetResult(levels) is null))
+            {
+                r.AddError("--picture-work is for a headless level run (a window does that work anyway): add --headless --autoplay --levels.");
+            }
             var asksOverview = Given(r, overview);
             if (asksOverview && r.GetResult(level) is null)
             {
@@ -189,6 +194,7 @@ public sealed class DesktopCommandLine
             Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
+            PictureWork = result.GetValue(pictureWork),
             Curve = result.GetValue(curve),
             Seeds = result.GetValue(seeds),
             CurveOut = result.GetValue(curveOut),

@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>Show the frame rate, frame times, allocation and collections (in the window), or one line of figures per level (headless autoplay).</summary>
     public bool Stats { get; init; }
 
+    /// <summary>With a headless autoplay of <see cref="Levels"/>: do the picture-only work a window does (strips rebuilt, particles, the UI laid out), drawing nothing.</summary>
+    public bool PictureWork { get; init; }
+
     /// <summary>Measure the difficulty curve over <see cref="Levels"/> instead of playing.</summary>
     public bool Curve { get; init; }
 

@@ -44,7 +44,10 @@ public static class AutoplayLevels
             var loadTold = 0;
             var buildTold = 0;
             var faults = 0;
-            var outcomes = new AutoplayRun(runtime).PlayRange(first, last, o =>
+            var run = new AutoplayRun(runtime);
+            // The run leaves the picture out unless asked: nothing it makes reaches the play.
+            runtime.Render.IsDrawn = options.PictureWork;
+            var outcomes = run.PlayRange(first, last, o =>
             {
                 output.WriteLine(o.Line);
                 var fault = PlayedLevel.NoLevel(runtime) ? $"level {o.Level}: {LevelCreator.NothingPlayableMessage}" : PlayedLevel.StandIn(runtime, o.Level);

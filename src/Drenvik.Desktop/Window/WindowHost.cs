@@ -336,7 +336,7 @@ public sealed class WindowHost
         var s = stats!.Stats;
         if (s.Frames == 0) return;
         log.LogInformation("{Line}", string.Create(CultureInfo.InvariantCulture,
-            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections}"));
+            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections} median_ms={s.LevelMedianMilliseconds:0.0} p99_ms={s.LevelP99Milliseconds:0.0} worst_ms={s.LevelWorstMilliseconds:0.0}"));
     }
 
     private void ApplyFullscreen(bool on)
