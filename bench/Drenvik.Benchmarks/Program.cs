@@ -15,6 +15,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- physics-profile [seconds]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- session [runs] [parts] [builds] [levels]   (the window parts need a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- level-stats [runs] [levels] [game.dll or native build]
     // Desktop runners take --msaa on|off to force the window's samples (default: as the game picks them here).
     public static int Main(string[] args)
@@ -26,6 +27,7 @@ public static class Program
         }
         // As the game does at start: play must not pay for the runtime's type-check cache growing.
         Drenvik.Engine.CastCacheWarmUp.Run();
+        if (args is [Game.SessionRunner.Mode, ..]) return Game.SessionRunner.Run(args);
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Game.LevelStatsRunner.Mode, ..]) return Game.LevelStatsRunner.Run(args);

@@ -124,6 +124,9 @@ public static class DesktopApp
             return Outcome(runtime, noLevel, ExitCodes.Ok, log);
         }
 
+        // The window's saves (a level's end, the pause card, a setting) go to the disk from a
+        // thread of their own, so none of those frames waits for it or makes garbage.
+        runtime.Prefs.WriteInBackground();
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
         // The level content (recipes, slices, palettes) is read while the window opens; the
         // runtime is made current on that thread, as reading assets asks for it.

@@ -339,8 +339,9 @@ public sealed class SceneManager
     /// <summary>The first component of type T (or derived) in the loaded scenes; active objects only unless asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
+            var scene = LoadedScene(s);
             foreach (var root in scene.Roots)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
@@ -352,8 +353,9 @@ public sealed class SceneManager
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
+            var scene = LoadedScene(s);
             foreach (var root in scene.Roots) root.GetComponentsInChildren(results, includeInactive);
         }
     }
@@ -366,8 +368,9 @@ public sealed class SceneManager
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
+            var scene = LoadedScene(s);
             foreach (var root in scene.Roots) CollectByTag(root, tag, results);
         }
     }
@@ -381,8 +384,9 @@ public sealed class SceneManager
 
     private SceneObject? FindFirst(Func<SceneObject, string, bool> match, string key)
     {
-        foreach (var scene in LoadedScenes())
+        for (var s = 0; s < LoadedSceneCount; s++)
         {
+            var scene = LoadedScene(s);
             foreach (var root in scene.Roots)
             {
                 var found = FindIn(root, match, key);
@@ -404,11 +408,11 @@ public sealed class SceneManager
         return null;
     }
 
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return ActiveScene;
-        yield return SurviveLoadsScene;
-    }
+    // The scenes a search walks, by index: an iterator over them was a small object at every
+    // search, and a search made on a card (the autopilot finding its button) was garbage there.
+    private const int LoadedSceneCount = 2;
+
+    private Scene LoadedScene(int index) => index == 0 ? ActiveScene : SurviveLoadsScene;
 
     private static void MarkDestroying(Transform t)
     {

@@ -53,6 +53,13 @@ namespace Drenvik.Engine;
 /// game would keep the next launch from saving at all, and running two copies of the game
 /// on one profile is not a case worth merging for.
 /// </para>
+/// <para>
+/// A window's game writes through a thread of its own (<see cref="WriteInBackground"/>): the
+/// frame that saves (a level won or lost, the pause card, a setting changed) only puts the
+/// table into a buffer it keeps, and the thread writes the file, so no such frame waits for
+/// the disk or makes garbage. The thread writes the newest table and drops the ones it never
+/// got to; disposing the store waits for the last.
+/// </para>
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
@@ -72,7 +79,7 @@ public sealed class PrefsStore : IDisposable
     /// gains its first keys in the middle of play (the first best score, the first coins), and a
     /// table made without room makes its buckets at the first and grows at the fourth.
     /// </summary>
-    internal const int KeyRoom = 32;
+    internal const int KeyRoom = 128;
 
     private readonly Dictionary<string, Entry> values = new(KeyRoom, StringComparer.Ordinal);
     private readonly string? directory;
@@ -83,6 +90,21 @@ public sealed class PrefsStore : IDisposable
     private bool disposed;
     private int deferDepth;
     private bool unsaved;
+
+    // The table as the file holds it, made into the same buffer with the same writer each time.
+    private readonly List<string> sortedKeys = new(KeyRoom);
+    private readonly System.Buffers.ArrayBufferWriter<byte> encoded = new(4096);
+    private Utf8JsonWriter? json;
+
+    // With a writer thread: the newest table waiting for it, under the gate. A spin lock and
+    // an event, not a monitor: a monitor both threads meet at made garbage when they met.
+    private SpinLock gate = new(enableThreadOwnerTracking: false);
+    private readonly AutoResetEvent wake = new(false);
+    private Thread? writer;
+    private byte[] waiting = [];
+    private int waitingLength;
+    private bool hasWaiting;
+    private bool stopping;
 
     private PrefsStore(string? directory, ILogger log, TimeProvider time, PrefsFileSystem files)
     {
@@ -166,7 +188,72 @@ public sealed class PrefsStore : IDisposable
         ThrowIfDisposed();
         unsaved = false;
         if (directory is null || NotSavingReason is not null) return;
-        var bytes = Serialize();
+        var table = Serialize();
+        if (writer is not null)
+        {
+            var taken = false;
+            try
+            {
+                gate.Enter(ref taken);
+                if (waiting.Length < table.Length) waiting = new byte[Math.Max(table.Length, 2 * waiting.Length)];
+                table.CopyTo(waiting);
+                waitingLength = table.Length;
+                hasWaiting = true;
+            }
+            finally
+            {
+                if (taken) gate.Exit();
+            }
+            wake.Set();
+            return;
+        }
+        Write(table.ToArray());
+    }
+
+    /// <summary>Whether the file is written by the store's own thread (<see cref="WriteInBackground"/>).</summary>
+    public bool WritesInBackground => writer is not null;
+
+    /// <summary>
+    /// From now on the file is written by a thread of the store's own, and a save on the caller's
+    /// thread allocates nothing; <see cref="Dispose"/> waits for the last write. A store in
+    /// memory has nothing to write and keeps none.
+    /// </summary>
+    public void WriteInBackground()
+    {
+        ThrowIfDisposed();
+        if (writer is not null || directory is null) return;
+        // Its room made now, not at the first save in the middle of a session.
+        if (waiting.Length == 0) waiting = new byte[Math.Max(4096, Serialize().Length * 2)];
+        writer = new Thread(WriteWaiting) { IsBackground = true, Name = "Preferences writer" };
+        writer.Start();
+    }
+
+    private void WriteWaiting()
+    {
+        while (true)
+        {
+            wake.WaitOne();
+            byte[]? bytes = null;
+            bool stop;
+            var taken = false;
+            try
+            {
+                gate.Enter(ref taken);
+                if (hasWaiting) bytes = waiting.AsSpan(0, waitingLength).ToArray();
+                hasWaiting = false;
+                stop = stopping;
+            }
+            finally
+            {
+                if (taken) gate.Exit();
+            }
+            if (bytes is not null) Write(bytes);
+            if (stop) return;
+        }
+    }
+
+    private void Write(byte[] bytes)
+    {
         for (var attempt = 1; ; attempt++)
         {
             try
@@ -199,6 +286,12 @@ public sealed class PrefsStore : IDisposable
         if (disposed) return;
         if (unsaved) Save();
         disposed = true;
+        if (writer is null) return;
+        // Set after the last save's table: the thread writes that, then sees it is to stop.
+        Volatile.Write(ref stopping, true);
+        wake.Set();
+        writer.Join();
+        wake.Dispose();
     }
 
     /// <summary>
@@ -245,32 +338,48 @@ public sealed class PrefsStore : IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    private byte[] Serialize()
+    // By insertion: the keys come in the order they were first set, mostly sorted already, and
+    // the runtime's sorter made garbage on the way.
+    private static void SortOrdinal(Span<string> keys)
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        for (var i = 1; i < keys.Length; i++)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var k in keys)
-            {
-                if (values[k] is { IsFloat: false } e) w.WriteNumber(k, e.Int);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var k in keys)
-            {
-                if (values[k] is not { IsFloat: true } e) continue;
-                if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
-                else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            var key = keys[i];
+            var j = i - 1;
+            for (; j >= 0 && string.CompareOrdinal(keys[j], key) > 0; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = key;
         }
-        return buffer.ToArray();
+    }
+
+    /// <summary>The table as the file holds it; valid until the next call. Allocates nothing once its buffers have grown to the table.</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        sortedKeys.Clear();
+        foreach (var key in values.Keys) sortedKeys.Add(key);
+        SortOrdinal(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sortedKeys));
+        encoded.ResetWrittenCount();
+        if (json is null) json = new Utf8JsonWriter(encoded, new JsonWriterOptions { Indented = true });
+        else json.Reset(encoded);
+        var w = json;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (var k in sortedKeys)
+        {
+            if (values[k] is { IsFloat: false } e) w.WriteNumber(k, e.Int);
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var k in sortedKeys)
+        {
+            if (values[k] is not { IsFloat: true } e) continue;
+            if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
+            else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return encoded.WrittenSpan;
     }
 
     private void WriteAtomically(byte[] bytes)
@@ -334,7 +443,12 @@ public sealed class PrefsStore : IDisposable
             return;
         }
         var error = Parse(bytes, values);
-        if (error is null) return;
+        if (error is null)
+        {
+            // Room for the keys a session adds (a best per level cleared) beyond those it found.
+            values.EnsureCapacity(values.Count + KeyRoom);
+            return;
+        }
         values.Clear();
         SetAside(path, error);
     }

@@ -15,6 +15,8 @@ public class LevelClearListener : Behaviour
     private LevelService? levelService;
     private AnalyticsService? analyticsService;
     private GameStateManager? stateManager;
+    private Action<GameState>? onStateChanged;
+    private bool cleared;
 
     /// <summary>Raised after a clear has been stored, for displays of the best total.</summary>
     public static event Action? OnScoreUpdate
@@ -29,16 +31,21 @@ public class LevelClearListener : Behaviour
     protected override void Start()
     {
         stateManager = ServiceContainer.Instance.GetFromScene<GameStateManager>();
-        stateManager?.onChangeGameState.AddListener(HandleStateChanged);
+        onStateChanged = HandleStateChanged;
+        stateManager?.onChangeGameState.AddListener(onStateChanged);
     }
 
-    protected override void OnDestroy() => stateManager?.onChangeGameState.RemoveListener(HandleStateChanged);
+    protected override void OnDestroy()
+    {
+        if (onStateChanged is not null) stateManager?.onChangeGameState.RemoveListener(onStateChanged);
+    }
 
     private void HandleStateChanged(GameState state)
     {
-        if (state != GameState.WIN) return;
-        // A repeated WIN in the same load must not raise the level twice.
-        stateManager?.onChangeGameState.RemoveListener(HandleStateChanged);
+        // A repeated WIN in the same load must not raise the level twice. A flag rather than
+        // leaving the event: a listener taken off makes the event a new list, garbage on the win.
+        if (state != GameState.WIN || cleared) return;
+        cleared = true;
         if (scoreManager is null) return;
 
         levelService = ServiceContainer.Instance.GetSingle<LevelService>();

@@ -38,6 +38,7 @@ public class BestScoreDisplayView : Behaviour
     public SceneEvent onNewBest = new();
 
     private int level;
+    private bool answered;
     private bool pending;
     private bool landed;
 
@@ -71,7 +72,9 @@ public class BestScoreDisplayView : Behaviour
 
     private void HandleScoreUpdate()
     {
-        LevelClearListener.OnScoreUpdate -= HandleScoreUpdate;
+        // Stays subscribed until destroyed: leaving a multicast event makes it anew, garbage on the win card.
+        if (answered) return;
+        answered = true;
         var bests = ServiceContainer.Instance.GetSingle<LevelBests>();
         if (bests.LastLevel != level || !bests.LastWasNewBest)
         {

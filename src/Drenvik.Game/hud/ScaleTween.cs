@@ -23,12 +23,15 @@ public class ScaleTween : Behaviour
 
     public SceneEvent onCompleted = new();
 
-    private Action? raiseCompleted;
+    // Made with the component, not as it wakes: a card waits switched off and wakes only as it
+    // comes in, and a delegate made then, or at the first play, was garbage on the card.
+    private readonly Action raiseCompleted;
+
+    public ScaleTween() => raiseCompleted = RaiseCompleted;
 
     public void Play()
     {
         if (target is null) return;
-        raiseCompleted ??= RaiseCompleted;
         var tween = target.TweenScale(scale, time).SetEase(ease).SetDelay(delay).OnComplete(raiseCompleted);
         if (from) tween.From();
     }

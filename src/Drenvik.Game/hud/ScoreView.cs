@@ -37,11 +37,21 @@ public class ScoreView : Behaviour
     /// <summary>Raised when the total shows its final value (at once without a count-up).</summary>
     public SceneEvent onCounted = new();
 
+    // The multiplier's texts, made with the card: written as the card comes in, a new one was garbage on the win card.
+    private const int MultipliersMadeOnce = 100;
+    private readonly NumberToString multipliers = new(MultipliersMadeOnce, null, "x");
+
     private Tween countUp;
     private int total;
+    // Handed to the count-up each time the card comes in: a method group there was a new delegate each time.
+    private readonly Action land;
 
     /// <summary>The total the result shows once the run is over.</summary>
     public int Total => total;
+
+    // The card waits switched off until a win, and its components wake only then: made in
+    // waking, the delegate was still made on the win card.
+    public ScoreView() => land = Land;
 
     protected override void OnEnable()
     {
@@ -51,7 +61,7 @@ public class ScoreView : Behaviour
         var multiplier = scoreManager.Multiplier;
         total = score * multiplier;
         scoreText?.SetText(score);
-        multiplierText?.SetText(multiplier.ToString(CultureInfo.InvariantCulture) + "x");
+        multiplierText?.SetText(multiplier is >= 0 and <= MultipliersMadeOnce ? multipliers.GetNumberToString(multiplier) : multiplier.ToString(CultureInfo.InvariantCulture) + "x");
         countUp.Kill();
         if (countUpTime <= 0f || total == score)
         {
@@ -62,7 +72,7 @@ public class ScoreView : Behaviour
         countUp = Runtime.Tweens.Value(this, score, total, countUpTime, static (view, v) => view.totalText?.SetText((int)v))
             .SetEase(Ease.OutCubic)
             .SetDelay(countUpDelay)
-            .OnComplete(Land);
+            .OnComplete(land);
     }
 
     protected override void OnDisable() => countUp.Kill();

@@ -11,6 +11,7 @@ public class AnalyticsService : IService<AnalyticsService>
 {
     private readonly AppEventsService appEvents;
     private readonly ProgressAnalyticsService progressAnalytics;
+    private readonly LevelReportThread? reports;
 
     public AnalyticsService(EngineRuntime runtime)
     {
@@ -18,23 +19,36 @@ public class AnalyticsService : IService<AnalyticsService>
         // App events first: its initialisation takes frames, the analytics layer's does not.
         appEvents = container.GetSingle<AppEventsService>();
         progressAnalytics = container.GetSingle<ProgressAnalyticsService>();
+        // Where saves keep off the game's thread, so do the reports.
+        if (runtime.Prefs.WritesInBackground) reports = LevelReportThread.Of(runtime);
     }
 
     public static AnalyticsService Create(EngineRuntime runtime) => new(runtime);
 
-    public void GameStarted(int level) => progressAnalytics.StartLevel(level);
+    public void GameStarted(int level) => Report(level, LevelReport.Started, 0f);
 
-    /// <summary>A clear reports the total truncated toward zero, then the level-achieved app event; a loss reports only the failure.</summary>
-    public void GameFinished(int level, bool levelCleared, float score)
+    public void GameFinished(int level, bool levelCleared, float score) => Report(level, levelCleared ? LevelReport.Cleared : LevelReport.Lost, score);
+
+    /// <summary>Writes a level's report now; the report thread calls it for those handed to it.</summary>
+    public void Send(int level, LevelReport kind, float score)
     {
-        if (levelCleared)
+        switch (kind)
         {
-            progressAnalytics.LevelCompleted(level, (int)score);
-            appEvents.LevelCompleted(level, score);
+            case LevelReport.Started:
+                progressAnalytics.StartLevel(level);
+                break;
+            case LevelReport.Cleared:
+                progressAnalytics.LevelCompleted(level, (int)score);
+                appEvents.LevelCompleted(level, score);
+                break;
+            default:
+                progressAnalytics.LevelFail(level);
+                break;
         }
-        else
-        {
-            progressAnalytics.LevelFail(level);
-        }
+    }
+
+    private void Report(int level, LevelReport kind, float score)
+    {
+        if (reports is null || !reports.Post(this, level, kind, score)) Send(level, kind, score);
     }
 }
