@@ -13,7 +13,7 @@ namespace Drenvik.Desktop.Tests;
 /// card, a text a frame when it was made to be drawn; the win's save and reports, made and
 /// written on the game's thread, were 30 KB in that frame, and the autopilot's search for the
 /// card's button 40 B a frame.</item>
-/// <item>The idle player on level 1: the lose card and its retries.</item>
+/// <item>The idle player on level 6, lost at a fifth of the way: the lose card and its retries.</item>
 /// </list>
 /// What is left is the frame a result card comes in on, which wakes the card's parts: about
 /// 0.4 KB, 2 KB on the first card of a process. A scene line may show that and no more: at most
@@ -31,7 +31,7 @@ public partial class WindowSessionAllocationTests
     [SkippableTheory]
     [InlineData(1, "autopilot", 7200)]
     [InlineData(29, "autopilot", 2700)]
-    [InlineData(1, "idle", 1800)]
+    [InlineData(6, "idle", 1500)]
     public void A_sitting_in_the_release_window_makes_no_garbage_after_each_levels_first_second_but_a_cards_coming_in(int level, string bot, int frames)
     {
         Skip.IfNot(DesktopProcess.HasDisplay, "No display (DISPLAY/WAYLAND_DISPLAY unset): run under xvfb-run to include the window test.");
