@@ -35,6 +35,8 @@ public static class PlayReservations
         // Fever sinks every hazard at once, each on a move of its own.
         runtime.Tweens.ReserveTransformTweens(128);
         runtime.Tweens.ReserveFloatTweens(16);
+        // The win card's total runs up on a tween of its own kind, first made as the card came in.
+        runtime.Tweens.ReserveValueTweens<ScoreView>(2);
         // Each of the wheel's layers runs a routine while it paints, and the scene a few of its own.
         runtime.Routines.Reserve(wheel.layers.Length + 16);
         // Every piece that meets a tape of its path winds it, for a few steps: a fever run
