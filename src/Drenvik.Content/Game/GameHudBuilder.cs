@@ -271,6 +271,7 @@ public static class GameHudBuilder
     private static GameOverParts GameOver(BuildContext ctx, Transform ui, ScoreManager scores, GameStage stage)
     {
         var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
+        gameOver.showAfter = GameScene.LossMoment;
         GameUi.Panel(gameOver.SceneObject, GameUi.Shade, 0f, catches: true);
         var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 130f), new Vector2(560f, 520f));
         GameUi.Panel(overCard, GameUi.Paper, 44f);

@@ -64,6 +64,12 @@ public static class GameScene
     public const float LastGateSlowMotion = 0.9f;
 
     /// <summary>
+    /// Real seconds between a loss and its card: slow motion while the rider is thrown off, long
+    /// enough to see what happened, short of keeping the player from the retry.
+    /// </summary>
+    public const float LossMoment = 0.6f;
+
+    /// <summary>
     /// The scene's builder for these launch options. The start level of the command line is
     /// applied to the store at the first build only: the next level after a clear, or the same
     /// after a loss, comes from the store like any other reload.
@@ -94,6 +100,7 @@ public static class GameScene
         var cycle = GameLevelCycle.Build(ctx, managers);
         var stage = GameStage.Build(ctx);
         cycle.AddFinishMoment(managers.State, stage.TimeManager, LastGateSlowMotion);
+        cycle.AddLossMoment(stage.TimeManager, LossMoment);
         GrowthBurst(ctx, stage.Wheel);
 
         // The player's touch input steers; the first press of READY starts.

@@ -58,10 +58,11 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnWin.onGameState.AddListener(stage.Rider.Celebrate);
         cycle.OnWin.onGameState.AddListener(() => levels.DidTutorial = true);
         cycle.OnWin.onGameState.AddListener(managers.Review.Request);
-        // The loss: the player stops and the rider cries.
+        // The loss: the player stops and the rider is thrown off, in slow motion, before the card comes up.
         cycle.OnGameOver.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         cycle.OnGameOver.onGameState.AddListener(stage.Rider.Cry);
+        cycle.OnGameOver.onGameState.AddListener(cycle.LossMoment.Play);
 
         // Leaving the level: next and retry load the scene again.
         Pressed(hud.Next, managers.Loader.Reload);
@@ -129,6 +130,9 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSizeUp.AddListener(managers.Streak.Grew);
         managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
         Wheel.onBreak.AddListener(managers.Streak.Broke);
+        // A break, or a hit a spare saved, nearly throws the rider.
+        Wheel.onBreak.AddListener(stage.Rider.Wobble);
+        Wheel.onSpared.AddListener(stage.Rider.Wobble);
         // A round of surplus, and a hit a spare saved.
         Wheel.onSurplusRound.AddListener(managers.SurplusFeedback.Execute);
         Wheel.onSpared.AddListener(managers.SparedFeedback.Execute);
