@@ -13,7 +13,7 @@ public sealed record CameraRigOptions
     /// x is not followed: the camera keeps to the lane's middle plus <see cref="SteerShare"/> of
     /// the wheel's x, and this offset's x is the sideways seat on top of that.
     /// </summary>
-    public Vector3 Offset { get; init; } = new(2.6f, 5f, -6.6f);
+    public Vector3 Offset { get; init; } = new(2.2f, 5f, -6.6f);
 
     /// <summary>
     /// Turned back towards the track's middle by about the angle of the side seat, less a
@@ -21,7 +21,7 @@ public sealed record CameraRigOptions
     /// left of it. A portrait picture is only about 36° wide, so more than this puts the far
     /// lanes out of it.
     /// </summary>
-    public float Yaw { get; init; } = -11f;
+    public float Yaw { get; init; } = -9.5f;
 
     /// <summary>
     /// The end view from the wheel's right, matching the fixed side turn of the camera

@@ -78,7 +78,7 @@ public class RiderFigure : Behaviour
             {
                 // Both arms up, waving; the legs tuck at the top of the jump.
                 var wave = MathF.Sin(time * 14f);
-                Limbs(armOut: 155f + 10f * wave, armSwing: 0f, legSwing: 0f, headNod: -12f, tuck: 25f * MathF.Max(0f, MathF.Sin(time / 0.9f * 2f * MathF.PI)));
+                Limbs(armOut: 162f + 8f * wave, armSwing: 0f, legSwing: 0f, headNod: -12f, tuck: 25f * MathF.Max(0f, MathF.Sin(time / 0.9f * 2f * MathF.PI)));
                 break;
             }
             case RiderStates.Tumble:

@@ -76,14 +76,22 @@ public class SceneWiringTests
     }
 
     [Fact]
-    public void ALostLevelStopsTheWheelAndTheRiderSlumps()
+    public void ALostLevelStopsTheWheelAndThrowsTheRiderOffInSlowMotionBeforeTheCardComesUp()
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
         rig.Load();
 
         Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
 
-        Assert.Equal("Sad", rig.Object("Player").GetComponentInChildren<Animator>()!.CurrentState);
+        Assert.Equal(RiderStates.Tumble, rig.Object("Player").GetComponentInChildren<Animator>()!.CurrentState);
+        Assert.Empty(rig.ShownWindows());
+        rig.Frames(2);
+        Assert.True(rig.Runtime.Clock.TimeScale < 0.5f, $"time runs at {rig.Runtime.Clock.TimeScale}");
+        Assert.Empty(rig.ShownWindows());
+        rig.WaitOutLossMoment();
+        Assert.Equal(["GAME_OVER window"], rig.ShownWindows());
+        Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
+        Assert.Equal(GameClock.DefaultFixedDeltaTime, rig.Runtime.Clock.FixedDeltaTime);
         rig.Frames(60);
         var z = rig.Wheel.Transform.Position.Z;
         rig.Frames(60);
