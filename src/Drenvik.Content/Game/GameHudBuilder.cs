@@ -146,7 +146,12 @@ public static class GameHudBuilder
         var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
         var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
         feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
-        feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
+        var feedbackDisplay = feedbackHolder.AddComponent<FeedbackTextDisplay>();
+        feedbackDisplay.feedbackText = feedbackLabel;
+        feedbackDisplay.face = feedbackFace;
+        feedbackDisplay.emphasisScales = GameScene.PraiseScales;
+        // Warmer and hotter as the streak goes on: gold, then orange, then the fever's pink.
+        feedbackDisplay.emphasisColors = [GameUi.Gold, Color.White, GameUi.Gold, new Color(1f, 0.55f, 0.18f), new Color(1f, 0.3f, 0.55f)];
         var multiplier = MultiplierReadout(ctx, playing.Transform, scores);
         var hint = PlayHint(ctx, playing.Transform);
         var marker = GateMarker(ctx, playing.Transform, stage);

@@ -114,11 +114,13 @@ public sealed class GameManagers
         var feedbackObject = ctx.Create("Feedback", managers.Transform);
         var feedback = feedbackObject.AddComponent<TextFeedbackManager>();
         feedback.texts = GameScene.StreakTexts;
+        feedback.praise = GameScene.PraiseTiers;
         var streak = feedbackObject.AddComponent<GrowthStreak>();
         streak.every = 3;
         var layersCleared = feedbackObject.AddComponent<FireFeedbackAction>();
         layersCleared.text = GameScene.LayersClearedText;
         var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        streakFeedback.streakStep = streak.every;
         var feverFeedback = ctx.Create("Fever", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
         feverFeedback.text = GameScene.FeverText;
         var surplusFeedback = ctx.Create("Surplus", feedbackObject.Transform).AddComponent<FireFeedbackAction>();

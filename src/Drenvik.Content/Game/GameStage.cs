@@ -39,6 +39,9 @@ public sealed class GameStage
     /// <summary>Keeps the wheel in the picture, and sweeps to the end view.</summary>
     public required CameraFraming Framing { get; init; }
 
+    /// <summary>Shakes the camera a little at a break.</summary>
+    public required CameraShake Shake { get; init; }
+
     public required Camera View { get; init; }
 
     public required TimeManager TimeManager { get; init; }
@@ -151,6 +154,7 @@ public sealed class GameStage
             Built = player,
             Camera = rig.Follow,
             Framing = rig.Framing,
+            Shake = rig.Shake,
             View = rig.Camera,
             TimeManager = rig.TimeManager,
             LevelCreated = creator.onLevelCreated,

@@ -128,11 +128,14 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
     {
         // A growth, and a break that ends the streak.
         Wheel.onSizeUp.AddListener(managers.Streak.Grew);
-        managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
+        managers.Streak.onStreak.AddListener(managers.StreakFeedback.Praise);
         Wheel.onBreak.AddListener(managers.Streak.Broke);
-        // A break, or a hit a spare saved, nearly throws the rider.
+        // A break, or a hit a spare saved, nearly throws the rider and shakes the camera (the
+        // wheel's flash is its own).
         Wheel.onBreak.AddListener(stage.Rider.Wobble);
         Wheel.onSpared.AddListener(stage.Rider.Wobble);
+        Wheel.onBreak.AddListener(stage.Shake.Kick);
+        Wheel.onSpared.AddListener(stage.Shake.Kick);
         // A round of surplus, and a hit a spare saved.
         Wheel.onSurplusRound.AddListener(managers.SurplusFeedback.Execute);
         Wheel.onSpared.AddListener(managers.SparedFeedback.Execute);
@@ -196,8 +199,8 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
     }
 
     /// <summary>
-    /// The end stretch's side view, and reduced motion: no slow motion, the chase view to the end, cards that settle instead of
-    /// springing (the punches are gentled by the settings themselves).
+    /// The end stretch's side view, and reduced motion: no slow motion, the chase view to the end, no shake at a break,
+    /// cards that settle instead of springing (the punches are gentled by the settings themselves).
     /// </summary>
     public void Camera()
     {
@@ -205,6 +208,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         {
             stage.TimeManager.SlowMotionAllowed = !reduced;
             stage.Camera.EndSweep = !reduced;
+            stage.Shake.allowed = !reduced;
             hud.CardPop.ease = hud.OverPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
         }
         ApplyMotion(managers.Settings.ReducedMotion);

@@ -49,6 +49,9 @@ public static class CameraRigBuilder
         time.timeScale = o.TimeScale;
         time.slowdownFactor = o.SlowdownFactor;
 
-        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, TimeManager = time };
+        var shake = cameraObject.AddComponent<CameraShake>();
+        shake.follow = follow;
+
+        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, Shake = shake, TimeManager = time };
     }
 }
