@@ -130,6 +130,7 @@ public static class GameScene
         padBack.resume = hud.Resume;
 
         new GameWiring(managers, cycle, stage, hud, startTouch).All();
+        var feverLook = FeverLook(ctx, stage, hud.Fever.Controller);
 
         // Once the level stands: dress it from what was built, give every pool its room for play
         // (the dressing's colliders counted), and let the bar measure to the finish it laid and
@@ -138,8 +139,35 @@ public static class GameScene
         stage.LevelCreated.AddListener(() => PlayReservations.Make(ctx.Runtime, stage.Wheel));
         stage.LevelCreated.AddListener(hud.Distance.Load);
         stage.LevelCreated.AddListener(stage.Progress.Load);
+        stage.LevelCreated.AddListener(() =>
+        {
+            if (stage.Creator.Level is { } level) feverLook.Follow(level.Grounds);
+        });
 
         if (launch.Autoplay) Autopilot.Attach(ctx, stage, managers.State, launch);
+    }
+
+    /// <summary>Fever's look: the wider picture, the speed lines and the track glowing in the wheel's colour.</summary>
+    private static FeverLook FeverLook(BuildContext ctx, GameStage stage, FeverController fever)
+    {
+        var lookObject = ctx.Create("Fever look");
+        // Blended white, not added: added to the pale track and sky, white is no change at all.
+        var lineLook = new Material("Speed line", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent };
+        var lineMesh = MeshBuilder.Box(new Vector3(0.07f, 0.07f, 3.2f), "Speed line");
+        var lines = new MeshRenderer[28];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = ctx.Create($"Speed line {i}", lookObject.Transform).AddComponent<MeshRenderer>();
+            line.Mesh = lineMesh;
+            line.SharedMaterial = lineLook;
+            lines[i] = line;
+        }
+        var look = lookObject.AddComponent<FeverLook>();
+        look.fever = fever;
+        look.wheel = stage.Wheel;
+        look.view = stage.View;
+        look.speedLines = lines;
+        return look;
     }
 
     /// <summary>
