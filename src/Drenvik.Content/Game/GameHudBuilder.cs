@@ -5,7 +5,7 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// The game scene's windows, one per game state, built top to bottom as they lie on the
-/// canvas, then the confetti, the finger marker, the settings window and the keys on the cards.
+/// canvas (the confetti in the win window, under its card), then the finger marker, the settings window and the keys on the cards.
 /// It connects nothing but designer references; <see cref="GameWiring"/> connects the
 /// <see cref="GameHud"/> it returns to the game.
 /// </summary>
@@ -32,7 +32,6 @@ public static class GameHudBuilder
         var win = Win(ctx, ui, managers.Scores);
         var gameOver = GameOver(ctx, ui, managers.Scores, stage);
         var paused = Paused(ctx, ui);
-        var confetti = Confetti(ctx);
 
         // The finger marker, above every window.
         FingerCursorBuilder.Build(ctx);
@@ -81,7 +80,7 @@ public static class GameHudBuilder
             VibrationSwitch = paused.Vibration,
             VibrationLabel = LabelOf(paused.Vibration),
             PausedSettings = paused.Settings,
-            Confetti = confetti,
+            Confetti = win.Confetti,
             SettingsWindow = settingsWindow,
         };
     }
@@ -222,13 +221,14 @@ public static class GameHudBuilder
         return marker;
     }
 
-    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
+    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop, ConfettiRain Confetti);
 
     /// <summary>WIN: the level's result card and the way on.</summary>
     private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores)
     {
         var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
         GameUi.Panel(win.SceneObject, GameUi.Shade, 0f, catches: true);
+        var confetti = Confetti(ctx, win.Transform);
         var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 640f));
         GameUi.Panel(card, GameUi.Paper, 44f);
         var winLevel = GameUi.Label(ctx, card.Transform, "Level", GameUi.Top, new Vector2(0f, -70f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
@@ -267,7 +267,7 @@ public static class GameHudBuilder
         coinsView.textCurrency = coinsValue;
         coinsView.animationTime = 0.3f;
         var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
-        return new WinParts(win, result, best, coinsView, next, CardPop(card, 0.45f));
+        return new WinParts(win, result, best, coinsView, next, CardPop(card, 0.45f), confetti);
     }
 
     private sealed record GameOverParts(GameWindow Window, LossCard Card, UiButton Retry, ScaleTween Pop);
@@ -328,16 +328,22 @@ public static class GameHudBuilder
         return new PausedParts(paused, resume, resumeRing, sound, soundRing, vibration, vibrationRing, settings, settingsRing);
     }
 
-    /// <summary>Confetti over the result card of a won level, under the finger marker.</summary>
-    private static ConfettiRain Confetti(BuildContext ctx)
+    /// <summary>
+    /// Confetti of a won level, in its window over the shade and under the card: drawn over the
+    /// card, it covered the figures the player looks at.
+    /// </summary>
+    private static ConfettiRain Confetti(BuildContext ctx, Transform window)
     {
-        var confettiCanvas = ctx.Create("Confetti canvas");
-        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
-        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
-        confettiLayer.SortOrder = 5;
-        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confettiHolder = GameUi.Fill(ctx, window, "Confetti");
         var confetti = confettiHolder.AddComponent<ConfettiRain>();
         confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
+        // Up the sides, beside the card, and over its top, to fall round it: thrown across the
+        // middle they would spend their flight hidden behind it.
+        confetti.count = 120;
+        confetti.angleMin = 3f;
+        confetti.angleMax = 20f;
+        confetti.speedMin = 1500f;
+        confetti.speedMax = 2400f;
         return confetti;
     }
 

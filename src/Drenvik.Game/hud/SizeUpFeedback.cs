@@ -38,7 +38,10 @@ public class SizeUpFeedback : Behaviour
     protected override void Awake()
     {
         wheel?.onSizeUp.AddListener(HandleSizeUp);
-        if (ring is not null) ring.Enabled = false;
+        if (ring is null) return;
+        ring.Enabled = false;
+        // The ring's own look is made now: made at the first growth, it is garbage in the middle of play.
+        _ = ring.Material;
     }
 
     protected override void OnDestroy() => wheel?.onSizeUp.RemoveListener(HandleSizeUp);

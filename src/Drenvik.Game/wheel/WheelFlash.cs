@@ -28,7 +28,10 @@ public class WheelFlash : Behaviour
     {
         wheel?.onBreak.AddListener(Flash);
         wheel?.onSpared.AddListener(Flash);
-        if (shell is not null) shell.Enabled = false;
+        if (shell is null) return;
+        shell.Enabled = false;
+        // Its own look is made now, not at the first break, in the middle of play.
+        _ = shell.Material;
     }
 
     protected override void OnDestroy()

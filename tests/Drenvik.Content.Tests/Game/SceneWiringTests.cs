@@ -124,7 +124,7 @@ public class SceneWiringTests
         Assert.Equal(GameState.WIN, rig.State.GameState);
         Assert.True(growths.Count >= 6, $"{growths.Count} growths");
         Assert.All(growths, g => Assert.True(g.Particles > 0));
-        Assert.All(growths, g => Assert.True(Vector3.Distance(g.WheelAt + new Vector3(0.5f, 0f, -1f), g.BurstAt) < 1e-3f));
+        Assert.All(growths, g => Assert.True(Vector3.Distance(g.WheelAt, g.BurstAt) < 1e-3f));
         // Each growth moves the camera out by one step; before fever's level the gauge stays empty.
         var step = CameraRigOptions.Default.IncrementOffset;
         for (var i = 1; i < growths.Count; i++)
@@ -135,7 +135,7 @@ public class SceneWiringTests
             Assert.Equal(0f, growths[i].Gauge);
         }
         Assert.Contains(GameScene.LayersClearedText, shown);
-        Assert.Contains(shown, GameScene.StreakTexts.Contains);
+        Assert.Contains(shown, GameScene.PraiseTiers[0].Contains);
     }
 
     // Fever's own level, where the level guide brings it in.
