@@ -151,6 +151,7 @@ public static class TrackBuilder
 
         var gate = root.AddComponent<ColorChanger>();
         gate.mainRenderer = portal;
+        portal.SceneObject.AddComponent<PanelFade>().panel = portal;
         gate.groundRenderer = plate;
         gate.particle = particle;
         gate.particleConfetti = confetti;
@@ -319,6 +320,7 @@ public static class TrackBuilder
             sign.Transform.LocalPosition = new Vector3(0f, GateHeight - 0.55f, 0f);
             var panel = Box(ctx, sign.Transform, "Panel", Vector3.Zero, new Vector3(width, 1.1f, 0.06f), panelLook);
             panel.Material.Color = tint.WithAlpha(0.55f);
+            panel.SceneObject.AddComponent<PanelFade>().panel = panel;
             foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
             {
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);
