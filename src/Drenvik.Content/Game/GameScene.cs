@@ -209,7 +209,7 @@ public static class GameScene
         shellObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var shell = shellObject.AddComponent<MeshRenderer>();
         shell.Mesh = MeshBuilder.Cylinder(0.5f, 1f, 24, "Break flash");
-        shell.SharedMaterial = new Material("Break flash", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Additive };
+        shell.SharedMaterial = new Material("Break flash", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent };
         var flash = flashObject.AddComponent<WheelFlash>();
         flash.wheel = wheel;
         flash.shell = shell;

@@ -175,7 +175,9 @@ public static class WheelBuilder
             .AddState(RiderStates.Run, AnimationClip.RunBob(height: 0.04f, leanDegrees: 4f))
             .AddState(RiderStates.Wobble, AnimationClip.Wobble(), thenState: RiderStates.Run)
             .AddState(RiderStates.Celebrate, AnimationClip.JumpSpin(), thenState: RiderStates.Idle)
-            .AddState(RiderStates.Tumble, AnimationClip.Tumble());
+            // Short in game time: it plays in the loss's slow motion, and should be well under way
+            // by the time the card comes up.
+            .AddState(RiderStates.Tumble, AnimationClip.Tumble(seconds: 0.4f));
         animator.AddTrigger(Character.RunningTrigger, RiderStates.Run)
             .AddTrigger(Character.CelebratingTrigger, RiderStates.Celebrate)
             .AddTrigger(Character.SadTrigger, RiderStates.Tumble)

@@ -5,8 +5,9 @@ namespace Drenvik;
 
 /// <summary>
 /// A white flash over the wheel when it breaks (or a spare takes the hit): a shell round the
-/// roll, sized to the wheel's radius of the moment, that fades out over <see cref="seconds"/>.
-/// Made once and switched on per flash.
+/// roll that fades out over <see cref="seconds"/>. It takes the size the wheel had before the
+/// hit: by the time the break is heard the wheel has stepped in, and a shell that size sits
+/// inside the torn tape still flying round it, out of sight. Made once and switched on per flash.
 /// </summary>
 public class WheelFlash : Behaviour
 {
@@ -23,6 +24,8 @@ public class WheelFlash : Behaviour
     public float width = 0.95f;
 
     private float left;
+    private float seenRadius;
+    private float flashRadius;
 
     protected override void Awake()
     {
@@ -45,20 +48,26 @@ public class WheelFlash : Behaviour
     public void Flash()
     {
         if (shell is null) return;
+        if (left <= 0f) flashRadius = MathF.Max(seenRadius, wheel?.Radius ?? 0f);
         left = seconds;
         shell.Enabled = true;
     }
 
     protected override void Update()
     {
-        if (shell is null || wheel is null || left <= 0f) return;
+        if (shell is null || wheel is null) return;
+        if (left <= 0f)
+        {
+            seenRadius = wheel.Radius;
+            return;
+        }
         left -= Runtime.Clock.UnscaledDeltaTime;
         if (left <= 0f)
         {
             shell.Enabled = false;
             return;
         }
-        var diameter = 2f * wheel.Radius * 1.06f;
+        var diameter = 2f * flashRadius * 1.06f;
         shell.Transform.LocalScale = new Vector3(diameter, width, diameter);
         var k = left / seconds;
         shell.Material.Color = color.WithAlpha(color.A * k);

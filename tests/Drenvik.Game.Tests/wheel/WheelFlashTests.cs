@@ -23,12 +23,15 @@ public sealed class WheelFlashTests
         rig.Wind(3);
         rig.WaitOutProtection();
         Assert.False(shell.Enabled);
+        var before = rig.Wheel.Radius;
 
         rig.Wheel.BreakLayer();
         rig.Runtime.Frame(1f / 60f);
 
+        // The size the wheel had before the hit: the torn tape still flies at that size.
+        Assert.True(rig.Wheel.Radius < before);
         Assert.True(shell.Enabled);
-        Assert.Equal(2f * rig.Wheel.Radius * 1.06f, shell.Transform.LocalScale.X, 4);
+        Assert.Equal(2f * before * 1.06f, shell.Transform.LocalScale.X, 4);
         var first = shell.Material.Color.A;
         rig.Runtime.Frame(0.1f);
         Assert.True(shell.Material.Color.A < first, $"{shell.Material.Color.A} after {first}");
