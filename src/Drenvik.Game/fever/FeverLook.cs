@@ -31,7 +31,11 @@ public class FeverLook : Behaviour
 
     public float fadeSeconds = 0.35f;
 
-    /// <summary>Thin boxes along their own z, shown only during fever.</summary>
+    /// <summary>
+    /// Thin boxes along their own z, drawn only during fever. Outside it they are parked at no
+    /// size rather than switched off: a renderer first switched on in the middle of play finds
+    /// the window's draw lists without room for it, and they grow then.
+    /// </summary>
     public MeshRenderer[] speedLines = [];
 
     /// <summary>Units per second the lines stream past the camera.</summary>
@@ -59,6 +63,9 @@ public class FeverLook : Behaviour
     private bool glowing;
     private uint sequence = 0x9E3779B9u;
 
+    /// <summary>Whether the speed lines are out (fever, or its fading out).</summary>
+    public bool LinesShown => glowing;
+
     /// <summary>0 outside fever, 1 at its height.</summary>
     public float Glow => glow;
 
@@ -78,7 +85,7 @@ public class FeverLook : Behaviour
         {
             lineAhead[i] = lineNear + (lineFar - lineNear) * (i + 0.5f) / speedLines.Length;
             lineAround[i] = NextAround();
-            speedLines[i].Enabled = false;
+            speedLines[i].Transform.LocalScale = Vector3.Zero;
         }
     }
 
@@ -95,7 +102,7 @@ public class FeverLook : Behaviour
         {
             glowing = true;
             for (var i = 0; i < grounds.Length; i++) groundColors[i] = grounds[i].Color;
-            foreach (var line in speedLines) line.Enabled = true;
+            foreach (var line in speedLines) line.Transform.LocalScale = Vector3.One;
         }
         var dt = Runtime.Clock.UnscaledDeltaTime;
         var step = fadeSeconds > 0f ? dt / fadeSeconds : 1f;
@@ -145,7 +152,7 @@ public class FeverLook : Behaviour
         glow = 0f;
         if (view is not null) view.FieldOfView = baseFieldOfView;
         for (var i = 0; i < grounds.Length; i++) grounds[i].Color = groundColors[i];
-        foreach (var line in speedLines) line.Enabled = false;
+        foreach (var line in speedLines) line.Transform.LocalScale = Vector3.Zero;
     }
 
     /// <summary>A place round the line of sight, between the inner and outer distance; the upper half is kept thinner, where the lanes ahead are read.</summary>

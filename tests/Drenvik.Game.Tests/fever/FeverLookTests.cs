@@ -50,7 +50,7 @@ public sealed class FeverLookTests : IDisposable
         runtime.Frame(0.1f);
         var groundBefore = ground.Color;
         var otherBefore = other.Color;
-        Assert.All(lines, l => Assert.False(l.Enabled));
+        Assert.All(lines, l => Assert.Equal(Vector3.Zero, l.Transform.LocalScale));
 
         rig.Wind(1);
         Assert.True(gauge.FeverActive);
@@ -63,7 +63,8 @@ public sealed class FeverLookTests : IDisposable
         var share = (ground.Color.G - groundBefore.G) / (wheelColour.G - groundBefore.G);
         Assert.Equal(look.glowShare, share, 2);
         Assert.NotEqual(otherBefore, other.Color);
-        Assert.All(lines, l => Assert.True(l.Enabled));
+        Assert.All(lines, l => Assert.Equal(Vector3.One, l.Transform.LocalScale));
+        Assert.True(look.LinesShown);
         // The lines run in front of the camera, beside its line of sight, and stream towards it.
         var ahead = Vector3.Dot(lines[0].Transform.Position - view.Transform.Position, view.Transform.Forward);
         Assert.InRange(ahead, look.lineNear, look.lineFar);
@@ -81,6 +82,9 @@ public sealed class FeverLookTests : IDisposable
         Assert.Equal(60f, view.FieldOfView);
         Assert.Equal(groundBefore, ground.Color);
         Assert.Equal(otherBefore, other.Color);
-        Assert.All(lines, l => Assert.False(l.Enabled));
+        // Parked at no size, not switched off: the draw lists keep their room for them.
+        Assert.All(lines, l => Assert.Equal(Vector3.Zero, l.Transform.LocalScale));
+        Assert.All(lines, l => Assert.True(l.Enabled));
+        Assert.False(look.LinesShown);
     }
 }
