@@ -99,6 +99,32 @@ public class SceneWiringTests
     }
 
     [Fact]
+    public void TheFrameThatLosesRunsItsPhysicsStepsAtFullLengthSoLaterLevelsPlayAsTheyWould()
+    {
+        using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
+        rig.Load();
+        var probe = new SceneObject("Step probe", rig.Runtime).AddComponent<StepProbe>();
+
+        Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
+        var lossFrame = rig.Runtime.Clock.FrameCount - 1;
+
+        // Slow motion begun inside the step that decided the loss ran that frame's remaining
+        // steps short, and every step after fell at another moment than it would have.
+        var steps = probe.Steps.Where(s => s.Frame == lossFrame).ToList();
+        Assert.NotEmpty(steps);
+        Assert.All(steps, s => Assert.Equal(GameClock.DefaultFixedDeltaTime, s.Length, 6));
+        rig.Frames(2);
+        Assert.True(rig.Runtime.Clock.FixedDeltaTime < GameClock.DefaultFixedDeltaTime, "the moment's slow motion did not start");
+    }
+
+    private sealed class StepProbe : Behaviour
+    {
+        public List<(long Frame, float Length)> Steps { get; } = [];
+
+        protected override void FixedUpdate() => Steps.Add((Runtime.Clock.FrameCount, Runtime.Clock.DeltaTime));
+    }
+
+    [Fact]
     public void EachGrowthBurstsAndWidensTheCameraTheGaugeWaitsForFeversLevelStreaksAndClearedSlicesAreCalledOut()
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 6, pressButtons: false));
