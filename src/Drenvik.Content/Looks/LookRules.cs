@@ -15,8 +15,8 @@ public static class LookRules
         var problems = new List<RuleProblem>();
         if (!Enum.IsDefined(look.Kind))
         {
-            // Read from a number, any value reads: 7 is no kind the game dresses.
-            problems.Add(new(ContentRules.InRange, "$.kind", $"the kind is {(int)look.Kind}; allowed {string.Join(", ", Enum.GetNames<LookKind>())}"));
+            var known = string.Join(", ", Enum.GetNames<LookKind>().Select(static n => n.ToLowerInvariant()));
+            problems.Add(new(ContentRules.LookKind, "$.kind", look.KindName.Length == 0 ? $"the look has no kind; it is one of {known}" : $"the kind '{look.KindName}' is unknown; a look is one of {known}"));
             return problems;
         }
         if (string.IsNullOrWhiteSpace(look.Title)) problems.Add(new(ContentRules.LookParameters, "$.title", "the look has no title for the shop"));
