@@ -47,7 +47,7 @@ public static class EconomyRunner
                 spent += look.Price;
                 var level = ReachedAt(earned, spent);
                 if (level is > 0 and <= 30) owned30++;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {look.Name,-16} {look.Price,5}  all so far {spent,6}  by level {(level > 0 ? level.ToString(CultureInfo.InvariantCulture) : "-")}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {look.Id,-16} {look.Price,5}  all so far {spent,6}  by level {(level > 0 ? level.ToString(CultureInfo.InvariantCulture) : "-")}"));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"owned by level 30: {owned30} of {forSale.Count}; all by level {(ReachedAt(earned, spent) is var all and > 0 ? all.ToString(CultureInfo.InvariantCulture) : $"past {last}")}"));
             return 0;

@@ -43,7 +43,7 @@ public sealed class LookLibrary
             if (sound.Count > ContentLimits.MaxLooks)
             {
                 Report(runtime, LookCatalogue.Folder, new(ContentRules.InRange, "$", $"{sound.Count} looks; allowed at most {ContentLimits.MaxLooks}; the first {ContentLimits.MaxLooks} by name are kept"));
-                sound = [.. sound.OrderBy(static l => l.Name, StringComparer.Ordinal).Take(ContentLimits.MaxLooks)];
+                sound = [.. sound.OrderBy(static l => l.Id, StringComparer.Ordinal).Take(ContentLimits.MaxLooks)];
             }
             foreach (var kind in LookRules.KindsWithoutStarter(sound))
             {

@@ -50,7 +50,7 @@ public static class LookRules
     {
         ArgumentNullException.ThrowIfNull(looks);
         var problems = new List<(LookDefinition, RuleProblem)>();
-        var ordered = looks.OrderBy(static l => l.Name, StringComparer.Ordinal).ToList();
+        var ordered = looks.OrderBy(static l => l.Id, StringComparer.Ordinal).ToList();
         var names = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var titles = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var places = new Dictionary<int, LookDefinition>();
@@ -58,34 +58,34 @@ public static class LookRules
         var starters = new Dictionary<LookKind, LookDefinition>();
         foreach (var look in ordered)
         {
-            if (names.TryGetValue(look.Name, out var sameName))
+            if (names.TryGetValue(look.Id, out var sameName))
             {
-                problems.Add((look, new(ContentRules.LookNames, "$", $"the look '{look.Name}' has the name of '{sameName.Name}'")));
+                problems.Add((look, new(ContentRules.LookNames, "$", $"the look '{look.Id}' has the name of '{sameName.Id}'")));
                 continue;
             }
-            names.Add(look.Name, look);
+            names.Add(look.Id, look);
             if (titles.TryGetValue(look.Title.Trim(), out var sameTitle))
             {
-                problems.Add((look, new(ContentRules.LookNames, "$.title", $"the title '{look.Title}' is the title of '{sameTitle.Name}' too")));
+                problems.Add((look, new(ContentRules.LookNames, "$.title", $"the title '{look.Title}' is the title of '{sameTitle.Id}' too")));
                 continue;
             }
             titles.Add(look.Title.Trim(), look);
             switch (look.Unlock)
             {
                 case LookUnlock.Starter when starters.TryGetValue(look.Kind, out var first):
-                    problems.Add((look, new(ContentRules.LookSet, "$.unlock", $"'{first.Name}' is the {Lower(look.Kind)} starter already")));
+                    problems.Add((look, new(ContentRules.LookSet, "$.unlock", $"'{first.Id}' is the {Lower(look.Kind)} starter already")));
                     continue;
                 case LookUnlock.Starter:
                     starters.Add(look.Kind, look);
                     break;
                 case LookUnlock.Bar when places.TryGetValue(look.BarOrder, out var before):
-                    problems.Add((look, new(ContentRules.LookSet, "$.barOrder", string.Create(CultureInfo.InvariantCulture, $"place {look.BarOrder} of the bar is '{before.Name}''s"))));
+                    problems.Add((look, new(ContentRules.LookSet, "$.barOrder", string.Create(CultureInfo.InvariantCulture, $"place {look.BarOrder} of the bar is '{before.Id}''s"))));
                     continue;
                 case LookUnlock.Bar:
                     places.Add(look.BarOrder, look);
                     break;
                 case LookUnlock.Feat when feats.TryGetValue(look.Feat, out var earned):
-                    problems.Add((look, new(ContentRules.LookSet, "$.feat", $"the feat {look.Feat} earns '{earned.Name}' already")));
+                    problems.Add((look, new(ContentRules.LookSet, "$.feat", $"the feat {look.Feat} earns '{earned.Id}' already")));
                     continue;
                 case LookUnlock.Feat:
                     feats.Add(look.Feat, look);

@@ -98,7 +98,7 @@ public class LookCollection : IService<LookCollection>
     public bool Owns(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         return i >= 0 && owned[i];
     }
 
@@ -122,7 +122,7 @@ public class LookCollection : IService<LookCollection>
     public LookPurchase Buy(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         if (i < 0) return LookPurchase.Unknown;
         look = Catalogue[i];
         if (owned[i]) return LookPurchase.AlreadyOwned;
@@ -149,12 +149,12 @@ public class LookCollection : IService<LookCollection>
     public bool Equip(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         if (i < 0 || !owned[i]) return false;
         look = Catalogue[i];
         if (ReferenceEquals(equipped[(int)look.Kind], look)) return true;
         equipped[(int)look.Kind] = look;
-        prefs.SetString(EquippedKey(look.Kind), look.Name);
+        prefs.SetString(EquippedKey(look.Kind), look.Id);
         Report("equipped", look, 0);
         Equipped?.Invoke(look);
         return true;
@@ -250,7 +250,7 @@ public class LookCollection : IService<LookCollection>
 
     private void Grant(LookDefinition look, LookUnlock how)
     {
-        owned[Catalogue.IndexOf(look.Name)] = true;
+        owned[Catalogue.IndexOf(look.Id)] = true;
         WriteOwned();
         Report(how == LookUnlock.Bar ? "unlocked_bar" : "unlocked_feat", look, 0);
         Unlocked?.Invoke(look, how);
@@ -282,11 +282,11 @@ public class LookCollection : IService<LookCollection>
         var names = new List<string>(foreignOwned);
         for (var i = 0; i < Catalogue.Count; i++)
         {
-            if (owned[i] && Catalogue[i].Unlock != LookUnlock.Starter) names.Add(Catalogue[i].Name);
+            if (owned[i] && Catalogue[i].Unlock != LookUnlock.Starter) names.Add(Catalogue[i].Id);
         }
         prefs.SetString(OwnedKey, string.Join(Separator, names));
     }
 
     private void Report(string what, LookDefinition look, int value) =>
-        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom($"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Name}", value);
+        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom($"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Id}", value);
 }

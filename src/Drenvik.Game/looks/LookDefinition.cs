@@ -11,7 +11,18 @@ namespace Drenvik;
 /// </summary>
 public sealed class LookDefinition : DataAsset
 {
-    /// <summary>The name the shop shows; the file name stays the look's id in the save.</summary>
+    /// <summary>
+    /// What the save calls the look: its file's name, for a loaded look; a look made in code
+    /// is given one. Kept apart from the title so a renamed title never loses a player's look.
+    /// </summary>
+    [JsonIgnore]
+    public string Id
+    {
+        get => id.Length > 0 ? id : Name;
+        set => id = value ?? "";
+    }
+
+    /// <summary>The name the shop shows.</summary>
     public string Title { get; set; } = "";
 
     /// <summary>What the look dresses; a file's unknown kind reads as a value no kind has, which the rules refuse.</summary>
@@ -38,6 +49,7 @@ public sealed class LookDefinition : DataAsset
     public const LookKind UnknownKind = (LookKind)(-1);
 
     private string kindName = "";
+    private string id = "";
 
     public LookUnlock Unlock { get; set; } = LookUnlock.Coins;
 
