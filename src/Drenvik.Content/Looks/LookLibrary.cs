@@ -70,7 +70,14 @@ public sealed class LookLibrary
 
     private void Report(EngineRuntime runtime, string file, RuleProblem fault, bool skipped = true)
     {
-        var error = fault.ToError(file, file.EndsWith(".json", StringComparison.Ordinal) ? runtime.Resources.ReadFile(file) : null, skipped);
+        var bytes = file.EndsWith(".json", StringComparison.Ordinal) ? runtime.Resources.ReadFile(file) : null;
+        var error = fault.ToError(file, bytes, skipped);
+        if (error.Line is null && bytes is not null)
+        {
+            // A field the file leaves out has no line of its own: the look's object has, and the
+            // path still names the field that is missing.
+            error = ResourceLoader.Locate(error with { JsonPath = "$" }, bytes) with { JsonPath = error.JsonPath };
+        }
         problems.Add(error);
         runtime.Resources.Report(error);
     }

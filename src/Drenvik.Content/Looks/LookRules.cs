@@ -44,13 +44,14 @@ public static class LookRules
     /// <summary>
     /// The rules over the looks that passed <see cref="Check"/>: one name to a look, one starter
     /// to a kind, one place to a bar look, one look to a feat. Each problem names the file of
-    /// the look it leaves out; the first of a pair (by file name) stays.
+    /// the look it leaves out; of a pair the starter stays, else the first by file name.
     /// </summary>
     public static List<(LookDefinition Look, RuleProblem Problem)> CheckSet(IReadOnlyList<LookDefinition> looks)
     {
         ArgumentNullException.ThrowIfNull(looks);
         var problems = new List<(LookDefinition, RuleProblem)>();
-        var ordered = looks.OrderBy(static l => l.Id, StringComparer.Ordinal).ToList();
+        // Starters first: a look for coins that clashes with a starter must not leave a fresh profile bare.
+        var ordered = looks.OrderBy(static l => l.Unlock != LookUnlock.Starter).ThenBy(static l => l.Id, StringComparer.Ordinal).ToList();
         var names = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var titles = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var places = new Dictionary<int, LookDefinition>();
