@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Drenvik.Content;
 
@@ -122,7 +123,7 @@ public static class LookRules
         {
             if (look.Feat == LookFeat.None || !Enum.IsDefined(look.Feat))
             {
-                problems.Add(new(ContentRules.LookUnlock, "$.feat", $"the feat is {(Enum.IsDefined(look.Feat) ? look.Feat.ToString() : ((int)look.Feat).ToString(CultureInfo.InvariantCulture))}; a feat look names one of {string.Join(", ", Enum.GetNames<LookFeat>().Skip(1))}"));
+                problems.Add(new(ContentRules.LookUnlock, "$.feat", $"the feat is {(Enum.IsDefined(look.Feat) ? look.Feat.ToString() : ((int)look.Feat).ToString(CultureInfo.InvariantCulture))}; a feat look names one of {string.Join(", ", Enum.GetNames<LookFeat>().Skip(1).Select(JsonNamingPolicy.CamelCase.ConvertName))}"));
             }
         }
         else if (look.Feat != LookFeat.None)

@@ -55,7 +55,8 @@ public class LookCollection : IService<LookCollection>
 
     public static LookCollection Create(EngineRuntime runtime) => new(runtime);
 
-    private static int KindCount => 3;
+    // One worn look per kind, indexed by the kind's number.
+    private const int KindCount = (int)LookKind.Trail + 1;
 
     /// <summary>A look came in for coins.</summary>
     public event Action<LookDefinition>? Bought;
@@ -109,7 +110,7 @@ public class LookCollection : IService<LookCollection>
     }
 
     /// <summary>The look worn of <paramref name="kind"/>: the one chosen, else the kind's starter; null when the catalogue has neither.</summary>
-    public LookDefinition? EquippedOf(LookKind kind) => (int)kind is >= 0 and < 3 ? equipped[(int)kind] : null;
+    public LookDefinition? EquippedOf(LookKind kind) => (int)kind is >= 0 and < KindCount ? equipped[(int)kind] : null;
 
     public bool IsEquipped(LookDefinition look) => ReferenceEquals(EquippedOf(look.Kind), look);
 
