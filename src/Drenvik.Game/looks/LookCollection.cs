@@ -79,9 +79,11 @@ public class LookCollection : IService<LookCollection>
     {
         get
         {
-            foreach (var look in Catalogue.BarOrder)
+            // By index: the win asks, and an enumerator of the interface would be garbage there.
+            var order = Catalogue.BarOrder;
+            for (var i = 0; i < order.Count; i++)
             {
-                if (!Owns(look)) return look;
+                if (!Owns(order[i])) return order[i];
             }
             return null;
         }
