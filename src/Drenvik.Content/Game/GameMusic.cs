@@ -69,13 +69,13 @@ public static class GameMusic
             for (var b = 0; b < 4; b++)
             {
                 var t = at + b * Beat;
-                if (b % 2 == 0) Kick(s, t, 0.5f);
+                if (b % 2 == 0) Kick(s, t, 0.3f);
                 Hat(s, t + Beat / 2f, 0.08f, seed: (ulong)(bar * 8 + b));
-                Bass(s, t, Roots[bar] + (b == 3 ? 7 : 0), Beat * 0.9f, 0.3f);
+                Bass(s, t, Roots[bar] + (b == 3 ? 7 : 0), Beat * 0.9f, 0.22f);
             }
             // Eighths up the chord and down again.
             int[] arp = [0, 1, 2, 3, 2, 1, 0, 1];
-            for (var e = 0; e < 8; e++) Pluck(s, at + e * Beat / 2f, ChordTone(bar, arp[e]) + 12, 0.13f, decay: 7f);
+            for (var e = 0; e < 8; e++) Pluck(s, at + e * Beat / 2f, ChordTone(bar, arp[e]) + 12, 0.18f, decay: 7f);
         }
         return Finish("Music: playing", s);
     }
@@ -89,14 +89,14 @@ public static class GameMusic
             for (var b = 0; b < 4; b++)
             {
                 var t = at + b * Beat;
-                Kick(s, t, 0.5f);
+                Kick(s, t, 0.3f);
                 if (b % 2 == 1) Clap(s, t, 0.14f, seed: (ulong)(100 + bar * 4 + b));
                 for (var q = 0; q < 4; q++) Hat(s, t + q * Beat / 4f, q % 2 == 0 ? 0.05f : 0.08f, seed: (ulong)(200 + bar * 16 + b * 4 + q));
                 Bass(s, t, Roots[bar], Beat * 0.45f, 0.28f);
                 Bass(s, t + Beat / 2f, Roots[bar] + 12, Beat * 0.45f, 0.22f);
             }
             // Sixteenths, an octave above play's arpeggio: the same tune, running.
-            for (var x = 0; x < 16; x++) Pluck(s, at + x * Beat / 4f, ChordTone(bar, x % 4) + 24, 0.1f, decay: 10f);
+            for (var x = 0; x < 16; x++) Pluck(s, at + x * Beat / 4f, ChordTone(bar, x % 4) + 24, 0.14f, decay: 10f);
             Pad(s, at, 4 * Beat - 0.15f, Chords[bar][2] + 12, 0.05f);
         }
         return Finish("Music: fever", s);
@@ -111,14 +111,14 @@ public static class GameMusic
             for (var b = 0; b < 4; b++)
             {
                 var t = at + b * Beat;
-                Kick(s, t, 0.5f);
+                Kick(s, t, 0.3f);
                 if (b % 2 == 1) Clap(s, t, 0.12f, seed: (ulong)(300 + bar * 4 + b));
                 Hat(s, t + Beat / 2f, 0.09f, seed: (ulong)(400 + bar * 4 + b));
                 Bass(s, t, Roots[bar], Beat * 0.45f, 0.3f);
                 Bass(s, t + Beat / 2f, Roots[bar], Beat * 0.45f, 0.24f);
             }
             // Each bar's arpeggio starts a step higher than the last: the finish is coming.
-            for (var e = 0; e < 8; e++) Pluck(s, at + e * Beat / 2f, ChordTone(bar, e / 2 + bar) + 12, 0.13f, decay: 7f);
+            for (var e = 0; e < 8; e++) Pluck(s, at + e * Beat / 2f, ChordTone(bar, e / 2 + bar) + 12, 0.18f, decay: 7f);
         }
         return Finish("Music: end stretch", s);
     }
