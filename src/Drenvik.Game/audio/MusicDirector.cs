@@ -49,7 +49,7 @@ public class MusicDirector : Behaviour
     /// <summary>Play starts, or resumes: from the ready section or a coda play's section begins; within play nothing changes.</summary>
     public void Playing()
     {
-        if (current is (int)MusicSection.Playing or (int)MusicSection.Fever or (int)MusicSection.EndStretch) return;
+        if (InPlay) return;
         Request(fever ? MusicSection.Fever : run);
     }
 
@@ -75,6 +75,7 @@ public class MusicDirector : Behaviour
 
     public void Loss() => Request(MusicSection.Loss);
 
+    // What the music is, or is about to be: a request waiting for its beat counts as made.
     private bool InPlay => (pending >= 0 ? pending : current) is (int)MusicSection.Playing or (int)MusicSection.Fever or (int)MusicSection.EndStretch;
 
     private void Request(MusicSection section)
