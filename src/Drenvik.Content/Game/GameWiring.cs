@@ -82,6 +82,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
+        managers.Coins.onChangeCurrency.AddListener(hud.PlayCoins.UpdateText);
         // The win.
         cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
     }
