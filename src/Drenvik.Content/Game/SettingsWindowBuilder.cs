@@ -17,8 +17,8 @@ public static class SettingsWindowBuilder
     /// <summary>The settings draw over the game's windows, under the finger marker.</summary>
     public const int SortOrder = 5;
 
-    private const float RowTop = -200f;
-    private const float RowStep = 100f;
+    private const float RowTop = -180f;
+    private const float RowStep = 96f;
     private static readonly Vector2 SwitchSize = new(170f, 76f);
 
     public static SettingsWindow Build(BuildContext ctx, GameSettings settings, Action press)
@@ -30,7 +30,7 @@ public static class SettingsWindowBuilder
 
         var root = GameUi.Fill(ctx, canvasObject.Transform, WindowName);
         GameUi.Panel(root, GameUi.Shade, 0f, catches: true);
-        var card = GameUi.Rect(ctx, root.Transform, "Card", GameUi.Centre, new Vector2(0f, 10f), new Vector2(640f, 1090f));
+        var card = GameUi.Rect(ctx, root.Transform, "Card", GameUi.Centre, new Vector2(0f, 0f), new Vector2(640f, 1040f));
         GameUi.Panel(card, GameUi.Paper, 44f);
         GameUi.Label(ctx, card.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(560f, 80f), "SETTINGS", 60f, GameUi.Ink);
         // A player who reports a problem reads the version off here; the title bar is gone in fullscreen.
