@@ -182,7 +182,7 @@ public static class GameMusic
     private static void Pluck(float[] s, float at, int midi, float amplitude, float decay)
     {
         var f = Note(midi);
-        Voice(s, at, 5f / decay, f, amplitude, 0.003f, decay, Shape.Sine);
+        Voice(s, at, 4f / decay, f, amplitude, 0.003f, decay, Shape.Sine);
         Voice(s, at, 2.5f / decay, f * 4f, amplitude * 0.12f, 0.002f, decay * 2.5f, Shape.Sine);
     }
 
@@ -224,13 +224,16 @@ public static class GameMusic
         var start = (int)(at * Rate);
         var count = Math.Min((int)(seconds * Rate), s.Length - start);
         var low = 0f;
+        var fall = MathF.Exp(-decay / Rate);
+        var level = amplitude;
         for (var i = 0; i < count; i++)
         {
             var white = random.Value() * 2f - 1f;
             low += (white - low) * 0.35f;
             var x = bright ? white - low : low;
             var t = i / (float)Rate;
-            s[start + i] += x * amplitude * MathF.Min(1f, t / 0.001f) * MathF.Exp(-t * decay) * Tail(i, count);
+            s[start + i] += x * level * MathF.Min(1f, t / 0.001f) * Tail(i, count);
+            level *= fall;
         }
     }
 
@@ -247,13 +250,18 @@ public static class GameMusic
         var count = Math.Min((int)(seconds * Rate), s.Length - start);
         var step = frequency / Rate;
         var phase = 0f;
+        // The decay as a factor a sample: a multiply where an exponential a sample cost the
+        // scene's first load tens of milliseconds.
+        var fall = MathF.Exp(-decay / Rate);
+        var level = amplitude;
         for (var i = 0; i < count; i++)
         {
             phase += step;
             if (phase >= 1f) phase -= 1f;
             var wave = shape == Shape.Sine ? Sine(phase) : 4f * MathF.Abs(phase - 0.5f) - 1f;
             var t = i / (float)Rate;
-            s[start + i] += wave * amplitude * MathF.Min(1f, t / attack) * MathF.Exp(-t * decay) * Tail(i, count);
+            s[start + i] += wave * level * MathF.Min(1f, t / attack) * Tail(i, count);
+            level *= fall;
         }
     }
 
