@@ -77,4 +77,23 @@ public sealed class MusicTests
         Assert.True(Brightness(MusicSection.Fever) > Brightness(MusicSection.Playing) * 1.3f);
         Assert.True(Brightness(MusicSection.Playing) > Brightness(MusicSection.Ready));
     }
+
+    [Fact]
+    public void TheOrdinarySoundOfPlayUnderTheMusicNeverReachesTheLimiter()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames();
+        var sounds = ServiceContainer.Instance.GetFromScene<SoundMananger>()!.sounds;
+        float Peak(string name)
+        {
+            var sound = sounds.Single(s => s.name == name);
+            return sound.clip!.Samples.Max(MathF.Abs) * sound.volume;
+        }
+        // At full master and music volume the loudest section, a paint tick and a growth's
+        // chime landing on one sample stay under the knee: the limiter is for pile-ups only.
+        var music = Music.sources.Max(s => s.Clip!.Samples.Max(MathF.Abs)) * Music.volume;
+        var together = music + Peak(GameSounds.Paint) + Peak(GameSounds.Growth);
+        Assert.True(together < SoftLimiter.Knee, $"music, a tick and a chime peak at {together}");
+    }
 }
