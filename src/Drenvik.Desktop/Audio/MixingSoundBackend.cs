@@ -6,7 +6,8 @@ namespace Drenvik.Desktop;
 /// A sound device in software: it mixes its voices into a buffer the way the real device does
 /// (each voice's samples × its volume, its pitch as the rate it reads them at, summed), then
 /// passes the sum through the <see cref="SoftLimiter"/> the real device's output gets too. Driven
-/// by an <see cref="AudioPlayer{TVoice}"/>, it hears exactly what the window's device is told,
+/// by an <see cref="AudioPlayer{TVoice}"/> (a looping voice runs round its clip without a gap,
+/// as the device's streamed music does), it hears exactly what the window's device is told,
 /// so what it renders is what the player would hear.
 /// </summary>
 public sealed class MixingSoundBackend(int sampleRate) : ISoundBackend<MixingSoundBackend.Voice>
@@ -17,14 +18,18 @@ public sealed class MixingSoundBackend(int sampleRate) : ISoundBackend<MixingSou
 
     public int VoiceCount => voices.Count;
 
-    public Voice CreateVoice(AudioClip clip)
+    public Voice CreateVoice(AudioClip clip, bool loop)
     {
-        var voice = new Voice(clip);
+        var voice = new Voice(clip) { Looping = loop };
         voices.Add(voice);
         return voice;
     }
 
     public void DestroyVoice(Voice voice) => voices.Remove(voice);
+
+    public void Pump(Voice voice)
+    {
+    }
 
     public void Play(Voice voice)
     {
@@ -56,10 +61,16 @@ public sealed class MixingSoundBackend(int sampleRate) : ISoundBackend<MixingSou
                 var at = (int)position;
                 if (at >= samples.Length)
                 {
-                    voice.Playing = false;
-                    break;
+                    if (!voice.Looping)
+                    {
+                        voice.Playing = false;
+                        break;
+                    }
+                    position -= samples.Length;
+                    at = (int)position;
                 }
-                var next = at + 1 < samples.Length ? samples[at + 1] : 0f;
+                // A loop reads across its seam into its own start; a one-shot fades into silence.
+                var next = at + 1 < samples.Length ? samples[at + 1] : voice.Looping ? samples[0] : 0f;
                 var frac = (float)(position - at);
                 output[i] += (samples[at] + (next - samples[at]) * frac) * voice.Volume;
                 position += step;
@@ -81,5 +92,8 @@ public sealed class MixingSoundBackend(int sampleRate) : ISoundBackend<MixingSou
         public float Pitch { get; internal set; } = 1f;
 
         public bool Playing { get; internal set; }
+
+        /// <summary>Runs round its clip until stopped, as the window's streamed music does.</summary>
+        public bool Looping { get; internal set; }
     }
 }

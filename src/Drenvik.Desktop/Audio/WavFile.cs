@@ -57,6 +57,20 @@ public sealed class WavFile : IDisposable
         stream.Dispose();
     }
 
+    /// <summary>A whole clip as the bytes of a mono 16-bit PCM WAV file.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        var bytes = new byte[HeaderBytes + samples.Length * 2];
+        Header(sampleRate, samples.Length).CopyTo(bytes, 0);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = (int)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderBytes + i * 2), (short)v);
+        }
+        return bytes;
+    }
+
     /// <summary>The samples of a mono 16-bit PCM file as -1..1, and its rate; anything else is refused with the reason.</summary>
     public static (float[] Samples, int SampleRate) Read(string path)
     {

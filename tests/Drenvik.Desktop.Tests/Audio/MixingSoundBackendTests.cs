@@ -22,7 +22,7 @@ public sealed class MixingSoundBackendTests : IDisposable
     public void AVoiceReadsAtItsPitchTimesItsVolumeAndStopsWhereItsClipEnds(float pitch, float volume, int lastsSamples)
     {
         var device = new MixingSoundBackend(Rate);
-        var voice = device.CreateVoice(Ramp(100));
+        var voice = device.CreateVoice(Ramp(100), loop: false);
         device.SetPitch(voice, pitch);
         device.SetVolume(voice, volume);
         device.Play(voice);
@@ -36,18 +36,36 @@ public sealed class MixingSoundBackendTests : IDisposable
     }
 
     [Fact]
+    public void ALoopingVoiceRunsRoundItsClipWithoutAGapUntilStopped()
+    {
+        var device = new MixingSoundBackend(Rate);
+        var voice = device.CreateVoice(Ramp(100), loop: true);
+        device.Play(voice);
+        var mix = new float[350];
+        device.Render(mix);
+        Assert.True(device.IsPlaying(voice));
+        // Sample 100 is the clip's first again, 250 its 50th: no silence at the seams.
+        Assert.Equal(0f, mix[100], 5);
+        Assert.Equal(0.05f, mix[250], 5);
+        Assert.Equal(0.099f, mix[199], 5);
+        device.Stop(voice);
+        device.Render(mix);
+        Assert.All(mix, s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
     public void VoicesAddUpAndTheirSumIsLimitedBelowFullScaleWhileAQuietMixPassesUntouched()
     {
         var device = new MixingSoundBackend(Rate);
-        var a = device.CreateVoice(Level(0.3f, 100));
-        var b = device.CreateVoice(Level(0.3f, 100));
+        var a = device.CreateVoice(Level(0.3f, 100), loop: false);
+        var b = device.CreateVoice(Level(0.3f, 100), loop: false);
         device.Play(a);
         device.Play(b);
         var quiet = new float[5];
         device.Render(quiet);
         Assert.All(quiet, s => Assert.Equal(0.6f, s, 5));
 
-        var c = device.CreateVoice(Level(0.9f, 100));
+        var c = device.CreateVoice(Level(0.9f, 100), loop: false);
         device.Play(c);
         var loud = new float[5];
         device.Render(loud);
