@@ -82,10 +82,15 @@ public class MusicDirector : Behaviour
     {
         var index = (int)section;
         if (index >= sources.Length) return;
-        if (index == current && pending < 0 && sources[index].IsPlaying) return;
-        pending = index == current && sources[index].IsPlaying ? -1 : index;
+        if (index == current && sources[index].IsPlaying)
+        {
+            // Asked back before its beat came: whatever was waiting is dropped.
+            pending = -1;
+            return;
+        }
+        pending = index;
         // Nothing to keep time with: start at once.
-        if (pending >= 0 && (current < 0 || !sources[current].IsPlaying)) Switch();
+        if (current < 0 || !sources[current].IsPlaying) Switch();
     }
 
     protected override void Update()
