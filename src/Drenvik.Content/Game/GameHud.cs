@@ -48,6 +48,9 @@ public sealed class GameHud
 
     public required CurrencyDisplayView Coins { get; init; }
 
+    /// <summary>The coin balance in the corner of play.</summary>
+    public required CurrencyDisplayView PlayCoins { get; init; }
+
     /// <summary>The pause buttons of the ready and the playing window.</summary>
     public required UiButton[] PauseButtons { get; init; }
 

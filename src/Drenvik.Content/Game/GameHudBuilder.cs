@@ -69,6 +69,7 @@ public static class GameHudBuilder
             PlayHint = playing.Hint,
             GateMarker = playing.Marker,
             Coins = win.Coins,
+            PlayCoins = playing.Coins,
             PauseButtons = pauseButtons,
             ReadySettings = readySettings,
             Next = win.Next,
@@ -121,24 +122,33 @@ public static class GameHudBuilder
         return ready;
     }
 
-    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);
+    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, CurrencyDisplayView Coins, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);
 
-    /// <summary>PLAYING: level and distance at the top, the score under them, fever at the bottom.</summary>
+    /// <summary>
+    /// PLAYING: everything the player reads sits in a strip along the top, over the sky, and out
+    /// of the middle, where the track runs to its vanishing point and the next paths appear:
+    /// the level and its distance in the centre, the score in the left corner, the coins in the
+    /// right one under the pause button, and fever's bar between them, clear of the thumb that
+    /// steers at the bottom.
+    /// </summary>
     private static PlayingParts Playing(BuildContext ctx, Transform ui, GameStage stage, ScoreManager scores)
     {
         var playing = GameUi.Window(ctx, ui, "PLAYING window", GameState.PLAYING);
-        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -58f), new Vector2(400f, 60f), "", 40f, Color.White);
+        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -48f), new Vector2(360f, 52f), "", 38f, Color.White);
         ctx.Create("Level view", playing.Transform).AddComponent<LevelDisplayerView>().textRenderer = playingLevel;
-        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -112f), new Vector2(440f, 26f), GameUi.Gold);
+        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -94f), new Vector2(360f, 22f), GameUi.Gold);
+        // Darker than a bar's usual track: it lies on the pale sky.
+        distance.GetComponent<UiImage>()!.Color = GameUi.Ink.WithAlpha(0.5f);
         var distanceView = distance.SceneObject.AddComponent<DistanceProgressBarView>();
         distanceView.slider = distance;
         distanceView.followObject = GameScene.PlayerName;
         distanceView.targetObject = GameScene.FinishName;
-        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.Top, new Vector2(0f, -190f), new Vector2(400f, 110f), "0", 92f, Color.White);
+        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.TopLeft, new Vector2(128f, -150f), new Vector2(230f, 80f), "0", 66f, Color.White);
         var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
         scoreView.textScore = score;
-        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
-        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -46f), BarSize = new Vector2(480f, 34f) });
+        var coins = PlayCoins(ctx, playing.Transform);
+        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Top, new Vector2(0f, -150f), new Vector2(200f, 28f));
+        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -14f), BarSize = new Vector2(200f, 28f), BackColor = GameUi.Ink.WithAlpha(0.55f) });
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
         // The display shows, hides and scales the dark copy it writes; the gold face rides on
         // it as a child, a little higher, so the shadow grows and goes with it and the gold
@@ -150,15 +160,34 @@ public static class GameHudBuilder
         var multiplier = MultiplierReadout(ctx, playing.Transform, scores);
         var hint = PlayHint(ctx, playing.Transform);
         var marker = GateMarker(ctx, playing.Transform, stage);
-        return new PlayingParts(playing, scoreView, distanceView, fever, multiplier, hint, marker);
+        return new PlayingParts(playing, scoreView, distanceView, fever, coins, multiplier, hint, marker);
+    }
+
+    /// <summary>The coin balance in play: a coin and its number on a dark pill, under the pause button.</summary>
+    private static CurrencyDisplayView PlayCoins(BuildContext ctx, Transform playing)
+    {
+        var holder = GameUi.Rect(ctx, playing, "Coins", GameUi.TopRight, new Vector2(-104f, -150f), new Vector2(176f, 56f));
+        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.55f), 28f);
+        var coin = GameUi.Rect(ctx, holder.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(40f, 40f));
+        GameUi.Panel(coin, GameUi.Hex("#C98A12"), 20f).Shape = UiImageShape.Ellipse;
+        var face = GameUi.Rect(ctx, coin.Transform, "Face", GameUi.Centre, Vector2.Zero, new Vector2(30f, 30f));
+        GameUi.Panel(face, GameUi.Gold, 15f).Shape = UiImageShape.Ellipse;
+        var value = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-66f, 2f), new Vector2(110f, 56f), "0", 36f, Color.White);
+        var view = holder.AddComponent<CurrencyDisplayView>();
+        view.textCurrency = value;
+        // In play a coin lands with its growth: no flight to wait for.
+        view.animationDelay = 0f;
+        view.animationTime = 0.25f;
+        view.amountPush = 0.15f;
+        return view;
     }
 
     /// <summary>The end stretch's running multiplier, under the score, hidden until the end stretch.</summary>
     private static MultiplierReadout MultiplierReadout(BuildContext ctx, Transform playing, ScoreManager scores)
     {
-        var holder = GameUi.Rect(ctx, playing, "Multiplier", GameUi.Top, new Vector2(0f, -300f), new Vector2(240f, 104f));
-        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.45f), 52f);
-        var label = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", GameUi.Centre, new Vector2(0f, 2f), new Vector2(240f, 104f), "", 80f, GameUi.Gold);
+        var holder = GameUi.Rect(ctx, playing, "Multiplier", GameUi.TopLeft, new Vector2(128f, -236f), new Vector2(200f, 84f));
+        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.45f), 42f);
+        var label = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", GameUi.Centre, new Vector2(0f, 2f), new Vector2(200f, 84f), "", 64f, GameUi.Gold);
         var readout = ctx.Create("Multiplier readout", playing).AddComponent<MultiplierReadout>();
         readout.label = label;
         readout.shown = holder;

@@ -18,6 +18,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         LevelCycle();
         ScoreAndCurrency();
         SoundAndHaptics();
+        Music();
         Feedback();
         Fever();
         Pause();
@@ -81,6 +82,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
+        managers.Coins.onChangeCurrency.AddListener(hud.PlayCoins.UpdateText);
         // The start: the win card's "+N" counts from here.
         cycle.Started.onLevelStarted.AddListener(managers.Coins.StartLevel);
         // A fever: the first of the profile is a feat, granted with the level's end.
@@ -127,6 +129,25 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // The loss.
         cycle.OnGameOver.onGameState.AddListener(() => sounds.Play(GameSounds.Fail));
         cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
+    }
+
+    /// <summary>The music follows the level: waiting, in play, fever over it, the end stretch, and a coda for the win or the loss.</summary>
+    public void Music()
+    {
+        var music = managers.Music;
+        managers.State.onChangeGameState.AddListener(state =>
+        {
+            switch (state)
+            {
+                case GameState.READY: music.Ready(); break;
+                case GameState.PLAYING: music.Playing(); break;
+                case GameState.WIN: music.Win(); break;
+                case GameState.GAME_OVER: music.Loss(); break;
+            }
+        });
+        hud.Fever.Controller.onFeverActive.AddListener(music.FeverStarted);
+        hud.Fever.Controller.onFeverDeactive.AddListener(music.FeverEnded);
+        stage.Dressing.onEndStretch.AddListener(music.EndStretch);
     }
 
     /// <summary>What is shown: streaks of growths called out, broken by a break, a full wheel's bonus and a spared hit, the end stretch's multiplier, and the result cards springing up.</summary>

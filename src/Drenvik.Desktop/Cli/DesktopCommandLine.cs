@@ -52,6 +52,8 @@ public sealed class DesktopCommandLine
     private readonly Option<int?> seeds = Whole("--seeds", 1, 1000, "count", "With --curve: play this many seeds, from --seed on (default 1).");
     private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };
     private readonly Option<int?> jobs = Whole("--jobs", 1, 256, "count", "With --curve: runs played side by side, one runtime to a thread (default: one per processor).");
+    private readonly Option<string?> audioOut = new("--audio-out") { HelpName = "path.wav", Description = "With --headless --autoplay --levels: also write what the player would hear, music and effects as mixed, to this WAV file (mono, 16-bit, at the game's sample rate)." };
+    private readonly Option<string?> waveform = new("--waveform") { HelpName = "path.png", Description = "With --audio-out: also draw the recording's waveform to this PNG." };
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<string?> validateContent = new("--validate-content")
     {
@@ -67,7 +69,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, giveCoins, colorPatterns, autoplay, bot, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, giveCoins, colorPatterns, autoplay, bot, levels, stats, audioOut, waveform,
             curve, seeds, curveOut, jobs,
             validateContent, overview, writeIcons,
         };
@@ -91,6 +93,8 @@ public sealed class DesktopCommandLine
             RequireValue(r, curveOut);
             if (r.Tokens.Count == 1 && File.Exists(r.Tokens[0].Value)) r.AddError($"--curve-out names a folder, but '{r.Tokens[0].Value}' is a file.");
         });
+        audioOut.Validators.Add(r => RequireValue(r, audioOut));
+        waveform.Validators.Add(r => RequireValue(r, waveform));
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
         writeIcons.Validators.Add(r => RequireValue(r, writeIcons));
@@ -125,6 +129,14 @@ public sealed class DesktopCommandLine
             if (Given(r, bot) && !r.GetValue(autoplay))
             {
                 r.AddError("--bot names who plays with the autopilot's hand: add --autoplay.");
+            }
+            if (Given(r, audioOut) && (!r.GetValue(headless) || !r.GetValue(autoplay) || !Given(r, levels) || asksCurve))
+            {
+                r.AddError("--audio-out records the levels the autopilot plays headless: add --headless --autoplay --levels.");
+            }
+            if (Given(r, waveform) && !Given(r, audioOut))
+            {
+                r.AddError("--waveform draws the recording of --audio-out: add --audio-out.");
             }
             if (r.GetValue(stats) && r.GetValue(headless) && r.GetResult(levels) is null)
             {
@@ -197,6 +209,8 @@ public sealed class DesktopCommandLine
             Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
+            AudioOut = result.GetValue(audioOut),
+            WaveformPath = result.GetValue(waveform),
             Curve = result.GetValue(curve),
             Seeds = result.GetValue(seeds),
             CurveOut = result.GetValue(curveOut),

@@ -130,12 +130,14 @@ public static class DesktopApp
         }
 
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
-        // The level content (recipes, slices, palettes) is read while the window opens; the
-        // runtime is made current on that thread, as reading assets asks for it.
+        // The level content (recipes, slices, palettes) is read while the window opens, and the
+        // music made; the runtime is made current on that thread, as reading assets asks for it.
         var code = host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
         {
             runtime.MakeCurrent();
             LevelLibrary.For(runtime);
+            // The music takes tens of milliseconds to synthesise: here they pass under the window's opening.
+            GameMusic.Make(runtime);
         });
         return Outcome(runtime, PlayedLevel.NoLevel(runtime), code, log);
     }
