@@ -77,6 +77,7 @@ public static class DesktopApp
     private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
     {
         if (options.OverviewPath is { } overviewPath) return LevelOverviewCommand.Run(options, overviewPath, loggers);
+        using var warmUp = options.Headless ? null : LevelWarmUp.Start(options.Level ?? 1);
 
         using var runtime = new EngineRuntime(new EngineOptions
         {
@@ -127,7 +128,11 @@ public static class DesktopApp
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
         // The level content (recipes, slices, palettes) is read while the window opens; the
         // runtime is made current on that thread, as reading assets asks for it.
-        var code = host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
+        var code = host.Run(() =>
+        {
+            warmUp?.Stop();
+            runtime.Scenes.LoadSceneNow(sceneName);
+        }, prepare: () =>
         {
             runtime.MakeCurrent();
             LevelLibrary.For(runtime);
