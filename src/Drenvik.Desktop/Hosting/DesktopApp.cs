@@ -77,7 +77,8 @@ public static class DesktopApp
     private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
     {
         if (options.OverviewPath is { } overviewPath) return LevelOverviewCommand.Run(options, overviewPath, loggers);
-        using var warmUp = options.Headless ? null : LevelWarmUp.Start(options.Level ?? 1);
+        // Only for the game's own scene: the level it plays is the code that scene runs.
+        using var warmUp = options.Headless || (options.Scene ?? GameScenes.Default) != GameScenes.Default ? null : LevelWarmUp.Start(options.Level ?? 1);
 
         using var runtime = new EngineRuntime(new EngineOptions
         {
