@@ -127,8 +127,9 @@ public static class DesktopApp
         }
 
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
-        // The level content (recipes, slices, palettes) is read while the window opens; the
-        // runtime is made current on that thread, as reading assets asks for it.
+        // The level content (recipes, slices, palettes) is read and the sounds are synthesised
+        // while the window opens; the runtime is made current on that thread, as reading assets
+        // asks for it. Both are made once a process, so the scene's first load finds them made.
         var code = host.Run(() =>
         {
             warmUp?.Stop();
@@ -137,6 +138,7 @@ public static class DesktopApp
         {
             runtime.MakeCurrent();
             LevelLibrary.For(runtime);
+            GameSounds.Make(runtime);
         });
         return Outcome(runtime, PlayedLevel.NoLevel(runtime), code, log);
     }
