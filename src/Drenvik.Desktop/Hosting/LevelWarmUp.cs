@@ -64,6 +64,9 @@ public sealed class LevelWarmUp : IDisposable
         thread?.Join();
     }
 
+    /// <summary>Waits up to <paramref name="timeout"/> for it to end by itself; true once it has.</summary>
+    public bool Wait(TimeSpan timeout) => thread?.Join(timeout) ?? true;
+
     public void Dispose() => Stop();
 
     /// <summary>
