@@ -33,6 +33,7 @@ public sealed class LevelWarmUp : IDisposable
 
     private LevelWarmUp(int level, int maxFrames)
     {
+        Folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-warmup-" + Guid.NewGuid().ToString("N"));
         thread = new Thread(() => Play(level, maxFrames))
         {
             IsBackground = true,
@@ -46,6 +47,9 @@ public sealed class LevelWarmUp : IDisposable
     private LevelWarmUp()
     {
     }
+
+    /// <summary>The temporary folder of its profile, removed when it ends; null when it did not start.</summary>
+    internal string? Folder { get; }
 
     /// <summary>Frames the warm-up has played so far (for the log and the tests).</summary>
     public int FramesPlayed { get; private set; }
@@ -118,7 +122,7 @@ public sealed class LevelWarmUp : IDisposable
 
     private void Play(int level, int maxFrames)
     {
-        var folder = IOPath.Combine(IOPath.GetTempPath(), "drenvik-warmup-" + Guid.NewGuid().ToString("N"));
+        var folder = Folder!;
         try
         {
             Directory.CreateDirectory(folder);

@@ -8,8 +8,6 @@ public sealed class LevelWarmUpTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private static string[] WarmUpFolders() => Directory.GetDirectories(IOPath.GetTempPath(), "drenvik-warmup-*");
-
     private static string PlayLevelOne()
     {
         var output = new StringWriter();
@@ -21,7 +19,6 @@ public sealed class LevelWarmUpTests
     [Fact]
     public void PlaysUntilStoppedThenStopsForGoodAndRemovesItsProfile()
     {
-        var before = WarmUpFolders();
         using var warmUp = LevelWarmUp.Start(1, maxFrames: int.MaxValue);
         Assert.True(warmUp.Started, "the tests run under the JIT, where the warm-up has work to do");
 
@@ -34,7 +31,8 @@ public sealed class LevelWarmUpTests
         Thread.Sleep(50);
         Assert.Equal(played, warmUp.FramesPlayed);
         Assert.True(warmUp.Wait(TimeSpan.Zero));
-        Assert.Empty(WarmUpFolders().Except(before));
+        Assert.NotNull(warmUp.Folder);
+        Assert.False(Directory.Exists(warmUp.Folder), "the warm-up's profile folder is left behind");
     }
 
     [Fact]
@@ -49,13 +47,12 @@ public sealed class LevelWarmUpTests
     [Fact]
     public void StoppedBeforeItsLevelLoadedItEndsWithoutPlaying()
     {
-        var before = WarmUpFolders();
         var warmUp = LevelWarmUp.Start(1);
         warmUp.Stop();
 
         Assert.InRange(warmUp.FramesPlayed, 0, LevelWarmUp.MaxFrames);
         Assert.True(warmUp.Wait(TimeSpan.Zero));
-        Assert.Empty(WarmUpFolders().Except(before));
+        Assert.False(Directory.Exists(warmUp.Folder), "the warm-up's profile folder is left behind");
     }
 
     [Fact]
