@@ -19,6 +19,8 @@ public static class DesktopApp
         CastCacheWarmUp.Run();
         if (options.Curve) return CurveCommand.Run(options, Console.Out, Console.Error);
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
+        // As early as it can be: the more of the window's start it overlaps, the more it compiles.
+        using var warmUp = WarmsUp(options) ? LevelWarmUp.Start(options.Level ?? 1) : null;
         string dataDirectory;
         try
         {
@@ -41,7 +43,7 @@ public static class DesktopApp
         var log = loggers.CreateLogger("Desktop");
         try
         {
-            return RunWithLog(options, dataDirectory, loggers, log);
+            return RunWithLog(options, dataDirectory, loggers, log, warmUp);
         }
         catch (MissingAssetException ex)
         {
@@ -74,11 +76,14 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
+    // A window of the game's own scene: the level played is the code that scene runs, and the
+    // window's opening hides it. A headless run has nothing to hide it behind.
+    private static bool WarmsUp(DesktopOptions options) =>
+        !options.Headless && options.OverviewPath is null && (options.Scene ?? GameScenes.Default) == GameScenes.Default;
+
+    private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log, LevelWarmUp? warmUp)
     {
         if (options.OverviewPath is { } overviewPath) return LevelOverviewCommand.Run(options, overviewPath, loggers);
-        // Only for the game's own scene: the level it plays is the code that scene runs.
-        using var warmUp = options.Headless || (options.Scene ?? GameScenes.Default) != GameScenes.Default ? null : LevelWarmUp.Start(options.Level ?? 1);
 
         using var runtime = new EngineRuntime(new EngineOptions
         {
