@@ -12,9 +12,8 @@ namespace Drenvik.Desktop;
 /// to the screen. Under the JIT (the precompiled IL build, the fallback where no native compiler
 /// is at hand) the first level of a process paid for every method's first compile in its load
 /// and in its first frames of play, some of which ran two or three times over their budget; the
-/// level played here pays it instead, before the player's level loads, and the methods it calls
-/// most are already queued for their optimised form when the player's play begins. A native
-/// build has nothing to compile, and does not start it.
+/// level played here pays it instead, before the player's level loads. A native build has
+/// nothing to compile, and does not start it.
 /// <para>
 /// It is stopped, at the end of its current frame, before the player's level loads; whatever
 /// it did not reach by then is compiled as before, on first use. A fault in it is kept to
@@ -51,7 +50,7 @@ public sealed class LevelWarmUp : IDisposable
     /// <summary>The temporary folder of its profile, removed when it ends; null when it did not start.</summary>
     internal string? Folder { get; }
 
-    /// <summary>Frames the warm-up has played so far (for the log and the tests).</summary>
+    /// <summary>Frames the warm-up has played so far.</summary>
     public int FramesPlayed { get; private set; }
 
     /// <summary>Whether it ran at all: not in a native build.</summary>
