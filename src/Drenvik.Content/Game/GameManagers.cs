@@ -73,6 +73,8 @@ public sealed class GameManagers
 
     public static GameManagers Build(BuildContext ctx)
     {
+        // The looks load with the first scene of a process, before anything asks for the collection.
+        LookLibrary.For(ctx.Runtime);
         var managers = ctx.Create("Managers");
         var state = managers.AddComponent<GameStateManager>();
         var scores = managers.AddComponent<ScoreManager>();

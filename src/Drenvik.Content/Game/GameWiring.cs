@@ -68,7 +68,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Pressed(hud.Retry, managers.Loader.Reload);
     }
 
-    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win; the views of both.</summary>
+    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win with its multiplier's bonus; the looks a level earns; the views of both.</summary>
     public void ScoreAndCurrency()
     {
         // A tape wound, full wheel or not.
@@ -81,8 +81,15 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
-        // The win.
-        cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
+        // The start: the win card's "+N" counts from here.
+        cycle.Started.onLevelStarted.AddListener(managers.Coins.StartLevel);
+        // A fever: the first of the profile is a feat, granted with the level's end.
+        var looks = ServiceContainer.Instance.GetSingle<LookCollection>();
+        hud.Fever.Controller.onFeverActive.AddListener(looks.NoteFever);
+        // The win pays its coins and the multiplier's bonus, then fills the unlock bar; the loss ends the run of wins.
+        cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(CoinRules.ForWin(managers.Scores.Multiplier)));
+        cycle.OnWin.onGameState.AddListener(() => looks.LevelWon(managers.Scores.Multiplier));
+        cycle.OnGameOver.onGameState.AddListener(looks.LevelLost);
     }
 
     /// <summary>What is heard and felt: a soft tick per piece, growths, gates, breaks, the win and the loss.</summary>
