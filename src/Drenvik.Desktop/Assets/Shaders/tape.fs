@@ -145,8 +145,9 @@ vec3 finished(vec3 base, vec3 light, vec2 c, float pixel)
     }
     if (finish == 3)                                      // metallic: gloss, sheen
     {
-        vec3 body = base * mix(light, vec3(0.55 + 0.45 * light.g), p.y * 0.5);
-        return body + mix(base, vec3(1.0), 0.6) * fragShine * p.y * 1.2;
+        // Less of the diffuse light and more of the highlight, both in the tape's own hue.
+        vec3 body = base * light * (1.0 - 0.4 * p.y);
+        return body + mix(base, vec3(1.0), 0.55) * fragShine * (0.4 + p.y);
     }
     if (finish == 4)                                      // neon: glow, pulse
     {

@@ -100,7 +100,9 @@ void main()
             // small enough that per vertex it still travels smoothly round the tread.
             vec3 toEye = normalize(cameraPos - world);
             float power = mix(4.0, 40.0, instanceFinish.y);
-            fragShine = pow(max(dot(reflect(lightDir, n), toEye), 0.0), power);
+            // Metal also throws back the bright sky at a glancing angle: its rim shines too.
+            float glancing = 1.0 - abs(dot(n, toEye));
+            fragShine = pow(max(dot(reflect(lightDir, n), toEye), 0.0), power) + 0.6 * glancing * glancing;
         }
     }
     // Depth along the view axis is linear across a triangle, so it interpolates exactly
