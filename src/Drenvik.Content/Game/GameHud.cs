@@ -54,6 +54,12 @@ public sealed class GameHud
     /// <summary>The settings button of the ready window.</summary>
     public required UiButton ReadySettings { get; init; }
 
+    /// <summary>READY's way to the shop.</summary>
+    public required UiButton ReadyShop { get; init; }
+
+    /// <summary>READY's coin balance.</summary>
+    public required CurrencyDisplayView ReadyCoins { get; init; }
+
     public required UiButton Next { get; init; }
 
     public required UiButton Retry { get; init; }

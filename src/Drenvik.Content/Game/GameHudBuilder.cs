@@ -29,6 +29,7 @@ public static class GameHudBuilder
             pauseButtons[i] = GameUi.Button(ctx, windows[i].Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
         }
         var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
+        var (readyShop, readyCoins) = ReadyShop(ctx, ready.Transform);
         var win = Win(ctx, ui, managers.Scores);
         var gameOver = GameOver(ctx, ui, managers.Scores, stage);
         var paused = Paused(ctx, ui);
@@ -47,6 +48,10 @@ public static class GameHudBuilder
             key.button = button;
             key.blockedBy = settingsWindow;
         }
+        var shopKey = ctx.Create("Shop key", input).AddComponent<KeyClick>();
+        shopKey.button = readyShop;
+        shopKey.blockedBy = settingsWindow;
+        shopKey.letter = ShopLetter;
         var pauseKeys = ctx.Create("Pause keys", input).AddComponent<KeyFocus>();
         pauseKeys.buttons = [paused.Resume, paused.Sound, paused.Vibration, paused.Settings];
         pauseKeys.rings = [paused.ResumeRing, paused.SoundRing, paused.VibrationRing, paused.SettingsRing];
@@ -71,6 +76,8 @@ public static class GameHudBuilder
             Coins = win.Coins,
             PauseButtons = pauseButtons,
             ReadySettings = readySettings,
+            ReadyShop = readyShop,
+            ReadyCoins = readyCoins,
             Next = win.Next,
             Retry = gameOver.Retry,
             CardPop = win.Pop,
@@ -119,6 +126,23 @@ public static class GameHudBuilder
         SwayingFinger(ctx, tutorial.Transform, 70f);
         tutorial.SetActive(!ServiceContainer.Instance.GetSingle<LevelService>().DidTutorial);
         return ready;
+    }
+
+    /// <summary>The letter that opens the shop from the ready screen, as the button says.</summary>
+    public const char ShopLetter = 'L';
+
+    /// <summary>
+    /// READY's way to the shop: the coin balance and the LOOKS button beside it, under the
+    /// best total, where a player glances before the first touch.
+    /// </summary>
+    private static (UiButton Shop, CurrencyDisplayView Coins) ReadyShop(BuildContext ctx, Transform ready)
+    {
+        var (value, pill) = ShopScene.Balance(ctx, ready, GameUi.Top, new Vector2(-112f, -322f));
+        var coins = pill.SceneObject.AddComponent<CurrencyDisplayView>();
+        coins.textCurrency = value;
+        var shop = GameUi.Button(ctx, ready, "Shop", GameUi.Top, new Vector2(112f, -322f), new Vector2(200f, 76f), "LOOKS", GameUi.Gold, 34f);
+        GameUi.Label(ctx, shop.Transform, "Key", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(30f, 30f), ShopLetter.ToString(), 20f, Color.White.WithAlpha(0.7f));
+        return (shop, coins);
     }
 
     private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);

@@ -66,6 +66,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // Leaving the level: next and retry load the scene again.
         Pressed(hud.Next, managers.Loader.Reload);
         Pressed(hud.Retry, managers.Loader.Reload);
+        Pressed(hud.ReadyShop, () => managers.Loader.Load(GameScenes.Shop));
     }
 
     /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win with its multiplier's bonus; the looks a level earns; the views of both.</summary>

@@ -146,8 +146,8 @@ vec3 finished(vec3 base, vec3 light, vec2 c, float pixel)
     if (finish == 3)                                      // metallic: gloss, sheen
     {
         // Less of the diffuse light and more of the highlight, both in the tape's own hue.
-        vec3 body = base * light * (1.0 - 0.4 * p.y);
-        return body + mix(base, vec3(1.0), 0.55) * fragShine * (0.4 + p.y);
+        vec3 body = base * light * (1.0 - 0.55 * p.y);
+        return body + mix(base, vec3(1.0), 0.7) * fragShine * (0.6 + 1.2 * p.y);
     }
     if (finish == 4)                                      // neon: glow, pulse
     {

@@ -102,7 +102,7 @@ void main()
             float power = mix(4.0, 40.0, instanceFinish.y);
             // Metal also throws back the bright sky at a glancing angle: its rim shines too.
             float glancing = 1.0 - abs(dot(n, toEye));
-            fragShine = pow(max(dot(reflect(lightDir, n), toEye), 0.0), power) + 0.6 * glancing * glancing;
+            fragShine = pow(max(dot(reflect(lightDir, n), toEye), 0.0), power) + 0.9 * glancing * glancing;
         }
     }
     // Depth along the view axis is linear across a triangle, so it interpolates exactly
