@@ -30,7 +30,7 @@ public static class GameHudBuilder
         }
         var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
         var (readyShop, readyCoins) = ReadyShop(ctx, ready.Transform);
-        var win = Win(ctx, ui, managers.Scores);
+        var win = Win(ctx, ui, managers.Scores, managers.Sounds);
         var gameOver = GameOver(ctx, ui, managers.Scores, stage);
         var paused = Paused(ctx, ui);
         var confetti = Confetti(ctx);
@@ -73,11 +73,11 @@ public static class GameHudBuilder
             MultiplierReadout = playing.Multiplier,
             PlayHint = playing.Hint,
             GateMarker = playing.Marker,
-            Coins = win.Coins,
+            Coins = readyCoins,
+            Payoff = win.Payoff,
             PauseButtons = pauseButtons,
             ReadySettings = readySettings,
             ReadyShop = readyShop,
-            ReadyCoins = readyCoins,
             Next = win.Next,
             Retry = gameOver.Retry,
             CardPop = win.Pop,
@@ -241,14 +241,14 @@ public static class GameHudBuilder
         return marker;
     }
 
-    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
+    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, WinPayoff Payoff, UiButton Next, ScaleTween Pop);
 
     /// <summary>WIN: the level's result card and the way on.</summary>
-    private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores)
+    private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores, SoundMananger sounds)
     {
         var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
         GameUi.Panel(win.SceneObject, GameUi.Shade, 0f, catches: true);
-        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 640f));
+        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, WinCardY), WinCardSize);
         GameUi.Panel(card, GameUi.Paper, 44f);
         var winLevel = GameUi.Label(ctx, card.Transform, "Level", GameUi.Top, new Vector2(0f, -70f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
         ctx.Create("Level view", card.Transform).AddComponent<LevelDisplayerView>().textRenderer = winLevel;
@@ -267,7 +267,7 @@ public static class GameHudBuilder
         // The total runs up once the card has popped in.
         result.countUpTime = GameScene.ResultCountUpSeconds;
         result.countUpDelay = 0.45f;
-        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
+        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 210f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
         var best = bestHolder.AddComponent<BestScoreDisplayView>();
@@ -279,14 +279,91 @@ public static class GameHudBuilder
         GameUi.Panel(GameUi.Fill(ctx, newBest.Transform, "Face"), GameUi.Stop, 42f);
         GameUi.Label(ctx, newBest.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(340f, 84f), "NEW BEST!", 50f, Color.White);
         best.newBest = newBest;
-        var coinsHolder = GameUi.Rect(ctx, card.Transform, "Coins", GameUi.Bottom, new Vector2(0f, 80f), new Vector2(360f, 50f));
-        GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "COINS", 30f, GameUi.Ink.WithAlpha(0.6f));
-        var coinsValue = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Gold * 0.8f);
-        var coinsView = coinsHolder.AddComponent<CurrencyDisplayView>();
-        coinsView.textCurrency = coinsValue;
-        coinsView.animationTime = 0.3f;
+        var payoff = Payoff(ctx, card.Transform, sounds);
         var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
-        return new WinParts(win, result, best, coinsView, next, CardPop(card, 0.45f));
+        return new WinParts(win, result, best, payoff, next, CardPop(card, 0.45f));
+    }
+
+    /// <summary>
+    /// The card's payoff: the coins the level earned and the multiplier's bonus, the unlock bar,
+    /// and, on a canvas of their own above the confetti, the balance they fly into and the
+    /// reveal of a look won. Returns the component that plays it.
+    /// </summary>
+    private static WinPayoff Payoff(BuildContext ctx, Transform card, SoundMananger sounds)
+    {
+        var coinsHolder = GameUi.Rect(ctx, card, "Coins", GameUi.Bottom, new Vector2(0f, 150f), new Vector2(480f, 56f));
+        var caption = GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(260f, 56f), "COINS", 32f, GameUi.Ink.WithAlpha(0.6f));
+        caption.Alignment = UiTextAlignment.MiddleLeft;
+        var earned = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(220f, 56f), "", 46f, GameUi.Gold * 0.8f);
+        earned.Alignment = UiTextAlignment.MiddleRight;
+        var bonus = GameUi.Label(ctx, card, "Bonus", GameUi.Bottom, new Vector2(0f, 112f), new Vector2(480f, 30f), "", 24f, GameUi.Ink.WithAlpha(0.6f));
+        bonus.Alignment = UiTextAlignment.MiddleRight;
+        var (bar, _) = GameUi.Bar(ctx, card, "Unlock bar", GameUi.Bottom, new Vector2(0f, 60f), new Vector2(480f, 40f), GameUi.Go);
+        var barText = GameUi.Label(ctx, bar.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(480f, 40f), "", 24f, Color.White);
+
+        // Above the confetti (5): the numbers the player is paid in stay readable through it.
+        var canvasObject = ctx.Create("Payoff canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = GameUi.ReferenceResolution;
+        canvas.SortOrder = 6;
+        var window = GameUi.Window(ctx, canvasObject.Transform, "WIN payoff", GameState.WIN);
+        var (balance, pill) = ShopScene.Balance(ctx, window.Transform, GameUi.TopRight, new Vector2(-120f, -64f));
+        var flyerObject = GameUi.Rect(ctx, window.Transform, "Flyer", GameUi.Centre, CoinsLineAt, new Vector2(220f, 70f));
+        var flyer = GameUi.ShadowedLabel(ctx, flyerObject.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(220f, 70f), "", 52f, GameUi.Gold);
+        var (reveal, title, kind, wear, later, rays) = Reveal(ctx, window.Transform);
+
+        // On an object of its own, awake from the level's load: it reads the bar as the level
+        // begins, and the card it writes is hidden until the win.
+        var payoff = ctx.Create("Win payoff").AddComponent<WinPayoff>();
+        payoff.earnedText = earned;
+        payoff.bonusText = bonus;
+        payoff.flyer = flyerObject.GetComponent<UiRect>()!;
+        payoff.flyerText = flyer;
+        // The balance pill's centre, from the window's centre.
+        payoff.flyTo = new Vector2(GameUi.ReferenceResolution.X * 0.5f - 150f, GameUi.ReferenceResolution.Y * 0.5f - 64f);
+        payoff.balanceText = balance;
+        payoff.balanceBump = pill;
+        payoff.bar = bar;
+        payoff.barText = barText;
+        payoff.reveal = reveal;
+        payoff.revealTitle = title;
+        payoff.revealKind = kind;
+        payoff.revealWear = wear;
+        payoff.revealLater = later;
+        payoff.revealRays = rays;
+        payoff.sounds = sounds;
+        payoff.flyDelay = 0.45f + GameScene.ResultCountUpSeconds;
+        payoff.reducedMotion = ServiceContainer.Of(ctx.Runtime).GetSingle<SettingsService>().ReducedMotion;
+        return payoff;
+    }
+
+    /// <summary>Where the card's coin line lies from the window's centre: the card's centre, down to its bottom, up to the line.</summary>
+    private static readonly Vector2 CoinsLineAt = new(170f, WinCardY - WinCardSize.Y * 0.5f + 150f);
+
+    private const float WinCardY = 70f;
+    private static readonly Vector2 WinCardSize = new(560f, 700f);
+
+    /// <summary>The moment a look is won: rays, NEW LOOK!, its name and kind, and WEAR IT or LATER.</summary>
+    private static (SceneObject Reveal, UiLabel Title, UiLabel Kind, UiButton Wear, UiButton Later, Transform Rays) Reveal(BuildContext ctx, Transform window)
+    {
+        var reveal = GameUi.Rect(ctx, window, "Reveal", GameUi.Centre, new Vector2(0f, 60f), new Vector2(620f, 560f));
+        GameUi.Panel(GameUi.Fill(ctx, reveal.Transform, "Shade"), GameUi.Shade, 0f, catches: true);
+        var rays = GameUi.Rect(ctx, reveal.Transform, "Rays", GameUi.Centre, new Vector2(0f, 40f), new Vector2(560f, 560f));
+        for (var i = 0; i < 8; i++)
+        {
+            var ray = GameUi.Rect(ctx, rays.Transform, "Ray", GameUi.Centre, Vector2.Zero, new Vector2(60f, 560f));
+            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 8f);
+            GameUi.Panel(ray, GameUi.Gold.WithAlpha(0.22f), 30f);
+        }
+        var plate = GameUi.Rect(ctx, reveal.Transform, "Plate", GameUi.Centre, new Vector2(0f, 0f), new Vector2(520f, 400f));
+        GameUi.Panel(plate, GameUi.Paper, 44f);
+        GameUi.Label(ctx, plate.Transform, "Caption", GameUi.Top, new Vector2(0f, -62f), new Vector2(480f, 80f), "NEW LOOK!", 64f, GameUi.Go);
+        var title = GameUi.Label(ctx, plate.Transform, "Name", GameUi.Top, new Vector2(0f, -144f), new Vector2(480f, 70f), "", 52f, GameUi.Ink);
+        var kind = GameUi.Label(ctx, plate.Transform, "Kind", GameUi.Top, new Vector2(0f, -204f), new Vector2(480f, 40f), "", 28f, GameUi.Ink.WithAlpha(0.6f));
+        var wear = GameUi.Button(ctx, plate.Transform, "Wear", GameUi.Bottom, new Vector2(-120f, 70f), new Vector2(220f, 90f), "WEAR IT", GameUi.Go, 36f);
+        var later = GameUi.Button(ctx, plate.Transform, "Later", GameUi.Bottom, new Vector2(120f, 70f), new Vector2(220f, 90f), "LATER", GameUi.Ink.WithAlpha(0.7f), 36f);
+        reveal.SetActive(false);
+        return (reveal, title, kind, wear, later, rays.Transform);
     }
 
     private sealed record GameOverParts(GameWindow Window, LossCard Card, UiButton Retry, ScaleTween Pop);

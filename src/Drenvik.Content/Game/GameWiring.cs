@@ -91,6 +91,8 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(CoinRules.ForWin(managers.Scores.Multiplier)));
         cycle.OnWin.onGameState.AddListener(() => looks.LevelWon(managers.Scores.Multiplier));
         cycle.OnGameOver.onGameState.AddListener(looks.LevelLost);
+        // The card's payoff reads what the win paid and brought, so it starts after them.
+        cycle.OnWin.onGameState.AddListener(hud.Payoff.Show);
     }
 
     /// <summary>What is heard and felt: a soft tick per piece, growths, gates, breaks, the win and the loss.</summary>
