@@ -310,7 +310,7 @@ public static class GameHudBuilder
         var (balance, pill) = ShopScene.Balance(ctx, window.Transform, GameUi.TopRight, new Vector2(-120f, -64f));
         var flyerObject = GameUi.Rect(ctx, window.Transform, "Flyer", GameUi.Centre, CoinsLineAt, new Vector2(220f, 70f));
         var flyer = GameUi.ShadowedLabel(ctx, flyerObject.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(220f, 70f), "", 52f, GameUi.Gold);
-        var (reveal, title, kind, wear, later, rays) = Reveal(ctx, window.Transform);
+        var (reveal, title, kind, wear, later, glow) = Reveal(ctx, window.Transform);
 
         // On an object of its own, awake from the level's load: it reads the bar as the level
         // begins, and the card it writes is hidden until the win.
@@ -330,7 +330,7 @@ public static class GameHudBuilder
         payoff.revealKind = kind;
         payoff.revealWear = wear;
         payoff.revealLater = later;
-        payoff.revealRays = rays;
+        payoff.revealGlow = glow;
         payoff.sounds = sounds;
         payoff.flyDelay = 0.45f + GameScene.ResultCountUpSeconds;
         payoff.reducedMotion = ServiceContainer.Of(ctx.Runtime).GetSingle<SettingsService>().ReducedMotion;
@@ -343,19 +343,20 @@ public static class GameHudBuilder
     private const float WinCardY = 70f;
     private static readonly Vector2 WinCardSize = new(560f, 700f);
 
-    /// <summary>The moment a look is won: rays, NEW LOOK!, its name and kind, and WEAR IT or LATER.</summary>
-    private static (SceneObject Reveal, UiLabel Title, UiLabel Kind, UiButton Wear, UiButton Later, Transform Rays) Reveal(BuildContext ctx, Transform window)
+    /// <summary>The moment a look is won: a gold glow, NEW LOOK!, its name and kind, and WEAR IT or LATER.</summary>
+    private static (SceneObject Reveal, UiLabel Title, UiLabel Kind, UiButton Wear, UiButton Later, Transform Glow) Reveal(BuildContext ctx, Transform window)
     {
-        var reveal = GameUi.Rect(ctx, window, "Reveal", GameUi.Centre, new Vector2(0f, 60f), new Vector2(620f, 560f));
-        GameUi.Panel(GameUi.Fill(ctx, reveal.Transform, "Shade"), GameUi.Shade, 0f, catches: true);
-        var rays = GameUi.Rect(ctx, reveal.Transform, "Rays", GameUi.Centre, new Vector2(0f, 40f), new Vector2(560f, 560f));
-        for (var i = 0; i < 8; i++)
+        var reveal = GameUi.Fill(ctx, window, "Reveal");
+        GameUi.Panel(reveal, GameUi.Shade, 0f, catches: true);
+        // Rings of gold light behind the plate, brighter towards it; they breathe unless motion is reduced.
+        var glow = GameUi.Rect(ctx, reveal.Transform, "Glow", GameUi.Centre, new Vector2(0f, 60f), new Vector2(720f, 720f));
+        foreach (var (size, alpha) in new[] { (720f, 0.12f), (600f, 0.16f), (500f, 0.22f) })
         {
-            var ray = GameUi.Rect(ctx, rays.Transform, "Ray", GameUi.Centre, Vector2.Zero, new Vector2(60f, 560f));
-            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 8f);
-            GameUi.Panel(ray, GameUi.Gold.WithAlpha(0.22f), 30f);
+            var ring = GameUi.Rect(ctx, glow.Transform, "Ring", GameUi.Centre, Vector2.Zero, new Vector2(size, size)).AddComponent<UiImage>();
+            ring.Shape = UiImageShape.Ellipse;
+            ring.Color = GameUi.Gold.WithAlpha(alpha);
         }
-        var plate = GameUi.Rect(ctx, reveal.Transform, "Plate", GameUi.Centre, new Vector2(0f, 0f), new Vector2(520f, 400f));
+        var plate = GameUi.Rect(ctx, reveal.Transform, "Plate", GameUi.Centre, new Vector2(0f, 60f), new Vector2(520f, 400f));
         GameUi.Panel(plate, GameUi.Paper, 44f);
         GameUi.Label(ctx, plate.Transform, "Caption", GameUi.Top, new Vector2(0f, -62f), new Vector2(480f, 80f), "NEW LOOK!", 64f, GameUi.Go);
         var title = GameUi.Label(ctx, plate.Transform, "Name", GameUi.Top, new Vector2(0f, -144f), new Vector2(480f, 70f), "", 52f, GameUi.Ink);
@@ -363,7 +364,7 @@ public static class GameHudBuilder
         var wear = GameUi.Button(ctx, plate.Transform, "Wear", GameUi.Bottom, new Vector2(-120f, 70f), new Vector2(220f, 90f), "WEAR IT", GameUi.Go, 36f);
         var later = GameUi.Button(ctx, plate.Transform, "Later", GameUi.Bottom, new Vector2(120f, 70f), new Vector2(220f, 90f), "LATER", GameUi.Ink.WithAlpha(0.7f), 36f);
         reveal.SetActive(false);
-        return (reveal, title, kind, wear, later, rays.Transform);
+        return (reveal, title, kind, wear, later, glow.Transform);
     }
 
     private sealed record GameOverParts(GameWindow Window, LossCard Card, UiButton Retry, ScaleTween Pop);

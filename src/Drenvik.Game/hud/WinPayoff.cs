@@ -36,8 +36,8 @@ public class WinPayoff : Behaviour
     public UiButton? revealWear;
     public UiButton? revealLater;
 
-    /// <summary>Rays behind the reveal that turn slowly; still with reduced motion.</summary>
-    public Transform? revealRays;
+    /// <summary>The glow behind the reveal, which breathes; still with reduced motion.</summary>
+    public Transform? revealGlow;
 
     public SoundMananger? sounds;
 
@@ -131,7 +131,11 @@ public class WinPayoff : Behaviour
     {
         if (phase is Phase.Idle or Phase.Done)
         {
-            if (revealRays is not null && !reducedMotion && reveal.ActiveSelf) revealRays.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Runtime.Clock.UnscaledDeltaTime * 0.4f);
+            if (revealGlow is not null && !reducedMotion && reveal.ActiveSelf)
+            {
+                clock += Runtime.Clock.UnscaledDeltaTime;
+                revealGlow.LocalScale = new Vector3(1f + 0.06f * MathF.Sin(clock * 2.4f));
+            }
             return;
         }
         clock += Runtime.Clock.UnscaledDeltaTime;
