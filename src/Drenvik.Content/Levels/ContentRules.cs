@@ -39,6 +39,7 @@ public static class ContentRules
     public static readonly ContentRule SchemeColors = new("scheme-colors", "every colour scheme names its primary and its secundary colour");
 
     // Looks.
+    public static readonly ContentRule LookKind = new("look-kind", "a look names a kind the game dresses: tape, rider or trail");
     public static readonly ContentRule LookStyle = new("look-style", "a look's style is one its kind draws (docs/content-formats.md lists them), and a rider's hat one the rider wears");
     public static readonly ContentRule LookParameters = new("look-parameters", "a look gives every number and colour its style needs, and none it does not");
     public static readonly ContentRule LookUnlock = new("look-unlock", "a look says how it is got: a price for coins, an order and a number of wins for the bar, a feat for a feat, none of these for a starter");
@@ -56,7 +57,7 @@ public static class ContentRules
         PalettePatterns,
         NamesExist, StartSpawner, StartEndPlain, MiddlePlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
         SchemeColors,
-        LookStyle, LookParameters, LookUnlock, LookNames, LookSet,
+        LookKind, LookStyle, LookParameters, LookUnlock, LookNames, LookSet,
         Repeatable, FirstLevel,
     ];
 }

@@ -43,7 +43,7 @@ public sealed class LookLibrary
             if (sound.Count > ContentLimits.MaxLooks)
             {
                 Report(runtime, LookCatalogue.Folder, new(ContentRules.InRange, "$", $"{sound.Count} looks; allowed at most {ContentLimits.MaxLooks}; the first {ContentLimits.MaxLooks} by name are kept"));
-                sound = [.. sound.OrderBy(static l => l.Name, StringComparer.Ordinal).Take(ContentLimits.MaxLooks)];
+                sound = [.. sound.OrderBy(static l => l.Id, StringComparer.Ordinal).Take(ContentLimits.MaxLooks)];
             }
             foreach (var kind in LookRules.KindsWithoutStarter(sound))
             {
@@ -70,7 +70,14 @@ public sealed class LookLibrary
 
     private void Report(EngineRuntime runtime, string file, RuleProblem fault, bool skipped = true)
     {
-        var error = fault.ToError(file, file.EndsWith(".json", StringComparison.Ordinal) ? runtime.Resources.ReadFile(file) : null, skipped);
+        var bytes = file.EndsWith(".json", StringComparison.Ordinal) ? runtime.Resources.ReadFile(file) : null;
+        var error = fault.ToError(file, bytes, skipped);
+        if (error.Line is null && bytes is not null)
+        {
+            // A field the file leaves out has no line of its own: the look's object has, and the
+            // path still names the field that is missing.
+            error = ResourceLoader.Locate(error with { JsonPath = "$" }, bytes) with { JsonPath = error.JsonPath };
+        }
         problems.Add(error);
         runtime.Resources.Report(error);
     }

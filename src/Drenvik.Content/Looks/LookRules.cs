@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Drenvik.Content;
 
@@ -15,8 +16,8 @@ public static class LookRules
         var problems = new List<RuleProblem>();
         if (!Enum.IsDefined(look.Kind))
         {
-            // Read from a number, any value reads: 7 is no kind the game dresses.
-            problems.Add(new(ContentRules.InRange, "$.kind", $"the kind is {(int)look.Kind}; allowed {string.Join(", ", Enum.GetNames<LookKind>())}"));
+            var known = string.Join(", ", Enum.GetNames<LookKind>().Select(static n => n.ToLowerInvariant()));
+            problems.Add(new(ContentRules.LookKind, "$.kind", look.KindName.Length == 0 ? $"the look has no kind; it is one of {known}" : $"the kind '{look.KindName}' is unknown; a look is one of {known}"));
             return problems;
         }
         if (string.IsNullOrWhiteSpace(look.Title)) problems.Add(new(ContentRules.LookParameters, "$.title", "the look has no title for the shop"));
@@ -44,13 +45,14 @@ public static class LookRules
     /// <summary>
     /// The rules over the looks that passed <see cref="Check"/>: one name to a look, one starter
     /// to a kind, one place to a bar look, one look to a feat. Each problem names the file of
-    /// the look it leaves out; the first of a pair (by file name) stays.
+    /// the look it leaves out; of a pair the starter stays, else the first by file name.
     /// </summary>
     public static List<(LookDefinition Look, RuleProblem Problem)> CheckSet(IReadOnlyList<LookDefinition> looks)
     {
         ArgumentNullException.ThrowIfNull(looks);
         var problems = new List<(LookDefinition, RuleProblem)>();
-        var ordered = looks.OrderBy(static l => l.Name, StringComparer.Ordinal).ToList();
+        // Starters first: a look for coins that clashes with a starter must not leave a fresh profile bare.
+        var ordered = looks.OrderBy(static l => l.Unlock != LookUnlock.Starter).ThenBy(static l => l.Id, StringComparer.Ordinal).ToList();
         var names = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var titles = new Dictionary<string, LookDefinition>(StringComparer.OrdinalIgnoreCase);
         var places = new Dictionary<int, LookDefinition>();
@@ -58,34 +60,34 @@ public static class LookRules
         var starters = new Dictionary<LookKind, LookDefinition>();
         foreach (var look in ordered)
         {
-            if (names.TryGetValue(look.Name, out var sameName))
+            if (names.TryGetValue(look.Id, out var sameName))
             {
-                problems.Add((look, new(ContentRules.LookNames, "$", $"the look '{look.Name}' has the name of '{sameName.Name}'")));
+                problems.Add((look, new(ContentRules.LookNames, "$", $"the look '{look.Id}' has the name of '{sameName.Id}'")));
                 continue;
             }
-            names.Add(look.Name, look);
+            names.Add(look.Id, look);
             if (titles.TryGetValue(look.Title.Trim(), out var sameTitle))
             {
-                problems.Add((look, new(ContentRules.LookNames, "$.title", $"the title '{look.Title}' is the title of '{sameTitle.Name}' too")));
+                problems.Add((look, new(ContentRules.LookNames, "$.title", $"the title '{look.Title}' is the title of '{sameTitle.Id}' too")));
                 continue;
             }
             titles.Add(look.Title.Trim(), look);
             switch (look.Unlock)
             {
                 case LookUnlock.Starter when starters.TryGetValue(look.Kind, out var first):
-                    problems.Add((look, new(ContentRules.LookSet, "$.unlock", $"'{first.Name}' is the {Lower(look.Kind)} starter already")));
+                    problems.Add((look, new(ContentRules.LookSet, "$.unlock", $"'{first.Id}' is the {Lower(look.Kind)} starter already")));
                     continue;
                 case LookUnlock.Starter:
                     starters.Add(look.Kind, look);
                     break;
                 case LookUnlock.Bar when places.TryGetValue(look.BarOrder, out var before):
-                    problems.Add((look, new(ContentRules.LookSet, "$.barOrder", string.Create(CultureInfo.InvariantCulture, $"place {look.BarOrder} of the bar is '{before.Name}''s"))));
+                    problems.Add((look, new(ContentRules.LookSet, "$.barOrder", string.Create(CultureInfo.InvariantCulture, $"place {look.BarOrder} of the bar is '{before.Id}''s"))));
                     continue;
                 case LookUnlock.Bar:
                     places.Add(look.BarOrder, look);
                     break;
                 case LookUnlock.Feat when feats.TryGetValue(look.Feat, out var earned):
-                    problems.Add((look, new(ContentRules.LookSet, "$.feat", $"the feat {look.Feat} earns '{earned.Name}' already")));
+                    problems.Add((look, new(ContentRules.LookSet, "$.feat", $"the feat {look.Feat} earns '{earned.Id}' already")));
                     continue;
                 case LookUnlock.Feat:
                     feats.Add(look.Feat, look);
@@ -121,7 +123,7 @@ public static class LookRules
         {
             if (look.Feat == LookFeat.None || !Enum.IsDefined(look.Feat))
             {
-                problems.Add(new(ContentRules.LookUnlock, "$.feat", $"the feat is {(Enum.IsDefined(look.Feat) ? look.Feat.ToString() : ((int)look.Feat).ToString(CultureInfo.InvariantCulture))}; a feat look names one of {string.Join(", ", Enum.GetNames<LookFeat>().Skip(1))}"));
+                problems.Add(new(ContentRules.LookUnlock, "$.feat", $"the feat is {(Enum.IsDefined(look.Feat) ? look.Feat.ToString() : ((int)look.Feat).ToString(CultureInfo.InvariantCulture))}; a feat look names one of {string.Join(", ", Enum.GetNames<LookFeat>().Skip(1).Select(JsonNamingPolicy.CamelCase.ConvertName))}"));
             }
         }
         else if (look.Feat != LookFeat.None)

@@ -34,6 +34,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    private readonly Option<int?> giveCoins = Whole("--give-coins", 1, int.MaxValue, "coins", "With --dev: add this many coins to the save (the balance stops at its largest), for trying the shop.");
     // A string, not a bool: the parser hands a bool option only the words true and false.
     private readonly Option<string?> colorPatterns = new("--color-patterns")
     {
@@ -66,7 +67,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, giveCoins, colorPatterns, autoplay, bot, levels, stats,
             curve, seeds, curveOut, jobs,
             validateContent, overview, writeIcons,
         };
@@ -129,6 +130,12 @@ public sealed class DesktopCommandLine
             {
                 r.AddError("--stats in a headless run reports the levels the autopilot plays: add --autoplay --levels.");
             }
+            if (r.GetResult(giveCoins) is not null)
+            {
+                // Coins for nothing would spoil a player's save: only a development run may ask.
+                if (!r.GetValue(development)) r.AddError("--give-coins is a development aid: add --dev.");
+                else if (Given(r, levels) || asksCurve) r.AddError("--give-coins adds to the save, and --levels and --curve play a fresh profile of their own: drop one.");
+            }
             var asksOverview = Given(r, overview);
             if (asksOverview && r.GetResult(level) is null)
             {
@@ -184,6 +191,7 @@ public sealed class DesktopCommandLine
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
             Development = result.GetValue(development),
+            GiveCoins = result.GetValue(giveCoins),
             ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
             Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,

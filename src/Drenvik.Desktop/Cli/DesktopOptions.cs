@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Coins to add to the save before the game starts (a development aid, with <see cref="Development"/>); null adds none.</summary>
+    public int? GiveCoins { get; init; }
+
     /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the saved one.</summary>
     public bool? ColorPatterns { get; init; }
 

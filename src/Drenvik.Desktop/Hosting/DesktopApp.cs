@@ -96,6 +96,11 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
         if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
+        if (options.GiveCoins is { } given)
+        {
+            var balance = ServiceContainer.Of(runtime).GetSingle<CurrencyService>().Add(given);
+            log.LogInformation("Gave {Coins} coins (--give-coins); the balance is {Balance}.", given, balance);
+        }
         if (runtime.Prefs.NotSavingReason is { } notSaving)
         {
             // The player must learn at the start that progress made now will not be kept.

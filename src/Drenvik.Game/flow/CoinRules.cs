@@ -14,7 +14,7 @@ public static class CoinRules
     public const int PerMultiplierStep = 2;
 
     /// <summary>The coins a win pays on top of those the level gathered: <see cref="PerWin"/> and the multiplier's bonus.</summary>
-    public static int ForWin(int multiplier) => PerWin + MultiplierBonus(multiplier);
+    public static int ForWin(int multiplier) => CurrencyService.Saturate((long)PerWin + MultiplierBonus(multiplier));
 
     /// <summary>The bonus of a multiplier of <paramref name="multiplier"/>: nothing for ×1 or less, never past the purse.</summary>
     public static int MultiplierBonus(int multiplier) => multiplier <= 1 ? 0 : CurrencyService.Saturate((long)(multiplier - 1) * PerMultiplierStep);

@@ -38,7 +38,8 @@ public class CurrencyService : IService<CurrencyService>
     /// </summary>
     public int Add(long amount)
     {
-        Current = Saturate((long)Current + amount);
+        // Clamped first: the sum of a balance and a long near its end would wrap as a long.
+        Current = Saturate(Current + Math.Clamp(amount, -(long)int.MaxValue, int.MaxValue));
         return Current;
     }
 

@@ -21,13 +21,13 @@ public sealed class LookCatalogue
     public LookCatalogue(IEnumerable<LookDefinition> looks)
     {
         ArgumentNullException.ThrowIfNull(looks);
-        this.looks = [.. looks.OrderBy(static l => l.Kind).ThenBy(static l => l.Unlock).ThenBy(SortValue).ThenBy(static l => l.Name, StringComparer.Ordinal)];
+        this.looks = [.. looks.OrderBy(static l => l.Kind).ThenBy(static l => l.Unlock).ThenBy(SortValue).ThenBy(static l => l.Id, StringComparer.Ordinal)];
         for (var i = 0; i < this.looks.Length; i++)
         {
             // The first of a name wins; the rules report a second before it gets here.
-            indexByName.TryAdd(this.looks[i].Name, i);
+            indexByName.TryAdd(this.looks[i].Id, i);
         }
-        barOrder = [.. this.looks.Where(static l => l.Unlock == LookUnlock.Bar).OrderBy(static l => l.BarOrder).ThenBy(static l => l.Name, StringComparer.Ordinal)];
+        barOrder = [.. this.looks.Where(static l => l.Unlock == LookUnlock.Bar).OrderBy(static l => l.BarOrder).ThenBy(static l => l.Id, StringComparer.Ordinal)];
     }
 
     public IReadOnlyList<LookDefinition> All => looks;
@@ -55,9 +55,9 @@ public sealed class LookCatalogue
     }
 
     /// <summary>The look's place in <see cref="All"/>, or -1 for a name the catalogue has not.</summary>
-    public int IndexOf(string name) => indexByName.TryGetValue(name, out var i) ? i : -1;
+    public int IndexOf(string id) => indexByName.TryGetValue(id, out var i) ? i : -1;
 
-    public LookDefinition? Find(string name) => indexByName.TryGetValue(name, out var i) ? looks[i] : null;
+    public LookDefinition? Find(string id) => indexByName.TryGetValue(id, out var i) ? looks[i] : null;
 
     /// <summary>The look a fresh profile wears of <paramref name="kind"/>: its first starter, or null when it has none.</summary>
     public LookDefinition? StarterOf(LookKind kind)

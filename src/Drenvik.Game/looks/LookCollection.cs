@@ -55,7 +55,8 @@ public class LookCollection : IService<LookCollection>
 
     public static LookCollection Create(EngineRuntime runtime) => new(runtime);
 
-    private static int KindCount => 3;
+    // One worn look per kind, indexed by the kind's number.
+    private const int KindCount = (int)LookKind.Trail + 1;
 
     /// <summary>A look came in for coins.</summary>
     public event Action<LookDefinition>? Bought;
@@ -98,7 +99,7 @@ public class LookCollection : IService<LookCollection>
     public bool Owns(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         return i >= 0 && owned[i];
     }
 
@@ -109,7 +110,7 @@ public class LookCollection : IService<LookCollection>
     }
 
     /// <summary>The look worn of <paramref name="kind"/>: the one chosen, else the kind's starter; null when the catalogue has neither.</summary>
-    public LookDefinition? EquippedOf(LookKind kind) => (int)kind is >= 0 and < 3 ? equipped[(int)kind] : null;
+    public LookDefinition? EquippedOf(LookKind kind) => (int)kind is >= 0 and < KindCount ? equipped[(int)kind] : null;
 
     public bool IsEquipped(LookDefinition look) => ReferenceEquals(EquippedOf(look.Kind), look);
 
@@ -122,7 +123,7 @@ public class LookCollection : IService<LookCollection>
     public LookPurchase Buy(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         if (i < 0) return LookPurchase.Unknown;
         look = Catalogue[i];
         if (owned[i]) return LookPurchase.AlreadyOwned;
@@ -149,12 +150,12 @@ public class LookCollection : IService<LookCollection>
     public bool Equip(LookDefinition look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var i = Catalogue.IndexOf(look.Name);
+        var i = Catalogue.IndexOf(look.Id);
         if (i < 0 || !owned[i]) return false;
         look = Catalogue[i];
         if (ReferenceEquals(equipped[(int)look.Kind], look)) return true;
         equipped[(int)look.Kind] = look;
-        prefs.SetString(EquippedKey(look.Kind), look.Name);
+        prefs.SetString(EquippedKey(look.Kind), look.Id);
         Report("equipped", look, 0);
         Equipped?.Invoke(look);
         return true;
@@ -250,7 +251,7 @@ public class LookCollection : IService<LookCollection>
 
     private void Grant(LookDefinition look, LookUnlock how)
     {
-        owned[Catalogue.IndexOf(look.Name)] = true;
+        owned[Catalogue.IndexOf(look.Id)] = true;
         WriteOwned();
         Report(how == LookUnlock.Bar ? "unlocked_bar" : "unlocked_feat", look, 0);
         Unlocked?.Invoke(look, how);
@@ -282,11 +283,11 @@ public class LookCollection : IService<LookCollection>
         var names = new List<string>(foreignOwned);
         for (var i = 0; i < Catalogue.Count; i++)
         {
-            if (owned[i] && Catalogue[i].Unlock != LookUnlock.Starter) names.Add(Catalogue[i].Name);
+            if (owned[i] && Catalogue[i].Unlock != LookUnlock.Starter) names.Add(Catalogue[i].Id);
         }
         prefs.SetString(OwnedKey, string.Join(Separator, names));
     }
 
     private void Report(string what, LookDefinition look, int value) =>
-        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom($"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Name}", value);
+        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom($"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Id}", value);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Drenvik.Engine;
 
 namespace Drenvik;
@@ -10,10 +11,45 @@ namespace Drenvik;
 /// </summary>
 public sealed class LookDefinition : DataAsset
 {
-    /// <summary>The name the shop shows; the file name stays the look's id in the save.</summary>
+    /// <summary>
+    /// What the save calls the look: its file's name, for a loaded look; a look made in code
+    /// is given one. Kept apart from the title so a renamed title never loses a player's look.
+    /// </summary>
+    [JsonIgnore]
+    public string Id
+    {
+        get => id.Length > 0 ? id : Name;
+        set => id = value ?? "";
+    }
+
+    /// <summary>The name the shop shows.</summary>
     public string Title { get; set; } = "";
 
-    public LookKind Kind { get; set; }
+    /// <summary>What the look dresses; a file's unknown kind reads as a value no kind has, which the rules refuse.</summary>
+    [JsonIgnore]
+    public LookKind Kind { get; set; } = UnknownKind;
+
+    /// <summary>
+    /// The kind as the file writes it. Read as text rather than as the enum so that a kind this
+    /// game does not know is told as such, with the kinds it does, instead of as a value that
+    /// "could not be converted".
+    /// </summary>
+    [JsonPropertyName("kind")]
+    public string KindName
+    {
+        get => Enum.IsDefined(Kind) ? Kind.ToString().ToLowerInvariant() : kindName;
+        set
+        {
+            kindName = value ?? "";
+            Kind = kindName.Length > 0 && !char.IsAsciiDigit(kindName[0]) && Enum.TryParse<LookKind>(kindName, ignoreCase: true, out var kind) ? kind : UnknownKind;
+        }
+    }
+
+    /// <summary>The kind a file's unknown kind reads as.</summary>
+    public const LookKind UnknownKind = (LookKind)(-1);
+
+    private string kindName = "";
+    private string id = "";
 
     public LookUnlock Unlock { get; set; } = LookUnlock.Coins;
 
