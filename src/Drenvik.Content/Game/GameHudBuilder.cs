@@ -306,7 +306,9 @@ public static class GameHudBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = GameUi.ReferenceResolution;
         canvas.SortOrder = 6;
-        var window = GameUi.Window(ctx, canvasObject.Transform, "WIN payoff", GameState.WIN);
+        // Not a window of its own: it is the WIN window's, shown by the payoff when the win shows.
+        var window = GameUi.Fill(ctx, canvasObject.Transform, "WIN payoff");
+        window.SetActive(false);
         var (balance, pill) = ShopScene.Balance(ctx, window.Transform, GameUi.TopRight, new Vector2(-120f, -64f));
         var flyerObject = GameUi.Rect(ctx, window.Transform, "Flyer", GameUi.Centre, CoinsLineAt, new Vector2(220f, 70f));
         var flyer = GameUi.ShadowedLabel(ctx, flyerObject.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(220f, 70f), "", 52f, GameUi.Gold);
@@ -315,6 +317,7 @@ public static class GameHudBuilder
         // On an object of its own, awake from the level's load: it reads the bar as the level
         // begins, and the card it writes is hidden until the win.
         var payoff = ctx.Create("Win payoff").AddComponent<WinPayoff>();
+        payoff.shown = window;
         payoff.earnedText = earned;
         payoff.bonusText = bonus;
         payoff.flyer = flyerObject.GetComponent<UiRect>()!;

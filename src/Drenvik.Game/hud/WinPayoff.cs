@@ -14,6 +14,9 @@ namespace Drenvik;
 /// </summary>
 public class WinPayoff : Behaviour
 {
+    /// <summary>The part above the confetti (the balance, the flying coins, the reveal), shown with the win.</summary>
+    public SceneObject? shown;
+
     public UiLabel earnedText = null!;
     public UiLabel bonusText = null!;
 
@@ -74,6 +77,7 @@ public class WinPayoff : Behaviour
     /// <summary>The win is on screen: reads what the level brought and starts the payoff.</summary>
     public void Show()
     {
+        shown?.SetActive(true);
         var earned = coins?.EarnedThisLevel ?? 0;
         var multiplier = scores?.Multiplier ?? 1;
         var bonus = CoinRules.MultiplierBonus(multiplier);

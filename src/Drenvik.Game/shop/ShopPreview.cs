@@ -34,6 +34,8 @@ public class ShopPreview : Behaviour
 
     public bool reducedMotion;
 
+    private static readonly Guid Identity = new("6d1c3f0e-5a2b-4c7d-9e8f-0a1b2c3d4e5f");
+
     private float clock;
     private float rolled;
 
@@ -42,7 +44,9 @@ public class ShopPreview : Behaviour
 
     protected override void Start()
     {
-        var set = new ColorSet(colour, Runtime.Random.NewGuid());
+        // An identity of its own rather than one drawn from the runtime's source: a visit to
+        // the shop must not move the random numbers the next level is built from.
+        var set = new ColorSet(colour, Identity);
         wheel.SetInitialColor(set);
         foreach (var layer in wheel.layers)
         {
