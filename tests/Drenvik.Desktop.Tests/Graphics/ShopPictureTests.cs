@@ -9,7 +9,7 @@ namespace Drenvik.Desktop.Tests;
 /// The shop and the win card's reveal as the window draws them: each look's preview is drawn
 /// inside its own cell, by the game's renderer, and the reveal comes up over the card. With
 /// DRENVIK_PICTURES set to a folder, the pictures are also written there (shop.png,
-/// shop-purchase.png, look-reveal.png): the README's are made so.
+/// shop-purchase.png, look-reveal.png, level1-ready.png, level1-win.png): the README's are made so.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ShopPictureTests
@@ -33,7 +33,9 @@ public class ShopPictureTests
             using var drawing = FrameRenderer.Load(DesktopPaths.AssetsDirectory);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             Shop(drawing, box, folder, pictures);
-            Reveal(drawing, box, folder, pictures);
+            Reveal(drawing, box, folder, pictures, barWins: null);
+            Reveal(drawing, box, folder, pictures, barWins: 0);
+            Ready(drawing, box, folder, pictures);
         }
         finally
         {
@@ -82,12 +84,14 @@ public class ShopPictureTests
         Save(pictures, "shop-purchase.png", box);
     }
 
-    private static void Reveal(FrameRenderer drawing, Letterbox box, string folder, string? pictures)
+    /// <param name="barWins">Wins on the bar before the level; null for one short of its first look, which the win then reveals.</param>
+    private static void Reveal(FrameRenderer drawing, Letterbox box, string folder, string? pictures, int? barWins)
     {
         using var runtime = Runtime(folder, new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false, StartLevel = 1 });
         var first = LookLibrary.For(runtime).Catalogue.BarOrder[0];
-        runtime.Prefs.SetInt(LookCollection.BarKey, first.BarWins - 1);
+        runtime.Prefs.SetInt(LookCollection.BarKey, barWins ?? first.BarWins - 1);
         runtime.Scenes.LoadSceneNow(GameScenes.Game);
+
         var state = () => ServiceContainer.Of(runtime).GetFromScene<GameStateManager>()!.GameState;
         // Played without drawing (the same calls, faster), then drawn for the card.
         runtime.Render.IsDrawn = false;
@@ -96,8 +100,27 @@ public class ShopPictureTests
         runtime.Render.IsDrawn = true;
         Frames(runtime, drawing, box, 4 * 60);
         var payoff = ServiceContainer.Of(runtime).GetFromScene<WinPayoff>()!;
-        Assert.Equal(first.Name, payoff.Revealed?.Name);
-        Save(pictures, "look-reveal.png", box);
+        Assert.True(payoff.IsDone);
+        if (barWins is null)
+        {
+            Assert.Equal(first.Name, payoff.Revealed?.Name);
+            Save(pictures, "look-reveal.png", box);
+            return;
+        }
+        Assert.Null(payoff.Revealed);
+        // Once the confetti has fallen: the card as it stays.
+        Frames(runtime, drawing, box, 4 * 60);
+        Save(pictures, "level1-win.png", box);
+    }
+
+    /// <summary>The ready screen as a newcomer first sees it: the balance and the way to the shop under the best.</summary>
+    private static void Ready(FrameRenderer drawing, Letterbox box, string folder, string? pictures)
+    {
+        using var runtime = Runtime(folder);
+        runtime.Scenes.LoadSceneNow(GameScenes.Game);
+        Frames(runtime, drawing, box, 60);
+        Assert.True(runtime.Scenes.Find("Shop")!.ActiveInHierarchy);
+        Save(pictures, "level1-ready.png", box);
     }
 
     private static EngineRuntime Runtime(string folder, LaunchOptions? launch = null)
