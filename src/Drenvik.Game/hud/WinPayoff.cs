@@ -147,6 +147,13 @@ public class WinPayoff : Behaviour
         {
             case Phase.Waiting when clock >= flyDelay:
                 clock = 0f;
+                if (reducedMotion)
+                {
+                    // No flight: the coins are simply in.
+                    Land();
+                    phase = Phase.Filling;
+                    break;
+                }
                 flyer.SceneObject.SetActive(true);
                 phase = Phase.Flying;
                 break;

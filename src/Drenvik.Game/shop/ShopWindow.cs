@@ -217,7 +217,8 @@ public class ShopWindow : Behaviour
         if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space) || pad.WentDown(PadButton.A))
         {
             keysUsed = true;
-            if (FocusRow == TabRow) Step(1, 0);
+            // On the kinds' row the kind is already chosen by the arrows: Enter goes down to its looks.
+            if (FocusRow == TabRow) Step(0, 1);
             else Press(FocusRow * Columns + FocusColumn);
         }
     }

@@ -170,4 +170,18 @@ public sealed class ShopTests
             Assert.Equal(TapeLook.ParametersOf(look), tape.FinishParameters);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_previews_swing_about_their_upright_unless_motion_is_reduced(bool reduced)
+    {
+        using var rig = new GameRig();
+        ServiceContainer.Of(rig.Runtime).GetSingle<SettingsService>().ReducedMotion = reduced;
+        var shop = Open(rig, coins: 0);
+        var turn = shop.previews[0].Transform.Find("Turn")!;
+        var before = turn.LocalRotation;
+        rig.Frames(30);
+        Assert.Equal(reduced, turn.LocalRotation == before);
+    }
 }

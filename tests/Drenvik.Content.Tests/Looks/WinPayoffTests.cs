@@ -92,4 +92,22 @@ public sealed class WinPayoffTests
         Assert.True(looks.IsEquipped(first));
         Assert.False(rig.Shows(Payoff + "/Reveal"));
     }
+
+    [Fact]
+    public void With_reduced_motion_the_coins_land_without_flying()
+    {
+        using var rig = new GameRig(GameRig.Autopilot(level: 1, pressButtons: false));
+        Prepare(rig, coins: 0, barWins: 0);
+        ServiceContainer.Of(rig.Runtime).GetSingle<SettingsService>().ReducedMotion = true;
+        WinLevelOne(rig);
+        var flew = false;
+        for (var i = 0; i < 4 * 60; i++)
+        {
+            rig.Frames();
+            flew |= rig.Shows(Payoff + "/Flyer");
+        }
+        Assert.False(flew);
+        Assert.True(PayoffOf(rig).IsDone);
+        Assert.Equal(ServiceContainer.Instance.GetSingle<CurrencyService>().Current.ToString(CultureInfo.InvariantCulture), rig.Text(Payoff + "/Balance/Value"));
+    }
 }
