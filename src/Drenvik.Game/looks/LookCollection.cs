@@ -79,9 +79,11 @@ public class LookCollection : IService<LookCollection>
     {
         get
         {
-            foreach (var look in Catalogue.BarOrder)
+            // By index: the win asks, and an enumerator of the interface would be garbage there.
+            var order = Catalogue.BarOrder;
+            for (var i = 0; i < order.Count; i++)
             {
-                if (!Owns(look)) return look;
+                if (!Owns(order[i])) return order[i];
             }
             return null;
         }
@@ -92,6 +94,12 @@ public class LookCollection : IService<LookCollection>
 
     /// <summary>The bar as the win card says it ("next look 40 %"), rounded down so it shows 100 only when full.</summary>
     public int BarPercent => (int)MathF.Floor(BarProgress * 100f + 1e-4f);
+
+    /// <summary>How full the bar was before the last <see cref="LevelWon"/>, for the win card to fill it from there.</summary>
+    public float BarProgressBeforeLastWin { get; private set; }
+
+    /// <summary>The look the last <see cref="LevelWon"/> revealed on the bar, or null: the win card's reveal.</summary>
+    public LookDefinition? LastBarReveal { get; private set; }
 
     /// <summary>Levels won since the last loss.</summary>
     public int WinStreak { get; private set; }
@@ -171,10 +179,11 @@ public class LookCollection : IService<LookCollection>
     /// </summary>
     public void LevelWon(int multiplier)
     {
+        BarProgressBeforeLastWin = BarProgress;
         prefs.HoldWrites();
         try
         {
-            AdvanceUnlockBar();
+            LastBarReveal = AdvanceUnlockBar();
             WinStreak = WinStreak >= int.MaxValue ? int.MaxValue : WinStreak + 1;
             prefs.SetInt(StreakKey, WinStreak);
             SettleFever();

@@ -87,15 +87,22 @@ public class LookCollectionTests
         var revealed = new List<(string, LookUnlock)>();
         looks.Unlocked += (l, how) => revealed.Add((l.Id, how));
         var percents = new List<int>();
+        var from = new List<int>();
+        var reveals = new List<string?>();
 
         for (var win = 0; win < 6; win++)
         {
             looks.LevelWon(multiplier: 2);
             percents.Add(looks.BarPercent);
+            from.Add((int)(looks.BarProgressBeforeLastWin * 100f));
+            reveals.Add(looks.LastBarReveal?.Id);
         }
 
         // bar_first takes 2 wins, bar_second 3; then there is nothing left to fill for.
         Assert.Equal([50, 0, 33, 66, 0, 0], percents);
+        // What the win card fills from, and what it reveals when the bar is full.
+        Assert.Equal([0, 50, 0, 33, 66, 0], from);
+        Assert.Equal([null, "bar_first", null, null, "bar_second", null], reveals);
         Assert.Equal([("bar_first", LookUnlock.Bar), ("bar_second", LookUnlock.Bar)], revealed);
         Assert.Null(looks.NextBarLook);
         Assert.Null(looks.AdvanceUnlockBar());
