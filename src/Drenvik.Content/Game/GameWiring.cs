@@ -67,6 +67,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         // Leaving the level: next and retry load the scene again.
         Pressed(hud.Next, managers.Loader.Reload);
         Pressed(hud.Retry, managers.Loader.Reload);
+        Pressed(hud.ReadyShop, () => managers.Loader.Load(GameScenes.Shop));
     }
 
     /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win with its multiplier's bonus; the looks a level earns; the views of both.</summary>
@@ -92,6 +93,8 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(CoinRules.ForWin(managers.Scores.Multiplier)));
         cycle.OnWin.onGameState.AddListener(() => looks.LevelWon(managers.Scores.Multiplier));
         cycle.OnGameOver.onGameState.AddListener(looks.LevelLost);
+        // The card's payoff reads what the win paid and brought, so it starts after them.
+        cycle.OnWin.onGameState.AddListener(hud.Payoff.Show);
     }
 
     /// <summary>What is heard and felt: a soft tick per piece, growths, gates, breaks, the win and the loss.</summary>
