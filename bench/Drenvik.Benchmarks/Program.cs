@@ -16,6 +16,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-sim [rounds] [level ...]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- level-stats [runs] [levels] [game.dll or native build]
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- economy [last level] [seed]
     // Desktop runners take --msaa on|off to force the window's samples (default: as the game picks them here).
     public static int Main(string[] args)
     {
@@ -29,6 +30,7 @@ public static class Program
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Game.LevelStatsRunner.Mode, ..]) return Game.LevelStatsRunner.Run(args);
+        if (args is [Game.EconomyRunner.Mode, ..]) return Game.EconomyRunner.Run(args);
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();

@@ -62,9 +62,9 @@ public static class GameScene
     /// <summary>Points count double during fever: the wheel winds every path then, and that is the moment to have reached.</summary>
     public const int FeverPointsFactor = 2;
 
-    /// <summary>Coins per growth, and for a cleared level.</summary>
-    public const int CoinsPerGrowth = 1;
-    public const int CoinsPerWin = 10;
+    /// <summary>Coins per growth, and for a cleared level before its multiplier's bonus (<see cref="CoinRules"/>).</summary>
+    public const int CoinsPerGrowth = CoinRules.PerGrowth;
+    public const int CoinsPerWin = CoinRules.PerWin;
 
     /// <summary>How far past the last multiplier gate the finish line lies.</summary>
     public const float FinishPastLastGate = 3f;

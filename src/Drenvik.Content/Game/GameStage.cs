@@ -110,6 +110,8 @@ public sealed class GameStage
         // the scene's touch input. The level moves it to its spawn point.
         var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount, SpareHits = SpareHitsFor(level) } });
+        // The looks the player wears, chosen once here: play pays nothing for them.
+        WornLooks.Dress(ctx, player.Wheel, ServiceContainer.Of(ctx.Runtime).GetSingle<LookCollection>());
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
         // The end view sits higher than the rig's own, so it looks over the panels of the

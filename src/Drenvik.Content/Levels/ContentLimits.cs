@@ -46,6 +46,15 @@ public static class ContentLimits
     public const int MaxColors = 16;
     public const int MaxSchemes = 16;
 
+    /// <summary>The dearest look: far above what the whole of the authored levels pays.</summary>
+    public const int MaxLookPrice = 100_000;
+
+    /// <summary>The most won levels one look of the unlock bar may ask for.</summary>
+    public const int MaxBarWins = 20;
+
+    /// <summary>Looks the collection may hold: the shop shows them all.</summary>
+    public const int MaxLooks = 200;
+
     public static NumberRange SliceLength { get; } = new(0, MaxSliceLength, AboveMin: true);
     public static NumberRange EdgeZ { get; } = new(0, MaxSliceLength, AboveMin: true);
     public static NumberRange Height { get; } = new(-MaxHeight, MaxHeight);
@@ -65,6 +74,9 @@ public static class ContentLimits
     public static NumberRange LevelNumber { get; } = new(0, MaxLevelNumber);
     public static NumberRange RandomCount { get; } = new(0, MaxSlicesPerList);
     public static NumberRange LevelLength { get; } = new(0, MaxLevelLength);
+    public static NumberRange LookPrice { get; } = new(1, MaxLookPrice);
+    public static NumberRange BarWins { get; } = new(1, MaxBarWins);
+    public static NumberRange BarOrder { get; } = new(1, MaxLooks);
 
     /// <summary>A position along a slice of <paramref name="length"/>.</summary>
     public static NumberRange Along(float length) => new(0, Math.Clamp(length, 0f, MaxSliceLength));

@@ -62,6 +62,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The scene, then the UI over it, inside the letterbox. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
+        Scene.Seconds = (float)runtime.Clock.FrameTime;
         Scene.Draw(runtime.Render, runtime.Platform, box);
         Ui.Draw(runtime.Ui, box);
     }

@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The instance attributes' locations, fixed in the vertex shader.
     private const uint FirstInstanceAttribute = 8;
-    private const int InstanceAttributeCount = 6;
+    private const int InstanceAttributeCount = 7;
     private const int GlFloat = 0x1406;
 
     // Spare mesh entries a level starts with at the least.
@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private Texture2D white;
     private Texture2D particleDot;
+    private readonly ParticleSprites sprites = new();
     private DrawItem[] items = [];
     private Instance[] instances = [];
     private int roomScene = -1;
@@ -109,6 +110,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Particles drawn in the last frame (capped by the quality preset's budget).</summary>
     public int DrawnParticles { get; private set; }
+
+    /// <summary>The game time the moving finishes are drawn at; the frame's owner sets it before drawing.</summary>
+    public float Seconds { get; set; }
 
     public void Draw(RenderWorld world, PlatformInfo platform, Letterbox box)
     {
@@ -179,6 +183,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = GlMatrices.ToRaylib(camera.ViewMatrix * GlMatrices.GlProjection(camera.ProjectionMatrix));
         SetSceneUniforms(shader, world, camera, viewProjection);
         SetSceneUniforms(tapeShader, world, camera, viewProjection);
+        shader.SetSeconds(Seconds);
+        tapeShader.SetSeconds(Seconds);
         DrawMeshes(world, camera);
         DrawLines(world, camera);
         DrawParticles(world, camera, platform.Quality.ParticleBudget);
@@ -213,6 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleDot);
+        sprites.Dispose();
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
@@ -544,7 +551,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var additive = m?.BlendMode == MaterialBlendMode.Additive;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(particleDot.Id);
+            Rlgl.SetTexture(ps.Shape == ParticleShape.Dot ? particleDot.Id : sprites[ps.Shape].Id);
             Rlgl.Begin(DrawMode.Quads);
             var n = Math.Min(particles.Length, left);
             for (var i = 0; i < n; i++)
@@ -581,7 +588,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One run of instances drawn by one call.</summary>
     private record struct Batch(GpuMesh Mesh, uint Program, uint Texture, MaterialBlendMode Blend, int First, int Count);
 
-    /// <summary>One renderer's pose and look, as the vertex shader's instance attributes read them (six vec4).</summary>
+    /// <summary>One renderer's pose and look, as the vertex shader's instance attributes read them (seven vec4).</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct Instance
     {
@@ -591,6 +598,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Color;
         public Vector4 Texture;
         public Vector4 Params;
+        public Vector4 Finish;
 
         public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured, bool patterns)
         {
@@ -615,6 +623,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             i.Texture = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
             var pattern = patterns ? (float)material.Pattern : 0f;
             i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, pattern);
+            var finish = material.FinishParameters;
+            i.Finish = new Vector4((float)material.Finish, finish.X, finish.Y, finish.Z);
             return i;
         }
     }

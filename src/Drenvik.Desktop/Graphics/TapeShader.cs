@@ -24,6 +24,7 @@ public sealed class TapeShader : IDisposable
     private readonly int fogDensity;
     private readonly int fogStart;
     private readonly int fogEnd;
+    private readonly int seconds;
     private bool disposed;
 
     private TapeShader(Shader shader)
@@ -40,6 +41,7 @@ public sealed class TapeShader : IDisposable
         fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         fogStart = Raylib.GetShaderLocation(shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(shader, "fogEnd");
+        seconds = Raylib.GetShaderLocation(shader, "seconds");
     }
 
     public Shader Shader { get; }
@@ -89,6 +91,9 @@ public sealed class TapeShader : IDisposable
         Set(fogStart, start);
         Set(fogEnd, end);
     }
+
+    /// <summary>The game time the finishes that move (glitter's twinkle, neon's pulse) are drawn at.</summary>
+    public void SetSeconds(float value) => Set(seconds, value);
 
     public void Dispose()
     {

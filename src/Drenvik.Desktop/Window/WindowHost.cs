@@ -21,6 +21,8 @@ public sealed class WindowHost
     /// <summary>The title bar names the version, so a player's screenshot of a problem does too.</summary>
     public static string TitleOf(string version) => $"{Title} {version}";
 
+    private const int IconSize = 64;
+
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
     private readonly string dataDirectory;
@@ -71,6 +73,8 @@ public sealed class WindowHost
         var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // The stubs of the native calls, likewise: made at a call's first use, they were garbage in play.
         var stubsTask = Task.Factory.StartNew(NativeCallWarmUp.Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The icon is drawn in code, sixteen samples a pixel: milliseconds the window's opening hides.
+        var iconTask = Task.Run(static () => GameIcon.Rgba(IconSize));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         multisampling = SoftwareRasteriser.WantsMultisampling(runtime.Platform.Quality.Msaa, options.Quality is not null, SoftwareRasteriser.IsExpected());
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -91,7 +95,7 @@ public sealed class WindowHost
         try
         {
             PlaceWindow();
-            SetIcon();
+            SetIcon(iconTask.GetAwaiter().GetResult());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
@@ -141,13 +145,11 @@ public sealed class WindowHost
     /// The icon of the title bar and the task bar, drawn by the game as the release's files are.
     /// The window layer copies the pixels, so they need to live only through the call.
     /// </summary>
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[] pixels)
     {
-        const int Size = 64;
-        var pixels = GameIcon.Rgba(Size);
         fixed (byte* data = pixels)
         {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
