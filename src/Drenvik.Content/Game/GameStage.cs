@@ -93,9 +93,15 @@ public sealed class GameStage
     {
         var runtime = ctx.Runtime;
         var render = runtime.Render;
-        render.Light.Direction = new Vector3(-0.35f, -1f, 0.45f);
-        render.Light.AmbientColor = new Color(0.5f, 0.51f, 0.56f);
-        render.Light.Intensity = 0.5f;
+        // A sun high behind the player and to the right: the faces the camera sees are lit,
+        // and shadows fall ahead and to the left of what casts them, beside it in the picture
+        // rather than hidden under it.
+        // The sky light is bluer from above than the light the ground bounces up, so a
+        // wheel's top, its sides and the undersides of things differ even in the shade.
+        render.Light.Direction = new Vector3(-0.55f, -1f, 0.35f);
+        render.Light.SkyColor = new Color(0.56f, 0.59f, 0.68f);
+        render.Light.GroundColor = new Color(0.42f, 0.40f, 0.40f);
+        render.Light.Intensity = 0.55f;
         render.Fog.Enabled = true;
         render.Fog.Mode = FogMode.ExponentialSquared;
         render.Fog.Density = 0.012f;

@@ -140,6 +140,7 @@ public class LevelDressing : Behaviour
             var renderer = slab.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterial = look;
+            renderer.CastsShadows = false;
         }
         return look;
     }

@@ -3,6 +3,8 @@
 in vec2 fragUv;
 in vec2 fragSurface;         // the pattern's plane, world units: x across, y along (or up)
 in vec3 fragLight;
+in vec3 fragSun;
+in vec3 fragShadow;
 in float fragDepth;
 // The renderer's look, the same over the whole triangle.
 flat in vec4 fragColor;      // "_BaseColor"; alpha below 1 is drawn blended (gates)
@@ -10,6 +12,9 @@ flat in vec4 fragTexture;    // "_MainTex": xy scale, zw offset (scrolls the str
 flat in vec3 fragParams;     // x "_Clip": 0 hides the piece, 0.26 shows it whole (tape look only); y textured; z pattern
 
 uniform sampler2D texture0;  // "_MainTex"
+uniform sampler2D shadowMap; // the sun's depth, 0..1
+uniform float shadowStrength;  // 0 no shadows
+uniform float shadowTexels;    // the map's side in texels
 
 // Scene.
 uniform vec3 fogColor;
@@ -101,6 +106,28 @@ vec3 markOf(vec3 base)
     return grey > 0.5 ? base * 0.52 : mix(base, vec3(1.0), 0.58);
 }
 
+// How much of the sun reaches this point, 0 to 1: four taps of the map blended by where the
+// point sits between their centres, so a shadow's edge is a smooth ramp a texel wide instead
+// of stairs. It fades out towards the map's border, where the sun's view ends.
+float sunReach()
+{
+    vec3 s = fragShadow;
+    if (shadowStrength <= 0.0 || s.z >= 1.0 || any(lessThan(s.xy, vec2(0.0))) || any(greaterThan(s.xy, vec2(1.0)))) return 1.0;
+    vec2 t = s.xy * shadowTexels - 0.5;
+    vec2 f = fract(t);
+    vec2 c = (floor(t) + 0.5) / shadowTexels;
+    float d = 1.0 / shadowTexels;
+    float z = s.z - 0.0004;
+    float a = step(z, textureLod(shadowMap, c, 0.0).r);
+    float b = step(z, textureLod(shadowMap, c + vec2(d, 0.0), 0.0).r);
+    float e = step(z, textureLod(shadowMap, c + vec2(0.0, d), 0.0).r);
+    float g = step(z, textureLod(shadowMap, c + vec2(d, d), 0.0).r);
+    float lit = mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
+    vec2 edge = min(s.xy, 1.0 - s.xy);
+    float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
+    return 1.0 - shadowStrength * fade * (1.0 - lit);
+}
+
 void main()
 {
     // The tape look is this file compiled with TAPE defined. Only it may discard: a shader
@@ -127,7 +154,10 @@ void main()
         // On a see-through gate the marks are nearly solid: its pattern must read as well as a tape's.
         color.a = mix(color.a, max(color.a, 0.9), cover);
     }
-    color.rgb *= fragLight;
+    // The sun's share is zero on what is unlit and on faces turned away: no lookup there.
+    vec3 sun = fragSun;
+    if (max(sun.r, max(sun.g, sun.b)) > 0.0) sun *= sunReach();
+    color.rgb *= fragLight + sun;
 
     if (fogMode != 0)
     {
