@@ -99,9 +99,9 @@ public sealed class GameStage
         // The sky light is bluer from above than the light the ground bounces up, so a
         // wheel's top, its sides and the undersides of things differ even in the shade.
         render.Light.Direction = new Vector3(-0.55f, -1f, 0.35f);
-        render.Light.SkyColor = new Color(0.56f, 0.59f, 0.68f);
-        render.Light.GroundColor = new Color(0.42f, 0.40f, 0.40f);
-        render.Light.Intensity = 0.55f;
+        render.Light.SkyColor = new Color(0.5f, 0.53f, 0.6f);
+        render.Light.GroundColor = new Color(0.38f, 0.37f, 0.38f);
+        render.Light.Intensity = 0.5f;
         render.Fog.Enabled = true;
         render.Fog.Mode = FogMode.ExponentialSquared;
         render.Fog.Density = 0.012f;
@@ -131,7 +131,8 @@ public sealed class GameStage
         theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
-        if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
+        var schemes = library.SchemesFor(level);
+        if (schemes is not null) theme.schemes = [.. schemes.Schemes];
 
         // The level's dressing, in the track's look, made from what the creator built.
         var dressing = creator.SceneObject.AddComponent<LevelDressing>();
@@ -144,6 +145,9 @@ public sealed class GameStage
         dressing.groundTop = TrackLook.GroundTop;
         dressing.trackWidth = TrackLook.TrackWidth;
         dressing.unitBox = TrackBuilder.UnitBoxMesh;
+        if (schemes is not null) dressing.scenery = [.. schemes.Scenery];
+        dressing.sceneryModels = SceneryLook.Models;
+        dressing.sceneryLevel = level;
 
         player.Wheel.Wheel.surplusPerRound = SurplusPerRound;
 

@@ -62,6 +62,12 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame's work that draws off the window (the shadow map), to call before the window
+    /// is cleared for the frame; <see cref="Draw"/> does it itself when it was not called.
+    /// </summary>
+    public void Prepare(EngineRuntime runtime) => Scene.Prepare(runtime.Render, runtime.Platform);
+
     /// <summary>The scene, then the UI over it, inside the letterbox. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(EngineRuntime runtime, Letterbox box)
     {

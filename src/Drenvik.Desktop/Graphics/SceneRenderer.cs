@@ -70,6 +70,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private uint instanceBuffer;
     private int instanceBufferCapacity;
     private bool disposed;
+    private bool prepared;
+    private long preparedFrame = -1;
+    private int preparedBatches;
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -126,17 +129,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = world.MainCamera;
         var background = Painter.ToRaylib((camera?.BackgroundColor ?? EngineColor.Black) with { A = 1f });
-        DrawnMeshes = 0;
-        DrawnVertices = 0;
         MeshDrawCalls = 0;
-        FogCulled = 0;
         DrawnParticles = 0;
-        ShadowCasters = 0;
-        ShadowDrawCalls = 0;
-        // The meshes are gathered and their instances uploaded before anything is drawn: the
-        // shadow map is drawn from the same instances, into a target of its own, before the picture.
-        var batchCount = camera is null ? 0 : PrepareMeshes(world, camera);
-        if (camera is not null) DrawShadowMap(world, platform, camera, batchCount);
+        if (preparedFrame != world.FrameCount || !prepared) Prepare(world, platform);
+        prepared = false;
+        var batchCount = preparedBatches;
         var scale = platform.Quality.RenderScale;
         if (scale is > 0f and < 0.999f)
         {
@@ -176,6 +173,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             textures.Reserve(TexturedRenderers(list));
         }
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Gathers the frame's meshes, uploads their instances and draws the sun's shadow map from
+    /// them. A host calls it before it clears the window for the frame, so that the window's
+    /// own drawing is not cut in two by a switch of target (a software rasteriser closes its
+    /// batch of work at every switch). <see cref="Draw"/> does it itself when the host did not.
+    /// </summary>
+    public void Prepare(RenderWorld world, PlatformInfo platform)
+    {
+        DrawnMeshes = 0;
+        DrawnVertices = 0;
+        FogCulled = 0;
+        ShadowCasters = 0;
+        ShadowDrawCalls = 0;
+        var camera = world.MainCamera;
+        preparedBatches = camera is null ? 0 : PrepareMeshes(world, camera);
+        if (camera is not null) DrawShadowMap(world, platform, camera, preparedBatches);
+        preparedFrame = world.FrameCount;
+        prepared = true;
     }
 
     /// <summary>Draws the 3D scene into a viewport (GL coordinates, origin bottom-left) of a surface of the given size.</summary>

@@ -225,6 +225,7 @@ public sealed class WindowHost
             audio?.Sync(runtime.Audio);
 
             var lastFrame = framesLeft == 1;
+            drawing.Prepare(runtime);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);

@@ -11,7 +11,7 @@ public sealed class PlatformInfo
     [
         new("Low", Msaa: 0, ShadowMapSize: 1024, RenderScale: 0.75f, ParticleBudget: 64),
         new("Medium", Msaa: 2, ShadowMapSize: 1024, RenderScale: 1f, ParticleBudget: 256),
-        new("High", Msaa: 4, ShadowMapSize: 2048, RenderScale: 1f, ParticleBudget: 1024),
+        new("High", Msaa: 4, ShadowMapSize: 1024, RenderScale: 1f, ParticleBudget: 1024),
     ];
 
     private int qualityLevel;
