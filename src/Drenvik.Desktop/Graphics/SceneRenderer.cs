@@ -143,6 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EnsureTarget(w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(background);
+            if (camera is not null) DrawSky(camera, 0, 0, w, h);
             if (camera is not null) DrawView(world, platform, camera, batchCount, 0, 0, w, h, w, h);
             Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
@@ -158,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var renderHeight = Raylib.GetRenderHeight();
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             Raylib.ClearBackground(background);
+            if (camera is not null) DrawSky(camera, box.X, box.Y, box.Width, box.Height);
             if (camera is not null) DrawView(world, platform, camera, batchCount, box.X, renderHeight - box.Y - box.Height, box.Width, box.Height, renderWidth, renderHeight);
             Raylib.EndScissorMode();
         }
@@ -228,6 +230,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    /// <summary>
+    /// The sky's gradient above the horizon, over the cleared background (which is the sky at
+    /// the horizon and the fog's colour). Screen coordinates, y down, of the surface drawn to.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera, int x, int y, int width, int height)
+    {
+        if (camera.BackgroundTop is not { } top) return;
+        var horizon = (int)MathF.Round(camera.HorizonFromTop() * height);
+        if (horizon <= 0) return;
+        Raylib.DrawRectangleGradientV(x, y, width, horizon, Painter.ToRaylib(top with { A = 1f }), Painter.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureTarget(int width, int height)
