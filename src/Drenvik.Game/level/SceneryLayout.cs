@@ -20,9 +20,9 @@ public static class SceneryLayout
     public const float Clearance = 1.5f;
 
     /// <summary>The gap along the track between two pieces on one side, at the least and at the most.</summary>
-    public const float MinStep = 2.2f;
+    public const float MinStep = 1.6f;
 
-    public const float MaxStep = 5f;
+    public const float MaxStep = 3.8f;
 
     private const ulong Purpose = 0x7363656E657279UL;
 
@@ -58,7 +58,8 @@ public static class SceneryLayout
         SceneryShape.Hill => (14f, 70f),
         SceneryShape.Building or SceneryShape.Tower => (4f, 40f),
         SceneryShape.Pond => (3f, 30f),
-        _ => (0f, 24f),
+        // Most of them close to the kerb, where the camera sees the land beside the track.
+        _ => (0f, 14f),
     };
 
     /// <summary>Adds the pieces for the stretch from <paramref name="startZ"/> to <paramref name="endZ"/> to <paramref name="into"/>.</summary>
