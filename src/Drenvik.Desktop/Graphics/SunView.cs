@@ -28,8 +28,10 @@ public static class SunView
     /// <param name="groundY">The height the ground lies at.</param>
     public static Matrix4x4 ViewProjection(Vector3 lightDir, Vector3 eye, Vector3 forward, float groundY, float cover, int texels)
     {
-        // Straight down is the one direction the world's up cannot be the view's up for.
-        var up = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // The map's up is the track's direction, so that the edges of what runs along the track
+        // (strips, kerbs, tape) lie along the map's texel rows instead of across them, where
+        // every edge would be a staircase. A sun along the track itself takes the side instead.
+        var up = MathF.Abs(lightDir.Z) > 0.99f ? Vector3.UnitX : Vector3.UnitZ;
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, lightDir, up);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;

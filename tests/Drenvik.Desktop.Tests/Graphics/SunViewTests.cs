@@ -71,4 +71,20 @@ public class SunViewTests
             Assert.Equal(MathF.Round(movedY), movedY, 2);
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-4.2f, 0.5f)]   // a strip's edge on the ground
+    [InlineData(5.5f, 0.16f)]   // a kerb's top
+    public void WhatRunsAlongTheTrackStaysOnOneColumnOfTheMap(float x, float y)
+    {
+        // A staircase along every strip's shadow otherwise: the edge would cross the texel rows.
+        var m = View(new Vector3(0f, 4f, 0f), Vector3.Normalize(new Vector3(0.2f, -0.3f, 1f)));
+
+        var near = Project(m, new Vector3(x, y, 2f));
+        var far = Project(m, new Vector3(x, y, 30f));
+
+        Assert.Equal(near.X, far.X, 5);
+        Assert.NotEqual(near.Y, far.Y);
+    }
 }
