@@ -32,6 +32,8 @@ public sealed class WindowHost
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
     private StatsOverlay? stats;
+    private readonly FrameWorkTimes work = new();
+    private double capSeconds;
     private bool multisampling;
     private bool firstFrameLogged;
     // The window's place before it last went fullscreen: what a run that closes in fullscreen remembers.
@@ -190,6 +192,7 @@ public sealed class WindowHost
                 frameStart = now;
                 allocatedAtStart = allocated;
             }
+            var began = clock.Elapsed.TotalSeconds;
 
             if (Raylib.IsWindowMinimized() && !fixedStep)
             {
@@ -227,6 +230,7 @@ public sealed class WindowHost
             audio?.Sync(runtime.Audio);
 
             var lastFrame = framesLeft == 1;
+            drawing.Prepare(runtime);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);
@@ -251,6 +255,14 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             drawing.EndFrame();
             if (!firstFrameLogged) LogFirstFrame();
+            var worked = clock.Elapsed.TotalSeconds;
+            if (stats is not null) work.Add(began, worked - began);
+            // The frame-rate cap is the window's own wait, after the frame's work is measured.
+            if (capSeconds > 0 && !fixedStep)
+            {
+                var left = capSeconds - (worked - began);
+                if (left > 0) Raylib.WaitTime(left);
+            }
 
             if (runtime.Platform.QuitRequested) return ExitCodes.Ok;
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
@@ -337,8 +349,10 @@ public sealed class WindowHost
     {
         var s = stats!.Stats;
         if (s.Frames == 0) return;
+        var (median, p99, worst) = work.Summary();
+        work.Reset();
         log.LogInformation("{Line}", string.Create(CultureInfo.InvariantCulture,
-            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections}"));
+            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} frame_ms_worst={worst:0.00}"));
     }
 
     private void ApplyFullscreen(bool on)
@@ -465,7 +479,10 @@ public sealed class WindowHost
         var target = uncapped ? 0 : Math.Max(0, runtime.Platform.TargetFrameRate);
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
-        Raylib.SetTargetFPS(target);
+        // Raylib's own cap waits inside the end of the frame, where no one can tell the wait
+        // from the work; the loop waits instead (see Loop), after it has timed the work.
+        Raylib.SetTargetFPS(0);
+        capSeconds = target > 0 ? 1.0 / target : 0;
     }
 
     private void SaveUserScreenshot(Letterbox box)

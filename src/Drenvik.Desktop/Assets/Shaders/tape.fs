@@ -3,6 +3,8 @@
 in vec2 fragUv;
 in vec2 fragSurface;         // the pattern's plane, world units: x across, y along (or up)
 in vec3 fragLight;
+in vec3 fragSun;
+in vec3 fragShadow;
 in float fragDepth;
 // The renderer's look, the same over the whole triangle.
 flat in vec4 fragColor;      // "_BaseColor"; alpha below 1 is drawn blended (gates)
@@ -13,6 +15,9 @@ in float fragShine;
 
 uniform sampler2D texture0;  // "_MainTex"
 uniform float seconds;       // the game's time, for glitter's twinkle and neon's pulse
+uniform sampler2D shadowMap; // the sun's depth, 0..1
+uniform float shadowStrength;  // 0 no shadows
+uniform float shadowTexels;    // the map's side in texels
 
 // Scene.
 uniform vec3 fogColor;
@@ -159,6 +164,28 @@ vec3 finished(vec3 base, vec3 light, vec2 c, float pixel)
     return base * light;
 }
 
+// How much of the sun reaches this point, 0 to 1: four taps of the map blended by where the
+// point sits between their centres, so a shadow's edge is a smooth ramp a texel wide instead
+// of stairs. It fades out towards the map's border, where the sun's view ends.
+float sunReach()
+{
+    vec3 s = fragShadow;
+    if (shadowStrength <= 0.0 || s.z >= 1.0 || any(lessThan(s.xy, vec2(0.0))) || any(greaterThan(s.xy, vec2(1.0)))) return 1.0;
+    vec2 t = s.xy * shadowTexels - 0.5;
+    vec2 f = fract(t);
+    vec2 c = (floor(t) + 0.5) / shadowTexels;
+    float d = 1.0 / shadowTexels;
+    float z = s.z - 0.0004;
+    float a = step(z, textureLod(shadowMap, c, 0.0).r);
+    float b = step(z, textureLod(shadowMap, c + vec2(d, 0.0), 0.0).r);
+    float e = step(z, textureLod(shadowMap, c + vec2(0.0, d), 0.0).r);
+    float g = step(z, textureLod(shadowMap, c + vec2(d, d), 0.0).r);
+    float lit = mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
+    vec2 edge = min(s.xy, 1.0 - s.xy);
+    float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
+    return 1.0 - shadowStrength * fade * (1.0 - lit);
+}
+
 void main()
 {
     // The tape look is this file compiled with TAPE defined. Only it may discard: a shader
@@ -186,10 +213,14 @@ void main()
         // On a see-through gate the marks are nearly solid: its pattern must read as well as a tape's.
         color.a = mix(color.a, max(color.a, 0.9), cover);
     }
-    vec3 finishedColor = color.rgb * fragLight;
-    if (fragFinish.x != 0.0) finishedColor = finished(color.rgb, fragLight, fragSurface, max(max(w.x, w.y) * 0.5, 1e-5));
+    // The sun's share is zero on what is unlit and on faces turned away: no lookup there.
+    vec3 sun = fragSun;
+    if (max(sun.r, max(sun.g, sun.b)) > 0.0) sun *= sunReach();
+    vec3 light = fragLight + sun;
+    vec3 finishedColor = color.rgb * light;
+    if (fragFinish.x != 0.0) finishedColor = finished(color.rgb, light, fragSurface, max(max(w.x, w.y) * 0.5, 1e-5));
     // The marks go over the finish in the plain lit shade they have on any tape.
-    color.rgb = mix(finishedColor, markOf(color.rgb) * fragLight, patternCoverage);
+    color.rgb = mix(finishedColor, markOf(color.rgb) * light, patternCoverage);
 
     if (fogMode != 0)
     {
