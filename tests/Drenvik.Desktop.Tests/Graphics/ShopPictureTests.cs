@@ -9,7 +9,8 @@ namespace Drenvik.Desktop.Tests;
 /// The shop and the win card's reveal as the window draws them: each look's preview is drawn
 /// inside its own cell, by the game's renderer, and the reveal comes up over the card. With
 /// DRENVIK_PICTURES set to a folder, the pictures are also written there (shop.png,
-/// shop-purchase.png, look-reveal.png, level1-ready.png, level1-win.png): the README's are made so.
+/// shop-purchase.png, look-reveal.png, play-ready.png, play-win.png): the README's shop,
+/// purchase, reveal and win card are made so.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ShopPictureTests
@@ -110,7 +111,7 @@ public class ShopPictureTests
         Assert.Null(payoff.Revealed);
         // Once the confetti has fallen: the card as it stays.
         Frames(runtime, drawing, box, 4 * 60);
-        Save(pictures, "level1-win.png", box);
+        Save(pictures, "play-win.png", box);
     }
 
     /// <summary>The ready screen as a newcomer first sees it: the balance and the way to the shop under the best.</summary>
@@ -120,7 +121,7 @@ public class ShopPictureTests
         runtime.Scenes.LoadSceneNow(GameScenes.Game);
         Frames(runtime, drawing, box, 60);
         Assert.True(runtime.Scenes.Find("Shop")!.ActiveInHierarchy);
-        Save(pictures, "level1-ready.png", box);
+        Save(pictures, "play-ready.png", box);
     }
 
     private static EngineRuntime Runtime(string folder, LaunchOptions? launch = null)
