@@ -63,14 +63,7 @@ public sealed class AudioOutTests : IDisposable
     [InlineData("--headless --autoplay --levels 1 --audio-out", "--audio-out")]
     public void ABadAudioOutCommandLineSaysWhatIsWrong(string commandLine, string named)
     {
-        var error = new StringWriter();
-        var ran = false;
-
-        var code = new DesktopCommandLine().Invoke(commandLine.Split(' '), _ => { ran = true; return ExitCodes.Ok; }, error);
-
-        Assert.Equal(ExitCodes.Usage, code);
-        Assert.False(ran);
-        Assert.Contains(named, error.ToString());
+        Assert.Contains(named, CommandLineRefusal.Of(commandLine));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class ShopPictureTests
         using var runtime = Runtime(folder);
         runtime.Prefs.SetInt(CurrencyService.Key, 260);
         runtime.Scenes.LoadSceneNow(ShopScene.Name);
-        Frames(runtime, drawing, box, 40);
+        DrawnFrames.Run(runtime, drawing, box, 40);
         var shop = ServiceContainer.Of(runtime).GetFromScene<ShopWindow>()!;
         var image = Raylib.LoadImageFromScreen();
         try
@@ -81,7 +81,7 @@ public class ShopPictureTests
 
         var index = shop.Shown.ToList().FindIndex(l => l.Unlock == LookUnlock.Coins && TapeLook.FinishOf(l) == SurfaceFinish.Glitter);
         shop.Press(Math.Max(0, index));
-        Frames(runtime, drawing, box, 9);
+        DrawnFrames.Run(runtime, drawing, box, 9);
         Save(pictures, "shop-purchase.png", box);
     }
 
@@ -99,7 +99,7 @@ public class ShopPictureTests
         for (var f = 0; f < 200 * 60 && state() != GameState.WIN; f++) runtime.Frame(1f / 60f);
         Assert.Equal(GameState.WIN, state());
         runtime.Render.IsDrawn = true;
-        Frames(runtime, drawing, box, 4 * 60);
+        DrawnFrames.Run(runtime, drawing, box, 4 * 60);
         var payoff = ServiceContainer.Of(runtime).GetFromScene<WinPayoff>()!;
         Assert.True(payoff.IsDone);
         if (barWins is null)
@@ -110,7 +110,7 @@ public class ShopPictureTests
         }
         Assert.Null(payoff.Revealed);
         // Once the confetti has fallen: the card as it stays.
-        Frames(runtime, drawing, box, 4 * 60);
+        DrawnFrames.Run(runtime, drawing, box, 4 * 60);
         Save(pictures, "play-win.png", box);
     }
 
@@ -119,7 +119,7 @@ public class ShopPictureTests
     {
         using var runtime = Runtime(folder);
         runtime.Scenes.LoadSceneNow(GameScenes.Game);
-        Frames(runtime, drawing, box, 60);
+        DrawnFrames.Run(runtime, drawing, box, 60);
         Assert.True(runtime.Scenes.Find("Shop")!.ActiveInHierarchy);
         Save(pictures, "play-ready.png", box);
     }
@@ -139,16 +139,4 @@ public class ShopPictureTests
         Assert.Null(ScreenCapture.Save(IOPath.Combine(folder, name), box));
     }
 
-    private static void Frames(EngineRuntime runtime, FrameRenderer drawing, Letterbox box, int count)
-    {
-        for (var f = 0; f < count; f++)
-        {
-            runtime.Frame(1f / 60f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            drawing.Draw(runtime, box);
-            Raylib.EndDrawing();
-            drawing.EndFrame();
-        }
-    }
 }
