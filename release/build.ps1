@@ -49,7 +49,7 @@ foreach ($system in $Systems) {
             Invoke-Checked @('tar', '-C', $work, '-czf', (Join-Path $out "$name.tar.gz"), $name)
         }
         'win-x64' {
-            $kind = if ($onWindows) { @('-p:PublishAot=true') } else { @('--self-contained', '-p:PublishReadyToRun=true') }
+            $kind = if ($onWindows) { @('-p:PublishAot=true') } else { @('--self-contained', '-p:PublishReadyToRun=true', '-p:PublishReadyToRunComposite=true') }
             Invoke-Checked (@('dotnet', 'publish', $project) + $common + @('-r', 'win-x64') + $kind + @("-p:ReleaseIcon=$(Join-Path $icons 'drenvik.ico')", '-o', $dir))
             Move-Item (Join-Path $dir 'Drenvik.Desktop.exe') (Join-Path $dir 'drenvik.exe')
             Copy-Item (Join-Path $icons 'drenvik.ico') $dir
@@ -59,7 +59,7 @@ foreach ($system in $Systems) {
             Compress-Archive -Path $dir -DestinationPath $zip
         }
         'osx-arm64' {
-            Invoke-Checked (@('dotnet', 'publish', $project) + $common + @('-r', 'osx-arm64', '--self-contained', '-p:PublishReadyToRun=true', '-o', $dir))
+            Invoke-Checked (@('dotnet', 'publish', $project) + $common + @('-r', 'osx-arm64', '--self-contained', '-p:PublishReadyToRun=true', '-p:PublishReadyToRunComposite=true', '-o', $dir))
             Move-Item (Join-Path $dir 'Drenvik.Desktop') (Join-Path $dir 'drenvik')
             Copy-Item (Join-Path $icons 'drenvik-256.png'), (Join-Path $icons 'drenvik.svg') $dir
             Complete-Stage $dir

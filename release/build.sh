@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Makes the game's release archives in artifacts/:
 #   drenvik-<version>-linux-x64.tar.gz   native build, resources, graphics library, menu entry, icons
-#   drenvik-<version>-win-x64.zip        self-contained, precompiled (ReadyToRun), icon in the .exe
-#   drenvik-<version>-osx-arm64.tar.gz   self-contained, precompiled (ReadyToRun)
+#   drenvik-<version>-win-x64.zip        self-contained, precompiled with the runtime as one image (composite ReadyToRun), icon in the .exe
+#   drenvik-<version>-osx-arm64.tar.gz   self-contained, precompiled with the runtime as one image (composite ReadyToRun)
 #   SHA256SUMS
 # Usage: release/build.sh [linux-x64|win-x64|osx-arm64 ...]   (all three when none is named)
 # The version is the build props' one. A native build for Windows or macOS needs that system's
@@ -31,6 +31,16 @@ mkdir -p "$work"
 export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}"
 
 step() { echo "== $*"; }
+
+# The IL builds precompile the game and the runtime they carry together, into one image: the
+# runtime's generic code made for the game's own types (its lists, its dictionaries, the save
+# format's readers) is then compiled ahead too, and calls between the game and the runtime
+# inline. Compiled one assembly at a time, the first level of a process waited for the JIT on
+# about a thousand such methods. The Windows and macOS players get this build.
+precompiled=(--self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
+# The images an earlier publish made one assembly at a time are not compiled again when the
+# build changes to one image: the new image beside the old ones made a launcher that aborted.
+fresh_images() { rm -rf "src/Drenvik.Desktop/obj/release-build/Release/net10.0/$1/R2R"; }
 
 step "drenvik $version: the icon"
 dotnet build "$project" "${common[@]}" -p:ReadyToRunOnBuild=false >/dev/null
@@ -68,7 +78,8 @@ for system in "${systems[@]}"; do
       ;;
     win-x64)
       step "$name: self-contained, precompiled"
-      dotnet publish "$project" "${common[@]}" -r win-x64 --self-contained -p:PublishReadyToRun=true -p:ReleaseIcon="$work/icons/drenvik.ico" -o "$dir"
+      fresh_images win-x64
+      dotnet publish "$project" "${common[@]}" -r win-x64 "${precompiled[@]}" -p:ReleaseIcon="$work/icons/drenvik.ico" -o "$dir"
       mv "$dir/Drenvik.Desktop.exe" "$dir/drenvik.exe"
       cp "$work/icons/drenvik.ico" "$dir/drenvik.ico"
       stage "$dir"
@@ -78,7 +89,8 @@ for system in "${systems[@]}"; do
       ;;
     osx-arm64)
       step "$name: self-contained, precompiled"
-      dotnet publish "$project" "${common[@]}" -r osx-arm64 --self-contained -p:PublishReadyToRun=true -o "$dir"
+      fresh_images osx-arm64
+      dotnet publish "$project" "${common[@]}" -r osx-arm64 "${precompiled[@]}" -o "$dir"
       mv "$dir/Drenvik.Desktop" "$dir/drenvik"
       cp "$work/icons/drenvik-256.png" "$work/icons/drenvik.svg" "$dir/"
       chmod +x "$dir/drenvik"

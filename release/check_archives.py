@@ -18,6 +18,7 @@ common = [
     "Assets/Shaders/tape.fs",
     "Resources/Levels/level01.json",
     "Resources/Palettes/candy.json",
+    "Resources/Looks/tape_plain.json",
 ]
 wanted = {
     "linux-x64": common + ["drenvik", "libraylib.so", "drenvik.desktop", "install-menu-entry.sh",

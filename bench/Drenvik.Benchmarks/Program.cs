@@ -17,6 +17,7 @@ public static class Program
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- game-load [loads] [reloads]
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- session [runs] [parts] [builds] [levels]   (the window parts need a display)
     // dotnet run -c Release --project bench/Drenvik.Benchmarks -- level-stats [runs] [levels] [game.dll or native build]
+    // dotnet run -c Release --project bench/Drenvik.Benchmarks -- economy [last level] [seed]
     // Desktop runners take --msaa on|off to force the window's samples (default: as the game picks them here).
     public static int Main(string[] args)
     {
@@ -31,6 +32,7 @@ public static class Program
         if (args is [Game.GameSimRunner.Mode, ..]) return Game.GameSimRunner.Run(args);
         if (args is [Game.GameLoadRunner.Mode, ..]) return Game.GameLoadRunner.Run(args);
         if (args is [Game.LevelStatsRunner.Mode, ..]) return Game.LevelStatsRunner.Run(args);
+        if (args is [Game.EconomyRunner.Mode, ..]) return Game.EconomyRunner.Run(args);
         if (args is [Core.ReloadMemoryRunner.Mode, ..])
         {
             Core.ReloadMemoryRunner.Run();

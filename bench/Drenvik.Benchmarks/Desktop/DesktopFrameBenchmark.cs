@@ -105,7 +105,7 @@ public static class DesktopFrameBenchmark
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"Desktop frame, {Width}x{Height}, full level load ({ShowcaseSize.FullLevel.StripCount} strips, {ShowcaseSize.FullLevel.PieceCount}-piece wheel, UI), {ourFrames} frames each:"));
         Console.WriteLine(string.Create(inv, $"  ours : {ourMs:F2} ms/frame ({1000.0 / ourMs:F1} fps), {ourMeshes / (double)ourFrames:F0} meshes drawn per frame, engine frame included"));
-        Console.WriteLine(string.Create(inv, $"  bare : {bareMs:F2} ms/frame ({1000.0 / bareMs:F1} fps), {bare.MeshCount} meshes per frame, Raylib default material"));
+        Console.WriteLine(string.Create(inv, $"  bare : {bareMs:F2} ms/frame ({1000.0 / bareMs:F1} fps), {bare.MeshCount} meshes per frame, instanced by mesh and colour, with the sun's shadow map"));
         Console.WriteLine(string.Create(inv, $"  ratio: {ourMs / bareMs:F2}x"));
         Console.WriteLine(string.Create(inv, $"  of which the engine's own frame: {engineTime.Elapsed.TotalMilliseconds / ourFrames:F2} ms"));
         Console.WriteLine(string.Create(inv, $"  allocated after warm-up: {allocated / (double)ourFrames:F1} B/frame (engine frame {engineBytes / (double)ourFrames:F1}, scene drawing {sceneBytes / (double)ourFrames:F1}, UI drawing {uiBytes / (double)ourFrames:F1})"));

@@ -106,6 +106,7 @@ public static class GameFrameRunner
             var t0 = Stopwatch.GetTimestamp();
             runtime.Frame(Step);
             var bytesAfterEngine = GC.GetAllocatedBytesForCurrentThread();
+            drawing.Prepare(runtime);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);

@@ -267,7 +267,7 @@ public static partial class SessionRunner
     [GeneratedRegex(@"stats level=(?<level>\d+) frames=\d+ game_s=(?<game>[\d.]+) wall_s=(?<wall>[\d.]+) alloc_bytes_after_1s=(?<bytes>\d+) gen0=(?<gen0>\d+) load_ms=(?<load>[\d.]+)")]
     private static partial Regex HeadlessStats();
 
-    [GeneratedRegex(@"stats scene=Game frames=\d+ wall_s=[\d.]+ alloc_bytes_after_1s=(?<bytes>\d+) allocating_frames=\d+ gen0=(?<gen0>\d+) median_ms=(?<median>[\d.]+) p99_ms=(?<p99>[\d.]+) worst_ms=(?<worst>[\d.]+)")]
+    [GeneratedRegex(@"stats scene=Game frames=\d+ wall_s=[\d.]+ alloc_bytes_after_1s=(?<bytes>\d+) allocating_frames=\d+ gen0=(?<gen0>\d+) frame_ms_median=(?<median>[\d.]+) frame_ms_p99=(?<p99>[\d.]+) frame_ms_worst=(?<worst>[\d.]+)")]
     private static partial Regex WindowStats();
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]

@@ -46,13 +46,23 @@ public sealed class GameHud
     /// <summary>"CHANGE COLOUR" over the first gate of the first levels.</summary>
     public required GateMarker GateMarker { get; init; }
 
+    /// <summary>The coin balance on the ready screen.</summary>
     public required CurrencyDisplayView Coins { get; init; }
+
+    /// <summary>The coin balance in the corner of play.</summary>
+    public required CurrencyDisplayView PlayCoins { get; init; }
 
     /// <summary>The pause buttons of the ready and the playing window.</summary>
     public required UiButton[] PauseButtons { get; init; }
 
     /// <summary>The settings button of the ready window.</summary>
     public required UiButton ReadySettings { get; init; }
+
+    /// <summary>READY's way to the shop.</summary>
+    public required UiButton ReadyShop { get; init; }
+
+    /// <summary>The win card's coins, bonus, unlock bar and reveal.</summary>
+    public required WinPayoff Payoff { get; init; }
 
     public required UiButton Next { get; init; }
 

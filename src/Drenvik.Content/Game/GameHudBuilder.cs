@@ -5,7 +5,7 @@ namespace Drenvik.Content;
 
 /// <summary>
 /// The game scene's windows, one per game state, built top to bottom as they lie on the
-/// canvas, then the confetti, the finger marker, the settings window and the keys on the cards.
+/// canvas (the confetti in the win window, under its card), then the finger marker, the settings window and the keys on the cards.
 /// It connects nothing but designer references; <see cref="GameWiring"/> connects the
 /// <see cref="GameHud"/> it returns to the game.
 /// </summary>
@@ -29,10 +29,10 @@ public static class GameHudBuilder
             pauseButtons[i] = GameUi.Button(ctx, windows[i].Transform, "Pause", GameUi.TopRight, new Vector2(-64f, -64f), new Vector2(84f, 84f), "II", GameUi.Ink.WithAlpha(0.8f), 36f);
         }
         var readySettings = GameUi.Button(ctx, ready.Transform, "Settings", GameUi.TopLeft, new Vector2(64f, -64f), new Vector2(84f, 84f), "\u2699", GameUi.Ink.WithAlpha(0.8f), 44f);
-        var win = Win(ctx, ui, managers.Scores);
+        var (readyShop, readyCoins) = ReadyShop(ctx, ready.Transform);
+        var win = Win(ctx, ui, managers.Scores, managers.Sounds);
         var gameOver = GameOver(ctx, ui, managers.Scores, stage);
         var paused = Paused(ctx, ui);
-        var confetti = Confetti(ctx);
 
         // The finger marker, above every window.
         FingerCursorBuilder.Build(ctx);
@@ -47,6 +47,10 @@ public static class GameHudBuilder
             key.button = button;
             key.blockedBy = settingsWindow;
         }
+        var shopKey = ctx.Create("Shop key", input).AddComponent<KeyClick>();
+        shopKey.button = readyShop;
+        shopKey.blockedBy = settingsWindow;
+        shopKey.letter = ShopLetter;
         var pauseKeys = ctx.Create("Pause keys", input).AddComponent<KeyFocus>();
         pauseKeys.buttons = [paused.Resume, paused.Sound, paused.Vibration, paused.Settings];
         pauseKeys.rings = [paused.ResumeRing, paused.SoundRing, paused.VibrationRing, paused.SettingsRing];
@@ -68,9 +72,12 @@ public static class GameHudBuilder
             MultiplierReadout = playing.Multiplier,
             PlayHint = playing.Hint,
             GateMarker = playing.Marker,
-            Coins = win.Coins,
+            Coins = readyCoins,
+            PlayCoins = playing.Coins,
+            Payoff = win.Payoff,
             PauseButtons = pauseButtons,
             ReadySettings = readySettings,
+            ReadyShop = readyShop,
             Next = win.Next,
             Retry = gameOver.Retry,
             CardPop = win.Pop,
@@ -81,7 +88,7 @@ public static class GameHudBuilder
             VibrationSwitch = paused.Vibration,
             VibrationLabel = LabelOf(paused.Vibration),
             PausedSettings = paused.Settings,
-            Confetti = confetti,
+            Confetti = win.Confetti,
             SettingsWindow = settingsWindow,
         };
     }
@@ -121,24 +128,51 @@ public static class GameHudBuilder
         return ready;
     }
 
-    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);
+    /// <summary>The letter that opens the shop from the ready screen, as the button says.</summary>
+    public const char ShopLetter = 'L';
 
-    /// <summary>PLAYING: level and distance at the top, the score under them, fever at the bottom.</summary>
+    /// <summary>
+    /// READY's way to the shop: the coin balance and the LOOKS button beside it, under the
+    /// best total, where a player glances before the first touch.
+    /// </summary>
+    private static (UiButton Shop, CurrencyDisplayView Coins) ReadyShop(BuildContext ctx, Transform ready)
+    {
+        var (value, pill) = ShopScene.Balance(ctx, ready, GameUi.Top, new Vector2(-112f, -322f));
+        var coins = pill.SceneObject.AddComponent<CurrencyDisplayView>();
+        coins.textCurrency = value;
+        var shop = GameUi.Button(ctx, ready, "Shop", GameUi.Top, new Vector2(112f, -322f), new Vector2(200f, 76f), "LOOKS", GameUi.Gold, 34f);
+        GameUi.Label(ctx, shop.Transform, "Key", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(30f, 30f), ShopLetter.ToString(), 20f, Color.White.WithAlpha(0.7f));
+        return (shop, coins);
+    }
+
+    private sealed record PlayingParts(GameWindow Window, ScoreDisplayView Score, DistanceProgressBarView Distance, BuiltFever Fever, CurrencyDisplayView Coins, MultiplierReadout Multiplier, FirstDragHint Hint, GateMarker Marker);
+
+    /// <summary>
+    /// PLAYING: everything the player reads sits in a strip along the top, over the sky, and out
+    /// of the middle, where the track runs to its vanishing point and the next paths appear:
+    /// the level and its distance in the centre, the coins in the top-left corner and the score
+    /// under them, and fever's bar beside the score, clear of the thumb that
+    /// steers at the bottom.
+    /// </summary>
     private static PlayingParts Playing(BuildContext ctx, Transform ui, GameStage stage, ScoreManager scores)
     {
         var playing = GameUi.Window(ctx, ui, "PLAYING window", GameState.PLAYING);
-        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -58f), new Vector2(400f, 60f), "", 40f, Color.White);
+        var playingLevel = GameUi.ShadowedLabel(ctx, playing.Transform, "Level", GameUi.Top, new Vector2(0f, -48f), new Vector2(300f, 52f), "", 38f, Color.White);
         ctx.Create("Level view", playing.Transform).AddComponent<LevelDisplayerView>().textRenderer = playingLevel;
-        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -112f), new Vector2(440f, 26f), GameUi.Gold);
+        var (distance, _) = GameUi.Bar(ctx, playing.Transform, "Distance", GameUi.Top, new Vector2(0f, -94f), new Vector2(360f, 22f), GameUi.Gold);
+        // Darker than a bar's usual track: it lies on the pale sky.
+        distance.GetComponent<UiImage>()!.Color = GameUi.Ink.WithAlpha(0.5f);
         var distanceView = distance.SceneObject.AddComponent<DistanceProgressBarView>();
         distanceView.slider = distance;
         distanceView.followObject = GameScene.PlayerName;
         distanceView.targetObject = GameScene.FinishName;
-        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.Top, new Vector2(0f, -190f), new Vector2(400f, 110f), "0", 92f, Color.White);
+        var score = GameUi.ShadowedLabel(ctx, playing.Transform, "Score", GameUi.TopLeft, new Vector2(128f, -150f), new Vector2(230f, 80f), "0", 66f, Color.White);
         var scoreView = score.Transform.Parent!.SceneObject.AddComponent<ScoreDisplayView>();
         scoreView.textScore = score;
-        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Bottom, new Vector2(0f, 110f), new Vector2(480f, 80f));
-        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -46f), BarSize = new Vector2(480f, 34f) });
+        var coins = PlayCoins(ctx, playing.Transform);
+        // Left of the middle, beside the score: the road runs up to the right of the picture.
+        var feverHolder = GameUi.Rect(ctx, playing.Transform, "Fever", GameUi.Top, new Vector2(-30f, -150f), new Vector2(160f, 28f));
+        var fever = FeverBuilder.Build(ctx, stage.Built, feverHolder.Transform, FeverOptions.Default with { BarPosition = new Vector2(0f, -14f), BarSize = new Vector2(160f, 28f), BackColor = GameUi.Ink.WithAlpha(0.55f) });
         var feedbackHolder = GameUi.Rect(ctx, playing.Transform, "Feedback", GameUi.Centre, new Vector2(0f, 260f), new Vector2(640f, 120f));
         // The display shows, hides and scales the dark copy it writes; the gold face rides on
         // it as a child, a little higher, so the shadow grows and goes with it and the gold
@@ -146,19 +180,45 @@ public static class GameHudBuilder
         var feedbackLabel = GameUi.Label(ctx, feedbackHolder.Transform, "Text", GameUi.Centre, new Vector2(0f, -6f), new Vector2(640f, 120f), "", 84f, GameUi.Ink.WithAlpha(0.6f));
         var feedbackFace = GameUi.Label(ctx, feedbackLabel.Transform, "Face", GameUi.Centre, new Vector2(0f, 6f), new Vector2(640f, 120f), "", 84f, GameUi.Gold);
         feedbackHolder.AddComponent<LabelShadow>().Bind(feedbackLabel, feedbackFace);
-        feedbackHolder.AddComponent<FeedbackTextDisplay>().feedbackText = feedbackLabel;
+        var feedbackDisplay = feedbackHolder.AddComponent<FeedbackTextDisplay>();
+        feedbackDisplay.feedbackText = feedbackLabel;
+        feedbackDisplay.face = feedbackFace;
+        feedbackDisplay.emphasisScales = GameScene.PraiseScales;
+        // Warmer and hotter as the streak goes on: gold, then orange, then the fever's pink.
+        feedbackDisplay.emphasisColors = [GameUi.Gold, Color.White, GameUi.Gold, new Color(1f, 0.55f, 0.18f), new Color(1f, 0.3f, 0.55f)];
         var multiplier = MultiplierReadout(ctx, playing.Transform, scores);
         var hint = PlayHint(ctx, playing.Transform);
         var marker = GateMarker(ctx, playing.Transform, stage);
-        return new PlayingParts(playing, scoreView, distanceView, fever, multiplier, hint, marker);
+        return new PlayingParts(playing, scoreView, distanceView, fever, coins, multiplier, hint, marker);
+    }
+
+    /// <summary>The coin balance in play: a coin and its number on a dark pill in the top-left corner,
+    /// across from the pause button: the chase camera's road runs up to the right, where the
+    /// next paths appear, so the right side below the pause button stays clear.</summary>
+    private static CurrencyDisplayView PlayCoins(BuildContext ctx, Transform playing)
+    {
+        var holder = GameUi.Rect(ctx, playing, "Coins", GameUi.TopLeft, new Vector2(100f, -48f), new Vector2(176f, 56f));
+        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.55f), 28f);
+        var coin = GameUi.Rect(ctx, holder.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(40f, 40f));
+        GameUi.Panel(coin, GameUi.Hex("#C98A12"), 20f).Shape = UiImageShape.Ellipse;
+        var face = GameUi.Rect(ctx, coin.Transform, "Face", GameUi.Centre, Vector2.Zero, new Vector2(30f, 30f));
+        GameUi.Panel(face, GameUi.Gold, 15f).Shape = UiImageShape.Ellipse;
+        var value = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-66f, 2f), new Vector2(110f, 56f), "0", 36f, Color.White);
+        var view = holder.AddComponent<CurrencyDisplayView>();
+        view.textCurrency = value;
+        // In play a coin lands with its growth: no flight to wait for.
+        view.animationDelay = 0f;
+        view.animationTime = 0.25f;
+        view.amountPush = 0.15f;
+        return view;
     }
 
     /// <summary>The end stretch's running multiplier, under the score, hidden until the end stretch.</summary>
     private static MultiplierReadout MultiplierReadout(BuildContext ctx, Transform playing, ScoreManager scores)
     {
-        var holder = GameUi.Rect(ctx, playing, "Multiplier", GameUi.Top, new Vector2(0f, -300f), new Vector2(240f, 104f));
-        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.45f), 52f);
-        var label = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", GameUi.Centre, new Vector2(0f, 2f), new Vector2(240f, 104f), "", 80f, GameUi.Gold);
+        var holder = GameUi.Rect(ctx, playing, "Multiplier", GameUi.TopLeft, new Vector2(128f, -236f), new Vector2(200f, 84f));
+        GameUi.Panel(holder, GameUi.Ink.WithAlpha(0.45f), 42f);
+        var label = GameUi.ShadowedLabel(ctx, holder.Transform, "Value", GameUi.Centre, new Vector2(0f, 2f), new Vector2(200f, 84f), "", 64f, GameUi.Gold);
         var readout = ctx.Create("Multiplier readout", playing).AddComponent<MultiplierReadout>();
         readout.label = label;
         readout.shown = holder;
@@ -217,14 +277,15 @@ public static class GameHudBuilder
         return marker;
     }
 
-    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, CurrencyDisplayView Coins, UiButton Next, ScaleTween Pop);
+    private sealed record WinParts(GameWindow Window, ScoreView Result, BestScoreDisplayView Best, WinPayoff Payoff, UiButton Next, ScaleTween Pop, ConfettiRain Confetti);
 
     /// <summary>WIN: the level's result card and the way on.</summary>
-    private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores)
+    private static WinParts Win(BuildContext ctx, Transform ui, ScoreManager scores, SoundMananger sounds)
     {
         var win = GameUi.Window(ctx, ui, "WIN window", GameState.WIN);
         GameUi.Panel(win.SceneObject, GameUi.Shade, 0f, catches: true);
-        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, 90f), new Vector2(560f, 640f));
+        var confetti = Confetti(ctx, win.Transform);
+        var card = GameUi.Rect(ctx, win.Transform, "Card", GameUi.Centre, new Vector2(0f, WinCardY), WinCardSize);
         GameUi.Panel(card, GameUi.Paper, 44f);
         var winLevel = GameUi.Label(ctx, card.Transform, "Level", GameUi.Top, new Vector2(0f, -70f), new Vector2(500f, 70f), "", 54f, GameUi.Ink);
         ctx.Create("Level view", card.Transform).AddComponent<LevelDisplayerView>().textRenderer = winLevel;
@@ -243,7 +304,7 @@ public static class GameHudBuilder
         // The total runs up once the card has popped in.
         result.countUpTime = GameScene.ResultCountUpSeconds;
         result.countUpDelay = 0.45f;
-        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 140f), new Vector2(360f, 50f));
+        var bestHolder = GameUi.Rect(ctx, card.Transform, "Best", GameUi.Bottom, new Vector2(0f, 210f), new Vector2(360f, 50f));
         GameUi.Label(ctx, bestHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "BEST", 30f, GameUi.Ink.WithAlpha(0.6f));
         var bestValue = GameUi.Label(ctx, bestHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Ink);
         var best = bestHolder.AddComponent<BestScoreDisplayView>();
@@ -255,14 +316,95 @@ public static class GameHudBuilder
         GameUi.Panel(GameUi.Fill(ctx, newBest.Transform, "Face"), GameUi.Stop, 42f);
         GameUi.Label(ctx, newBest.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(340f, 84f), "NEW BEST!", 50f, Color.White);
         best.newBest = newBest;
-        var coinsHolder = GameUi.Rect(ctx, card.Transform, "Coins", GameUi.Bottom, new Vector2(0f, 80f), new Vector2(360f, 50f));
-        GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 50f), "COINS", 30f, GameUi.Ink.WithAlpha(0.6f));
-        var coinsValue = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 50f), "0", 36f, GameUi.Gold * 0.8f);
-        var coinsView = coinsHolder.AddComponent<CurrencyDisplayView>();
-        coinsView.textCurrency = coinsValue;
-        coinsView.animationTime = 0.3f;
+        var payoff = Payoff(ctx, card.Transform, sounds);
         var next = GameUi.Button(ctx, win.Transform, "Next", GameUi.Bottom, new Vector2(0f, 200f), new Vector2(380f, 120f), "NEXT", GameUi.Go, 52f);
-        return new WinParts(win, result, best, coinsView, next, CardPop(card, 0.45f));
+        return new WinParts(win, result, best, payoff, next, CardPop(card, 0.45f), confetti);
+    }
+
+    /// <summary>
+    /// The card's payoff: the coins the level earned and the multiplier's bonus, the unlock bar,
+    /// and, on a canvas of their own above the confetti, the balance they fly into and the
+    /// reveal of a look won. Returns the component that plays it.
+    /// </summary>
+    private static WinPayoff Payoff(BuildContext ctx, Transform card, SoundMananger sounds)
+    {
+        var coinsHolder = GameUi.Rect(ctx, card, "Coins", GameUi.Bottom, new Vector2(0f, 150f), new Vector2(480f, 56f));
+        var caption = GameUi.Label(ctx, coinsHolder.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(260f, 56f), "COINS", 32f, GameUi.Ink.WithAlpha(0.6f));
+        caption.Alignment = UiTextAlignment.MiddleLeft;
+        var earned = GameUi.Label(ctx, coinsHolder.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(220f, 56f), "", 46f, GameUi.Gold * 0.8f);
+        earned.Alignment = UiTextAlignment.MiddleRight;
+        var bonus = GameUi.Label(ctx, card, "Bonus", GameUi.Bottom, new Vector2(0f, 112f), new Vector2(480f, 30f), "", 24f, GameUi.Ink.WithAlpha(0.6f));
+        bonus.Alignment = UiTextAlignment.MiddleRight;
+        var (bar, _) = GameUi.Bar(ctx, card, "Unlock bar", GameUi.Bottom, new Vector2(0f, 60f), new Vector2(480f, 40f), GameUi.Go);
+        var barText = GameUi.Label(ctx, bar.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(480f, 40f), "", 24f, Color.White);
+
+        // Above the confetti (5): the numbers the player is paid in stay readable through it.
+        var canvasObject = ctx.Create("Payoff canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = GameUi.ReferenceResolution;
+        canvas.SortOrder = 6;
+        // Not a window of its own: it is the WIN window's, shown by the payoff when the win shows.
+        var window = GameUi.Fill(ctx, canvasObject.Transform, "WIN payoff");
+        window.SetActive(false);
+        var (balance, pill) = ShopScene.Balance(ctx, window.Transform, GameUi.TopRight, new Vector2(-120f, -64f));
+        var flyerObject = GameUi.Rect(ctx, window.Transform, "Flyer", GameUi.Centre, CoinsLineAt, new Vector2(220f, 70f));
+        var flyer = GameUi.ShadowedLabel(ctx, flyerObject.Transform, "Text", GameUi.Centre, Vector2.Zero, new Vector2(220f, 70f), "", 52f, GameUi.Gold);
+        var (reveal, title, kind, wear, later, glow) = Reveal(ctx, window.Transform);
+
+        // On an object of its own, awake from the level's load: it reads the bar as the level
+        // begins, and the card it writes is hidden until the win.
+        var payoff = ctx.Create("Win payoff").AddComponent<WinPayoff>();
+        payoff.shown = window;
+        payoff.earnedText = earned;
+        payoff.bonusText = bonus;
+        payoff.flyer = flyerObject.GetComponent<UiRect>()!;
+        payoff.flyerText = flyer;
+        // The balance pill's centre, from the window's centre.
+        payoff.flyTo = new Vector2(GameUi.ReferenceResolution.X * 0.5f - 150f, GameUi.ReferenceResolution.Y * 0.5f - 64f);
+        payoff.balanceText = balance;
+        payoff.balanceBump = pill;
+        payoff.bar = bar;
+        payoff.barText = barText;
+        payoff.reveal = reveal;
+        payoff.revealTitle = title;
+        payoff.revealKind = kind;
+        payoff.revealWear = wear;
+        payoff.revealLater = later;
+        payoff.revealGlow = glow;
+        payoff.sounds = sounds;
+        payoff.flyDelay = 0.45f + GameScene.ResultCountUpSeconds;
+        payoff.reducedMotion = ServiceContainer.Of(ctx.Runtime).GetSingle<SettingsService>().ReducedMotion;
+        return payoff;
+    }
+
+    /// <summary>Where the card's coin line lies from the window's centre: the card's centre, down to its bottom, up to the line.</summary>
+    private static readonly Vector2 CoinsLineAt = new(170f, WinCardY - WinCardSize.Y * 0.5f + 150f);
+
+    private const float WinCardY = 70f;
+    private static readonly Vector2 WinCardSize = new(560f, 700f);
+
+    /// <summary>The moment a look is won: a gold glow, NEW LOOK!, its name and kind, and WEAR IT or LATER.</summary>
+    private static (SceneObject Reveal, UiLabel Title, UiLabel Kind, UiButton Wear, UiButton Later, Transform Glow) Reveal(BuildContext ctx, Transform window)
+    {
+        var reveal = GameUi.Fill(ctx, window, "Reveal");
+        GameUi.Panel(reveal, GameUi.Shade, 0f, catches: true);
+        // Rings of gold light behind the plate, brighter towards it; they breathe unless motion is reduced.
+        var glow = GameUi.Rect(ctx, reveal.Transform, "Glow", GameUi.Centre, new Vector2(0f, 60f), new Vector2(720f, 720f));
+        foreach (var (size, alpha) in new[] { (720f, 0.12f), (600f, 0.16f), (500f, 0.22f) })
+        {
+            var ring = GameUi.Rect(ctx, glow.Transform, "Ring", GameUi.Centre, Vector2.Zero, new Vector2(size, size)).AddComponent<UiImage>();
+            ring.Shape = UiImageShape.Ellipse;
+            ring.Color = GameUi.Gold.WithAlpha(alpha);
+        }
+        var plate = GameUi.Rect(ctx, reveal.Transform, "Plate", GameUi.Centre, new Vector2(0f, 60f), new Vector2(520f, 400f));
+        GameUi.Panel(plate, GameUi.Paper, 44f);
+        GameUi.Label(ctx, plate.Transform, "Caption", GameUi.Top, new Vector2(0f, -62f), new Vector2(480f, 80f), "NEW LOOK!", 64f, GameUi.Go);
+        var title = GameUi.Label(ctx, plate.Transform, "Name", GameUi.Top, new Vector2(0f, -144f), new Vector2(480f, 70f), "", 52f, GameUi.Ink);
+        var kind = GameUi.Label(ctx, plate.Transform, "Kind", GameUi.Top, new Vector2(0f, -204f), new Vector2(480f, 40f), "", 28f, GameUi.Ink.WithAlpha(0.6f));
+        var wear = GameUi.Button(ctx, plate.Transform, "Wear", GameUi.Bottom, new Vector2(-120f, 70f), new Vector2(220f, 90f), "WEAR IT", GameUi.Go, 36f);
+        var later = GameUi.Button(ctx, plate.Transform, "Later", GameUi.Bottom, new Vector2(120f, 70f), new Vector2(220f, 90f), "LATER", GameUi.Ink.WithAlpha(0.7f), 36f);
+        reveal.SetActive(false);
+        return (reveal, title, kind, wear, later, glow.Transform);
     }
 
     private sealed record GameOverParts(GameWindow Window, LossCard Card, UiButton Retry, ScaleTween Pop);
@@ -271,6 +413,7 @@ public static class GameHudBuilder
     private static GameOverParts GameOver(BuildContext ctx, Transform ui, ScoreManager scores, GameStage stage)
     {
         var gameOver = GameUi.Window(ctx, ui, "GAME_OVER window", GameState.GAME_OVER);
+        gameOver.showAfter = GameScene.LossMoment;
         GameUi.Panel(gameOver.SceneObject, GameUi.Shade, 0f, catches: true);
         var overCard = GameUi.Rect(ctx, gameOver.Transform, "Card", GameUi.Centre, new Vector2(0f, 130f), new Vector2(560f, 520f));
         GameUi.Panel(overCard, GameUi.Paper, 44f);
@@ -322,16 +465,22 @@ public static class GameHudBuilder
         return new PausedParts(paused, resume, resumeRing, sound, soundRing, vibration, vibrationRing, settings, settingsRing);
     }
 
-    /// <summary>Confetti over the result card of a won level, under the finger marker.</summary>
-    private static ConfettiRain Confetti(BuildContext ctx)
+    /// <summary>
+    /// Confetti of a won level, in its window over the shade and under the card: drawn over the
+    /// card, it covered the figures the player looks at.
+    /// </summary>
+    private static ConfettiRain Confetti(BuildContext ctx, Transform window)
     {
-        var confettiCanvas = ctx.Create("Confetti canvas");
-        var confettiLayer = confettiCanvas.AddComponent<Canvas>();
-        confettiLayer.ReferenceResolution = GameUi.ReferenceResolution;
-        confettiLayer.SortOrder = 5;
-        var confettiHolder = GameUi.Fill(ctx, confettiCanvas.Transform, "Confetti");
+        var confettiHolder = GameUi.Fill(ctx, window, "Confetti");
         var confetti = confettiHolder.AddComponent<ConfettiRain>();
         confetti.colors = [.. TrackLook.TapeColors, Color.White, GameUi.Go];
+        // Up the sides, beside the card, and over its top, to fall round it: thrown across the
+        // middle they would spend their flight hidden behind it.
+        confetti.count = 120;
+        confetti.angleMin = 3f;
+        confetti.angleMax = 20f;
+        confetti.speedMin = 1500f;
+        confetti.speedMax = 2400f;
         return confetti;
     }
 

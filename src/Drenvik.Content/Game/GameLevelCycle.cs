@@ -32,6 +32,9 @@ public sealed class GameLevelCycle
     /// <summary>Added once the stage stands, since it slows the stage's clock (<see cref="AddFinishMoment"/>).</summary>
     public FinishMoment FinishMoment { get; private set; } = null!;
 
+    /// <summary>Added with the finish moment, for the same reason.</summary>
+    public LossMoment LossMoment { get; private set; } = null!;
+
     public static GameLevelCycle Build(BuildContext ctx, GameManagers managers)
     {
         var cycle = ctx.Create("Level cycle");
@@ -61,6 +64,15 @@ public sealed class GameLevelCycle
             OnWin = onWin,
             OnGameOver = onGameOver,
         };
+    }
+
+    /// <summary>The slow moment after a loss, on the stage's clock, for <paramref name="seconds"/> real seconds.</summary>
+    public void AddLossMoment(TimeManager time, float seconds)
+    {
+        var moment = Root.AddComponent<LossMoment>();
+        moment.timeManager = time;
+        moment.seconds = seconds;
+        LossMoment = moment;
     }
 
     /// <summary>The last gate's slow motion, on the stage's clock, for <paramref name="seconds"/> real seconds.</summary>

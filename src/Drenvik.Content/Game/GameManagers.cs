@@ -33,6 +33,9 @@ public sealed class GameManagers
 
     public required SoundMananger Sounds { get; init; }
 
+    /// <summary>The music, a section for each state of the level.</summary>
+    public required MusicDirector Music { get; init; }
+
     /// <summary>The soft tick of a painted piece, climbing in pitch through a run of them.</summary>
     public required PaintTick PaintTick { get; init; }
 
@@ -73,6 +76,8 @@ public sealed class GameManagers
 
     public static GameManagers Build(BuildContext ctx)
     {
+        // The looks load with the first scene of a process, before anything asks for the collection.
+        LookLibrary.For(ctx.Runtime);
         var managers = ctx.Create("Managers");
         var state = managers.AddComponent<GameStateManager>();
         var scores = managers.AddComponent<ScoreManager>();
@@ -99,6 +104,7 @@ public sealed class GameManagers
         paintTick.volume = GameSounds.PaintVolume;
         var breakSound = soundObject.AddComponent<Throttle>();
         breakSound.minInterval = 0.25f;
+        var music = BuildMusic(ctx, managers.Transform);
 
         var hapticsObject = ctx.Create("Haptics", managers.Transform);
         hapticsObject.AddComponent<HapticsManager>();
@@ -114,11 +120,13 @@ public sealed class GameManagers
         var feedbackObject = ctx.Create("Feedback", managers.Transform);
         var feedback = feedbackObject.AddComponent<TextFeedbackManager>();
         feedback.texts = GameScene.StreakTexts;
+        feedback.praise = GameScene.PraiseTiers;
         var streak = feedbackObject.AddComponent<GrowthStreak>();
         streak.every = 3;
         var layersCleared = feedbackObject.AddComponent<FireFeedbackAction>();
         layersCleared.text = GameScene.LayersClearedText;
         var streakFeedback = ctx.Create("Streak", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
+        streakFeedback.streakStep = streak.every;
         var feverFeedback = ctx.Create("Fever", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
         feverFeedback.text = GameScene.FeverText;
         var surplusFeedback = ctx.Create("Surplus", feedbackObject.Transform).AddComponent<FireFeedbackAction>();
@@ -139,6 +147,7 @@ public sealed class GameManagers
             Saving = saving,
             Review = review,
             Sounds = sounds,
+            Music = music,
             PaintTick = paintTick,
             BreakSound = breakSound,
             Streak = streak,
@@ -149,5 +158,25 @@ public sealed class GameManagers
             SparedFeedback = sparedFeedback,
             haptics = haptic,
         };
+    }
+
+    private static MusicDirector BuildMusic(BuildContext ctx, Transform parent)
+    {
+        var musicObject = ctx.Create("Music", parent);
+        var clips = GameMusic.Make(ctx.Runtime);
+        var sources = new AudioSource[clips.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            var source = musicObject.AddComponent<AudioSource>();
+            source.Clip = clips[i];
+            source.Bus = AudioBus.Music;
+            source.Loop = GameMusic.Loops((MusicSection)i);
+            sources[i] = source;
+        }
+        var director = musicObject.AddComponent<MusicDirector>();
+        director.sources = sources;
+        director.beat = GameMusic.Beat;
+        director.volume = GameMusic.MixVolume;
+        return director;
     }
 }

@@ -39,6 +39,9 @@ public sealed class GameStage
     /// <summary>Keeps the wheel in the picture, and sweeps to the end view.</summary>
     public required CameraFraming Framing { get; init; }
 
+    /// <summary>Shakes the camera a little at a break.</summary>
+    public required CameraShake Shake { get; init; }
+
     public required Camera View { get; init; }
 
     public required TimeManager TimeManager { get; init; }
@@ -93,8 +96,14 @@ public sealed class GameStage
     {
         var runtime = ctx.Runtime;
         var render = runtime.Render;
-        render.Light.Direction = new Vector3(-0.35f, -1f, 0.45f);
-        render.Light.AmbientColor = new Color(0.5f, 0.51f, 0.56f);
+        // A sun high behind the player and to the right: the faces the camera sees are lit,
+        // and shadows fall ahead and to the left of what casts them, beside it in the picture
+        // rather than hidden under it.
+        // The sky light is bluer from above than the light the ground bounces up, so a
+        // wheel's top, its sides and the undersides of things differ even in the shade.
+        render.Light.Direction = new Vector3(-0.55f, -1f, 0.35f);
+        render.Light.SkyColor = new Color(0.5f, 0.53f, 0.6f);
+        render.Light.GroundColor = new Color(0.38f, 0.37f, 0.38f);
         render.Light.Intensity = 0.5f;
         render.Fog.Enabled = true;
         render.Fog.Mode = FogMode.ExponentialSquared;
@@ -107,6 +116,8 @@ public sealed class GameStage
         // the scene's touch input. The level moves it to its spawn point.
         var level = ServiceContainer.Of(ctx.Runtime).GetSingle<LevelService>().CurrentLevel;
         var player = PlayerBuilder.Build(ctx, PlayerOptions.Default with { Wheel = WheelOptions.Default with { LayerCount = LayerCount, SpareHits = SpareHitsFor(level) } });
+        // The looks the player wears, chosen once here: play pays nothing for them.
+        WornLooks.Dress(ctx, player.Wheel, ServiceContainer.Of(ctx.Runtime).GetSingle<LookCollection>());
 
         // The camera rig and the clock. The far plane reaches past the fog, so nothing pops in.
         // The end view sits higher than the rig's own, so it looks over the panels of the
@@ -125,7 +136,8 @@ public sealed class GameStage
         theme.camera = rig.Camera;
         theme.enableFog = true;
         theme.fogDensity = 0.009f;
-        if (library.SchemesFor(level) is { } schemes) theme.schemes = [.. schemes.Schemes];
+        var schemes = library.SchemesFor(level);
+        if (schemes is not null) theme.schemes = [.. schemes.Schemes];
 
         // The level's dressing, in the track's look, made from what the creator built.
         var dressing = creator.SceneObject.AddComponent<LevelDressing>();
@@ -138,6 +150,9 @@ public sealed class GameStage
         dressing.groundTop = TrackLook.GroundTop;
         dressing.trackWidth = TrackLook.TrackWidth;
         dressing.unitBox = TrackBuilder.UnitBoxMesh;
+        if (schemes is not null) dressing.scenery = [.. schemes.Scenery];
+        dressing.sceneryModels = SceneryLook.Models;
+        dressing.sceneryLevel = level;
 
         player.Wheel.Wheel.surplusPerRound = SurplusPerRound;
 
@@ -151,6 +166,7 @@ public sealed class GameStage
             Built = player,
             Camera = rig.Follow,
             Framing = rig.Framing,
+            Shake = rig.Shake,
             View = rig.Camera,
             TimeManager = rig.TimeManager,
             LevelCreated = creator.onLevelCreated,

@@ -55,7 +55,18 @@ public static class GameUi
     public static UiLabel Label(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color) =>
         UiBuild.Label(ctx, parent, name, anchor, position, size, text, fontSize, color);
 
-    /// <summary>A label with a soft dark copy a few pixels below it, readable over a bright track.</summary>
+    /// <summary>
+    /// Gives a label a dark rim a twentieth of its size (two pixels at least): white on a pale
+    /// sky, a bright track or a dark tunnel reads the same, which a shadow alone did not.
+    /// </summary>
+    public static UiLabel Outlined(UiLabel label)
+    {
+        label.Outline = Ink.WithAlpha(0.75f);
+        label.OutlineWidth = MathF.Max(2f, label.FontSize * 0.05f);
+        return label;
+    }
+
+    /// <summary>A label with a dark rim and a soft dark copy a few pixels below it, readable over a bright track and a pale sky.</summary>
     public static UiLabel ShadowedLabel(BuildContext ctx, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
     {
         var holder = Rect(ctx, parent, name, anchor, position, size);
@@ -69,6 +80,7 @@ public static class GameUi
         front.Text = text;
         front.FontSize = fontSize;
         front.Color = color;
+        Outlined(front);
         holder.AddComponent<LabelShadow>().Bind(front, back);
         return front;
     }

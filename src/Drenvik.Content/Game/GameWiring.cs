@@ -18,6 +18,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         LevelCycle();
         ScoreAndCurrency();
         SoundAndHaptics();
+        Music();
         Feedback();
         Fever();
         Pause();
@@ -58,17 +59,19 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnWin.onGameState.AddListener(stage.Rider.Celebrate);
         cycle.OnWin.onGameState.AddListener(() => levels.DidTutorial = true);
         cycle.OnWin.onGameState.AddListener(managers.Review.Request);
-        // The loss: the player stops and the rider cries.
+        // The loss: the player stops and the rider is thrown off, in slow motion, before the card comes up.
         cycle.OnGameOver.onGameState.AddListener(stage.Progress.Freeze);
         cycle.OnGameOver.onGameState.AddListener(() => stage.Player.TurnOn = false);
         cycle.OnGameOver.onGameState.AddListener(stage.Rider.Cry);
+        cycle.OnGameOver.onGameState.AddListener(cycle.LossMoment.Play);
 
         // Leaving the level: next and retry load the scene again.
         Pressed(hud.Next, managers.Loader.Reload);
         Pressed(hud.Retry, managers.Loader.Reload);
+        Pressed(hud.ReadyShop, () => managers.Loader.Load(GameScenes.Shop));
     }
 
-    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win; the views of both.</summary>
+    /// <summary>Points for every tape wound and every growth (or round of surplus, for a full wheel); coins for a growth, a round and a win with its multiplier's bonus; the looks a level earns; the views of both.</summary>
     public void ScoreAndCurrency()
     {
         // A tape wound, full wheel or not.
@@ -81,8 +84,18 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         Wheel.onSurplusRound.AddListener(() => managers.AddScore.Add(GameScene.PointsPerGrowth));
         Wheel.onSurplusRound.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerGrowth));
         managers.Coins.onChangeCurrency.AddListener(hud.Coins.UpdateText);
-        // The win.
-        cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(GameScene.CoinsPerWin));
+        managers.Coins.onChangeCurrency.AddListener(hud.PlayCoins.UpdateText);
+        // The start: the win card's "+N" counts from here.
+        cycle.Started.onLevelStarted.AddListener(managers.Coins.StartLevel);
+        // A fever: the first of the profile is a feat, granted with the level's end.
+        var looks = ServiceContainer.Instance.GetSingle<LookCollection>();
+        hud.Fever.Controller.onFeverActive.AddListener(looks.NoteFever);
+        // The win pays its coins and the multiplier's bonus, then fills the unlock bar; the loss ends the run of wins.
+        cycle.OnWin.onGameState.AddListener(() => managers.AddCoins.Add(CoinRules.ForWin(managers.Scores.Multiplier)));
+        cycle.OnWin.onGameState.AddListener(() => looks.LevelWon(managers.Scores.Multiplier));
+        cycle.OnGameOver.onGameState.AddListener(looks.LevelLost);
+        // The card's payoff reads what the win paid and brought, so it starts after them.
+        cycle.OnWin.onGameState.AddListener(hud.Payoff.Show);
     }
 
     /// <summary>What is heard and felt: a soft tick per piece, growths, gates, breaks, the win and the loss.</summary>
@@ -122,13 +135,38 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         cycle.OnGameOver.onGameState.AddListener(() => managers.Haptic(HapticType.FAIL));
     }
 
+    /// <summary>The music follows the level: waiting, in play, fever over it, the end stretch, and a coda for the win or the loss.</summary>
+    public void Music()
+    {
+        var music = managers.Music;
+        managers.State.onChangeGameState.AddListener(state =>
+        {
+            switch (state)
+            {
+                case GameState.READY: music.Ready(); break;
+                case GameState.PLAYING: music.Playing(); break;
+                case GameState.WIN: music.Win(); break;
+                case GameState.GAME_OVER: music.Loss(); break;
+            }
+        });
+        hud.Fever.Controller.onFeverActive.AddListener(music.FeverStarted);
+        hud.Fever.Controller.onFeverDeactive.AddListener(music.FeverEnded);
+        stage.Dressing.onEndStretch.AddListener(music.EndStretch);
+    }
+
     /// <summary>What is shown: streaks of growths called out, broken by a break, a full wheel's bonus and a spared hit, the end stretch's multiplier, and the result cards springing up.</summary>
     public void Feedback()
     {
         // A growth, and a break that ends the streak.
         Wheel.onSizeUp.AddListener(managers.Streak.Grew);
-        managers.Streak.onStreak.AddListener(_ => managers.StreakFeedback.Execute());
+        managers.Streak.onStreak.AddListener(managers.StreakFeedback.Praise);
         Wheel.onBreak.AddListener(managers.Streak.Broke);
+        // A break, or a hit a spare saved, nearly throws the rider and shakes the camera (the
+        // wheel's flash is its own).
+        Wheel.onBreak.AddListener(stage.Rider.Wobble);
+        Wheel.onSpared.AddListener(stage.Rider.Wobble);
+        Wheel.onBreak.AddListener(stage.Shake.Kick);
+        Wheel.onSpared.AddListener(stage.Shake.Kick);
         // A round of surplus, and a hit a spare saved.
         Wheel.onSurplusRound.AddListener(managers.SurplusFeedback.Execute);
         Wheel.onSpared.AddListener(managers.SparedFeedback.Execute);
@@ -192,8 +230,8 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
     }
 
     /// <summary>
-    /// The end stretch's side view, and reduced motion: no slow motion, the chase view to the end, cards that settle instead of
-    /// springing (the punches are gentled by the settings themselves).
+    /// The end stretch's side view, and reduced motion: no slow motion, the chase view to the end, no shake at a break,
+    /// cards that settle instead of springing (the punches are gentled by the settings themselves).
     /// </summary>
     public void Camera()
     {
@@ -201,6 +239,7 @@ public sealed class GameWiring(GameManagers managers, GameLevelCycle cycle, Game
         {
             stage.TimeManager.SlowMotionAllowed = !reduced;
             stage.Camera.EndSweep = !reduced;
+            stage.Shake.allowed = !reduced;
             hud.CardPop.ease = hud.OverPop.ease = reduced ? Ease.OutQuad : Ease.OutBack;
         }
         ApplyMotion(managers.Settings.ReducedMotion);

@@ -17,8 +17,8 @@ public static class SettingsWindowBuilder
     /// <summary>The settings draw over the game's windows, under the finger marker.</summary>
     public const int SortOrder = 5;
 
-    private const float RowTop = -200f;
-    private const float RowStep = 104f;
+    private const float RowTop = -180f;
+    private const float RowStep = 96f;
     private static readonly Vector2 SwitchSize = new(170f, 76f);
 
     public static SettingsWindow Build(BuildContext ctx, GameSettings settings, Action press)
@@ -30,7 +30,7 @@ public static class SettingsWindowBuilder
 
         var root = GameUi.Fill(ctx, canvasObject.Transform, WindowName);
         GameUi.Panel(root, GameUi.Shade, 0f, catches: true);
-        var card = GameUi.Rect(ctx, root.Transform, "Card", GameUi.Centre, new Vector2(0f, 10f), new Vector2(640f, 1010f));
+        var card = GameUi.Rect(ctx, root.Transform, "Card", GameUi.Centre, new Vector2(0f, 0f), new Vector2(640f, 1040f));
         GameUi.Panel(card, GameUi.Paper, 44f);
         GameUi.Label(ctx, card.Transform, "Title", GameUi.Top, new Vector2(0f, -80f), new Vector2(560f, 80f), "SETTINGS", 60f, GameUi.Ink);
         // A player who reports a problem reads the version off here; the title bar is gone in fullscreen.
@@ -38,11 +38,12 @@ public static class SettingsWindowBuilder
         version.Alignment = UiTextAlignment.MiddleRight;
 
         var sound = Switch(ctx, card.Transform, "Sound", 0, "SOUND");
-        var volume = VolumeRow(ctx, card.Transform, 1);
-        var vibration = Switch(ctx, card.Transform, "Vibration", 2, "VIBRATION");
-        var patterns = Switch(ctx, card.Transform, "Colour patterns", 3, "COLOUR PATTERNS");
-        var motion = Switch(ctx, card.Transform, "Reduced motion", 4, "REDUCED MOTION");
-        var fullscreen = Switch(ctx, card.Transform, "Fullscreen", 5, "FULLSCREEN");
+        var volume = VolumeRow(ctx, card.Transform, "Volume", 1, "VOLUME");
+        var music = VolumeRow(ctx, card.Transform, "Music", 2, "MUSIC");
+        var vibration = Switch(ctx, card.Transform, "Vibration", 3, "VIBRATION");
+        var patterns = Switch(ctx, card.Transform, "Colour patterns", 4, "COLOUR PATTERNS");
+        var motion = Switch(ctx, card.Transform, "Reduced motion", 5, "REDUCED MOTION");
+        var fullscreen = Switch(ctx, card.Transform, "Fullscreen", 6, "FULLSCREEN");
         GameUi.Label(ctx, card.Transform, "Keys", GameUi.Bottom, new Vector2(0f, 218f), new Vector2(580f, 30f), "\u2190 \u2192 or A D steer \u2022 Space or Enter taps", 22f, GameUi.Ink.WithAlpha(0.55f));
         GameUi.Label(ctx, card.Transform, "Menu keys", GameUi.Bottom, new Vector2(0f, 188f), new Vector2(580f, 30f), "here: \u2191 \u2193 choose \u2022 \u2190 \u2192 volume \u2022 Enter switches", 22f, GameUi.Ink.WithAlpha(0.55f));
         var backRing = GameUi.FocusRing(ctx, card.Transform, GameUi.Bottom, new Vector2(0f, 91f), new Vector2(380f, 104f), 52f);
@@ -55,10 +56,10 @@ public static class SettingsWindowBuilder
 
         // The keys walk the rows; left and right turn the volume.
         var focus = canvasObject.AddComponent<KeyFocus>();
-        focus.buttons = [sound.Button, volume.Up, vibration.Button, patterns.Button, motion.Button, fullscreen.Button, back];
-        focus.lefts = [null, volume.Down];
-        focus.rights = [null, volume.Up];
-        focus.rings = [sound.Ring, volume.Ring, vibration.Ring, patterns.Ring, motion.Ring, fullscreen.Ring, backRing];
+        focus.buttons = [sound.Button, volume.Up, music.Up, vibration.Button, patterns.Button, motion.Button, fullscreen.Button, back];
+        focus.lefts = [null, volume.Down, music.Down];
+        focus.rights = [null, volume.Up, music.Up];
+        focus.rings = [sound.Ring, volume.Ring, music.Ring, vibration.Ring, patterns.Ring, motion.Ring, fullscreen.Ring, backRing];
 
         // ---- Wiring ------------------------------------------------------------------
         void On(UiButton button, Action toggle)
@@ -69,6 +70,8 @@ public static class SettingsWindowBuilder
         On(sound.Button, settings.ToggleSound);
         On(volume.Down, settings.VolumeDown);
         On(volume.Up, settings.VolumeUp);
+        On(music.Down, settings.MusicDown);
+        On(music.Up, settings.MusicUp);
         On(vibration.Button, settings.ToggleVibration);
         On(patterns.Button, settings.ToggleColorPatterns);
         On(motion.Button, settings.ToggleReducedMotion);
@@ -79,8 +82,8 @@ public static class SettingsWindowBuilder
         void Show()
         {
             sound.Show(settings.Sound);
-            volume.Bar.Value = settings.Volume;
-            volume.Value.Text = $"{MathF.Round(settings.Volume * 100f):0}%";
+            volume.Show(settings.Volume);
+            music.Show(settings.MusicVolume);
             vibration.Show(settings.Vibration);
             patterns.Show(settings.ColorPatterns);
             motion.Show(settings.ReducedMotion);
@@ -112,19 +115,26 @@ public static class SettingsWindowBuilder
         return new OnOff(button, RingOf(line));
     }
 
-    private static VolumeControls VolumeRow(BuildContext ctx, Transform card, int row)
+    private static VolumeControls VolumeRow(BuildContext ctx, Transform card, string name, int row, string caption)
     {
-        var line = Row(ctx, card, "Volume row", row, "VOLUME");
-        var down = GameUi.Button(ctx, line.Transform, "Volume down", new Vector2(1f, 0.5f), new Vector2(-262f, 0f), new Vector2(76f, 76f), "\u2212", GameUi.Ink, 44f);
-        var up = GameUi.Button(ctx, line.Transform, "Volume up", new Vector2(1f, 0.5f), new Vector2(-38f, 0f), new Vector2(76f, 76f), "+", GameUi.Ink, 44f);
-        var (bar, _) = GameUi.Bar(ctx, line.Transform, "Volume bar", new Vector2(1f, 0.5f), new Vector2(-150f, 10f), new Vector2(120f, 20f), GameUi.Gold);
-        var value = GameUi.Label(ctx, line.Transform, "Volume value", new Vector2(1f, 0.5f), new Vector2(-150f, -22f), new Vector2(120f, 28f), "", 22f, GameUi.Ink.WithAlpha(0.6f));
+        var line = Row(ctx, card, name + " row", row, caption);
+        var down = GameUi.Button(ctx, line.Transform, name + " down", new Vector2(1f, 0.5f), new Vector2(-262f, 0f), new Vector2(76f, 76f), "\u2212", GameUi.Ink, 44f);
+        var up = GameUi.Button(ctx, line.Transform, name + " up", new Vector2(1f, 0.5f), new Vector2(-38f, 0f), new Vector2(76f, 76f), "+", GameUi.Ink, 44f);
+        var (bar, _) = GameUi.Bar(ctx, line.Transform, name + " bar", new Vector2(1f, 0.5f), new Vector2(-150f, 10f), new Vector2(120f, 20f), GameUi.Gold);
+        var value = GameUi.Label(ctx, line.Transform, name + " value", new Vector2(1f, 0.5f), new Vector2(-150f, -22f), new Vector2(120f, 28f), "", 22f, GameUi.Ink.WithAlpha(0.6f));
         return new VolumeControls(down, up, bar, value, RingOf(line));
     }
 
     private static SceneObject RingOf(SceneObject row) => row.Transform.Find("Focus")!.SceneObject;
 
-    private sealed record VolumeControls(UiButton Down, UiButton Up, UiSlider Bar, UiLabel Value, SceneObject Ring);
+    private sealed record VolumeControls(UiButton Down, UiButton Up, UiSlider Bar, UiLabel Value, SceneObject Ring)
+    {
+        public void Show(float volume)
+        {
+            Bar.Value = volume;
+            Value.Text = $"{MathF.Round(volume * 100f):0}%";
+        }
+    }
 
     /// <summary>A pill that says ON in green or OFF in grey.</summary>
     private sealed class OnOff(UiButton button, SceneObject ring)

@@ -26,4 +26,5 @@ namespace Drenvik.Content;
 [JsonSerializable(typeof(SliceData))]
 [JsonSerializable(typeof(ColorsRecipe))]
 [JsonSerializable(typeof(ColorSchemeSet))]
+[JsonSerializable(typeof(LookDefinition))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

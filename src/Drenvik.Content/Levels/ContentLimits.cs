@@ -46,12 +46,30 @@ public static class ContentLimits
     public const int MaxColors = 16;
     public const int MaxSchemes = 16;
 
+    /// <summary>The dearest look: far above what the whole of the authored levels pays.</summary>
+    public const int MaxLookPrice = 100_000;
+
+    /// <summary>The most won levels one look of the unlock bar may ask for.</summary>
+    public const int MaxBarWins = 20;
+
+    /// <summary>Looks the collection may hold: the shop shows them all.</summary>
+    public const int MaxLooks = 200;
+
+    /// <summary>Kinds of scenery a band of levels may name.</summary>
+    public const int MaxSceneryKinds = 16;
+
     public static NumberRange SliceLength { get; } = new(0, MaxSliceLength, AboveMin: true);
     public static NumberRange EdgeZ { get; } = new(0, MaxSliceLength, AboveMin: true);
     public static NumberRange Height { get; } = new(-MaxHeight, MaxHeight);
     public static NumberRange TrackWidth { get; } = new(1, MaxSize);
     public static NumberRange Size { get; } = new(0, MaxSize, AboveMin: true);
     public static NumberRange SceneryX { get; } = new(-MaxSceneryX, MaxSceneryX);
+
+    /// <summary>A scenery kind's weight against the others: a weight of 0 would name a kind that never comes up.</summary>
+    public static NumberRange SceneryWeight { get; } = new(0, 100, AboveMin: true);
+
+    /// <summary>A scenery kind's size against its shape's: a quarter to four times, so a footprint stays off the track.</summary>
+    public static NumberRange ScenerySize { get; } = new(0.25, 4);
     public static NumberRange Tapes { get; } = new(1, MaxTapesPerPath);
     public static NumberRange Spacing { get; } = new(0.1, MaxSliceLength);
     public static NumberRange Share { get; } = new(0, 1);
@@ -65,6 +83,9 @@ public static class ContentLimits
     public static NumberRange LevelNumber { get; } = new(0, MaxLevelNumber);
     public static NumberRange RandomCount { get; } = new(0, MaxSlicesPerList);
     public static NumberRange LevelLength { get; } = new(0, MaxLevelLength);
+    public static NumberRange LookPrice { get; } = new(1, MaxLookPrice);
+    public static NumberRange BarWins { get; } = new(1, MaxBarWins);
+    public static NumberRange BarOrder { get; } = new(1, MaxLooks);
 
     /// <summary>A position along a slice of <paramref name="length"/>.</summary>
     public static NumberRange Along(float length) => new(0, Math.Clamp(length, 0f, MaxSliceLength));

@@ -38,6 +38,14 @@ public static class ContentRules
     // Colour schemes.
     public static readonly ContentRule SchemeColors = new("scheme-colors", "every colour scheme names its primary and its secundary colour");
 
+    // Looks.
+    public static readonly ContentRule LookKind = new("look-kind", "a look names a kind the game dresses: tape, rider or trail");
+    public static readonly ContentRule LookStyle = new("look-style", "a look's style is one its kind draws (docs/content-formats.md lists them), and a rider's hat one the rider wears");
+    public static readonly ContentRule LookParameters = new("look-parameters", "a look gives every number and colour its style needs, and none it does not");
+    public static readonly ContentRule LookUnlock = new("look-unlock", "a look says how it is got: a price for coins, an order and a number of wins for the bar, a feat for a feat, none of these for a starter");
+    public static readonly ContentRule LookNames = new("look-names", "no two looks share a name (the file's, as the save keeps it, or the title the shop shows), whatever their case");
+    public static readonly ContentRule LookSet = new("look-set", "every kind has one starter, no two bar looks share a place in its order, and no feat earns two looks");
+
     // The set of recipes.
     public static readonly ContentRule Repeatable = new("repeatable", "at least two recipes have minLevel of at least repeatFrom");
     public static readonly ContentRule FirstLevel = new("first-level", "the lowest minLevel is at most 1");
@@ -49,6 +57,7 @@ public static class ContentRules
         PalettePatterns,
         NamesExist, StartSpawner, StartEndPlain, MiddlePlain, EndStretch, PoolNotEmpty, RandomCount, PaletteSize, PaletteGate, GroupBeforeGate,
         SchemeColors,
+        LookKind, LookStyle, LookParameters, LookUnlock, LookNames, LookSet,
         Repeatable, FirstLevel,
     ];
 }

@@ -7,4 +7,4 @@ namespace Drenvik.Content;
 /// content loaded (not how many files there are: a file that is skipped, or whose "type" names
 /// another kind, is not counted).
 /// </summary>
-public sealed record ContentValidation(IReadOnlyList<ResourceError> Problems, int Recipes, int Slices, int Palettes, int SchemeSets);
+public sealed record ContentValidation(IReadOnlyList<ResourceError> Problems, int Recipes, int Slices, int Palettes, int SchemeSets, int Looks = 0);

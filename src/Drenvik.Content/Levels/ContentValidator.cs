@@ -7,7 +7,7 @@ namespace Drenvik.Content;
 /// <summary>
 /// Checks a resources folder (the one that holds <c>Levels/</c>) by every rule the game
 /// applies when it loads, and lists every problem: unreadable or malformed files, unknown
-/// fields, slices and recipes that break a rule, and the rules over the set of recipes.
+/// fields, slices and recipes that break a rule, the rules over the set of recipes, and the looks.
 /// </summary>
 public static class ContentValidator
 {
@@ -24,6 +24,7 @@ public static class ContentValidator
             using var runtime = new EngineRuntime(new EngineOptions { Seed = 1, ResourcesRoot = resourcesRoot, LoggerFactory = logs ?? NullLoggerFactory.Instance });
             var library = LevelLibrary.Create(runtime, keepBrokenRecipes: true);
             var recipes = library.LoadRecipes();
+            var looks = LookLibrary.For(runtime);
             var problems = new List<ResourceError>(runtime.Resources.Errors);
             var sound = new List<LevelRecipe>();
             foreach (var recipe in recipes)
@@ -43,7 +44,7 @@ public static class ContentValidator
                 problems.Add(p.ToError(file, file.EndsWith(".json", StringComparison.Ordinal) ? library.ReadBytes(file) : null));
             }
             var registry = library.Registry;
-            return new ContentValidation(problems, recipes.Count, registry.Assets<SliceData>().Count(), registry.Assets<ColorsRecipe>().Count(), registry.Assets<ColorSchemeSet>().Count());
+            return new ContentValidation(problems, recipes.Count, registry.Assets<SliceData>().Count(), registry.Assets<ColorsRecipe>().Count(), registry.Assets<ColorSchemeSet>().Count(), looks.Catalogue.Count);
         }
         finally
         {

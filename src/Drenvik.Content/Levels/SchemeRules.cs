@@ -24,6 +24,14 @@ public static class SchemeRules
             };
             if (missing is not null) problems.Add(new(ContentRules.SchemeColors, $"$.schemes[{i}]", $"scheme {i} names {missing}"));
         }
+        NumberRange.CheckCount(problems, "$.scenery", "scenery", set.Scenery.Count, ContentLimits.MaxSceneryKinds);
+        for (var i = 0; i < set.Scenery.Count; i++)
+        {
+            var kind = set.Scenery[i];
+            ContentLimits.SceneryWeight.Check(problems, $"$.scenery[{i}].weight", "weight", kind.Weight);
+            ContentLimits.ScenerySize.Check(problems, $"$.scenery[{i}].size", "size", kind.Size);
+            if (kind.Color == default) problems.Add(new(ContentRules.SchemeColors, $"$.scenery[{i}]", $"scenery kind {i} names no colour"));
+        }
         return problems;
     }
 }

@@ -14,5 +14,8 @@ public sealed class BuiltCameraRig
     /// <summary>Leans the camera with the steering and sweeps it to the end view.</summary>
     public required CameraFraming Framing { get; init; }
 
+    /// <summary>A break's short shake.</summary>
+    public required CameraShake Shake { get; init; }
+
     public required TimeManager TimeManager { get; init; }
 }

@@ -18,7 +18,7 @@ public static class CameraRigBuilder
         using var batch = ctx.Runtime.Scenes.BeginBatch();
 
         var cameraObject = ctx.Create("Main Camera", null, Camera.MainCameraTag);
-        cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(o.Pitch, 0f, 0f));
+        cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(o.Pitch, o.Yaw, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = o.FieldOfView;
 
@@ -41,11 +41,17 @@ public static class CameraRigBuilder
         framing.follow = follow;
         framing.target = player.Transform;
         framing.share = o.SteerShare;
+        framing.side = o.Offset.X;
+        framing.clearHeight = o.ClearHeight;
+        framing.clearHalfWidth = o.ClearHalfWidth;
 
         var time = ctx.Create("TimeManager").AddComponent<TimeManager>();
         time.timeScale = o.TimeScale;
         time.slowdownFactor = o.SlowdownFactor;
 
-        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, TimeManager = time };
+        var shake = cameraObject.AddComponent<CameraShake>();
+        shake.follow = follow;
+
+        return new BuiltCameraRig { Camera = camera, Follow = follow, Controller = controller, Framing = framing, Shake = shake, TimeManager = time };
     }
 }

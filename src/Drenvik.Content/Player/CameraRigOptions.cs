@@ -8,10 +8,20 @@ public sealed record CameraRigOptions
     public static readonly CameraRigOptions Default = new();
 
     /// <summary>
-    /// Behind and above the wheel. x is not followed: the camera stays on the lane's middle
-    /// (x = 0), so steering shows as the wheel moving across a steady track.
+    /// Behind, above and a little to the right of the wheel: a three-quarter view that shows
+    /// the roll's turning side and its layers, where straight behind it was a flat rectangle.
+    /// x is not followed: the camera keeps to the lane's middle plus <see cref="SteerShare"/> of
+    /// the wheel's x, and this offset's x is the sideways seat on top of that.
     /// </summary>
-    public Vector3 Offset { get; init; } = new(0f, 5.2f, -7.4f);
+    public Vector3 Offset { get; init; } = new(2.2f, 5f, -6.6f);
+
+    /// <summary>
+    /// Turned back towards the track's middle by about the angle of the side seat, less a
+    /// little: the wheel sits just right of the picture's middle and the lanes far ahead just
+    /// left of it. A portrait picture is only about 36° wide, so more than this puts the far
+    /// lanes out of it.
+    /// </summary>
+    public float Yaw { get; init; } = -9.5f;
 
     /// <summary>
     /// The end view from the wheel's right, matching the fixed side turn of the camera
@@ -44,10 +54,23 @@ public sealed record CameraRigOptions
 
     public bool FollowZ { get; init; } = true;
 
-    /// <summary>Looking down at the wheel and the lane in front of it.</summary>
-    public float Pitch { get; init; } = 24f;
+    /// <summary>
+    /// Looking down at the wheel and the lane in front of it: steep enough that a full wheel
+    /// sits below the lane it rolls on, not on it, shallow enough that the lane at 1.2 s ahead
+    /// at the fastest level's speed stays in the picture.
+    /// </summary>
+    public float Pitch { get; init; } = 27f;
 
-    public float FieldOfView { get; init; } = 58f;
+    public float FieldOfView { get; init; } = 60f;
+
+    /// <summary>
+    /// The gates' panels reach 3.65 above the world's floor (3.2 above the ground); the camera keeps this much higher
+    /// while it is over the track, its near plane and the panel's thickness included.
+    /// </summary>
+    public float ClearHeight { get; init; } = 4.4f;
+
+    /// <summary>Half the track's width and a post's reach beyond it.</summary>
+    public float ClearHalfWidth { get; init; } = 6.5f;
 
     public float TimeScale { get; init; } = 1f;
 

@@ -58,9 +58,11 @@ public static class FeverBuilder
         slider.FillRect = fillRect;
         slider.FillImage = fill;
 
-        // White over a pale track needs a dark copy under it to be read.
-        UiBuild.Label(ctx, barObject.Transform, "FeverTitleShadow", new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(o.BarSize.X, 34f), "FEVER", 28f, new Color(0.17f, 0.18f, 0.26f, 0.45f));
-        UiBuild.Label(ctx, barObject.Transform, "FeverTitle", new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(o.BarSize.X, 34f), "FEVER", 28f, Color.White);
+        // The title lies on the bar, white with a dark rim: it reads on the empty track, on the
+        // fill and on fever's pink alike, and the bar needs no room above it.
+        var title = UiBuild.Label(ctx, barObject.Transform, "FeverTitle", new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(o.BarSize.X, o.BarSize.Y), "FEVER", o.BarSize.Y * 0.8f, Color.White);
+        title.Outline = new Color(0.17f, 0.18f, 0.26f, 0.8f);
+        title.OutlineWidth = 2f;
 
         var bar = barObject.AddComponent<FeverBarView>();
         bar.bar = slider;

@@ -26,13 +26,16 @@ public static class GameScenes
     /// <summary>Every shipped palette as rows of tape, seen from above: colours and their patterns side by side.</summary>
     public const string PaletteBoard = PaletteBoardScene.Name;
 
+    /// <summary>The looks to buy and wear, reached from the ready screen; Esc goes back to the game.</summary>
+    public const string Shop = ShopScene.Name;
+
     /// <summary>The scene the executable opens when no --scene is given.</summary>
     public const string Default = Game;
 
     /// <summary>
     /// The scene list, in order: a name and how to make its builder from the launch options.
     /// Names and registration both come from here, so a scene added here is listed everywhere.
-    /// Every scene but the game, which has a pause card of its own, gets the template's.
+    /// Every scene but the game and the shop, which answer Esc themselves, gets the template's.
     /// </summary>
     private static readonly (string Name, Func<LaunchOptions, Action<BuildContext>> Builder)[] SceneList =
     [
@@ -43,6 +46,8 @@ public static class GameScenes
         (Roll, static _ => PauseCardTemplate.With(RollScene.Build)),
         (Track, static launch => PauseCardTemplate.With(TrackScene.Builder(launch))),
         (PaletteBoard, static _ => PauseCardTemplate.With(PaletteBoardScene.Build)),
+        // A card of its own: Esc leaves it for the game rather than pausing it.
+        (Shop, static _ => ShopScene.Build),
     ];
 
     /// <summary>Every scene name, in the order of the scene list, for messages and --help.</summary>

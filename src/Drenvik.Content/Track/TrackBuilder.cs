@@ -117,6 +117,7 @@ public static class TrackBuilder
         var portal = Box(ctx, root.Transform, "Portal", new Vector3(0f, GateHeight / 2f, 0f), new Vector3(width, GateHeight, 0.08f),
             new Material("GatePortal", MaterialShader.Unlit) { BlendMode = MaterialBlendMode.Transparent, Color = new Color(1f, 1f, 1f, 0.3f) });
         var plate = Box(ctx, root.Transform, "GroundPlate", new Vector3(0f, 0.012f, 0f), new Vector3(width, 0.02f, 1.4f), new Material("GatePlate", MaterialShader.Lit));
+        plate.CastsShadows = false;
         foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
         {
             Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.25f, GateHeight, 0.25f),
@@ -151,6 +152,7 @@ public static class TrackBuilder
 
         var gate = root.AddComponent<ColorChanger>();
         gate.mainRenderer = portal;
+        portal.SceneObject.AddComponent<PanelFade>().panel = portal;
         gate.groundRenderer = plate;
         gate.particle = particle;
         gate.particleConfetti = confetti;
@@ -222,7 +224,8 @@ public static class TrackBuilder
         solid.Size = new Vector3(width, 1f, length);
         solid.Center = new Vector3(0f, -0.5f, 0f);
         look = new Material(GroundLook, MaterialShader.Lit) { Color = TrackLook.Ground };
-        Box(ctx, root.Transform, "Slab", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), look);
+        // The ground only receives: cast, it would shade nothing but itself.
+        Box(ctx, root.Transform, "Slab", new Vector3(0f, -0.5f, 0f), new Vector3(width, 1f, length), look).CastsShadows = false;
         var kerb = new Material("Kerb", MaterialShader.Lit) { Color = TrackLook.GroundEdge };
         foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
         {
@@ -244,7 +247,7 @@ public static class TrackBuilder
         {
             MainTexture = Texture.Stripes("Finish", TrackLook.Ink, TrackLook.HazardLight, stripes: 12),
         };
-        Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.8f), chequer);
+        Box(ctx, root.Transform, "Line", new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, 0.8f), chequer).CastsShadows = false;
         return root.AddComponent<StartUnrollArea>();
     }
 
@@ -319,6 +322,7 @@ public static class TrackBuilder
             sign.Transform.LocalPosition = new Vector3(0f, GateHeight - 0.55f, 0f);
             var panel = Box(ctx, sign.Transform, "Panel", Vector3.Zero, new Vector3(width, 1.1f, 0.06f), panelLook);
             panel.Material.Color = tint.WithAlpha(0.55f);
+            panel.SceneObject.AddComponent<PanelFade>().panel = panel;
             foreach (var side in (ReadOnlySpan<float>)[-width / 2f, width / 2f])
             {
                 Box(ctx, root.Transform, side < 0 ? "LeftPost" : "RightPost", new Vector3(side, GateHeight / 2f, 0f), new Vector3(0.22f, GateHeight, 0.22f), postLook);

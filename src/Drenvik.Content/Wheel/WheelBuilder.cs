@@ -12,7 +12,7 @@ namespace Drenvik.Content;
 /// │  └─ Layer0..N    innermost first, uniform scale 2 × outer radius (the wheel's Radius)
 /// │     └─ Piece0..M ring segments (tag "LayerPiece": trigger box, tape renderer)
 /// └─ Rider           Character; stands at local height Radius
-///    └─ Model        Animator; body (wears the wheel's colour) and head
+///    └─ Model        Animator; the figure of parts (see BuildRider)
 /// Torn tape          TapeDebris: copies of torn-off pieces fly from here, in world space
 /// </code>
 /// Each layer's pieces sit under the layer's own object, so deactivating a layer hides them.
@@ -26,6 +26,8 @@ public static class WheelBuilder
 
     public static readonly Color HubColor = new(0.92f, 0.92f, 0.9f);
     public static readonly Color RiderSkin = new(0.98f, 0.8f, 0.66f);
+    public static readonly Color RiderHair = new(0.28f, 0.18f, 0.12f);
+    public static readonly Color RiderTrousers = new(0.22f, 0.24f, 0.34f);
 
     /// <summary>The game's wheel, with the default options.</summary>
     public static BuiltWheel Build(BuildContext ctx, Transform? parent = null) => Build(ctx, WheelOptions.Default, parent);
@@ -149,9 +151,18 @@ public static class WheelBuilder
     }
 
     /// <summary>
-    /// A small figure standing on top of the wheel: a body that wears the wheel's colour and a
-    /// head. The animator poses the model, a child, so that the rider's own object is free for
-    /// the hops to the wheel's radius.
+    /// A low-poly figure balancing on top of the wheel, made of parts so it can move like one:
+    /// <code>
+    /// Rider          Character: hops to the wheel's radius
+    /// └─ Model       Animator: the body as one (the ride's bob, the wobble, the cheer's jump, the tumble)
+    ///    └─ Figure   RiderFigure: the lean into a steer, and the limbs' poses
+    ///       ├─ Torso (shirt: the wheel's colour)
+    ///       ├─ Head  └─ Hat (off until dressed)
+    ///       ├─ ArmL/ArmR  pivots at the shoulders: sleeve and hand
+    ///       └─ LegL/LegR  pivots at the hips
+    /// </code>
+    /// Its feet are at the Rider's origin, on the wheel's top; it stands about 0.9 tall, a
+    /// little over half the full wheel's height, so the roll stays the thing on screen.
     /// </summary>
     private static (Character?, Animator?) BuildRider(BuildContext ctx, Transform player, Wheel wheel, float hubRadius)
     {
@@ -160,30 +171,89 @@ public static class WheelBuilder
 
         var model = ctx.Create("Model", riderObject.Transform);
         var animator = model.AddComponent<Animator>();
-        animator.AddState("Idle", AnimationClip.Idle())
-            .AddState("Run", AnimationClip.RunBob())
-            .AddState("Celebrate", AnimationClip.JumpSpin(), thenState: "Idle")
-            .AddState("Sad", AnimationClip.Slump());
-        animator.AddTrigger(Character.RunningTrigger, "Run")
-            .AddTrigger(Character.CelebratingTrigger, "Celebrate")
-            .AddTrigger(Character.SadTrigger, "Sad");
+        animator.AddState(RiderStates.Idle, AnimationClip.Idle())
+            .AddState(RiderStates.Run, AnimationClip.RunBob(height: 0.04f, leanDegrees: 4f))
+            .AddState(RiderStates.Wobble, AnimationClip.Wobble(), thenState: RiderStates.Run)
+            .AddState(RiderStates.Celebrate, AnimationClip.JumpSpin(), thenState: RiderStates.Idle)
+            // Short in game time: it plays in the loss's slow motion, and should be well under way
+            // by the time the card comes up.
+            .AddState(RiderStates.Tumble, AnimationClip.Tumble(seconds: 0.4f));
+        animator.AddTrigger(Character.RunningTrigger, RiderStates.Run)
+            .AddTrigger(Character.CelebratingTrigger, RiderStates.Celebrate)
+            .AddTrigger(Character.SadTrigger, RiderStates.Tumble)
+            .AddTrigger(Character.WobbleTrigger, RiderStates.Wobble);
 
-        var bodyObject = ctx.Create("Body", model.Transform);
-        bodyObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var body = bodyObject.AddComponent<MeshRenderer>();
-        body.Mesh = MeshBuilder.Cylinder(0.15f, 0.46f, 16, "RiderBody");
-        body.SharedMaterial = new Material("RiderBody", MaterialShader.Lit);
+        var figureObject = ctx.Create("Figure", model.Transform);
+        var shirt = new Material("RiderShirt", MaterialShader.Lit);
+        var skin = new Material("RiderSkin", MaterialShader.Lit) { Color = RiderSkin };
+        var trousers = new Material("RiderTrousers", MaterialShader.Lit) { Color = RiderTrousers };
 
-        var headObject = ctx.Create("Head", model.Transform);
-        headObject.Transform.LocalPosition = new Vector3(0f, 0.68f, 0f);
-        var head = headObject.AddComponent<MeshRenderer>();
-        head.Mesh = MeshBuilder.Sphere(0.14f, 16, 12, "RiderHead");
-        head.SharedMaterial = new Material("RiderSkin", MaterialShader.Lit) { Color = RiderSkin };
+        const float hip = 0.34f;
+        var torso = Part(ctx, figureObject.Transform, "Torso", new Vector3(0f, hip, 0f), MeshBuilder.Box(new Vector3(0.28f, 0.32f, 0.17f), "RiderTorso"), new Vector3(0f, 0.16f, 0f), shirt);
+
+        var headPivot = ctx.Create("Head", figureObject.Transform);
+        headPivot.Transform.LocalPosition = new Vector3(0f, hip + 0.34f, 0f);
+        var head = Part(ctx, headPivot.Transform, "Face", Vector3.Zero, MeshBuilder.Sphere(0.12f, 8, 6, "RiderHead"), new Vector3(0f, 0.1f, 0f), skin);
+        // Hair over the crown and the back: from behind, where the camera is, a bare sphere reads as a ball.
+        var hair = Part(ctx, headPivot.Transform, "Hair", Vector3.Zero, MeshBuilder.Sphere(0.128f, 8, 6, "RiderHair"), new Vector3(0f, 0.13f, -0.02f), new Material("RiderHair", MaterialShader.Lit) { Color = RiderHair });
+        hair.Transform.LocalScale = new Vector3(1f, 0.72f, 1f);
+        var hatObject = ctx.Create("Hat", headPivot.Transform);
+        hatObject.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
+        var hat = hatObject.AddComponent<MeshRenderer>();
+        hat.SharedMaterial = new Material("RiderHat", MaterialShader.Lit);
+        hatObject.SetActive(false);
+
+        var sleeveMesh = MeshBuilder.Box(new Vector3(0.08f, 0.24f, 0.09f), "RiderSleeve");
+        var handMesh = MeshBuilder.Box(new Vector3(0.07f, 0.07f, 0.07f), "RiderHand");
+        var legMesh = MeshBuilder.Box(new Vector3(0.1f, 0.34f, 0.12f), "RiderLeg");
+        var sleeves = new MeshRenderer[2];
+        var hands = new MeshRenderer[2];
+        var legs = new MeshRenderer[2];
+        var armPivots = new Transform[2];
+        var legPivots = new Transform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var sign = i == 0 ? -1f : 1f;
+            var arm = ctx.Create(i == 0 ? "ArmL" : "ArmR", figureObject.Transform);
+            arm.Transform.LocalPosition = new Vector3(sign * 0.18f, hip + 0.29f, 0f);
+            sleeves[i] = Part(ctx, arm.Transform, "Sleeve", Vector3.Zero, sleeveMesh, new Vector3(0f, -0.12f, 0f), shirt);
+            hands[i] = Part(ctx, arm.Transform, "Hand", Vector3.Zero, handMesh, new Vector3(0f, -0.28f, 0f), skin);
+            armPivots[i] = arm.Transform;
+            var leg = ctx.Create(i == 0 ? "LegL" : "LegR", figureObject.Transform);
+            leg.Transform.LocalPosition = new Vector3(sign * 0.075f, hip, 0f);
+            legs[i] = Part(ctx, leg.Transform, "Leg", Vector3.Zero, legMesh, new Vector3(0f, -hip / 2f, 0f), trousers);
+            legPivots[i] = leg.Transform;
+        }
+
+        var figure = figureObject.AddComponent<RiderFigure>();
+        figure.animator = animator;
+        figure.armLeft = armPivots[0];
+        figure.armRight = armPivots[1];
+        figure.legLeft = legPivots[0];
+        figure.legRight = legPivots[1];
+        figure.head = headPivot.Transform;
 
         var character = riderObject.AddComponent<Character>();
         character.wheel = wheel;
         character.animator = animator;
-        character.meshRenderer = body;
+        character.meshRenderer = torso;
+        character.sleeves = sleeves;
+        character.skin = [head, hands[0], hands[1]];
+        character.trousers = legs;
+        character.hat = hat;
         return (character, animator);
+    }
+
+    /// <summary>A child of <paramref name="parent"/> at <paramref name="at"/> whose mesh sits <paramref name="meshOffset"/> from that point, so the point is the part's pivot.</summary>
+    private static MeshRenderer Part(BuildContext ctx, Transform parent, string name, Vector3 at, Mesh mesh, Vector3 meshOffset, Material look)
+    {
+        var pivot = ctx.Create(name, parent);
+        pivot.Transform.LocalPosition = at;
+        var body = ctx.Create(name + "Mesh", pivot.Transform);
+        body.Transform.LocalPosition = meshOffset;
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = look;
+        return renderer;
     }
 }

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Drenvik.Engine;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
@@ -8,7 +10,7 @@ namespace Drenvik.Desktop;
 /// The sound device. Opening it may fail (no sound card, a virtual display, a locked
 /// device): the game then runs silent and says so once in its log.
 /// </summary>
-public static class AudioOutput
+public static unsafe class AudioOutput
 {
     /// <summary>Opens the device; false (logged once) when there is none.</summary>
     public static bool TryOpen(ILogger log)
@@ -23,7 +25,11 @@ public static class AudioOutput
                 Raylib.InitAudioDevice();
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             }
-            if (Raylib.IsAudioDeviceReady()) return true;
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.AttachAudioMixedProcessor(&Limit);
+                return true;
+            }
             log.LogWarning("No sound device could be opened: the game runs silent.");
             return false;
         }
@@ -36,6 +42,19 @@ public static class AudioOutput
 
     public static void Close()
     {
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return;
+        Raylib.DetachAudioMixedProcessor(&Limit);
+        Raylib.CloseAudioDevice();
     }
+
+    /// <summary>Raylib's device mixes in stereo floats.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>
+    /// The device's whole mix passes through here on its own thread, after every voice is summed
+    /// and before it reaches the speakers: the one place a pile-up of sounds can be kept from
+    /// clipping. The same curve limits the recordings of <c>--audio-out</c>.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Limit(void* buffer, uint frames) => SoftLimiter.Apply(new Span<float>(buffer, (int)frames * DeviceChannels));
 }

@@ -7,8 +7,10 @@ namespace Drenvik.Desktop;
 /// state (it knows when a clip ends even with no device); this class only passes on what
 /// changed: a new <see cref="AudioSource.PlayCount"/> starts the voice from the beginning,
 /// a stop stops it, settings follow <see cref="AudioSource.Version"/> and the system's
-/// master settings. A looping source whose voice ran out is started again. Voices of sources
-/// that left the model are stopped and freed.
+/// master settings. A looping source gets a voice that loops by itself (a restart from here
+/// would leave a frame's gap at every seam), made anew if the source's loop is switched; one
+/// whose voice ran out all the same is started again. Voices of sources that left the model are
+/// stopped and freed.
 /// </summary>
 public sealed class AudioPlayer<TVoice>(ISoundBackend<TVoice> backend) : IDisposable
     where TVoice : class
@@ -58,16 +60,18 @@ public sealed class AudioPlayer<TVoice>(ISoundBackend<TVoice> backend) : IDispos
     private void Sync(AudioSystem audio, AudioSource source, Voice v)
     {
         var clip = source.Clip;
-        if (!ReferenceEquals(clip, v.Clip))
+        if (!ReferenceEquals(clip, v.Clip) || v.Loop != source.Loop)
         {
             Release(v);
             v.Clip = clip;
-            v.Handle = clip is null ? null : backend.CreateVoice(clip);
+            v.Loop = source.Loop;
+            v.Handle = clip is null ? null : backend.CreateVoice(clip, source.Loop);
             // A fresh voice of a source already playing joins in from the start.
             v.PlayCount = source.IsPlaying ? -1 : source.PlayCount;
             v.SourceVersion = -1;
         }
         if (v.Handle is not { } handle) return;
+        backend.Pump(handle);
 
         if (v.SourceVersion != source.Version || v.SystemVersion != audio.Version)
         {
@@ -104,6 +108,7 @@ public sealed class AudioPlayer<TVoice>(ISoundBackend<TVoice> backend) : IDispos
     private sealed class Voice
     {
         public AudioClip? Clip;
+        public bool Loop;
         public TVoice? Handle;
         public int PlayCount;
         public int SourceVersion = -1;

@@ -6,7 +6,11 @@ namespace Drenvik.Desktop;
 public interface ISoundBackend<TVoice>
     where TVoice : class
 {
-    TVoice CreateVoice(AudioClip clip);
+    /// <summary>A voice of the clip; a looping one runs round its clip by itself, without a gap at the seam.</summary>
+    TVoice CreateVoice(AudioClip clip, bool loop);
+
+    /// <summary>Called for every voice once a frame: a streamed voice tops up its buffer here.</summary>
+    void Pump(TVoice voice);
 
     void DestroyVoice(TVoice voice);
 

@@ -34,6 +34,7 @@ public sealed class DesktopCommandLine
     private readonly Option<string?> scene = new("--scene") { HelpName = "name", Description = $"Scene to load: {string.Join(", ", GameScenes.Names)} (default {GameScenes.Default})." };
     private readonly Option<int?> quality = Whole("--quality", 0, PlatformInfo.DefaultPresets.Count - 1, "0-2", "Graphics quality preset: 0 low, 1 medium, 2 high (default: chosen from the video memory).");
     private readonly Option<bool> development = new("--dev") { Description = "Development run: development aids of the game (a forced colour scheme, say) are honoured." };
+    private readonly Option<int?> giveCoins = Whole("--give-coins", 1, int.MaxValue, "coins", "With --dev: add this many coins to the save (the balance stops at its largest), for trying the shop.");
     // A string, not a bool: the parser hands a bool option only the words true and false.
     private readonly Option<string?> colorPatterns = new("--color-patterns")
     {
@@ -51,6 +52,8 @@ public sealed class DesktopCommandLine
     private readonly Option<int?> seeds = Whole("--seeds", 1, 1000, "count", "With --curve: play this many seeds, from --seed on (default 1).");
     private readonly Option<string?> curveOut = new("--curve-out") { HelpName = "folder", Description = $"With --curve: also write the lines to {CurveCommand.TextName} and a plot of the curve to {CurveCommand.PictureName} in this folder." };
     private readonly Option<int?> jobs = Whole("--jobs", 1, 256, "count", "With --curve: runs played side by side, one runtime to a thread (default: one per processor).");
+    private readonly Option<string?> audioOut = new("--audio-out") { HelpName = "path.wav", Description = "With --headless --autoplay --levels: also write what the player would hear, music and effects as mixed, to this WAV file (mono, 16-bit, at the game's sample rate)." };
+    private readonly Option<string?> waveform = new("--waveform") { HelpName = "path.png", Description = "With --audio-out: also draw the recording's waveform to this PNG." };
     private readonly Option<bool> stats = new("--stats") { Description = "Show how the game runs: in the window frames per second, frame times, bytes allocated per frame and gen-0 collections; with --headless --autoplay --levels one line per level." };
     private readonly Option<bool> pictureWork = new("--picture-work") { Description = "With --headless --autoplay --levels: also do the picture-only work a window does (strips rebuilt, particles, the UI laid out), drawing nothing; to measure what a frame costs besides the drawing." };
     private readonly Option<string?> validateContent = new("--validate-content")
@@ -67,7 +70,7 @@ public sealed class DesktopCommandLine
     {
         Root = new RootCommand("Drenvik: roll the tape, wind it up, lay it out.")
         {
-            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, colorPatterns, autoplay, bot, levels, stats, pictureWork,
+            width, height, fullscreen, dataDir, seed, noAudio, headless, frames, screenshot, level, scene, quality, videoMemory, development, giveCoins, colorPatterns, autoplay, bot, levels, stats, pictureWork, audioOut, waveform,
             curve, seeds, curveOut, jobs,
             validateContent, overview, writeIcons,
         };
@@ -91,6 +94,8 @@ public sealed class DesktopCommandLine
             RequireValue(r, curveOut);
             if (r.Tokens.Count == 1 && File.Exists(r.Tokens[0].Value)) r.AddError($"--curve-out names a folder, but '{r.Tokens[0].Value}' is a file.");
         });
+        audioOut.Validators.Add(r => RequireValue(r, audioOut));
+        waveform.Validators.Add(r => RequireValue(r, waveform));
         validateContent.Validators.Add(r => RequireValue(r, validateContent));
         overview.Validators.Add(r => RequireValue(r, overview));
         writeIcons.Validators.Add(r => RequireValue(r, writeIcons));
@@ -126,6 +131,14 @@ public sealed class DesktopCommandLine
             {
                 r.AddError("--bot names who plays with the autopilot's hand: add --autoplay.");
             }
+            if (Given(r, audioOut) && (!r.GetValue(headless) || !r.GetValue(autoplay) || !Given(r, levels) || asksCurve))
+            {
+                r.AddError("--audio-out records the levels the autopilot plays headless: add --headless --autoplay --levels.");
+            }
+            if (Given(r, waveform) && !Given(r, audioOut))
+            {
+                r.AddError("--waveform draws the recording of --audio-out: add --audio-out.");
+            }
             if (r.GetValue(stats) && r.GetValue(headless) && r.GetResult(levels) is null)
             {
                 r.AddError("--stats in a headless run reports the levels the autopilot plays: add --autoplay --levels.");
@@ -133,6 +146,12 @@ public sealed class DesktopCommandLine
             if (r.GetValue(pictureWork) && (!r.GetValue(headless) || r.GetResult(levels) is null))
             {
                 r.AddError("--picture-work is for a headless level run (a window does that work anyway): add --headless --autoplay --levels.");
+            }
+            if (r.GetResult(giveCoins) is not null)
+            {
+                // Coins for nothing would spoil a player's save: only a development run may ask.
+                if (!r.GetValue(development)) r.AddError("--give-coins is a development aid: add --dev.");
+                else if (Given(r, levels) || asksCurve) r.AddError("--give-coins adds to the save, and --levels and --curve play a fresh profile of their own: drop one.");
             }
             var asksOverview = Given(r, overview);
             if (asksOverview && r.GetResult(level) is null)
@@ -189,12 +208,15 @@ public sealed class DesktopCommandLine
             VideoMemoryMegabytes = result.GetValue(videoMemory),
             Quality = result.GetValue(quality),
             Development = result.GetValue(development),
+            GiveCoins = result.GetValue(giveCoins),
             ColorPatterns = OnOff(result.GetValue(colorPatterns)),
             Autoplay = result.GetValue(autoplay),
             Bot = result.GetValue(bot) is { } botName && ReportNames.TryParseBot(botName, out var who) ? who : AutoplayBot.Autopilot,
             Levels = result.GetValue(levels) is { } range && TryParseLevels(range, out var first, out var last) ? (first, last) : null,
             Stats = result.GetValue(stats),
             PictureWork = result.GetValue(pictureWork),
+            AudioOut = result.GetValue(audioOut),
+            WaveformPath = result.GetValue(waveform),
             Curve = result.GetValue(curve),
             Seeds = result.GetValue(seeds),
             CurveOut = result.GetValue(curveOut),

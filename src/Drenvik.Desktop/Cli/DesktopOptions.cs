@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>A development run: the counterpart of playing inside the editor.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Coins to add to the save before the game starts (a development aid, with <see cref="Development"/>); null adds none.</summary>
+    public int? GiveCoins { get; init; }
+
     /// <summary>Colour patterns on or off, saved as the player's choice; null keeps the saved one.</summary>
     public bool? ColorPatterns { get; init; }
 
@@ -54,6 +57,12 @@ public sealed record DesktopOptions
 
     /// <summary>With a headless autoplay of <see cref="Levels"/>: do the picture-only work a window does (strips rebuilt, particles, the UI laid out), drawing nothing.</summary>
     public bool PictureWork { get; init; }
+
+    /// <summary>With a headless autoplayed range: the WAV file the run's sound is written to.</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>With <see cref="AudioOut"/>: the PNG its waveform is drawn to.</summary>
+    public string? WaveformPath { get; init; }
 
     /// <summary>Measure the difficulty curve over <see cref="Levels"/> instead of playing.</summary>
     public bool Curve { get; init; }

@@ -3,7 +3,7 @@ using Drenvik.Engine;
 namespace Drenvik.Desktop;
 
 /// <summary>
-/// Everything the window draws a frame with: the two shader variants, the font, the GPU
+/// Everything the window draws a frame with: the two shader variants and the shadow map, the font, the GPU
 /// copies of meshes and textures, the scene and UI renderers. One owner, so the window, the
 /// benchmarks and the tests draw through exactly the same path, and so the caches' end of
 /// frame (where GPU copies nobody drew lately are unloaded) cannot be forgotten by one of them.
@@ -15,13 +15,13 @@ public sealed class FrameRenderer : IDisposable
     private readonly TapeShader tapeShader;
     private bool disposed;
 
-    private FrameRenderer(TapeShader shader, TapeShader tapeShader, UiFont font)
+    private FrameRenderer(TapeShader shader, TapeShader tapeShader, ShadowMap shadows, UiFont font)
     {
         this.shader = shader;
         this.tapeShader = tapeShader;
         Font = font;
         Textures = new TextureCache();
-        Scene = new SceneRenderer(shader, tapeShader, Textures);
+        Scene = new SceneRenderer(shader, tapeShader, Textures, shadows);
         Painter = new Painter(font);
         Ui = new UiRenderer(Painter, Textures);
     }
@@ -44,24 +44,34 @@ public sealed class FrameRenderer : IDisposable
     {
         TapeShader? shader = null;
         TapeShader? tapeShader = null;
+        ShadowMap? shadows = null;
         try
         {
             shader = TapeShader.Load(assetsRoot);
             tapeShader = TapeShader.Load(assetsRoot, clips: true);
+            shadows = ShadowMap.Load(assetsRoot);
             var font = UiFont.Load(assetsRoot);
-            return new FrameRenderer(shader, tapeShader, font);
+            return new FrameRenderer(shader, tapeShader, shadows, font);
         }
         catch
         {
+            shadows?.Dispose();
             tapeShader?.Dispose();
             shader?.Dispose();
             throw;
         }
     }
 
+    /// <summary>
+    /// The frame's work that draws off the window (the shadow map), to call before the window
+    /// is cleared for the frame; <see cref="Draw"/> does it itself when it was not called.
+    /// </summary>
+    public void Prepare(EngineRuntime runtime) => Scene.Prepare(runtime.Render, runtime.Platform);
+
     /// <summary>The scene, then the UI over it, inside the letterbox. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
+        Scene.Seconds = (float)runtime.Clock.FrameTime;
         Scene.Draw(runtime.Render, runtime.Platform, box);
         Ui.Draw(runtime.Ui, box);
     }

@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The instance attributes' locations, fixed in the vertex shader.
     private const uint FirstInstanceAttribute = 8;
-    private const int InstanceAttributeCount = 6;
+    private const int InstanceAttributeCount = 7;
     private const int GlFloat = 0x1406;
 
     // Room the frame's lists take at the first scene, whatever it starts with. The busiest
@@ -63,12 +63,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         return a.Group.CompareTo(b.Group);
     };
 
+    /// <summary>The square of ground ahead of the camera the sun's shadow map covers, world units.</summary>
+    public const float ShadowCover = 44f;
+
     private readonly TapeShader shader;
     private readonly TapeShader tapeShader;
+    private readonly ShadowMap? shadows;
     private readonly MeshCache<GpuMesh> meshes;
     private readonly TextureCache textures;
     private Texture2D white;
     private Texture2D particleDot;
+    private readonly ParticleSprites sprites = new();
     private DrawItem[] items = [];
     private Instance[] instances = [];
     private int roomScene = -1;
@@ -77,15 +82,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private uint instanceBuffer;
     private int instanceBufferCapacity;
     private bool disposed;
+    private bool prepared;
+    private long preparedFrame = -1;
+    private int preparedBatches;
     private RenderTexture2D target;
     private bool hasTarget;
 
     /// <param name="shader">The look of everything that does not reveal.</param>
     /// <param name="tapeShader">The same look compiled to reveal tape pieces by "_Clip".</param>
-    public SceneRenderer(TapeShader shader, TapeShader tapeShader, TextureCache textures)
+    /// <param name="shadows">The sun's shadow map; without one nothing casts a shadow.</param>
+    public SceneRenderer(TapeShader shader, TapeShader tapeShader, TextureCache textures, ShadowMap? shadows = null)
     {
         this.shader = shader;
         this.tapeShader = tapeShader;
+        this.shadows = shadows;
         this.textures = textures;
         meshes = new MeshCache<GpuMesh>(new RaylibMeshUploader());
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -121,15 +131,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Particles drawn in the last frame (capped by the quality preset's budget).</summary>
     public int DrawnParticles { get; private set; }
 
+    /// <summary>The game time the moving finishes are drawn at; the frame's owner sets it before drawing.</summary>
+    public float Seconds { get; set; }
+
+    /// <summary>Renderers drawn into the sun's shadow map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>Draw calls the shadow map took in the last frame.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     public void Draw(RenderWorld world, PlatformInfo platform, Letterbox box)
     {
         var camera = world.MainCamera;
         var background = Painter.ToRaylib((camera?.BackgroundColor ?? EngineColor.Black) with { A = 1f });
-        DrawnMeshes = 0;
-        DrawnVertices = 0;
         MeshDrawCalls = 0;
-        FogCulled = 0;
         DrawnParticles = 0;
+        if (preparedFrame != world.FrameCount || !prepared) Prepare(world, platform);
+        prepared = false;
+        var batchCount = preparedBatches;
         var scale = platform.Quality.RenderScale;
         if (scale is > 0f and < 0.999f)
         {
@@ -139,7 +158,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             EnsureTarget(w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(background);
-            if (camera is not null) DrawView(world, platform, camera, 0, 0, w, h, w, h);
+            if (camera is not null) DrawSky(camera, 0, 0, w, h);
+            if (camera is not null) DrawView(world, platform, camera, batchCount, 0, 0, w, h, w, h);
             Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
             // Translucent draws left the target's alpha below 1; the picture itself is opaque.
@@ -154,7 +174,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var renderHeight = Raylib.GetRenderHeight();
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             Raylib.ClearBackground(background);
-            if (camera is not null) DrawView(world, platform, camera, box.X, renderHeight - box.Y - box.Height, box.Width, box.Height, renderWidth, renderHeight);
+            if (camera is not null) DrawSky(camera, box.X, box.Y, box.Width, box.Height);
+            if (camera is not null) DrawView(world, platform, camera, batchCount, box.X, renderHeight - box.Y - box.Height, box.Width, box.Height, renderWidth, renderHeight);
             Raylib.EndScissorMode();
         }
         if (reserveCaches)
@@ -171,8 +192,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    /// <summary>
+    /// Gathers the frame's meshes, uploads their instances and draws the sun's shadow map from
+    /// them. A host calls it before it clears the window for the frame, so that the window's
+    /// own drawing is not cut in two by a switch of target (a software rasteriser closes its
+    /// batch of work at every switch). <see cref="Draw"/> does it itself when the host did not.
+    /// </summary>
+    public void Prepare(RenderWorld world, PlatformInfo platform)
+    {
+        DrawnMeshes = 0;
+        DrawnVertices = 0;
+        FogCulled = 0;
+        ShadowCasters = 0;
+        ShadowDrawCalls = 0;
+        var camera = world.MainCamera;
+        preparedBatches = camera is null ? 0 : PrepareMeshes(world, camera);
+        if (camera is not null) DrawShadowMap(world, platform, camera, preparedBatches);
+        preparedFrame = world.FrameCount;
+        prepared = true;
+    }
+
     /// <summary>Draws the 3D scene into a viewport (GL coordinates, origin bottom-left) of a surface of the given size.</summary>
-    private void DrawView(RenderWorld world, PlatformInfo platform, EngineCamera camera, int x, int y, int width, int height, int surfaceWidth, int surfaceHeight)
+    private void DrawView(RenderWorld world, PlatformInfo platform, EngineCamera camera, int batchCount, int x, int y, int width, int height, int surfaceWidth, int surfaceHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
@@ -190,7 +231,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProjection = GlMatrices.ToRaylib(camera.ViewMatrix * GlMatrices.GlProjection(camera.ProjectionMatrix));
         SetSceneUniforms(shader, world, camera, viewProjection);
         SetSceneUniforms(tapeShader, world, camera, viewProjection);
-        DrawMeshes(world, camera);
+        shader.SetSeconds(Seconds);
+        tapeShader.SetSeconds(Seconds);
+        DrawBatches(batchCount);
         DrawLines(world, camera);
         DrawParticles(world, camera, platform.Quality.ParticleBudget);
 
@@ -204,6 +247,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    /// <summary>
+    /// The sky's gradient above the horizon, over the cleared background (which is the sky at
+    /// the horizon and the fog's colour). Screen coordinates, y down, of the surface drawn to.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera, int x, int y, int width, int height)
+    {
+        if (camera.BackgroundTop is not { } top) return;
+        var horizon = (int)MathF.Round(camera.HorizonFromTop() * height);
+        if (horizon <= 0) return;
+        Raylib.DrawRectangleGradientV(x, y, width, horizon, Painter.ToRaylib(top with { A = 1f }), Painter.ToRaylib(camera.BackgroundColor with { A = 1f }));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureTarget(int width, int height)
@@ -224,7 +280,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(particleDot);
+        sprites.Dispose();
         if (hasTarget) Raylib.UnloadRenderTexture(target);
+        shadows?.Dispose();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
     }
 
@@ -240,7 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        shader.SetScene(viewProjection, light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.AmbientColor), camera.Transform.Position, camera.Transform.Forward,
+        shader.SetScene(viewProjection, light.Direction, Rgb(light.Color) * light.Intensity, Rgb(light.SkyColor), Rgb(light.GroundColor), camera.Transform.Position, camera.Transform.Forward,
             fogMode, Rgb(fog.Color), fog.Density, fog.StartDistance, fog.EndDistance);
     }
 
@@ -259,7 +317,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         return fog.HiddenBeyond(FogHiddenVisibility);
     }
 
-    private void DrawMeshes(RenderWorld world, EngineCamera camera)
+    /// <summary>
+    /// The sun's view of the opaque casters, from the instances the picture draws. Only what
+    /// the camera sees casts: a caster out of view whose shadow reaches into it is left out,
+    /// which the fog and the map's fading rim hide at the far end, and the camera's wide view
+    /// beside the track hides at the sides.
+    /// </summary>
+    private void DrawShadowMap(RenderWorld world, PlatformInfo platform, EngineCamera camera, int batchCount)
+    {
+        var light = world.Light;
+        var size = platform.Quality.ShadowMapSize;
+        var on = shadows is not null && light.ShadowStrength > 0f && size > 0 && shadows.Resize(size);
+        if (!on)
+        {
+            shader.SetShadow(Matrix4x4.Identity, 1, ShadowCover, 0f);
+            tapeShader.SetShadow(Matrix4x4.Identity, 1, ShadowCover, 0f);
+            return;
+        }
+        var sun = SunView.ViewProjection(light.Direction, camera.Transform.Position, camera.Transform.Forward, 0f, ShadowCover, size);
+        var forShader = GlMatrices.ToRaylib(sun);
+        shader.SetShadow(forShader, size, ShadowCover, light.ShadowStrength);
+        tapeShader.SetShadow(forShader, size, ShadowCover, light.ShadowStrength);
+        shadows!.Begin(sun);
+        for (var b = 0; b < batchCount; b++)
+        {
+            ref readonly var batch = ref batches[b];
+            if (!batch.Casts) continue;
+            DrawBatch(batch);
+            ShadowDrawCalls++;
+            ShadowCasters += batch.Count;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Gathers, sorts and batches the renderers to draw, and uploads their instances; returns the number of batches.</summary>
+    private int PrepareMeshes(RenderWorld world, EngineCamera camera)
     {
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
@@ -298,16 +392,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             var queue = m?.RenderQueue ?? EngineMaterial.QueueOpaque;
             var distance = mode != MaterialBlendMode.Opaque ? Vector3.DistanceSquared(bounds.Center, eye) : 0f;
             var tex = m?.GetTexture(MaterialProperty.MainTex);
-            var group = ((long)RuntimeHelpers.GetHashCode(mesh) << 32) | (uint)((tex is null ? 0 : RuntimeHelpers.GetHashCode(tex)) * 4 + (tape ? 2 : 0) + (mode == MaterialBlendMode.Opaque ? 0 : 1));
+            var group = ((long)RuntimeHelpers.GetHashCode(mesh) << 32) | (uint)((tex is null ? 0 : RuntimeHelpers.GetHashCode(tex)) * 8 + (Casts(r, m, mode) ? 0 : 4) + (tape ? 2 : 0) + (mode == MaterialBlendMode.Opaque ? 0 : 1));
             items[count++] = new DrawItem(r, gpu, queue, r.SortingOrder, distance, group);
         }
         // Span.Sort takes the comparison as it is; Array.Sort with a comparer wraps it in a new delegate on every call.
         items.AsSpan(0, count).Sort(ByQueueThenDistance);
 
         var batchCount = BuildInstances(count, world.ShowPatterns);
-        if (batchCount == 0) return;
-        UploadInstances(DrawnMeshes);
+        if (batchCount > 0) UploadInstances(DrawnMeshes);
+        return batchCount;
+    }
 
+    /// <summary>
+    /// Casts the sun's shadow: opaque and lit (a see-through panel would cast a solid shadow,
+    /// and what is unlit is glow or decal), and not told otherwise by its renderer.
+    /// </summary>
+    private static bool Casts(MeshRenderer r, EngineMaterial? m, MaterialBlendMode mode) =>
+        r.CastsShadows && mode == MaterialBlendMode.Opaque && (m is null || m.Shader != MaterialShader.Unlit);
+
+    private void DrawBatches(int batchCount)
+    {
+        if (batchCount == 0) return;
+        if (shadows is not null && shadows.Size > 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadows.Texture);
+        }
         var blend = MaterialBlendMode.Opaque;
         ApplyBlend(blend);
         uint program = 0;
@@ -338,6 +448,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
+        if (shadows is not null && shadows.Size > 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableShader();
         ApplyBlend(MaterialBlendMode.Opaque);
         // Lines, particles and Raylib's own drawing expect blending on.
@@ -381,6 +497,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             items[i] = default;
             var m = r.ActiveMaterial;
             var mode = m?.BlendMode ?? MaterialBlendMode.Opaque;
+            var casts = Casts(r, m, mode);
             var program = m is not null && m.Shader == MaterialShader.Tape ? tapeShader.Shader.Id : shader.Shader.Id;
             var texture = white.Id;
             var tex = m?.GetTexture(MaterialProperty.MainTex);
@@ -393,7 +510,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (joins)
             {
                 ref readonly var last = ref batches[batchCount - 1];
-                joins = last.Mesh == gpu && last.Program == program && last.Texture == texture && last.Blend == mode;
+                joins = last.Mesh == gpu && last.Program == program && last.Texture == texture && last.Blend == mode && last.Casts == casts;
             }
             if (joins)
             {
@@ -401,7 +518,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                batches[batchCount++] = new Batch(gpu, program, texture, mode, n, 1);
+                batches[batchCount++] = new Batch(gpu, program, texture, mode, casts, n, 1);
             }
             n++;
         }
@@ -555,7 +672,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var additive = m?.BlendMode == MaterialBlendMode.Additive;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(particleDot.Id);
+            Rlgl.SetTexture(ps.Shape == ParticleShape.Dot ? particleDot.Id : sprites[ps.Shape].Id);
             Rlgl.Begin(DrawMode.Quads);
             var n = Math.Min(particles.Length, left);
             for (var i = 0; i < n; i++)
@@ -590,9 +707,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Gpu, int Queue, int Order, float Key, long Group);
 
     /// <summary>One run of instances drawn by one call.</summary>
-    private record struct Batch(GpuMesh Mesh, uint Program, uint Texture, MaterialBlendMode Blend, int First, int Count);
+    private record struct Batch(GpuMesh Mesh, uint Program, uint Texture, MaterialBlendMode Blend, bool Casts, int First, int Count);
 
-    /// <summary>One renderer's pose and look, as the vertex shader's instance attributes read them (six vec4).</summary>
+    /// <summary>One renderer's pose and look, as the vertex shader's instance attributes read them (seven vec4).</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct Instance
     {
@@ -602,6 +719,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Color;
         public Vector4 Texture;
         public Vector4 Params;
+        public Vector4 Finish;
 
         public static Instance Of(in Matrix4x4 m, EngineMaterial? material, bool textured, bool patterns)
         {
@@ -626,6 +744,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             i.Texture = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
             var pattern = patterns ? (float)material.Pattern : 0f;
             i.Params = new Vector4(clip, material.Shader != MaterialShader.Unlit ? 1f : 0f, textured ? 1f : 0f, pattern);
+            var finish = material.FinishParameters;
+            i.Finish = new Vector4((float)material.Finish, finish.X, finish.Y, finish.Z);
             return i;
         }
     }

@@ -16,7 +16,12 @@ public sealed class TapeShader : IDisposable
     private readonly int viewProjection;
     private readonly int lightDir;
     private readonly int lightColor;
-    private readonly int ambientColor;
+    private readonly int skyColor;
+    private readonly int groundColor;
+    private readonly int lightViewProjection;
+    private readonly int shadowOffset;
+    private readonly int shadowStrength;
+    private readonly int shadowTexels;
     private readonly int cameraPos;
     private readonly int cameraForward;
     private readonly int fogColor;
@@ -24,6 +29,7 @@ public sealed class TapeShader : IDisposable
     private readonly int fogDensity;
     private readonly int fogStart;
     private readonly int fogEnd;
+    private readonly int seconds;
     private bool disposed;
 
     private TapeShader(Shader shader)
@@ -32,7 +38,15 @@ public sealed class TapeShader : IDisposable
         viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        skyColor = Raylib.GetShaderLocation(shader, "skyColor");
+        groundColor = Raylib.GetShaderLocation(shader, "groundColor");
+        lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        shadowOffset = Raylib.GetShaderLocation(shader, "shadowOffset");
+        shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+        shadowTexels = Raylib.GetShaderLocation(shader, "shadowTexels");
+        // The shadow map sits in texture slot 1 for good; slot 0 is the renderers' own texture.
+        var map = Raylib.GetShaderLocation(shader, "shadowMap");
+        if (map >= 0) Raylib.SetShaderValue(shader, map, 1, ShaderUniformDataType.Sampler2D);
         cameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
         cameraForward = Raylib.GetShaderLocation(shader, "cameraForward");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
@@ -40,6 +54,7 @@ public sealed class TapeShader : IDisposable
         fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         fogStart = Raylib.GetShaderLocation(shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(shader, "fogEnd");
+        seconds = Raylib.GetShaderLocation(shader, "seconds");
     }
 
     public Shader Shader { get; }
@@ -75,19 +90,36 @@ public sealed class TapeShader : IDisposable
     }
 
     /// <summary>The per-frame values: camera, light and fog. Everything per renderer travels in the instance attributes.</summary>
-    public void SetScene(Matrix4x4 viewProjectionGl, Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 camera, Vector3 forward, int fog, Vector3 fogRgb, float density, float start, float end)
+    public void SetScene(Matrix4x4 viewProjectionGl, Vector3 light, Vector3 lightRgb, Vector3 sky, Vector3 ground, Vector3 camera, Vector3 forward, int fog, Vector3 fogRgb, float density, float start, float end)
     {
         if (viewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, viewProjection, viewProjectionGl);
         Set(cameraForward, forward);
         Set(lightDir, light);
         Set(lightColor, lightRgb);
-        Set(ambientColor, ambient);
+        Set(skyColor, sky);
+        Set(groundColor, ground);
         Set(cameraPos, camera);
         Set(fogMode, fog);
         Set(fogColor, fogRgb);
         Set(fogDensity, density);
         Set(fogStart, start);
         Set(fogEnd, end);
+    }
+
+    /// <summary>The game time the finishes that move (glitter's twinkle, neon's pulse) are drawn at.</summary>
+    public void SetSeconds(float value) => Set(seconds, value);
+
+    /// <summary>
+    /// The sun's shadow for this frame: the map's view (row-vector, GL depth), its side in
+    /// texels and how much sun a shadow takes; a strength of 0 draws no shadows.
+    /// </summary>
+    public void SetShadow(Matrix4x4 lightViewProjectionGl, int texels, float cover, float strength)
+    {
+        if (lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, lightViewProjection, lightViewProjectionGl);
+        Set(shadowTexels, (float)Math.Max(1, texels));
+        // About two texels: a surface steps that far out before it looks itself up.
+        Set(shadowOffset, 2f * cover / Math.Max(1, texels));
+        Set(shadowStrength, strength);
     }
 
     public void Dispose()

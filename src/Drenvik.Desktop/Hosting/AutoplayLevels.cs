@@ -41,10 +41,24 @@ public static class AutoplayLevels
             });
             runtime.Input.SetScreenSize(WindowHost.LogicalWidth, WindowHost.LogicalHeight);
             GameScenes.RegisterAll(runtime, new LaunchOptions { Autoplay = true, Bot = options.Bot, AutopilotPressesButtons = false });
+            // The recording listens after each frame and changes nothing the game reads, so the
+            // per-level lines are the same with it and without.
+            AudioRecorder? opened;
+            try
+            {
+                opened = options.AudioOut is { } wav ? new AudioRecorder(wav, GameSounds.SampleRate) : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"--audio-out: {ex.Message}");
+                return ExitCodes.Failure;
+            }
+            using var recorder = opened;
+            Action? listen = recorder is null ? null : () => recorder.Frame(runtime.Audio, runtime.Clock.UnscaledDeltaTime);
             var loadTold = 0;
             var buildTold = 0;
             var faults = 0;
-            var run = new AutoplayRun(runtime);
+            var run = new AutoplayRun(runtime, frameSeen: listen);
             // The run leaves the picture out unless asked: nothing it makes reaches the play.
             runtime.Render.IsDrawn = options.PictureWork;
             var outcomes = run.PlayRange(first, last, o =>
@@ -60,6 +74,15 @@ public static class AutoplayLevels
                 TellContentProblems(runtime, error, ref loadTold, ref buildTold);
             });
             output.WriteLine(AutoplayRun.Summary(outcomes));
+            if (recorder is not null)
+            {
+                recorder.Dispose();
+                if (options.WaveformPath is { } picture)
+                {
+                    var (samples, rate) = WavFile.Read(options.AudioOut!);
+                    WaveformPicture.Write(samples, rate, picture);
+                }
+            }
             if (runtime.ExceptionCount > 0) output.WriteLine($"{runtime.ExceptionCount} component exceptions");
             var told = loadTold + buildTold;
             if (told > 0) output.WriteLine($"{told} content problem(s)");

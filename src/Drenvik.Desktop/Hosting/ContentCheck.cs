@@ -33,7 +33,7 @@ public static class ContentCheck
             return ExitCodes.Failure;
         }
         // What loaded, not what files lie there: a file that loads as nothing is a problem above.
-        output.WriteLine($"Content under '{root}' passes every check: {check.Recipes} recipes, {check.Slices} slices, {check.Palettes} palettes.");
+        output.WriteLine($"Content under '{root}' passes every check: {check.Recipes} recipes, {check.Slices} slices, {check.Palettes} palettes, {check.Looks} looks.");
         return ExitCodes.Ok;
     }
 }

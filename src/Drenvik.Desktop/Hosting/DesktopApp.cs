@@ -19,6 +19,8 @@ public static class DesktopApp
         CastCacheWarmUp.Run();
         if (options.Curve) return CurveCommand.Run(options, Console.Out, Console.Error);
         if (options.Levels is not null) return AutoplayLevels.Run(options, Console.Out);
+        // As early as it can be: the more of the window's start it overlaps, the more it compiles.
+        using var warmUp = WarmsUp(options) ? LevelWarmUp.Start(options.Level ?? 1) : null;
         string dataDirectory;
         try
         {
@@ -41,7 +43,7 @@ public static class DesktopApp
         var log = loggers.CreateLogger("Desktop");
         try
         {
-            return RunWithLog(options, dataDirectory, loggers, log);
+            return RunWithLog(options, dataDirectory, loggers, log, warmUp);
         }
         catch (MissingAssetException ex)
         {
@@ -74,7 +76,12 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log)
+    // A window of the game's own scene: the level played is the code that scene runs, and the
+    // window's opening hides it. A headless run has nothing to hide it behind.
+    private static bool WarmsUp(DesktopOptions options) =>
+        !options.Headless && options.OverviewPath is null && (options.Scene ?? GameScenes.Default) == GameScenes.Default;
+
+    private static int RunWithLog(DesktopOptions options, string dataDirectory, ILoggerFactory loggers, ILogger log, LevelWarmUp? warmUp)
     {
         if (options.OverviewPath is { } overviewPath) return LevelOverviewCommand.Run(options, overviewPath, loggers);
 
@@ -96,6 +103,11 @@ public static class DesktopApp
             return ExitCodes.Usage;
         }
         if (options.Quality is { } quality) runtime.Platform.QualityLevel = quality;
+        if (options.GiveCoins is { } given)
+        {
+            var balance = ServiceContainer.Of(runtime).GetSingle<CurrencyService>().Add(given);
+            log.LogInformation("Gave {Coins} coins (--give-coins); the balance is {Balance}.", given, balance);
+        }
         if (runtime.Prefs.NotSavingReason is { } notSaving)
         {
             // The player must learn at the start that progress made now will not be kept.
@@ -128,12 +140,20 @@ public static class DesktopApp
         // thread of their own, so none of those frames waits for it or makes garbage.
         runtime.Prefs.WriteInBackground();
         var host = new WindowHost(runtime, options, dataDirectory, loggers);
-        // The level content (recipes, slices, palettes) is read while the window opens; the
-        // runtime is made current on that thread, as reading assets asks for it.
-        var code = host.Run(() => runtime.Scenes.LoadSceneNow(sceneName), prepare: () =>
+        // The level content (recipes, slices, palettes) is read, the sounds are synthesised and
+        // the music made while the window opens; the runtime is made current on that thread, as
+        // reading assets asks for it. All are made once a process, so the scene's first load
+        // finds them made (the music alone takes tens of milliseconds).
+        var code = host.Run(() =>
+        {
+            warmUp?.Stop();
+            runtime.Scenes.LoadSceneNow(sceneName);
+        }, prepare: () =>
         {
             runtime.MakeCurrent();
             LevelLibrary.For(runtime);
+            GameSounds.Make(runtime);
+            GameMusic.Make(runtime);
         });
         return Outcome(runtime, PlayedLevel.NoLevel(runtime), code, log);
     }

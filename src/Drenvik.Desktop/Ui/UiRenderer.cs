@@ -80,7 +80,32 @@ public sealed unsafe class UiRenderer(Painter painter, TextureCache textures)
                 UiTextAlignment.LowerLeft or UiTextAlignment.LowerCenter or UiTextAlignment.LowerRight => r.Y + m.Y,
                 _ => r.Y + (r.Height + m.Y) * 0.5f,
             };
+            var rim = label.ScreenOutlineWidth;
+            if (label.Outline.A > 0f && rim > 0f)
+            {
+                // Eight copies around the glyphs: on the software rasteriser this costs a few
+                // text draws, where a signed-distance font would cost a shader and its own atlas.
+                var outline = Painter.ToRaylib(label.Outline with { A = label.Outline.A * label.Color.A });
+                for (var k = 0; k < 8; k++)
+                {
+                    var (dx, dy) = RimOffset(k);
+                    painter.Text(t, x + dx * rim, top + dy * rim, size, outline);
+                }
+            }
             painter.Text(t, x, top, size, Painter.ToRaylib(label.Color));
         }
     }
+
+    // The eight compass points at unit distance (the diagonals at 0.7, so the rim is round).
+    private static (float X, float Y) RimOffset(int k) => k switch
+    {
+        0 => (1f, 0f),
+        1 => (-1f, 0f),
+        2 => (0f, 1f),
+        3 => (0f, -1f),
+        4 => (0.7f, 0.7f),
+        5 => (-0.7f, 0.7f),
+        6 => (0.7f, -0.7f),
+        _ => (-0.7f, -0.7f),
+    };
 }

@@ -21,6 +21,8 @@ public sealed class WindowHost
     /// <summary>The title bar names the version, so a player's screenshot of a problem does too.</summary>
     public static string TitleOf(string version) => $"{Title} {version}";
 
+    private const int IconSize = 64;
+
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
     private readonly string dataDirectory;
@@ -30,6 +32,8 @@ public sealed class WindowHost
     private int appliedFrameRate = int.MinValue;
     private bool fullscreenPending;
     private StatsOverlay? stats;
+    private readonly FrameWorkTimes work = new();
+    private double capSeconds;
     private bool multisampling;
     private bool firstFrameLogged;
     // The window's place before it last went fullscreen: what a run that closes in fullscreen remembers.
@@ -71,6 +75,8 @@ public sealed class WindowHost
         var prepareTask = prepare is null ? Task.CompletedTask : Task.Factory.StartNew(prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         // The stubs of the native calls, likewise: made at a call's first use, they were garbage in play.
         var stubsTask = Task.Factory.StartNew(NativeCallWarmUp.Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The icon is drawn in code, sixteen samples a pixel: milliseconds the window's opening hides.
+        var iconTask = Task.Run(static () => GameIcon.Rgba(IconSize));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         multisampling = SoftwareRasteriser.WantsMultisampling(runtime.Platform.Quality.Msaa, options.Quality is not null, SoftwareRasteriser.IsExpected());
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -91,7 +97,7 @@ public sealed class WindowHost
         try
         {
             PlaceWindow();
-            SetIcon();
+            SetIcon(iconTask.GetAwaiter().GetResult());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(DesktopCommandLine.SmallestWindowSide, DesktopCommandLine.SmallestWindowSide * LogicalHeight / LogicalWidth);
             ReadVideoMemory();
@@ -141,13 +147,11 @@ public sealed class WindowHost
     /// The icon of the title bar and the task bar, drawn by the game as the release's files are.
     /// The window layer copies the pixels, so they need to live only through the call.
     /// </summary>
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[] pixels)
     {
-        const int Size = 64;
-        var pixels = GameIcon.Rgba(Size);
         fixed (byte* data = pixels)
         {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
@@ -188,6 +192,7 @@ public sealed class WindowHost
                 frameStart = now;
                 allocatedAtStart = allocated;
             }
+            var began = clock.Elapsed.TotalSeconds;
 
             if (Raylib.IsWindowMinimized() && !fixedStep)
             {
@@ -225,6 +230,7 @@ public sealed class WindowHost
             audio?.Sync(runtime.Audio);
 
             var lastFrame = framesLeft == 1;
+            drawing.Prepare(runtime);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             drawing.Draw(runtime, box);
@@ -249,6 +255,14 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             drawing.EndFrame();
             if (!firstFrameLogged) LogFirstFrame();
+            var worked = clock.Elapsed.TotalSeconds;
+            if (stats is not null) work.Add(began, worked - began);
+            // The frame-rate cap is the window's own wait, after the frame's work is measured.
+            if (capSeconds > 0 && !fixedStep)
+            {
+                var left = capSeconds - (worked - began);
+                if (left > 0) Raylib.WaitTime(left);
+            }
 
             if (runtime.Platform.QuitRequested) return ExitCodes.Ok;
             if (framesLeft > 0 && --framesLeft == 0) return ExitCodes.Ok;
@@ -335,8 +349,10 @@ public sealed class WindowHost
     {
         var s = stats!.Stats;
         if (s.Frames == 0) return;
+        var (median, p99, worst) = work.Summary();
+        work.Reset();
         log.LogInformation("{Line}", string.Create(CultureInfo.InvariantCulture,
-            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections} median_ms={s.LevelMedianMilliseconds:0.0} p99_ms={s.LevelP99Milliseconds:0.0} worst_ms={s.LevelWorstMilliseconds:0.0}"));
+            $"stats scene={scene.Name} frames={s.Frames} wall_s={s.LevelWallSeconds:0.000} alloc_bytes_after_1s={s.AllocatedBytesAfterWarmUp} allocating_frames={s.AllocatingFramesAfterWarmUp} gen0={s.Gen0Collections} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} frame_ms_worst={worst:0.00}"));
     }
 
     private void ApplyFullscreen(bool on)
@@ -463,7 +479,10 @@ public sealed class WindowHost
         var target = uncapped ? 0 : Math.Max(0, runtime.Platform.TargetFrameRate);
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
-        Raylib.SetTargetFPS(target);
+        // Raylib's own cap waits inside the end of the frame, where no one can tell the wait
+        // from the work; the loop waits instead (see Loop), after it has timed the work.
+        Raylib.SetTargetFPS(0);
+        capSeconds = target > 0 ? 1.0 / target : 0;
     }
 
     private void SaveUserScreenshot(Letterbox box)

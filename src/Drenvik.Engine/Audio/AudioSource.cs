@@ -15,6 +15,7 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private bool loop;
+    private AudioBus bus;
 
     internal int SystemSlot = -1;
 
@@ -64,6 +65,18 @@ public sealed class AudioSource : Component
         {
             if (loop == value) return;
             loop = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Effects by default; music answers to the player's music volume as well.</summary>
+    public AudioBus Bus
+    {
+        get => bus;
+        set
+        {
+            if (bus == value) return;
+            bus = value;
             Changed();
         }
     }

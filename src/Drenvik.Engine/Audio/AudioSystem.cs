@@ -11,6 +11,7 @@ public sealed class AudioSystem
 {
     private readonly LiveList<AudioSource> sources = new(static s => s.SystemSlot, static (s, slot) => s.SystemSlot = slot);
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
     private bool muted;
 
     internal AudioSystem()
@@ -32,6 +33,19 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>The music's own level under the master volume, 0..1; effects do not follow it.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            var v = AudioSource.ClampVolume(value);
+            if (v == musicVolume) return;
+            musicVolume = v;
+            Version++;
+        }
+    }
+
     /// <summary>Silences everything without stopping it: playback positions run on.</summary>
     public bool Muted
     {
@@ -44,11 +58,16 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Bumps when a source joins or leaves, or the master volume or mute changes.</summary>
+    /// <summary>Bumps when a source joins or leaves, or the master or music volume or mute changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The loudness the window layer should give a source: its volume × master, or 0 when muted.</summary>
-    public float EffectiveVolume(AudioSource source) => muted ? 0f : source.Volume * masterVolume;
+    /// <summary>The loudness the window layer should give a source: its volume × master (× music, for music), or 0 when muted.</summary>
+    public float EffectiveVolume(AudioSource source)
+    {
+        if (muted) return 0f;
+        var v = source.Volume * masterVolume;
+        return source.Bus == AudioBus.Music ? v * musicVolume : v;
+    }
 
     internal void Register(AudioSource source)
     {

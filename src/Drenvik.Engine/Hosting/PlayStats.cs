@@ -33,12 +33,6 @@ public sealed class PlayStats : IDisposable
     // Sorted through a comparison made once: a native build sorts numbers through a general
     // sorter that otherwise makes a delegate on every call, once a frame.
     private static readonly Comparison<double> Ascending = static (a, b) => a.CompareTo(b);
-    // Every frame of the level, by its time in steps of LevelBinSeconds (the last bin holds
-    // everything longer): the level's median and 99th percentile without keeping its frames.
-    private const double LevelBinSeconds = 0.0001;
-    private const int LevelBins = 2000;
-    private readonly int[] levelBins = new int[LevelBins + 1];
-    private double levelWorst;
     private int newest = -1;
     private int count;
     private long frameStartTicks;
@@ -88,15 +82,6 @@ public sealed class PlayStats : IDisposable
 
     /// <summary>Gen-0 collections since the level began (every collection counts as one of gen 0).</summary>
     public int Gen0Collections => GC.CollectionCount(0) - levelStartGen0;
-
-    /// <summary>The median frame of the whole level so far, in milliseconds, to a tenth of a millisecond; 0 before the first.</summary>
-    public double LevelMedianMilliseconds => LevelPercentile(0.5);
-
-    /// <summary>The 99th percentile frame of the whole level so far, in milliseconds, to a tenth of a millisecond; past 200 ms, the worst frame stands for it.</summary>
-    public double LevelP99Milliseconds => LevelPercentile(0.99);
-
-    /// <summary>The longest frame of the whole level so far, in milliseconds.</summary>
-    public double LevelWorstMilliseconds => levelWorst * 1000.0;
 
     /// <summary>Frames per second over the last second of recorded frames; 0 before the first.</summary>
     public double FramesPerSecond
@@ -148,8 +133,6 @@ public sealed class PlayStats : IDisposable
         LevelWallSeconds = 0;
         AllocatedBytesAfterWarmUp = 0;
         AllocatingFramesAfterWarmUp = 0;
-        Array.Clear(levelBins);
-        levelWorst = 0;
     }
 
     /// <summary>Call right before <see cref="EngineRuntime.Frame"/>.</summary>
@@ -185,8 +168,6 @@ public sealed class PlayStats : IDisposable
         statsVersion++;
         Frames++;
         LevelWallSeconds += seconds;
-        levelBins[Math.Min(LevelBins, (int)(seconds / LevelBinSeconds))]++;
-        levelWorst = Math.Max(levelWorst, seconds);
         LastFrameAllocatedBytes = allocatedBytes;
         // The clock already holds the end of this frame; its start is where the last one ended.
         var levelTimeAtStart = lastRealTime - levelStartRealTime;
@@ -200,20 +181,6 @@ public sealed class PlayStats : IDisposable
     }
 
     public void Dispose() => runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-
-    /// <summary>The upper edge of the bin where the share <paramref name="q"/> of the level's frames is reached, in milliseconds.</summary>
-    private double LevelPercentile(double q)
-    {
-        if (Frames == 0) return 0;
-        var rank = (long)Math.Ceiling(q * Frames);
-        long seen = 0;
-        for (var i = 0; i <= LevelBins; i++)
-        {
-            seen += levelBins[i];
-            if (seen >= rank) return (i < LevelBins ? Math.Min((i + 1) * LevelBinSeconds, levelWorst) : levelWorst) * 1000.0;
-        }
-        return levelWorst * 1000.0;
-    }
 
     private void OnSceneLoaded(Scene scene) => BeginLevel();
 

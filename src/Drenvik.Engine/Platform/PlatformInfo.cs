@@ -9,9 +9,9 @@ public sealed class PlatformInfo
 {
     public static readonly IReadOnlyList<QualityPreset> DefaultPresets =
     [
-        new("Low", Msaa: 0, Shadows: false, RenderScale: 0.75f, ParticleBudget: 64),
-        new("Medium", Msaa: 2, Shadows: false, RenderScale: 1f, ParticleBudget: 256),
-        new("High", Msaa: 4, Shadows: true, RenderScale: 1f, ParticleBudget: 1024),
+        new("Low", Msaa: 0, ShadowMapSize: 1024, RenderScale: 0.75f, ParticleBudget: 64),
+        new("Medium", Msaa: 2, ShadowMapSize: 1024, RenderScale: 1f, ParticleBudget: 256),
+        new("High", Msaa: 4, ShadowMapSize: 1024, RenderScale: 1f, ParticleBudget: 1024),
     ];
 
     private int qualityLevel;

@@ -80,6 +80,40 @@ public sealed class AnimationClip
         });
     }
 
+    /// <summary>
+    /// A sway from side to side about the forward axis that dies away: someone who nearly lost
+    /// their footing and caught it. Holds the rest pose at its end.
+    /// </summary>
+    public static AnimationClip Wobble(float swayDegrees = 14f, float seconds = 0.7f, float sways = 3f, string name = "Wobble")
+    {
+        return new AnimationClip(name, seconds, false, t =>
+        {
+            var u = t / seconds;
+            var sway = MathF.Sin(u * sways * 2f * MathF.PI) * (1f - u) * swayDegrees * MathUtil.Deg2Rad;
+            var dip = MathF.Sin(u * MathF.PI) * 0.05f;
+            return new AnimationPose(new Vector3(0f, -dip, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sway), Vector3.One);
+        });
+    }
+
+    /// <summary>
+    /// Thrown forward and down: a short rise, then a turn over the forward edge while the body
+    /// falls <paramref name="drop"/> and travels <paramref name="reach"/> ahead, with a half turn
+    /// to the side so the fall reads from behind. Holds where it lands.
+    /// </summary>
+    public static AnimationClip Tumble(float drop = 0.9f, float reach = 0.9f, float pitchDegrees = 110f, float seconds = 0.8f, string name = "Tumble")
+    {
+        return new AnimationClip(name, seconds, false, t =>
+        {
+            var u = t / seconds;
+            // Up a little for the first fifth, then down faster and faster, as a thrown body goes.
+            var rise = 0.25f * MathF.Sin(MathUtil.Clamp01(u / 0.4f) * MathF.PI);
+            var fall = drop * u * u;
+            var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, EaseInOut(u) * pitchDegrees * MathUtil.Deg2Rad);
+            var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, EaseInOut(u) * 35f * MathUtil.Deg2Rad);
+            return new AnimationPose(new Vector3(0.25f * u, rise - fall, reach * EaseInOut(u)), roll * pitch, Vector3.One);
+        });
+    }
+
     private static float EaseInOut(float x) => x * x * (3f - 2f * x);
 
     public override string ToString() => Name;

@@ -50,6 +50,29 @@ public sealed class Camera : Component
     /// <summary>What the picture is cleared to before the scene is drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// The sky at the top of the picture, when the background is a gradient: from this colour
+    /// at the top to <see cref="BackgroundColor"/> at the horizon and below it, so that the fog
+    /// (which takes the background colour) still melts the far ground into the sky. None: one colour.
+    /// </summary>
+    public Color? BackgroundTop { get; set; }
+
+    /// <summary>
+    /// Where the horizon lies in the picture: 0 at its top, 1 at its bottom (clamped), from the
+    /// point far ahead at the eye's height.
+    /// </summary>
+    public float HorizonFromTop()
+    {
+        var t = Transform;
+        var forward = t.Forward;
+        var flat = new System.Numerics.Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return forward.Y < 0f ? 0f : 1f;
+        var far = t.Position + System.Numerics.Vector3.Normalize(flat) * (farClip * 0.9f);
+        var clip = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(far, 1f), ViewProjectionMatrix);
+        if (clip.W <= 1e-6f) return 0f;
+        return Math.Clamp((1f - clip.Y / clip.W) * 0.5f, 0f, 1f);
+    }
+
     /// <summary>Among several cameras, lower draws first.</summary>
     public float Depth { get; set; }
 

@@ -32,6 +32,8 @@ public sealed class Material
     private int textureCount;
     private MaterialBlendMode blendMode;
     private SurfacePattern pattern;
+    private SurfaceFinish finish;
+    private Vector3 finishParameters;
     private int? renderQueue;
     private MaterialShader shader;
 
@@ -68,6 +70,30 @@ public sealed class Material
         {
             if (pattern == value) return;
             pattern = value;
+            Version++;
+        }
+    }
+
+    /// <summary>How the surface shines over its colour (and under its pattern); plain by default.</summary>
+    public SurfaceFinish Finish
+    {
+        get => finish;
+        set
+        {
+            if (finish == value) return;
+            finish = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The finish's three numbers, in the order <see cref="SurfaceFinish"/> lists them for it.</summary>
+    public Vector3 FinishParameters
+    {
+        get => finishParameters;
+        set
+        {
+            if (finishParameters == value) return;
+            finishParameters = value;
             Version++;
         }
     }
@@ -199,6 +225,8 @@ public sealed class Material
         {
             blendMode = blendMode,
             pattern = pattern,
+            finish = finish,
+            finishParameters = finishParameters,
             renderQueue = renderQueue,
             colorIds = (int[])colorIds.Clone(),
             colors = (Color[])colors.Clone(),

@@ -68,6 +68,9 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Half-angle in degrees of the cone around <see cref="EmitDirection"/>; 180 sprays every way.</summary>
+    /// <summary>What each particle looks like; a soft dot unless told.</summary>
+    public ParticleShape Shape { get; set; }
+
     public float SpreadAngle { get; set; } = 25f;
 
     /// <summary>Acceleration in world units per second², e.g. (0, −9.81, 0).</summary>

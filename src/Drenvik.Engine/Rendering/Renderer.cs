@@ -48,6 +48,13 @@ public abstract class Renderer : Component
     /// <summary>What to draw with: the own copy if there is one, else the shared material (may be null: draw white).</summary>
     public Material? ActiveMaterial => ownMaterial ?? sharedMaterial;
 
+    /// <summary>
+    /// Whether this renderer casts the sun's shadow. The ground and what lies flat on it turn
+    /// it off: they would only shade themselves, and on a software rasteriser the shadow pass
+    /// pays for every texel a caster covers.
+    /// </summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>Finer draw order inside a material's render queue; lower first.</summary>
     public int SortingOrder { get; set; }
 

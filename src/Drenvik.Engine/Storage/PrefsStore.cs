@@ -7,7 +7,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Drenvik.Engine;
 
 /// <summary>
-/// Int and float preferences by key, each read with a default, written through to
+/// Int, float and string preferences by key, each read with a default, written through to
 /// <c>prefs.json</c> in the data folder on every change.
 /// <para>
 /// Inside an engine frame the changes are gathered and written once, when the frame ends: a
@@ -22,9 +22,13 @@ namespace Drenvik.Engine;
 /// that level's coins and best running score, never a level cleared.
 /// </para>
 /// <para>
-/// The file is <c>{"version":1,"ints":{"LEVEL":3},"floats":{"_BEST_SCORE_":120}}</c>; a value
-/// keeps the type it was written with, and reading it as the other type gives the default (as
-/// a missing key does). Non-finite floats are written as the strings "NaN", "Infinity" and
+/// The file is <c>{"version":2,"ints":{"LEVEL":3},"floats":{"_BEST_SCORE_":120},"strings":{"LOOK_TAPE":"tape_plain"}}</c>;
+/// a value keeps the type it was written with, and reading it as another type gives the
+/// default (as a missing key does). Version 1 had no strings and reads as it is: the first
+/// write makes it a version 2. A file of a later version was written by a newer game, whose
+/// fields this one cannot know the meaning of: it is neither read (a half-understood save would
+/// be written back without what this game skipped) nor overwritten, but kept aside as
+/// <c>prefs.foreign-v&lt;version&gt;-&lt;UTC time&gt;.json</c> for that newer game, and the store starts from defaults. Non-finite floats are written as the strings "NaN", "Infinity" and
 /// "-Infinity", since JSON numbers cannot hold them.
 /// </para>
 /// <para>
@@ -64,7 +68,10 @@ namespace Drenvik.Engine;
 public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest version read: every version up to this one reads without a change.</summary>
+    public const int OldestVersion = 1;
 
     /// <summary>Largest file read as preferences: a save of this game is a few hundred bytes.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -148,13 +155,25 @@ public sealed class PrefsStore : IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var e) && !e.IsFloat ? e.Int : defaultValue;
+        return values.TryGetValue(key, out var e) && e is { IsFloat: false, Text: null } ? e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out var e) && e.IsFloat ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var e) && e.Text is { } text ? text : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, Entry.Of(value));
     }
 
     public void SetInt(string key, int value) => Set(key, Entry.Of(value));
@@ -366,7 +385,7 @@ public sealed class PrefsStore : IDisposable
         w.WriteStartObject("ints");
         foreach (var k in sortedKeys)
         {
-            if (values[k] is { IsFloat: false } e) w.WriteNumber(k, e.Int);
+            if (values[k] is { IsFloat: false, Text: null } e) w.WriteNumber(k, e.Int);
         }
         w.WriteEndObject();
         w.WriteStartObject("floats");
@@ -375,6 +394,12 @@ public sealed class PrefsStore : IDisposable
             if (values[k] is not { IsFloat: true } e) continue;
             if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
             else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var k in sortedKeys)
+        {
+            if (values[k].Text is { } text) w.WriteString(k, text);
         }
         w.WriteEndObject();
         w.WriteEndObject();
@@ -442,7 +467,7 @@ public sealed class PrefsStore : IDisposable
             SetAside(path, $"it is larger than {MaxFileBytes} bytes, far more than any save of this game, so it is not one");
             return;
         }
-        var error = Parse(bytes, values);
+        var error = Parse(bytes, values, out var foreignVersion);
         if (error is null)
         {
             // Room for the keys a session adds (a best per level cleared) beyond those it found.
@@ -450,7 +475,8 @@ public sealed class PrefsStore : IDisposable
             return;
         }
         values.Clear();
-        SetAside(path, error);
+        if (foreignVersion > 0) SetAside(path, error, $"foreign-v{foreignVersion}", "kept it for the newer game that wrote it as");
+        else SetAside(path, error);
     }
 
     /// <summary>The file's bytes, or null when it is larger than <see cref="MaxFileBytes"/>; never more than that is read.</summary>
@@ -516,8 +542,9 @@ public sealed class PrefsStore : IDisposable
     private string WriteFailure(Exception ex) => files.IsDirectory(FilePath!) ? "a folder has its name" : ex.Message;
 
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why they are not a preferences file, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into, out int foreignVersion)
     {
+        foreignVersion = 0;
         try
         {
             // A byte-order mark is not JSON, but editors put one in front of it.
@@ -532,7 +559,12 @@ public sealed class PrefsStore : IDisposable
             {
                 return "it has no version number";
             }
-            if (v != FormatVersion) return $"it has version {v}, this game reads version {FormatVersion}";
+            if (v > FormatVersion)
+            {
+                foreignVersion = v;
+                return $"it has version {v}, written by a newer game; this one reads versions {OldestVersion} to {FormatVersion}";
+            }
+            if (v < OldestVersion) return $"it has version {v}, this game reads versions {OldestVersion} to {FormatVersion}";
             if (root.TryGetProperty("ints", out var ints))
             {
                 if (ints.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
@@ -549,6 +581,16 @@ public sealed class PrefsStore : IDisposable
                 {
                     if (!TryReadFloat(p.Value, out var f)) return $"floats.{p.Name} is not a number";
                     into[p.Name] = Entry.Of(f);
+                }
+            }
+            // A version 1 file has none; one that has them anyway is read as what it says.
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                if (strings.ValueKind != JsonValueKind.Object) return "\"strings\" is not an object";
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String) return $"strings.{p.Name} is not a string";
+                    into[p.Name] = Entry.Of(p.Value.GetString()!);
                 }
             }
             return null;
@@ -582,15 +624,15 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    private void SetAside(string path, string reason)
+    private void SetAside(string path, string reason, string label = "damaged", string kept = "kept it as")
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = IOPath.Combine(directory!, $"prefs.damaged-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++) aside = IOPath.Combine(directory!, $"prefs.damaged-{stamp}-{n}.json");
+        var aside = IOPath.Combine(directory!, $"prefs.{label}-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++) aside = IOPath.Combine(directory!, $"prefs.{label}-{stamp}-{n}.json");
         try
         {
             files.Move(path, aside, overwrite: false);
-            log.LogWarning("Preferences file {File} could not be read ({Reason}); kept it as {Aside} and started from defaults.", path, reason, IOPath.GetFileName(aside));
+            log.LogWarning("Preferences file {File} could not be read ({Reason}); {Kept} {Aside} and started from defaults.", path, reason, kept, IOPath.GetFileName(aside));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -612,16 +654,19 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    private readonly record struct Entry(bool IsFloat, int Int, float Float)
+    private readonly record struct Entry(bool IsFloat, int Int, float Float, string? Text)
     {
-        public static Entry Of(int value) => new(false, value, 0f);
+        public static Entry Of(int value) => new(false, value, 0f, null);
 
-        public static Entry Of(float value) => new(true, 0, value);
+        public static Entry Of(float value) => new(true, 0, value, null);
+
+        public static Entry Of(string value) => new(false, 0, 0f, value);
 
         // Compare floats by bits so NaN equals NaN and 0 differs from -0: a write is skipped only when nothing changes.
         public bool Equals(Entry other) =>
-            IsFloat == other.IsFloat && Int == other.Int && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+            IsFloat == other.IsFloat && Int == other.Int && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
+            && string.Equals(Text, other.Text, StringComparison.Ordinal);
 
-        public override int GetHashCode() => HashCode.Combine(IsFloat, Int, BitConverter.SingleToInt32Bits(Float));
+        public override int GetHashCode() => HashCode.Combine(IsFloat, Int, BitConverter.SingleToInt32Bits(Float), Text);
     }
 }

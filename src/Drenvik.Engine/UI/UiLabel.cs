@@ -47,6 +47,19 @@ public sealed class UiLabel : UiGraphic
 
     public UiTextAlignment Alignment { get; set; } = UiTextAlignment.MiddleCenter;
 
+    /// <summary>
+    /// A rim drawn around every glyph, so white text reads on a pale sky and dark text on a dark
+    /// one; none while its alpha is 0. It fades with the label: its alpha is multiplied by the
+    /// label's own.
+    /// </summary>
+    public Color Outline { get; set; }
+
+    /// <summary>The rim's width in reference pixels, scaled like the font.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The rim's width in screen pixels as of the last layout.</summary>
+    public float ScreenOutlineWidth => OutlineWidth * (Rect?.ScreenScale.Y ?? 1f);
+
     /// <summary>Font size in screen pixels as of the last layout.</summary>
     public float ScreenFontSize => FontSize * (Rect?.ScreenScale.Y ?? 1f);
 

@@ -11,4 +11,7 @@ public class SceneLoader : Behaviour
         var scenes = Runtime.Scenes;
         scenes.LoadScene(scenes.ActiveScene.Name);
     }
+
+    /// <summary>Leaves the level for another scene (the shop), loaded at the frame's end as a reload is.</summary>
+    public void Load(string scene) => Runtime.Scenes.LoadScene(scene);
 }

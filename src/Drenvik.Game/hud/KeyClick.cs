@@ -15,11 +15,19 @@ public class KeyClick : Behaviour
 
     public SettingsWindow? blockedBy;
 
+    /// <summary>A letter that clicks the button instead of Enter, Space and A: a way off to the side of the window's own way on.</summary>
+    public char letter;
+
     protected override void Update()
     {
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;
         if (blockedBy is { IsOpen: true }) return;
         var keys = Runtime.Keys;
+        if (letter != '\0')
+        {
+            if (keys.WentDown(letter)) button.Click();
+            return;
+        }
         if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space) || Runtime.Gamepad.WentDown(PadButton.A)) button.Click();
     }
 }

@@ -59,10 +59,22 @@ public class ColorThemeManager : Behaviour
         CurrentColorScheme = schemes[index];
     }
 
+    /// <summary>
+    /// The sky overhead for a horizon of <paramref name="horizon"/>: deeper and a little bluer,
+    /// as a clear sky is away from its haze, so that every scheme's sky has a gradient that
+    /// matches it without a colour of its own to keep in step.
+    /// </summary>
+    public static Color SkyTop(Color horizon) =>
+        new(horizon.R * 0.76f + 0.02f, horizon.G * 0.8f + 0.04f, horizon.B * 0.86f + 0.1f, 1f);
+
     private void Paint()
     {
         var scheme = CurrentColorScheme;
-        if (camera is not null) camera.BackgroundColor = scheme.primary;
+        if (camera is not null)
+        {
+            camera.BackgroundColor = scheme.primary;
+            camera.BackgroundTop = SkyTop(scheme.primary);
+        }
         Runtime.Render.Fog.Color = scheme.primary;
         for (var i = 0; i < primaries.Count; i++) primaries[i].SetColor(BaseColorId, scheme.primary);
         for (var i = 0; i < secundaries.Count; i++) secundaries[i].SetColor(BaseColorId, scheme.secundary);

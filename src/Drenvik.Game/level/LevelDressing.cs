@@ -50,6 +50,18 @@ public class LevelDressing : Behaviour
     /// <summary>The box the land's slabs are scaled from; without one, a unit box of the dressing's own.</summary>
     public Mesh? unitBox;
 
+    /// <summary>The kinds of scenery the level's theme sets beside the track; none leaves the land bare.</summary>
+    public List<SceneryKind> scenery = [];
+
+    /// <summary>The model of each shape, by the shape's number; a shape without one is left out.</summary>
+    public SceneryModel?[] sceneryModels = [];
+
+    /// <summary>The level's number: with the run's seed it seeds the scenery's own random source.</summary>
+    public int sceneryLevel = 1;
+
+    /// <summary>How far before the start the scenery begins and past the finish it goes on.</summary>
+    public float sceneryMargin = 40f;
+
     /// <summary>The wheel passed the last multiplier gate.</summary>
     public SceneEvent onFinalGatePassed = new();
 
@@ -66,6 +78,11 @@ public class LevelDressing : Behaviour
 
     /// <summary>The land's shared look.</summary>
     public Material? Field { get; private set; }
+
+    /// <summary>Where the last dressing set its scenery, in the order it was planned.</summary>
+    public IReadOnlyList<SceneryPlacement> Scenery => placements;
+
+    private readonly List<SceneryPlacement> placements = [];
 
     /// <summary>Dresses the creator's level; a scene that built none gets nothing.</summary>
     public void Dress()
@@ -96,6 +113,7 @@ public class LevelDressing : Behaviour
         // The land runs to the finish; a level without a multiplier row ends at its last edge.
         var end = finalGate?.Transform.Position.Z ?? level.Length;
         Field = BuildField(-fieldMargin, end + 2f * fieldMargin);
+        BuildScenery(-sceneryMargin, end + sceneryMargin);
         var tint = new SceneObject("Field tint", Runtime).AddComponent<FieldTint>();
         tint.theme = theme;
         tint.material = Field;
@@ -103,6 +121,56 @@ public class LevelDressing : Behaviour
         foreach (var ground in level.Grounds)
         {
             if (ReferenceList.IndexOf(theme.secundaries, ground) < 0) theme.secundaries.Add(ground);
+        }
+    }
+
+    /// <summary>
+    /// The scenery on the land, from a random source of its own (see <see cref="SceneryLayout"/>):
+    /// drawing from the game's would change the level that plays.
+    /// </summary>
+    private void BuildScenery(float startZ, float endZ)
+    {
+        placements.Clear();
+        if (scenery.Count == 0) return;
+        var random = new RandomSource(SceneryLayout.SeedFor(Runtime.Random.Seed, sceneryLevel));
+        SceneryLayout.Plan(random, scenery, startZ, endZ, trackWidth / 2f, fieldReach, placements);
+        var root = new SceneObject("Scenery", Runtime);
+        root.Transform.Position = new Vector3(0f, groundTop, 0f);
+        // One look per kind and one per part colour, shared: the renderer batches by mesh, and
+        // a look of its own per piece would be a thousand materials for nothing.
+        var looks = new Material[scenery.Count];
+        for (var i = 0; i < looks.Length; i++) looks[i] = new Material($"Scenery {scenery[i].Shape}", MaterialShader.Lit) { Color = scenery[i].Color };
+        var own = new Dictionary<Color, Material>();
+        foreach (var spot in placements)
+        {
+            var shape = scenery[spot.Kind].Shape;
+            if ((int)shape >= sceneryModels.Length || sceneryModels[(int)shape] is not { } model) continue;
+            var piece = new SceneObject(model.Name, Runtime, root.Transform);
+            piece.Transform.LocalPosition = spot.Foot;
+            piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spot.Yaw);
+            piece.Transform.LocalScale = new Vector3(spot.Scale);
+            foreach (var part in model.Parts)
+            {
+                var obj = new SceneObject(model.Name, Runtime, piece.Transform);
+                obj.Transform.LocalPosition = part.Position;
+                obj.Transform.LocalScale = part.Scale;
+                var renderer = obj.AddComponent<MeshRenderer>();
+                renderer.Mesh = part.Mesh;
+                renderer.CastsShadows = part.CastsShadows;
+                if (part.OwnColor is { } c)
+                {
+                    if (!own.TryGetValue(c, out var look))
+                    {
+                        look = new Material($"Scenery {model.Name} part", MaterialShader.Lit) { Color = c };
+                        own[c] = look;
+                    }
+                    renderer.SharedMaterial = look;
+                }
+                else
+                {
+                    renderer.SharedMaterial = looks[spot.Kind];
+                }
+            }
         }
     }
 
@@ -140,6 +208,7 @@ public class LevelDressing : Behaviour
             var renderer = slab.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterial = look;
+            renderer.CastsShadows = false;
         }
         return look;
     }

@@ -17,6 +17,15 @@ namespace Drenvik;
 /// goal (<see cref="FollowPlayer.Shift"/>) rather than rewriting its offset, so the wheel's
 /// growths and shrinks during the turn still move the end offset, as they do after it.
 /// </para>
+/// <para>
+/// The chase view sits <see cref="side"/> to the right of that point and looks back across,
+/// so the roll shows its turning side and its layers rather than a flat face. Once the sweep
+/// begins the camera follows the wheel's x as well: the end view is "beside the wheel", and a
+/// wheel that arrives in a side lane would otherwise be seen from twice as far, or from inside
+/// the track. Wherever it is over the track (<see cref="clearHalfWidth"/>) it stays above
+/// <see cref="clearHeight"/>: as the wheel lays its tape out the end offset sinks with every
+/// shrink, and without a floor it ran through the multiplier gates' panels.
+/// </para>
 /// </summary>
 [ExecutionOrder(-50)]
 public class CameraFraming : Behaviour
@@ -27,6 +36,15 @@ public class CameraFraming : Behaviour
 
     /// <summary>Share of the wheel's sideways position the camera follows; 0 holds it at the lane's middle.</summary>
     public float share = 0.6f;
+
+    /// <summary>Units to the right of the followed point the chase view sits at.</summary>
+    public float side;
+
+    /// <summary>World height the camera keeps above while over the track; 0 or less, no floor.</summary>
+    public float clearHeight;
+
+    /// <summary>Half the width, about the track's middle, over which <see cref="clearHeight"/> holds.</summary>
+    public float clearHalfWidth;
 
     /// <summary>Seconds of the sweep to the side view; the follow's turn takes as long.</summary>
     public float sweepSeconds = 2f;
@@ -42,6 +60,11 @@ public class CameraFraming : Behaviour
         if (Swept || follow is null || !follow.EndSweep) return;
         Swept = true;
         sweepFrom = follow.Offset;
+        if (!follow.folowX && target is not null)
+        {
+            sweepFrom.X -= target.Position.X;
+            follow.folowX = true;
+        }
         follow.ChangeCameraEnd();
         sweepTo = follow.Offset;
         follow.Shift = sweepFrom - sweepTo;
@@ -57,20 +80,36 @@ public class CameraFraming : Behaviour
     private float sweepElapsed;
     private bool sweeping;
 
+    private Vector3 bend;
+
     protected override void Update()
     {
-        if (!sweeping || follow is null) return;
-        sweepElapsed += Runtime.Clock.DeltaTime;
-        var t = sweepSeconds > 0f ? Math.Clamp(sweepElapsed / sweepSeconds, 0f, 1f) : 1f;
-        // Round the wheel rather than across: the camera keeps its distance through the turn.
-        var eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
-        follow.Shift = t >= 1f ? Vector3.Zero : FollowPlayer.SlerpAboutOrigin(sweepFrom, sweepTo, eased) - sweepTo;
-        if (t >= 1f) sweeping = false;
+        if (follow is null) return;
+        if (sweeping)
+        {
+            sweepElapsed += Runtime.Clock.DeltaTime;
+            var t = sweepSeconds > 0f ? Math.Clamp(sweepElapsed / sweepSeconds, 0f, 1f) : 1f;
+            // Round the wheel rather than across: the camera keeps its distance through the turn.
+            var eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
+            bend = t >= 1f ? Vector3.Zero : FollowPlayer.SlerpAboutOrigin(sweepFrom, sweepTo, eased) - sweepTo;
+            if (t >= 1f) sweeping = false;
+        }
+        // The goal is read with the bend alone, so a lift is worked out afresh each frame, not piled up.
+        follow.Shift = bend;
+        var lift = Lift(follow.Goal);
+        if (lift > 0f) follow.Shift = bend + new Vector3(0f, lift, 0f);
+    }
+
+    /// <summary>How far <paramref name="goal"/> must rise to keep clear of the gates over the track.</summary>
+    public float Lift(Vector3 goal)
+    {
+        if (clearHeight <= 0f || MathF.Abs(goal.X) > clearHalfWidth) return 0f;
+        return MathF.Max(0f, clearHeight - goal.Y);
     }
 
     protected override void FixedUpdate()
     {
         if (Swept || follow is null || target is null || follow.folowX) return;
-        follow.Offset = follow.Offset with { X = share * target.Position.X };
+        follow.Offset = follow.Offset with { X = side + share * target.Position.X };
     }
 }

@@ -55,6 +55,14 @@ public class FollowPlayer : Behaviour
     /// </summary>
     public Vector3 Shift { get; set; }
 
+    /// <summary>
+    /// A shake laid over the followed place, view only. It is taken off before each step and put
+    /// back after, so the follow glides from where it really was and a shake never drifts it.
+    /// </summary>
+    public Vector3 Jitter { get; set; }
+
+    private Vector3 appliedJitter;
+
     /// <summary>Where the camera is heading this step.</summary>
     public Vector3 Goal
     {
@@ -110,6 +118,13 @@ public class FollowPlayer : Behaviour
     {
         if (target is null) return;
         var t = Math.Clamp(smoothSpeed * Runtime.Clock.DeltaTime, 0f, 1f);
-        Transform.Position = SlerpAboutOrigin(Transform.Position, Goal, t);
+        Transform.Position = SlerpAboutOrigin(Transform.Position - appliedJitter, Goal, t) + appliedJitter;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Jitter == appliedJitter) return;
+        Transform.Position += Jitter - appliedJitter;
+        appliedJitter = Jitter;
     }
 }

@@ -4,7 +4,7 @@ namespace Drenvik;
 
 /// <summary>
 /// The player's settings, kept in the store beside the progress and applied the moment they
-/// change: sound and its volume on the audio model, fullscreen on the platform (the window
+/// change: sound, its volume and the music's on the audio model, fullscreen on the platform (the window
 /// follows it), colour patterns through the <see cref="Drenvik.ColorPatterns"/> service on the
 /// render world, reduced motion on every punch. Vibration and the rest of reduced motion are
 /// read by the scene that needs them, which hears <see cref="Changed"/>.
@@ -20,12 +20,16 @@ public class SettingsService : IService<SettingsService>
 {
     public const string SoundKey = "SOUND";
     public const string VolumeKey = "VOLUME";
+    public const string MusicVolumeKey = "MUSIC_VOLUME";
     public const string VibrationKey = "VIBRATION";
     public const string ColorPatternsKey = Drenvik.ColorPatterns.Key;
     public const string ReducedMotionKey = "REDUCED_MOTION";
     public const string FullscreenKey = "FULLSCREEN";
 
     public const float DefaultVolume = 1f;
+
+    /// <summary>The music's level under the master volume for a new player: present, not in the way.</summary>
+    public const float DefaultMusicVolume = 0.8f;
 
     /// <summary>How far one press of the volume buttons moves it.</summary>
     public const float VolumeStep = 0.1f;
@@ -41,6 +45,7 @@ public class SettingsService : IService<SettingsService>
         // Only a stored choice mutes: a fresh profile leaves the window's own setting alone.
         if (ReadFlag(SoundKey) is { } sound) runtime.Audio.Muted = !sound;
         runtime.Audio.MasterVolume = Volume;
+        runtime.Audio.MusicVolume = MusicVolume;
         runtime.Tweens.PunchStrength = ReducedMotion ? ReducedPunchStrength : 1f;
         // A stored "on" turns fullscreen on; a stored "off" does not undo a window that was
         // asked to open fullscreen on the command line.
@@ -78,18 +83,27 @@ public class SettingsService : IService<SettingsService>
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume
     {
-        get
-        {
-            var v = Prefs.GetFloat(VolumeKey, DefaultVolume);
-            return float.IsFinite(v) && v is >= 0f and <= 1f ? v : DefaultVolume;
-        }
+        get => ReadVolume(VolumeKey, DefaultVolume);
         set
         {
-            // Steps of a tenth land on whole tenths, not on 0.30000001.
-            var v = float.IsFinite(value) ? MathF.Round(Math.Clamp(value, 0f, 1f), 3) : DefaultVolume;
+            var v = RoundVolume(value, DefaultVolume);
             var old = Volume;
             Prefs.SetFloat(VolumeKey, v);
             runtime.Audio.MasterVolume = v;
+            if (v != old) Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The music's own volume, 0 to 1, under the master volume; the effects keep theirs.</summary>
+    public float MusicVolume
+    {
+        get => ReadVolume(MusicVolumeKey, DefaultMusicVolume);
+        set
+        {
+            var v = RoundVolume(value, DefaultMusicVolume);
+            var old = MusicVolume;
+            Prefs.SetFloat(MusicVolumeKey, v);
+            runtime.Audio.MusicVolume = v;
             if (v != old) Changed?.Invoke();
         }
     }
@@ -159,6 +173,22 @@ public class SettingsService : IService<SettingsService>
         Volume = MathF.Round(Volume / VolumeStep + steps) * VolumeStep;
         if (steps > 0 && !Sound) Sound = true;
     }
+
+    /// <summary>Moves the music volume by <paramref name="steps"/> of <see cref="VolumeStep"/>; turning it up from silence turns the sound on.</summary>
+    public void StepMusicVolume(int steps)
+    {
+        MusicVolume = MathF.Round(MusicVolume / VolumeStep + steps) * VolumeStep;
+        if (steps > 0 && !Sound) Sound = true;
+    }
+
+    private float ReadVolume(string key, float fallback)
+    {
+        var v = Prefs.GetFloat(key, fallback);
+        return float.IsFinite(v) && v is >= 0f and <= 1f ? v : fallback;
+    }
+
+    // Steps of a tenth land on whole tenths, not on 0.30000001.
+    private static float RoundVolume(float value, float fallback) => float.IsFinite(value) ? MathF.Round(Math.Clamp(value, 0f, 1f), 3) : fallback;
 
     /// <summary>A stored 0 or 1 as a flag; anything else, or nothing stored, is null.</summary>
     private bool? ReadFlag(string key)

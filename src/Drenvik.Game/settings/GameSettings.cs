@@ -27,6 +27,8 @@ public class GameSettings : Behaviour
 
     public float Volume => Service.Volume;
 
+    public float MusicVolume => Service.MusicVolume;
+
     public bool Vibration => Service.Vibration;
 
     public bool ColorPatterns => Service.ColorPatterns;
@@ -48,6 +50,10 @@ public class GameSettings : Behaviour
     public void VolumeUp() => Service.StepVolume(1);
 
     public void VolumeDown() => Service.StepVolume(-1);
+
+    public void MusicUp() => Service.StepMusicVolume(1);
+
+    public void MusicDown() => Service.StepMusicVolume(-1);
 
     protected override void Awake()
     {

@@ -4,9 +4,11 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// The rider on the wheel. It wears the wheel's colour and hops to the wheel's radius at
-/// every growth and shrink; its three animations are played by the scene's wiring. It only
-/// listens to the wheel and never acts on the game.
+/// The rider on the wheel. Its shirt and sleeves wear the wheel's colour and it hops to the
+/// wheel's radius at every growth and shrink; its animations (ride, wobble, cheer, tumble) are
+/// played by the scene's wiring, the lean into a steer by its <see cref="RiderFigure"/>. It
+/// only listens to the wheel and never acts on the game. What it wears besides the shirt (skin,
+/// trousers, a hat) is <see cref="Dress"/>'s.
 /// </summary>
 [ExecutionOrder(ExecutionOrderLate)]
 public class Character : Behaviour
@@ -17,6 +19,7 @@ public class Character : Behaviour
     public const string RunningTrigger = "Running";
     public const string CelebratingTrigger = "Celebrating";
     public const string SadTrigger = "Sad";
+    public const string WobbleTrigger = "Wobble";
 
     internal const float JumpSeconds = 0.2f;
 
@@ -26,7 +29,19 @@ public class Character : Behaviour
 
     public Animator animator = null!;
 
+    /// <summary>The shirt: wears the wheel's colour.</summary>
     public MeshRenderer meshRenderer = null!;
+
+    /// <summary>Renderers that wear the shirt's own material (the sleeves), so one colour change dresses them all.</summary>
+    public MeshRenderer[] sleeves = [];
+
+    /// <summary>Head and hands.</summary>
+    public MeshRenderer[] skin = [];
+
+    public MeshRenderer[] trousers = [];
+
+    /// <summary>The hat's renderer, on an object of its own that stays off while the rider wears none.</summary>
+    public MeshRenderer? hat;
 
     private float jumpTarget;
     private bool sizeEventThisFrame;
@@ -35,7 +50,28 @@ public class Character : Behaviour
 
     public void Celebrate() => animator.SetTrigger(CelebratingTrigger);
 
+    /// <summary>The tumble of a lost level.</summary>
     public void Cry() => animator.SetTrigger(SadTrigger);
+
+    /// <summary>Nearly thrown by a break, and caught again; the ride goes on after it.</summary>
+    public void Wobble() => animator.SetTrigger(WobbleTrigger);
+
+    /// <summary>
+    /// Dresses the rider: <paramref name="skinColor"/> on head and hands, <paramref name="trousersColor"/>
+    /// on the legs, and <paramref name="hatMesh"/> (made to sit on the crown of the head, its
+    /// base at y = 0) in <paramref name="hatColor"/>, or no hat when it is null. The shirt keeps
+    /// the wheel's colour: it is how the player reads the colour they are carrying.
+    /// </summary>
+    public void Dress(Color skinColor, Color trousersColor, Mesh? hatMesh = null, Color hatColor = default)
+    {
+        foreach (var r in skin) r.Material.Color = skinColor;
+        foreach (var r in trousers) r.Material.Color = trousersColor;
+        if (hat is null) return;
+        hat.SceneObject.SetActive(hatMesh is not null);
+        if (hatMesh is null) return;
+        hat.Mesh = hatMesh;
+        hat.Material.Color = hatColor;
+    }
 
     public void ColorChangeHandler() => meshRenderer.Material.SetColor(BaseColorId, wheel.RequestColor.color);
 
@@ -61,6 +97,8 @@ public class Character : Behaviour
 
     protected override void Awake()
     {
+        // One material for shirt and sleeves, so a gate recolours them in one write.
+        foreach (var sleeve in sleeves) sleeve.Material = meshRenderer.Material;
         wheel.onColorChanged.AddListener(ColorChangeHandler);
         wheel.onSizeUp.AddListener(OnSizeUpHandle);
         wheel.onSizeDown.AddListener(OnSizeDownHandle);

@@ -43,6 +43,7 @@ public class CardsTests
 
         rig.Wheel.Die(cause);
         rig.Frames();
+        rig.WaitOutLossMoment();
 
         Assert.Equal(GameState.GAME_OVER, rig.State.GameState);
         Assert.Equal(title, rig.Text(Card + "/Cause"));
@@ -63,6 +64,7 @@ public class CardsTests
         var start = PlayerZ(rig);
 
         Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
+        rig.WaitOutLossMoment();
 
         Assert.Equal(LossCause.WrongColour, rig.Wheel.LossCause);
         Assert.Equal("WRONG COLOUR", rig.Text(Card + "/Cause"));

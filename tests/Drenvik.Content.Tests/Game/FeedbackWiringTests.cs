@@ -32,7 +32,38 @@ public sealed class FeedbackWiringTests
         for (var i = 0; i < after; i++) wheel.onSizeUp.Invoke();
 
         Assert.Equal(calls, heard.Count);
-        Assert.All(heard, t => Assert.Contains(t, GameScene.StreakTexts));
+        // A streak's first call, however often the count starts again, is the first tier's.
+        Assert.All(heard.Take(1), t => Assert.Contains(t, GameScene.PraiseTiers[0]));
+        Assert.All(heard, t => Assert.Contains(t, GameScene.PraiseTiers.SelectMany(static w => w)));
+    }
+
+    [Fact]
+    public void ALongStreakClimbsThePraiseInWordsSizeAndColour()
+    {
+        var (rig, wheel, heard) = Level(1);
+        using var _ = rig;
+        rig.Runtime.Input.Feed(new System.Numerics.Vector2(360f, 400f), true);
+        rig.Frames(2);
+        var display = rig.Runtime.Scenes.FindObjectOfType<FeedbackTextDisplay>()!;
+        var scales = new List<float>();
+        var colours = new List<Color>();
+        for (var call = 0; call < 5; call++)
+        {
+            for (var i = 0; i < 3; i++) wheel.onSizeUp.Invoke();
+            scales.Add(display.Transform.LocalScale.X);
+            colours.Add(display.face!.Color);
+        }
+
+        Assert.Equal(5, heard.Count);
+        for (var call = 0; call < 5; call++) Assert.Contains(heard[call], GameScene.PraiseTiers[Math.Min(call, GameScene.PraiseTiers.Length - 1)]);
+        // Bigger at every tier, and the last tier holds for a streak longer still.
+        Assert.True(scales[0] < scales[1] && scales[1] < scales[2] && scales[2] < scales[3], string.Join(", ", scales));
+        Assert.Equal(scales[3], scales[4]);
+        Assert.Equal(4, colours.Take(4).Distinct().Count());
+
+        // A plain message after it is back at the plain size.
+        ServiceContainer.Instance.GetFromScene<TextFeedbackManager>()!.FireFeedBack(GameScene.LayersClearedText);
+        Assert.Equal(GameScene.PraiseScales[0], display.Transform.LocalScale.X);
     }
 
     [Fact]

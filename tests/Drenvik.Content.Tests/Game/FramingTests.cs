@@ -130,4 +130,61 @@ public sealed class FramingTests
         var seen = camera.Transform.Position - player.Position;
         Assert.True(MathF.Abs(expected.Y - seen.Y) < 0.1f, $"the camera is at {seen} from the wheel, not {expected}");
     }
+
+    [Theory]
+    // the first level's top speed and the fastest level's, an empty wheel and a full one
+    [InlineData(14f, 0)]
+    [InlineData(14f, 11)]
+    [InlineData(28f, 0)]
+    [InlineData(28f, 11)]
+    public void EveryLaneAheadIsInThePictureASecondAndAFifthOutBelowTheHudAndAboveTheWheel(float speed, int layers)
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var view = camera.GetComponent<Camera>()!;
+        var follow = camera.GetComponent<FollowPlayer>()!;
+        var widen = camera.GetComponent<CameraController>()!;
+        var options = WheelOptions.Default;
+        var radius = layers == 0 ? options.HubRadius : options.OuterRadius(layers - 1);
+        var axle = new Vector3(0f, TrackLook.GroundTop + radius, 50f);
+        camera.Transform.Position = axle + follow.offset + layers * widen.incrementOffset;
+        var wheelTop = view.WorldToScreenPoint(axle + new Vector3(0f, radius, 0f));
+
+        foreach (var lane in (ReadOnlySpan<float>)[-TrackLook.LaneOffset, 0f, TrackLook.LaneOffset])
+        {
+            var decision = view.WorldToScreenPoint(new Vector3(lane, TrackLook.GroundTop, axle.Z + 1.2f * speed));
+            Assert.True(decision.Z > 0f, $"lane {lane} is behind the camera");
+            Assert.InRange(decision.X, view.PixelWidth * 0.05f, view.PixelWidth * 0.95f);
+            // The top sixth of the picture is the HUD's; the wheel must not stand in front of the decision.
+            Assert.InRange(decision.Y, wheelTop.Y, view.PixelHeight * 5f / 6f);
+        }
+    }
+
+    [Fact]
+    public void TheChaseViewShowsTheRollsTurningSide()
+    {
+        using var rig = new GameRig();
+        rig.Load();
+        rig.Frames(2);
+        var camera = rig.Runtime.Scenes.Find("Main Camera")!;
+        var view = camera.GetComponent<Camera>()!;
+        var follow = camera.GetComponent<FollowPlayer>()!;
+        var options = WheelOptions.Default;
+        var radius = options.OuterRadius(4);
+        var axle = new Vector3(0f, TrackLook.GroundTop + radius, 50f);
+        camera.Transform.Position = axle + follow.offset;
+
+        // The right face's front and back edges at the axle's height, and the roll's tread across.
+        var face = options.TapeWidth / 2f;
+        var front = view.WorldToScreenPoint(axle + new Vector3(face, 0f, -radius));
+        var back = view.WorldToScreenPoint(axle + new Vector3(face, 0f, radius));
+        var left = view.WorldToScreenPoint(axle + new Vector3(-face, 0f, -radius));
+        var side = MathF.Abs(front.X - back.X);
+        var tread = MathF.Abs(front.X - left.X);
+        // Straight behind, the face is seen edge-on: its two edges fall almost on one another.
+        Assert.True(camera.Transform.Position.X > axle.X + face, "the camera is not on the side it should see");
+        Assert.True(side > 0.3f * tread, $"the side shows {side:F1} px beside a tread of {tread:F1} px");
+    }
 }

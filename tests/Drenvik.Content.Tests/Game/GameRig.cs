@@ -72,6 +72,9 @@ internal sealed class GameRig : IDisposable
         return State.GameState;
     }
 
+    /// <summary>Runs out the moment between a loss and its card (real seconds, as frames of the rig).</summary>
+    public void WaitOutLossMoment() => Frames((int)MathF.Ceiling(GameScene.LossMoment / FrameTime) + 2);
+
     /// <summary>Presses at a point of the screen (pixels, y up) for one frame, then releases it.</summary>
     public void Tap(System.Numerics.Vector2 at)
     {

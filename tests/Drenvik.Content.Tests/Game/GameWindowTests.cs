@@ -137,6 +137,7 @@ public class GameWindowTests
         {
             rig.Load();
             Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
+            rig.WaitOutLossMoment();
 
             Assert.Equal(["GAME_OVER window"], rig.ShownWindows());
             Assert.Equal("Level 2", rig.Text("Canvas/GAME_OVER window/Card/Level"));

@@ -82,6 +82,7 @@ public class GamepadPlayTests
         var level = levels.CurrentLevel;
         rig.State.SetState(ended);
         rig.Frames(2);
+        rig.WaitOutLossMoment();
         Press(rig, PadButton.B);
         Assert.Equal(ended, rig.State.GameState);
 

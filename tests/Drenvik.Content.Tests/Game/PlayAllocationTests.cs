@@ -16,16 +16,30 @@ public sealed class PlayAllocationTests
     private const int FirstSecondFrames = 60;
     private const int MaxFrames = 60 * 120;
 
-    /// <summary>Drawn as in the window (particles, strips, layout and visibility every frame) and headless.</summary>
+    /// <summary>
+    /// Drawn as in the window (particles, strips, layout and visibility every frame) and headless;
+    /// and drawn wearing looks that do something every frame (a glittering tape, a rider with a
+    /// hat, the busiest trail, whose hue turns as it goes): a look is paid for at load only.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void LevelOneAllocatesNothingInAnyFrameAfterItsFirstSecondNorOnARetry(bool drawn)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void LevelOneAllocatesNothingInAnyFrameAfterItsFirstSecondNorOnARetry(bool drawn, bool dressed)
     {
         // As the game does before its first level.
         CastCacheWarmUp.Run();
         using var rig = new GameRig(new LaunchOptions { Autoplay = true, AutopilotPressesButtons = false });
         rig.Runtime.Render.IsDrawn = drawn;
+        if (dressed)
+        {
+            string[] worn = ["tape_glitter", "rider_king", "trail_comet"];
+            rig.Runtime.Prefs.SetString(LookCollection.OwnedKey, string.Join(',', worn));
+            foreach (var (kind, name) in new[] { (LookKind.Tape, worn[0]), (LookKind.Rider, worn[1]), (LookKind.Trail, worn[2]) })
+            {
+                rig.Runtime.Prefs.SetString(LookCollection.EquippedKey(kind), name);
+            }
+        }
 
         var first = PlayLevelOne(rig);
         var retry = PlayLevelOne(rig);
@@ -33,6 +47,7 @@ public sealed class PlayAllocationTests
         Assert.True(first.Won, "the autopilot lost level 1");
         Assert.True(retry.Won, "the autopilot lost level 1 on the retry");
         Assert.True(retry.PlayFrames > 10 * FirstSecondFrames, $"only {retry.PlayFrames} frames of play were measured");
+        if (dressed) Assert.Equal("trail_comet", ServiceContainer.Of(rig.Runtime).GetSingle<LookCollection>().EquippedOf(LookKind.Trail)?.Name);
         Assert.True(first.Allocating.Count == 0,
             $"{first.Allocating.Count} frames after the first second of the first play allocated: {string.Join("; ", first.Allocating.Take(12))}");
         Assert.True(retry.Allocating.Count == 0,

@@ -76,18 +76,52 @@ public class SceneWiringTests
     }
 
     [Fact]
-    public void ALostLevelStopsTheWheelAndTheRiderSlumps()
+    public void ALostLevelStopsTheWheelAndThrowsTheRiderOffInSlowMotionBeforeTheCardComesUp()
     {
         using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
         rig.Load();
 
         Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
 
-        Assert.Equal("Sad", rig.Object("Player").GetComponentInChildren<Animator>()!.CurrentState);
+        Assert.Equal(RiderStates.Tumble, rig.Object("Player").GetComponentInChildren<Animator>()!.CurrentState);
+        Assert.Empty(rig.ShownWindows());
+        rig.Frames(2);
+        Assert.True(rig.Runtime.Clock.TimeScale < 0.5f, $"time runs at {rig.Runtime.Clock.TimeScale}");
+        Assert.Empty(rig.ShownWindows());
+        rig.WaitOutLossMoment();
+        Assert.Equal(["GAME_OVER window"], rig.ShownWindows());
+        Assert.Equal(1f, rig.Runtime.Clock.TimeScale);
+        Assert.Equal(GameClock.DefaultFixedDeltaTime, rig.Runtime.Clock.FixedDeltaTime);
         rig.Frames(60);
         var z = rig.Wheel.Transform.Position.Z;
         rig.Frames(60);
         Assert.Equal(z, rig.Wheel.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void TheFrameThatLosesRunsItsPhysicsStepsAtFullLengthSoLaterLevelsPlayAsTheyWould()
+    {
+        using var rig = new GameRig(GameRig.Autopilot(level: 2, policy: AutopilotPolicy.WrongColour, pressButtons: false));
+        rig.Load();
+        var probe = new SceneObject("Step probe", rig.Runtime).AddComponent<StepProbe>();
+
+        Assert.Equal(GameState.GAME_OVER, rig.PlayToEnd());
+        var lossFrame = rig.Runtime.Clock.FrameCount - 1;
+
+        // Slow motion begun inside the step that decided the loss ran that frame's remaining
+        // steps short, and every step after fell at another moment than it would have.
+        var steps = probe.Steps.Where(s => s.Frame == lossFrame).ToList();
+        Assert.NotEmpty(steps);
+        Assert.All(steps, s => Assert.Equal(GameClock.DefaultFixedDeltaTime, s.Length, 6));
+        rig.Frames(2);
+        Assert.True(rig.Runtime.Clock.FixedDeltaTime < GameClock.DefaultFixedDeltaTime, "the moment's slow motion did not start");
+    }
+
+    private sealed class StepProbe : Behaviour
+    {
+        public List<(long Frame, float Length)> Steps { get; } = [];
+
+        protected override void FixedUpdate() => Steps.Add((Runtime.Clock.FrameCount, Runtime.Clock.DeltaTime));
     }
 
     [Fact]
@@ -116,7 +150,7 @@ public class SceneWiringTests
         Assert.Equal(GameState.WIN, rig.State.GameState);
         Assert.True(growths.Count >= 6, $"{growths.Count} growths");
         Assert.All(growths, g => Assert.True(g.Particles > 0));
-        Assert.All(growths, g => Assert.True(Vector3.Distance(g.WheelAt + new Vector3(0.5f, 0f, -1f), g.BurstAt) < 1e-3f));
+        Assert.All(growths, g => Assert.True(Vector3.Distance(g.WheelAt, g.BurstAt) < 1e-3f));
         // Each growth moves the camera out by one step; before fever's level the gauge stays empty.
         var step = CameraRigOptions.Default.IncrementOffset;
         for (var i = 1; i < growths.Count; i++)
@@ -127,7 +161,7 @@ public class SceneWiringTests
             Assert.Equal(0f, growths[i].Gauge);
         }
         Assert.Contains(GameScene.LayersClearedText, shown);
-        Assert.Contains(shown, GameScene.StreakTexts.Contains);
+        Assert.Contains(shown, GameScene.PraiseTiers[0].Contains);
     }
 
     // Fever's own level, where the level guide brings it in.

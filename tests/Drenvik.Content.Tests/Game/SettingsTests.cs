@@ -75,6 +75,43 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_music_volume_turns_the_music_alone_and_comes_back_after_a_restart()
+    {
+        var folder = GameRig.NewFolder();
+        try
+        {
+            using (var first = new GameRig(dataDirectory: folder))
+            {
+                first.Load();
+                first.Frames(3);
+                Assert.Equal(SettingsService.DefaultMusicVolume, first.Runtime.Audio.MusicVolume);
+                first.Press("Settings");
+                for (var i = 0; i < 3; i++) first.Press("Music down");
+                Assert.Equal(0.5f, first.Runtime.Audio.MusicVolume, 4);
+                Assert.Equal(1f, first.Runtime.Audio.MasterVolume);
+                Assert.Equal("50%", first.Text("Settings canvas/SETTINGS window/Card/Music row/Music value"));
+                Assert.Equal("100%", first.Text("Settings canvas/SETTINGS window/Card/Volume row/Volume value"));
+            }
+
+            using var second = new GameRig(dataDirectory: folder);
+            second.Load();
+            second.Frames(3);
+            Assert.Equal(0.5f, second.Runtime.Audio.MusicVolume, 4);
+            // Turning the music up from a muted game brings the sound back, as the volume does.
+            second.Press("Settings");
+            second.Press("Sound");
+            Assert.True(second.Runtime.Audio.Muted);
+            second.Press("Music up");
+            Assert.False(second.Runtime.Audio.Muted);
+            Assert.Equal(0.6f, second.Runtime.Audio.MusicVolume, 4);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_settings_window_opens_from_the_ready_and_pause_windows_and_keeps_the_level_waiting()
     {
         using var rig = new GameRig();
@@ -136,13 +173,13 @@ public class SettingsTests
         PressKey(rig, Key.Right);
         PressKey(rig, Key.Up);
         PressKey(rig, Key.Enter); // sound off
-        for (var i = 0; i < 3; i++) PressKey(rig, Key.Down); // colour patterns, past volume and vibration
+        for (var i = 0; i < 4; i++) PressKey(rig, Key.Down); // colour patterns, past volume, music and vibration
         PressKey(rig, Key.Space);
         Assert.Equal((false, 0.9f, true, true, false), (service.Sound, service.Volume, service.Vibration, service.ColorPatterns, service.ReducedMotion));
 
         // Up from the first row wraps round to the way back.
-        for (var i = 0; i < 4; i++) PressKey(rig, Key.Up);
-        Assert.Equal(6, window.GetComponent<KeyFocus>()!.Focus);
+        for (var i = 0; i < 5; i++) PressKey(rig, Key.Up);
+        Assert.Equal(7, window.GetComponent<KeyFocus>()!.Focus);
         PressKey(rig, Key.Enter);
         Assert.False(window.IsOpen);
         // The Enter that closed the settings pressed nothing on the pause window beneath; its

@@ -31,6 +31,8 @@ public sealed class ContentRangeTests : IDisposable
 
     private static string Choice(string replace, string with) => ContentFolder.Choice.Replace(replace, with, StringComparison.Ordinal);
 
+    private static string Scenery(string kinds) => Scheme.Replace("}] }", $"}}], \"scenery\": [{kinds}] }}", StringComparison.Ordinal);
+
     private static string R05(string fields) => ContentFolder.Recipe(5, fields, palette: "p5", suffix: "5");
 
     /// <summary>(what, the file written, its content, the field blamed in it, the rule or the kind of error).</summary>
@@ -91,6 +93,10 @@ public sealed class ContentRangeTests : IDisposable
         { "no scheme at all", "Schemes/band.json", Scheme.Replace("[{ \"primary\": \"#CFE8F7\", \"secundary\": \"#F7F3E9\" }]", "[]"), "$.schemes", "in-range" },
         { "a band that starts at minus one", "Schemes/band.json", Scheme.Replace("\"minLevel\": 1", "\"minLevel\": -1"), "$.minLevel", "in-range" },
         { "a sky coloured past white", "Schemes/band.json", Scheme.Replace("\"#CFE8F7\"", "{ \"r\": 1, \"g\": 1e39, \"b\": 1 }"), "$.schemes[0].primary", "InvalidValue" },
+        { "scenery that never comes up", "Schemes/band.json", Scenery("{ \"shape\": \"Pine\", \"color\": \"#7FBF8E\", \"weight\": 0 }"), "$.scenery[0].weight", "in-range" },
+        { "scenery ten times its size", "Schemes/band.json", Scenery("{ \"shape\": \"Rock\", \"color\": \"#7FBF8E\" }, { \"shape\": \"Hill\", \"color\": \"#7FBF8E\", \"size\": 10 }"), "$.scenery[1].size", "in-range" },
+        { "scenery of no colour", "Schemes/band.json", Scenery("{ \"shape\": \"Tree\" }"), "$.scenery[0]", "scheme-colors" },
+        { "17 kinds of scenery", "Schemes/band.json", Scenery(string.Join(", ", Enumerable.Repeat("{ \"shape\": \"Bush\", \"color\": \"#7FBF8E\" }", 17))), "$.scenery", "in-range" },
     };
 
     [Theory]

@@ -125,4 +125,89 @@ public sealed class LevelDressingTests : IDisposable
         Assert.Null(runtime.Scenes.Find("Field"));
         Assert.Null(dressing.Finish);
     }
+
+    private static List<SceneryKind> Woods() =>
+    [
+        new() { Shape = SceneryShape.Pine, Color = new Color(0.3f, 0.6f, 0.4f), Weight = 2f },
+        new() { Shape = SceneryShape.Hill, Color = new Color(0.6f, 0.8f, 0.5f) },
+        new() { Shape = SceneryShape.Building, Color = new Color(0.8f, 0.7f, 0.6f), Size = 1.5f },
+    ];
+
+    [Fact]
+    public void SceneryStandsOnTheLandBesideTheTrackInTheThemesShapes()
+    {
+        var level = Build(BuiltLevelTests.End, BuiltLevelTests.Paths);
+        dressing.scenery = Woods();
+        dressing.sceneryModels = SceneryLook.Models;
+
+        dressing.Dress(level);
+
+        var root = runtime.Scenes.Find("Scenery")!;
+        Assert.Equal(TrackLook.GroundTop, root.Transform.Position.Y);
+        var pieces = Enumerable.Range(0, root.Transform.ChildCount).Select(root.Transform.GetChild).ToList();
+        Assert.Equal(dressing.Scenery.Count, pieces.Count);
+        Assert.True(pieces.Count > 20, $"{pieces.Count} pieces beside a level of {level.Length}");
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var spot = dressing.Scenery[i];
+            var piece = pieces[i];
+            Assert.Equal(SceneryLook.Models[(int)dressing.scenery[spot.Kind].Shape]!.Name, piece.SceneObject.Name);
+            // Its foot on the land, and its footprint clear of the track.
+            Assert.Equal(0f, piece.LocalPosition.Y);
+            Assert.True(MathF.Abs(piece.LocalPosition.X) - SceneryLayout.Footprint(dressing.scenery[spot.Kind].Shape) * spot.Scale >= 3f + SceneryLayout.Clearance - 1e-3f);
+            Assert.All(LevelStage.All<MeshRenderer>(piece.SceneObject), r => Assert.Null(r.SceneObject.GetComponent<Collider>()));
+        }
+        // A pine's trunk keeps its bark whatever the theme; its crowns take the kind's colour.
+        var pine = pieces.First(p => p.SceneObject.Name == "Pine");
+        Assert.Equal([false, true, true], LevelStage.All<MeshRenderer>(pine.SceneObject).Select(r => r.SharedMaterial!.Color == dressing.scenery[0].Color));
+    }
+
+    [Fact]
+    public void SceneryDrawsFromASourceOfItsOwnSoThePlayingLevelIsTheSame()
+    {
+        var level = Build(BuiltLevelTests.End, BuiltLevelTests.Paths);
+        var before = runtime.Random.Seed;
+        dressing.scenery = Woods();
+        dressing.sceneryModels = SceneryLook.Models;
+        dressing.sceneryLevel = 4;
+        // The game's source, drawn as far as the build took it, goes on as if no scenery were made.
+        dressing.Dress(level);
+        var after = runtime.Random.NextUInt64();
+
+        using var bare = new EngineRuntime(new EngineOptions { Seed = 5 });
+        bare.Scenes.Register(BuiltLevelTests.SceneName, ctx => WheelBuilder.Build(ctx, new WheelOptions { LayerCount = 2, PiecesPerLayer = 4, WithRider = false }));
+        bare.Scenes.LoadSceneNow(BuiltLevelTests.SceneName);
+        var plain = new SceneObject("Dressing", bare).AddComponent<LevelDressing>();
+        plain.trackWidth = 6f;
+        plain.Dress(new LevelRecipe
+        {
+            startGround = BuiltLevelTests.Slice("Start", BuiltLevelTests.Start),
+            endGround = BuiltLevelTests.Slice("End", BuiltLevelTests.End),
+            requireds = [BuiltLevelTests.Slice("Middle 0", BuiltLevelTests.Paths)],
+            colorsRecipe = palette,
+        }.Build(bare, bare.Scenes.FindObjectOfType<Drenvik.Wheel>()));
+
+        Assert.Equal(before, runtime.Random.Seed);
+        Assert.Equal(bare.Random.NextUInt64(), after);
+        Assert.Empty(plain.Scenery);
+    }
+
+    [Fact]
+    public void TheSameRunAndLevelSetTheSameSceneryAndAnotherLevelOther()
+    {
+        var level = Build(BuiltLevelTests.End, BuiltLevelTests.Paths);
+        dressing.scenery = Woods();
+        dressing.sceneryModels = SceneryLook.Models;
+        dressing.sceneryLevel = 7;
+        dressing.Dress(level);
+        var first = dressing.Scenery.ToArray();
+
+        dressing.Dress(level);
+        var again = dressing.Scenery.ToArray();
+        dressing.sceneryLevel = 8;
+        dressing.Dress(level);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, dressing.Scenery.ToArray());
+    }
 }

@@ -108,7 +108,8 @@ public sealed class PlayerBuilderTests : IDisposable
     {
         var start = rig.Camera.Transform.Position;
         Assert.Equal(player.Transform.Position.Z + CameraRigOptions.Default.Offset.Z, start.Z, 3);
-        Assert.Equal(0f, start.X);
+        // Beside the lane's middle, at the three-quarter view's side seat.
+        Assert.Equal(CameraRigOptions.Default.Offset.X, start.X);
 
         Grow(4);
         player.Controller.TurnOn = true;

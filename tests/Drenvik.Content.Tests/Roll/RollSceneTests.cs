@@ -93,7 +93,7 @@ public sealed class RollSceneTests : IDisposable
         var expectedOffset = CameraRigOptions.Default.Offset + toFever * CameraRigOptions.Default.IncrementOffset;
         // The growths moved it up and back; sideways it leans with the steering.
         Assert.True(Vector3.Distance(expectedOffset with { X = 0f }, rig.Follow.Offset with { X = 0f }) < 1e-3f);
-        Assert.Equal(CameraRigOptions.Default.SteerShare * Player.Transform.Position.X, rig.Follow.Offset.X, 1);
+        Assert.Equal(CameraRigOptions.Default.Offset.X + CameraRigOptions.Default.SteerShare * Player.Transform.Position.X, rig.Follow.Offset.X, 1);
         // The camera keeps the grown wheel in front of it and in view.
         var seen = rig.Camera.WorldToScreenPoint(Player.Transform.Position);
         Assert.InRange(seen.X, 0f, Width);

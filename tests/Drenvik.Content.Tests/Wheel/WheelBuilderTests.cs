@@ -96,7 +96,7 @@ public sealed class WheelBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheRiderIsWiredToTheWheelAndKnowsItsThreeTriggers()
+    public void TheRiderIsWiredToTheWheelAndKnowsItsTriggers()
     {
         var rider = Assert.IsType<Character>(built.Rider);
         var animator = Assert.IsType<Animator>(built.RiderAnimator);
@@ -106,12 +106,28 @@ public sealed class WheelBuilderTests : IDisposable
         // The rider stands on the player's object, not on the part that turns.
         Assert.False(rider.Transform.IsChildOf(built.Roll));
 
-        foreach (var (play, state) in new (Action, string)[] { (rider.Run, "Run"), (rider.Celebrate, "Celebrate"), (rider.Cry, "Sad") })
+        foreach (var (play, state) in new (Action, string)[] { (rider.Run, "Run"), (rider.Celebrate, "Celebrate"), (rider.Cry, RiderStates.Tumble), (rider.Wobble, RiderStates.Wobble) })
         {
             play();
             rt.Frame(1f / 60f);
             Assert.Equal(state, animator.CurrentState);
         }
+    }
+
+    [Fact]
+    public void TheRiderIsAFigureOfHeadBodyArmsAndLegsWhoseFeetStandOnTheWheel()
+    {
+        var rider = built.Rider!;
+        var figure = Assert.IsType<RiderFigure>(rider.SceneObject.GetComponentInChildren<RiderFigure>());
+        Assert.NotNull(figure.head);
+        Assert.All(new[] { figure.armLeft, figure.armRight, figure.legLeft, figure.legRight }, Assert.NotNull);
+        Assert.Equal(2, rider.sleeves.Length);
+        Assert.Equal(2, rider.trousers.Length);
+        // The feet at the rider's origin (the wheel's top), the head above the shoulders.
+        var feet = rider.trousers.Min(r => r.WorldBounds.Min.Y);
+        Assert.Equal(rider.Transform.Position.Y, feet, 2);
+        Assert.True(figure.head!.Position.Y > figure.armLeft!.Position.Y);
+        Assert.True(figure.armLeft.Position.X < rider.Transform.Position.X && figure.armRight!.Position.X > rider.Transform.Position.X);
     }
 
     [Fact]

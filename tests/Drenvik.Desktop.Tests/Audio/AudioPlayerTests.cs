@@ -14,6 +14,8 @@ public class AudioPlayerTests
         public float Volume = -1f;
         public float Pitch = -1f;
         public bool Destroyed;
+        public bool Loops;
+        public int Pumps;
     }
 
     /// <summary>A device whose voices play until the test says they ran out.</summary>
@@ -21,14 +23,16 @@ public class AudioPlayerTests
     {
         public List<FakeVoice> Voices { get; } = [];
 
-        public FakeVoice CreateVoice(AudioClip clip)
+        public FakeVoice CreateVoice(AudioClip clip, bool loop)
         {
-            var v = new FakeVoice(clip);
+            var v = new FakeVoice(clip) { Loops = loop };
             Voices.Add(v);
             return v;
         }
 
         public void DestroyVoice(FakeVoice voice) => voice.Destroyed = true;
+
+        public void Pump(FakeVoice voice) => voice.Pumps++;
 
         public void Play(FakeVoice voice)
         {
@@ -124,6 +128,28 @@ public class AudioPlayerTests
         f.Frame();
         Assert.True(f.Voice.Playing);
         Assert.Equal(2, f.Voice.Starts);
+    }
+
+    [Fact]
+    public void A_looping_source_plays_through_a_voice_that_loops_itself_and_a_switch_of_its_loop_makes_it_anew()
+    {
+        using var f = new Fixture();
+        f.Source.Loop = true;
+        f.Source.Play();
+        f.Frame();
+        var looping = f.Voice;
+        Assert.True(looping.Loops && looping.Playing);
+        f.Frame();
+        f.Frame();
+        // A streamed voice is topped up every frame.
+        Assert.Equal(3, looping.Pumps);
+
+        f.Source.Loop = false;
+        f.Frame();
+        Assert.True(looping.Destroyed);
+        Assert.False(f.Voice.Loops);
+        // The source plays on: its new voice joins in.
+        Assert.True(f.Voice.Playing);
     }
 
     [Fact]

@@ -58,13 +58,6 @@ public class BotAndCurveOptionsTests
     [InlineData("--curve --levels 1-3 --curve-out", "--curve-out")]
     public void A_bad_bot_or_curve_command_line_says_what_is_wrong(string commandLine, string named)
     {
-        var error = new StringWriter();
-        var ran = false;
-
-        var code = new DesktopCommandLine().Invoke(commandLine.Split(' '), _ => { ran = true; return ExitCodes.Ok; }, error);
-
-        Assert.Equal(ExitCodes.Usage, code);
-        Assert.False(ran);
-        Assert.Contains(named, error.ToString());
+        Assert.Contains(named, CommandLineRefusal.Of(commandLine));
     }
 }

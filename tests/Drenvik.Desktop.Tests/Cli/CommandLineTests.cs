@@ -140,14 +140,7 @@ public class CommandLineTests
     [InlineData("--level --overview x.png", "--level")]
     public void Every_command_line_error_exits_with_the_usage_code_and_says_what_is_wrong(string commandLine, string named)
     {
-        var error = new StringWriter();
-        var ran = false;
-
-        var code = new DesktopCommandLine().Invoke(commandLine.Split(' '), _ => { ran = true; return ExitCodes.Ok; }, error);
-
-        Assert.Equal(ExitCodes.Usage, code);
-        Assert.False(ran);
-        var text = error.ToString();
+        var text = CommandLineRefusal.Of(commandLine);
         Assert.Contains(named, text);
         Assert.Contains("--help", text);
         // Words for a player, not the parser's type names.

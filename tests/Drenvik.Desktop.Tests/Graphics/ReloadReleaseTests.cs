@@ -79,7 +79,7 @@ public class ReloadReleaseTests
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.LogicalWidth, WindowHost.LogicalHeight);
 
         runtime.Scenes.LoadSceneNow(sceneName);
-        Frames(runtime, drawing, box, SettleFrames);
+        DrawnFrames.Run(runtime, drawing, box, SettleFrames);
         var meshes = drawing.Scene.Meshes;
         var meshesOfOneLoad = meshes.Count;
         var texturesOfOneLoad = drawing.Textures.Count;
@@ -91,9 +91,9 @@ public class ReloadReleaseTests
         {
             if (i == WarmReloads) residentBefore = SettledResidentMegabytes();
             runtime.Scenes.LoadSceneNow(sceneName);
-            Frames(runtime, drawing, box, FramesPerLoad);
+            DrawnFrames.Run(runtime, drawing, box, FramesPerLoad);
         }
-        Frames(runtime, drawing, box, SettleFrames);
+        DrawnFrames.Run(runtime, drawing, box, SettleFrames);
         // Native memory too (mesh arrays, image data, the driver's own copies), as the process sees it.
         var residentGrowth = SettledResidentMegabytes() - residentBefore;
         if (OperatingSystem.IsLinux() && residentGrowth > ResidentSlackMegabytes)
@@ -147,16 +147,4 @@ public class ReloadReleaseTests
         image.Texture = EngineTexture.Stripes("Badge", EngineColor.White, new EngineColor(0.2f, 0.4f, 0.9f));
     }
 
-    private static void Frames(EngineRuntime runtime, FrameRenderer drawing, Letterbox box, int count)
-    {
-        for (var f = 0; f < count; f++)
-        {
-            runtime.Frame(1f / 60f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            drawing.Draw(runtime, box);
-            Raylib.EndDrawing();
-            drawing.EndFrame();
-        }
-    }
 }

@@ -90,35 +90,6 @@ public sealed class PlayStatsTests : IDisposable
         Assert.Equal(0, stats.FramesPerSecond);
         Assert.Equal(0, stats.MedianFrameMilliseconds);
         Assert.Equal(0, stats.WorstFrameMilliseconds);
-        Assert.Equal(0, stats.LevelMedianMilliseconds);
-        Assert.Equal(0, stats.LevelP99Milliseconds);
-    }
-
-    [Fact]
-    public void TheLevelsFiguresCoverEveryFrameSinceTheLoadAndStartAgainWithTheNext()
-    {
-        using var stats = new PlayStats(runtime);
-        // 2,000 frames at 8.04 ms, ten hitches of 30.05 ms (under 1 %) and one of 250 ms, long
-        // before the last second: the last second's figures have forgotten them, the level's not.
-        for (var i = 0; i < 1000; i++) stats.Record(0.00804, 0);
-        for (var i = 0; i < 10; i++) stats.Record(0.03005, 0);
-        stats.Record(0.250, 0);
-        for (var i = 0; i < 1000; i++) stats.Record(0.00804, 0);
-        Assert.Equal(8.04, stats.WorstFrameMilliseconds, 6);
-        Assert.Equal(8.1, stats.LevelMedianMilliseconds, 6);
-        Assert.Equal(8.1, stats.LevelP99Milliseconds, 6);
-        Assert.Equal(250.0, stats.LevelWorstMilliseconds, 6);
-
-        // Past 1 % of the frames the hitches are the 99th percentile; past the bins, the worst frame stands for it.
-        for (var i = 0; i < 30; i++) stats.Record(0.03005, 0);
-        Assert.Equal(30.1, stats.LevelP99Milliseconds, 6);
-        for (var i = 0; i < 40; i++) stats.Record(0.400, 0);
-        Assert.Equal(400.0, stats.LevelP99Milliseconds, 6);
-
-        runtime.Scenes.LoadSceneNow("Empty");
-        stats.Record(0.005, 0);
-        Assert.Equal(5.0, stats.LevelMedianMilliseconds, 6);
-        Assert.Equal(5.0, stats.LevelWorstMilliseconds, 6);
     }
 
     [Fact]

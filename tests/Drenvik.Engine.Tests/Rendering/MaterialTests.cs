@@ -46,15 +46,31 @@ public class MaterialTests
         v = m.Version;
         m.Pattern = SurfacePattern.Checks;
         Assert.True(m.Version > v);
+        v = m.Version;
+        m.Finish = SurfaceFinish.Glitter;
+        Assert.True(m.Version > v);
+        v = m.Version;
+        m.FinishParameters = new Vector3(0.4f, 0.05f, 3f);
+        Assert.True(m.Version > v);
+        // The same value again is no edit: nothing to upload.
+        v = m.Version;
+        m.Finish = SurfaceFinish.Glitter;
+        m.FinishParameters = new Vector3(0.4f, 0.05f, 3f);
+        Assert.Equal(v, m.Version);
     }
 
     [Fact]
     public void CloneIsIndependentOfItsSource()
     {
-        var shared = new Material("Shared") { Color = Color.Blue, BlendMode = MaterialBlendMode.Transparent, Pattern = SurfacePattern.Dots };
+        var shared = new Material("Shared") { Color = Color.Blue, BlendMode = MaterialBlendMode.Transparent, Pattern = SurfacePattern.Dots, Finish = SurfaceFinish.Neon, FinishParameters = new Vector3(1f, 2f, 0f) };
         shared.SetFloat(MaterialProperty.Clip, 0.1f);
         var copy = shared.Clone();
         Assert.Equal(SurfacePattern.Dots, copy.Pattern);
+        // A painted tape piece is such a copy: it must keep the finish its wheel was dressed in.
+        Assert.Equal(SurfaceFinish.Neon, copy.Finish);
+        Assert.Equal(new Vector3(1f, 2f, 0f), copy.FinishParameters);
+        copy.Finish = SurfaceFinish.Plain;
+        Assert.Equal(SurfaceFinish.Neon, shared.Finish);
         copy.Pattern = SurfacePattern.Waves;
         copy.Color = Color.Green;
         copy.SetFloat(MaterialProperty.Clip, 0.26f);

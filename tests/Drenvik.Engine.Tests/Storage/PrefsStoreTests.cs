@@ -134,7 +134,9 @@ public sealed class PrefsStoreTests : IDisposable
         { "truncated", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":4") },
         { "root is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "no version", Encoding.UTF8.GetBytes("{\"ints\":{\"LEVEL\":4}}") },
-        { "version from the future", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"LEVEL\":4}}") },
+        { "strings is an array", Encoding.UTF8.GetBytes("{\"version\":2,\"strings\":[\"a\"]}") },
+        { "string is a number", Encoding.UTF8.GetBytes("{\"version\":2,\"strings\":{\"LOOK\":4}}") },
+        { "negative version", Encoding.UTF8.GetBytes("{\"version\":-3,\"ints\":{\"LEVEL\":4}}") },
         { "version is a string", Encoding.UTF8.GetBytes("{\"version\":\"1\",\"ints\":{}}") },
         { "ints is an array", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":[4]}") },
         { "int is a string", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"LEVEL\":\"4\"}}") },
@@ -177,6 +179,78 @@ public sealed class PrefsStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(2, reopened.GetInt("LEVEL"));
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void StringsAreKeptWithTheirTypeAndSurviveReopening()
+    {
+        using (var store = Open())
+        {
+            store.SetString("LOOK", "tape_chrome");
+            store.SetString("EMPTY", "");
+            store.SetInt("LEVEL", 3);
+        }
+
+        using var reopened = Open();
+        Assert.Equal("tape_chrome", reopened.GetString("LOOK"));
+        Assert.Equal("", reopened.GetString("EMPTY", "default"));
+        // A string is no int nor float, and an int is no string: each reads as the default.
+        Assert.Equal(-1, reopened.GetInt("LOOK", -1));
+        Assert.Equal(-1f, reopened.GetFloat("LOOK", -1f));
+        Assert.Equal("none", reopened.GetString("LEVEL", "none"));
+        Assert.Equal(3, reopened.GetInt("LEVEL"));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.Equal("tape_chrome", doc.RootElement.GetProperty("strings").GetProperty("LOOK").GetString());
+        Assert.False(doc.RootElement.GetProperty("ints").TryGetProperty("LOOK", out _));
+    }
+
+    [Fact]
+    public void AVersionOneFileReadsAsItIsAndTheNextWriteMakesItVersionTwo()
+    {
+        const string v1 = "{\"version\":1,\"ints\":{\"LEVEL\":7,\"_CURRENCY_\":63},\"floats\":{\"VOLUME\":0.5}}";
+        File.WriteAllText(PrefsPath, v1);
+
+        using (var store = Open())
+        {
+            Assert.Equal(7, store.GetInt("LEVEL"));
+            Assert.Equal(63, store.GetInt("_CURRENCY_"));
+            Assert.Equal(0.5f, store.GetFloat("VOLUME"));
+            // Read, not rewritten: a run that changes nothing leaves the old file as it was.
+            Assert.Equal(v1, File.ReadAllText(PrefsPath));
+            store.SetString("LOOK", "x");
+        }
+
+        Assert.Empty(log.Lines);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.Equal(2, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(7, doc.RootElement.GetProperty("ints").GetProperty("LEVEL").GetInt32());
+        Assert.Equal(0.5f, doc.RootElement.GetProperty("floats").GetProperty("VOLUME").GetSingle());
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void AFileOfANewerVersionIsKeptAsideAsForeignUnreadAndNeverOverwritten(int version)
+    {
+        var newer = $"{{\"version\":{version},\"ints\":{{\"LEVEL\":\"nine\"}},\"looks\":[1,2]}}";
+        File.WriteAllText(PrefsPath, newer);
+
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.Count);
+            store.SetInt("LEVEL", 2);
+        }
+
+        var aside = dir.File($"prefs.foreign-v{version}-20261223T040506Z.json");
+        Assert.Equal(newer, File.ReadAllText(aside));
+        Assert.False(File.Exists(dir.File("prefs.damaged-20261223T040506Z.json")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("newer game", line.Message);
+        Assert.Contains(IOPath.GetFileName(aside), line.Message);
+        // The new game's own save starts beside it.
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("LEVEL"));
+        Assert.Equal(newer, File.ReadAllText(aside));
     }
 
     [Fact]

@@ -157,8 +157,9 @@ public class ProgressStoreTests
     [InlineData(2_147_483_640, 10, int.MaxValue)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
-    [InlineData(-20, 5, -15)] // a damaged balance below zero still counts up
-    [InlineData(int.MinValue, int.MaxValue, -1)]
+    // A damaged balance below zero reads as none: a debt is no balance any price could be paid from.
+    [InlineData(-20, 5, 5)]
+    [InlineData(int.MinValue, int.MaxValue, int.MaxValue)]
     public void CoinsStopAtTheLargestBalanceInsteadOfWrapping(int stored, int added, int expected)
     {
         using var world = new GameWorld(persistent: true);
@@ -172,6 +173,56 @@ public class ProgressStoreTests
 
         Assert.Equal([expected], raised);
         Assert.Equal(expected, world.Prefs.GetInt(CurrencyService.Key, 0));
+    }
+
+    [Theory]
+    // stored balance, amount (negative: spent), balance after
+    [InlineData(10, -4, 6)]
+    [InlineData(10, -11, 0)]
+    [InlineData(0, long.MinValue, 0)]
+    [InlineData(5, long.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, (long)int.MaxValue * 3, int.MaxValue)]
+    public void TheBalanceStaysBetweenNoneAndTheLargestWhateverIsAddedOrTaken(int stored, long amount, int expected)
+    {
+        using var world = new GameWorld();
+        var coins = world.Container.GetSingle<CurrencyService>();
+        coins.Current = stored;
+        var told = new List<int>();
+        coins.Changed += told.Add;
+
+        Assert.Equal(expected, coins.Add(amount));
+
+        Assert.Equal(expected, world.Prefs.GetInt(CurrencyService.Key, -1));
+        Assert.Equal(expected == stored ? [] : [expected], told);
+    }
+
+    [Theory]
+    // multiplier reached, coins the win pays
+    [InlineData(1, 10)]
+    [InlineData(0, 10)]
+    [InlineData(2, 12)]
+    [InlineData(7, 22)]
+    [InlineData(ScoreManager.MaxMultiplier, 10 + 2 * (ScoreManager.MaxMultiplier - 1))]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void AWinPaysItsCoinsAndABonusForEveryStepOfTheMultiplier(int multiplier, int coins) =>
+        Assert.Equal(coins, CoinRules.ForWin(multiplier));
+
+    [Fact]
+    public void TheLevelsCoinsCountFromItsStartAndOnlyWhatReachedThePurse()
+    {
+        using var world = new GameWorld(persistent: true);
+        world.Prefs.SetInt(CurrencyService.Key, int.MaxValue - 5);
+        CurrencyManager manager = null!;
+        world.Load(ctx => manager = ctx.Create("Coins").AddComponent<CurrencyManager>());
+
+        manager.Add(3);
+        manager.StartLevel();
+        manager.Add(1);
+        manager.Add(10);
+
+        // 3 before the start; of the 11 after, only the 2 that fitted under the top.
+        Assert.Equal(2, manager.EarnedThisLevel);
+        Assert.Equal(int.MaxValue, manager.Current);
     }
 
     [Fact]

@@ -100,36 +100,115 @@ public class FeedbackTests
         Assert.True(label.Transform.LocalScale.X > 0.5f);
     }
 
+    [Theory]
+    // the praise step asked for → the tier it speaks from, and its emphasis
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(9, 2)] // past the last tier, the last tier holds
+    [InlineData(0, 0)] // a step below the first speaks as the first
+    public void PraiseSpeaksFromItsTierAndSaysHowLoudItIs(int step, int tier)
+    {
+        using var world = new GameWorld();
+        string[][] tiers = [["A1", "A2"], ["B1", "B2"], ["C1"]];
+        var heard = new List<(string Text, int Emphasis)>();
+        TextFeedbackManager manager = null!;
+        world.Load(ctx =>
+        {
+            manager = ctx.Create("Feedback").AddComponent<TextFeedbackManager>();
+            manager.praise = tiers;
+            manager.onFeedback.AddListener(t => heard.Add((t, manager.Emphasis)));
+        });
+
+        for (var i = 0; i < 12; i++) manager.FirePraise(step);
+        manager.FireFeedBack("PLAIN");
+
+        Assert.All(heard.Take(12), h => Assert.Contains(h.Text, tiers[tier]));
+        Assert.All(heard.Take(12), h => Assert.Equal(tier + 1, h.Emphasis));
+        // Both words of a two-word tier turn up.
+        Assert.Equal(tiers[tier].Length, heard.Take(12).Select(h => h.Text).Distinct().Count());
+        Assert.Equal(("PLAIN", 0), heard[^1]);
+        Assert.Equal(0, manager.Emphasis);
+    }
+
+    [Theory]
+    // streak length → praise step, with a call every third growth
+    [InlineData(3, 1)]
+    [InlineData(6, 2)]
+    [InlineData(12, 4)]
+    public void TheActionTurnsAStreakIntoItsStepOfPraise(int streak, int step)
+    {
+        using var world = new GameWorld();
+        var heard = new List<int>();
+        FireFeedbackAction action = null!;
+        world.Load(ctx =>
+        {
+            var manager = ctx.Create("Feedback").AddComponent<TextFeedbackManager>();
+            manager.praise = [["1"], ["2"], ["3"], ["4"], ["5"]];
+            manager.onFeedback.AddListener(t => heard.Add(int.Parse(t, System.Globalization.CultureInfo.InvariantCulture)));
+            action = ctx.Create("Streak").AddComponent<FireFeedbackAction>();
+            action.streakStep = 3;
+        });
+
+        action.Praise(streak);
+
+        Assert.Equal([step], heard);
+    }
+
     [Fact]
-    public void EachGrowthEmitsOneParticleBesideTheWheel()
+    public void EachGrowthBurstsInTheWheelsColourAndItsRingSpreadsFadesAndGoes()
     {
         using var world = new GameWorld();
         Drenvik.Wheel wheel = null!;
         ParticleSystem particles = null!;
+        SizeUpFeedback feedback = null!;
+        MeshRenderer ring = null!;
+        var colour = new Color(0.2f, 0.6f, 0.9f);
         world.Load(ctx =>
         {
             wheel = ctx.Create("Wheel").AddComponent<Drenvik.Wheel>();
             particles = ctx.Create("Burst").AddComponent<ParticleSystem>();
-            particles.StartSpeedMin = particles.StartSpeedMax = 0f;
+            particles.MaxParticles = 64;
             particles.StartLifetimeMin = particles.StartLifetimeMax = 10f;
-            var feedback = ctx.Create("Growth feedback").AddComponent<SizeUpFeedback>();
+            ring = ctx.Create("Ring").AddComponent<MeshRenderer>();
+            ring.Mesh = MeshBuilder.RingSegment(0.4f, 0.5f, 0f, 360f, 0.02f, 8);
+            feedback = ctx.Create("Growth feedback").AddComponent<SizeUpFeedback>();
             feedback.wheel = wheel;
             feedback.feedbackContainer = particles;
+            feedback.count = 12;
+            feedback.ring = ring;
         });
+        wheel.SetInitialColor(new ColorSet(colour, Guid.NewGuid()));
+        Assert.False(ring.Enabled);
 
         wheel.Transform.Position = new Vector3(1f, 2f, 30f);
         wheel.onSizeUp.Invoke();
-        Assert.Equal(1, particles.ParticleCount);
-        AssertNear(new Vector3(1.5f, 2f, 29f), particles.Particles[0].Position);
-        AssertNear(new Vector3(1.5f, 2f, 29f), particles.Transform.Position);
+        Assert.Equal(12, particles.ParticleCount);
+        Assert.All(particles.Particles.ToArray(), p => Assert.Equal(colour, p.StartColor));
+        AssertNear(new Vector3(1f, 2f, 30f), particles.Particles[0].Position);
+        Assert.True(ring.Enabled);
+        // Round the wheel's foot, starting at its size.
+        Assert.Equal(2f - wheel.Radius + feedback.ringLift, ring.Transform.Position.Y, 4);
+        Assert.Equal(2f * wheel.Radius, ring.Transform.LocalScale.Z, 4);
 
-        wheel.Transform.Position = new Vector3(-2f, 1f, 55f);
+        // It follows the wheel on, spreads and fades.
+        wheel.Transform.Position = new Vector3(1f, 2f, 33f);
+        world.Frames(10);
+        Assert.Equal(33f, ring.Transform.Position.Z, 4);
+        Assert.True(ring.Transform.LocalScale.Z > 2f * wheel.Radius * 1.5f);
+        Assert.InRange(ring.Material.Color.A, 0.05f, 0.6f);
+        Assert.Equal(colour.R, ring.Material.Color.R, 4);
+        world.Frames(30);
+        Assert.False(ring.Enabled);
+
+        // The next growth's burst takes the colour of the moment, and a shrink bursts nothing.
+        var gate = new Color(0.9f, 0.3f, 0.2f);
+        wheel.ChangeColor(new ColorSet(gate, Guid.NewGuid()));
         wheel.onSizeUp.Invoke();
-        Assert.Equal(2, particles.ParticleCount);
-        AssertNear(new Vector3(-1.5f, 1f, 54f), particles.Particles[1].Position);
-
+        Assert.Equal(gate, particles.Particles[^1].StartColor);
+        var count = particles.ParticleCount;
         wheel.onSizeDown.Invoke();
-        Assert.Equal(2, particles.ParticleCount);
+        Assert.Equal(count, particles.ParticleCount);
     }
 
     [Fact]

@@ -210,4 +210,102 @@ public sealed class CameraTests : IDisposable
         var seen = follow.Transform.Position - wheelRig.Wheel.Transform.Position;
         Assert.True(Vector3.Distance(expected, seen) < 1e-3f, $"the camera settled at {seen}, not at {expected}");
     }
+
+    /// <summary>A chase camera as the game rigs it (x held, a share of the wheel's x and a side seat), on a lone target.</summary>
+    private (FollowPlayer Follow, CameraFraming Framing, Transform Target) FramedRig(Vector3 targetAt, Vector3 offsetEnd, float clearHeight = 0f)
+    {
+        var (follow, target) = Rig(Vector3.Zero, targetAt, new Vector3(2.6f, 5f, -6.6f), smoothSpeed: 8f, x: false);
+        follow.offsetEnd = offsetEnd;
+        CameraFraming framing;
+        using (rt.Scenes.BeginBatch())
+        {
+            framing = follow.SceneObject.AddComponent<CameraFraming>();
+            framing.follow = follow;
+            framing.target = target;
+            framing.side = 2.6f;
+            framing.clearHeight = clearHeight;
+            framing.clearHalfWidth = 6.5f;
+        }
+        follow.Transform.Position = follow.Goal;
+        return (follow, framing, target);
+    }
+
+    private void Seconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f) rt.Frame(1f / 60f);
+    }
+
+    [Theory]
+    [InlineData(-4f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void AWheelReachingTheEndInAnyLaneIsSeenFromTheEndOffset(float lane)
+    {
+        // Held at an absolute x, the end view saw a wheel in the left lane from twice as far and
+        // one in the right lane from inside the track.
+        var offsetEnd = new Vector3(8.5f, 4.6f, 3.1f);
+        var (follow, framing, target) = FramedRig(new Vector3(lane, 0.5f, 40f), offsetEnd);
+        Seconds(0.5f);
+
+        framing.EndView();
+        Seconds(framing.sweepSeconds + 1f);
+
+        var seen = follow.Transform.Position - target.Position;
+        Assert.True(Vector3.Distance(offsetEnd, seen) < 0.02f, $"the camera settled at {seen} from the wheel, not at {offsetEnd}");
+    }
+
+    [Fact]
+    public void TheChaseViewSitsBesideTheSharedPointAndGlidesWithTheWheel()
+    {
+        var (follow, _, target) = FramedRig(new Vector3(0f, 0.5f, 10f), new Vector3(8.5f, 4.6f, 3.1f));
+        Seconds(0.2f);
+        Assert.Equal(2.6f, follow.Transform.Position.X, 3);
+
+        target.Position = target.Position with { X = 5f };
+        Seconds(0.03f);
+        var firstStep = follow.Transform.Position.X;
+        Seconds(3f);
+
+        // 2.6 beside 60 % of the wheel's 5, reached by gliding, not in one jump.
+        Assert.InRange(firstStep, 2.61f, 5.3f);
+        Assert.Equal(2.6f + 0.6f * 5f, follow.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    // an end offset that sinks below the gates' tops, with the wheel in a lane that puts the camera over the track
+    [InlineData(-4f, 1.2f, true)]
+    [InlineData(-6f, 1.2f, true)]
+    // beside the track the camera may be as low as it likes: no panel reaches it there
+    [InlineData(2f, 1.2f, false)]
+    // high enough already: nothing to lift
+    [InlineData(-4f, 5f, false)]
+    public void OverTheTrackTheEndViewKeepsAboveTheGates(float lane, float endHeight, bool lifted)
+    {
+        const float clear = 4.4f;
+        var offsetEnd = new Vector3(8.5f, endHeight, 3.1f);
+        var (follow, framing, target) = FramedRig(new Vector3(lane, 0.5f, 40f), offsetEnd, clear);
+        Seconds(0.5f);
+
+        framing.EndView();
+        var lowest = float.MaxValue;
+        for (var t = 0f; t < framing.sweepSeconds + 1f; t += 1f / 60f)
+        {
+            rt.Frame(1f / 60f);
+            var p = follow.Transform.Position;
+            if (MathF.Abs(p.X) <= framing.clearHalfWidth) lowest = MathF.Min(lowest, p.Y);
+        }
+
+        var settled = follow.Transform.Position;
+        var unlifted = target.Position.Y + endHeight;
+        if (lifted)
+        {
+            // A frame's lag at the sweep's fastest is allowed for.
+            Assert.True(lowest > clear - 0.15f, $"the camera dipped to {lowest} over the track");
+            Assert.Equal(clear, settled.Y, 1);
+        }
+        else
+        {
+            Assert.Equal(unlifted, settled.Y, 1);
+        }
+    }
 }

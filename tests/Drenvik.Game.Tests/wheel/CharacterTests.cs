@@ -92,7 +92,8 @@ public class CharacterTests
     [Theory]
     [InlineData(Character.RunningTrigger, "Run")]
     [InlineData(Character.CelebratingTrigger, "Celebrate")]
-    [InlineData(Character.SadTrigger, "Sad")]
+    [InlineData(Character.SadTrigger, RiderStates.Tumble)]
+    [InlineData(Character.WobbleTrigger, RiderStates.Wobble)]
     public void EachAnimationIsOneTrigger(string trigger, string state)
     {
         using var rig = new WheelRig(withRider: true);
@@ -101,6 +102,7 @@ public class CharacterTests
         {
             Character.RunningTrigger => rider.Run,
             Character.CelebratingTrigger => rider.Celebrate,
+            Character.WobbleTrigger => rider.Wobble,
             _ => rider.Cry,
         };
 
@@ -117,5 +119,31 @@ public class CharacterTests
         rig.Runtime.Frame(0.05f);
         Assert.Equal(state, rider.animator.CurrentState);
         Assert.True(rider.animator.StateTime < played);
+    }
+
+    [Fact]
+    public void DressingChangesSkinTrousersAndHatAndTheShirtKeepsTheWheelsColour()
+    {
+        using var rig = new WheelRig(withRider: true);
+        var rider = rig.Rider!;
+        var skin = new Color(0.55f, 0.36f, 0.24f);
+        var trousers = new Color(0.1f, 0.5f, 0.3f);
+        var cap = new Color(0.9f, 0.9f, 0.1f);
+        Assert.False(rider.hat!.SceneObject.ActiveSelf);
+
+        rider.Dress(skin, trousers, MeshBuilder.Cone(0.1f, 0.2f, 8, "Cap"), cap);
+
+        Assert.All(rider.skin, r => Assert.Equal(skin, r.Material.Color));
+        Assert.All(rider.trousers, r => Assert.Equal(trousers, r.Material.Color));
+        Assert.True(rider.hat.SceneObject.ActiveSelf);
+        Assert.Equal(cap, rider.hat.Material.Color);
+        Assert.Equal(WheelRig.WheelColour, Body(rider));
+
+        // A gate still recolours shirt and sleeves together; taking the hat off hides it.
+        var gate = new Color(0.2f, 0.4f, 0.9f);
+        rig.Wheel.ChangeColor(new ColorSet(gate, Guid.NewGuid()));
+        Assert.All(rider.sleeves, r => Assert.Equal(gate, r.Material.GetColor(Character.BaseColorId)));
+        rider.Dress(skin, trousers);
+        Assert.False(rider.hat.SceneObject.ActiveSelf);
     }
 }

@@ -20,11 +20,15 @@ layout(location = 10) in vec4 instanceRow2;
 layout(location = 11) in vec4 instanceColor;    // "_BaseColor"
 layout(location = 12) in vec4 instanceTexture;  // "_MainTex": xy scale, zw offset
 layout(location = 13) in vec4 instanceParams;   // x "_Clip", y lit, z textured, w pattern (0 none)
+layout(location = 14) in vec4 instanceFinish;   // x finish (0 plain), yzw its numbers
 
 uniform mat4 viewProjection;
 uniform vec3 lightDir;       // direction the light travels, world space
 uniform vec3 lightColor;     // colour times intensity
-uniform vec3 ambientColor;
+uniform vec3 skyColor;       // the sky light on a face turned up
+uniform vec3 groundColor;    // and on one turned down
+uniform mat4 lightViewProjection;  // world to the shadow map's clip space (orthographic)
+uniform float shadowOffset;  // how far a point moves along its normal before it looks itself up
 uniform vec3 cameraPos;
 uniform vec3 cameraForward;
 
@@ -34,11 +38,15 @@ const float GroundStretch = 2.5;
 
 out vec2 fragUv;
 out vec2 fragSurface;        // where the pattern is read: the surface in its own world-sized units
-out vec3 fragLight;
+out vec3 fragLight;          // the sky light: never shadowed
+out vec3 fragSun;            // the sun's share, which the shadow takes away
+out vec3 fragShadow;         // where the point falls in the shadow map, 0..1 (z: its depth there)
 out float fragDepth;
 flat out vec4 fragColor;
 flat out vec4 fragTexture;
 flat out vec3 fragParams;    // x clip, y textured, z pattern
+flat out vec4 fragFinish;    // x finish, yzw its numbers
+out float fragShine;         // a metallic finish's highlight, per vertex like the rest of the light
 
 void main()
 {
@@ -48,12 +56,15 @@ void main()
     fragColor = instanceColor;
     fragTexture = instanceTexture;
     fragParams = instanceParams.xzw;
+    fragFinish = instanceFinish;
+    fragShine = 0.0;
     // The model's axes in the world; their lengths are its scale.
     vec3 a0 = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
     vec3 a1 = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
     vec3 a2 = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
     fragSurface = vec2(0.0);
-    if (instanceParams.w != 0.0)
+    // A finish reads the same surface as a pattern: its stripes and flecks ride with the wheel.
+    if (instanceParams.w != 0.0 || instanceFinish.x != 0.0)
     {
         // Patterns are read in the object's own space at world size, so they ride with a
         // turning wheel and keep their proportions on a stretched unit box, on the face's
@@ -77,6 +88,8 @@ void main()
         else fragSurface = vec2(vertexNormal.x > 0.0 ? q.z : -q.z, q.y);
     }
     fragLight = vec3(1.0);
+    fragSun = vec3(0.0);
+    fragShadow = vec3(-1.0);
     if (instanceParams.y != 0.0)
     {
         // Normals go through the inverse transpose of the model's linear part; its cofactor
@@ -87,7 +100,25 @@ void main()
         n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
         // Strips and gates are single planes seen from both sides: light the side in view.
         if (dot(n, cameraPos - world) < 0.0) n = -n;
-        fragLight = ambientColor + lightColor * max(dot(n, -lightDir), 0.0);
+        fragLight = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+        float facing = dot(n, -lightDir);
+        fragSun = lightColor * max(facing, 0.0);
+        // The map is orthographic, so its coordinates interpolate exactly along a face. The
+        // point steps out along its normal (more at a glancing sun) so that a surface never
+        // finds itself a hair behind its own depth and freckles with shadow.
+        vec3 probe = world + n * shadowOffset * (1.0 + 2.0 * (1.0 - clamp(facing, 0.0, 1.0)));
+        vec4 s = lightViewProjection * vec4(probe, 1.0);
+        fragShadow = s.xyz * 0.5 + 0.5;
+        if (int(instanceFinish.x + 0.5) == 3)
+        {
+            // Gloss narrows the highlight from a broad sheen to a point; the wheel's pieces are
+            // small enough that per vertex it still travels smoothly round the tread.
+            vec3 toEye = normalize(cameraPos - world);
+            float power = mix(4.0, 40.0, instanceFinish.y);
+            // Metal also throws back the bright sky at a glancing angle: its rim shines too.
+            float glancing = 1.0 - abs(dot(n, toEye));
+            fragShine = pow(max(dot(reflect(lightDir, n), toEye), 0.0), power) + 0.9 * glancing * glancing;
+        }
     }
     // Depth along the view axis is linear across a triangle, so it interpolates exactly
     // even on the long ground faces; distance to the eye would not.
