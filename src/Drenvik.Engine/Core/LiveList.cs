@@ -14,10 +14,11 @@ public sealed class LiveList<T> : IReadOnlyList<T> where T : class
     private readonly Func<T, int> getSlot;
     private readonly Action<T, int> setSlot;
 
-    internal LiveList(Func<T, int> getSlot, Action<T, int> setSlot)
+    internal LiveList(Func<T, int> getSlot, Action<T, int> setSlot, int capacity = 0)
     {
         this.getSlot = getSlot;
         this.setSlot = setSlot;
+        items.EnsureCapacity(capacity);
     }
 
     public int Count => items.Count;

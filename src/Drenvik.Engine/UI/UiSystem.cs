@@ -12,13 +12,19 @@ public sealed class UiSystem
 {
     private readonly EngineRuntime runtime;
     private readonly List<Canvas> canvases = [];
-    private readonly List<UiRect> hitTargets = [];
+    // Room for the busiest screen (a level's HUD with its cards, the shop's grid) from the start:
+    // both lists fill again every layout, and a card coming in for the first time in a session
+    // (the win card's payoff, say) would otherwise grow them in the middle of play.
+    internal const int GraphicsRoom = 1024;
+    internal const int TargetsRoom = 256;
+
+    private readonly List<UiRect> hitTargets = new(TargetsRoom);
     private UiButton? pressed;
 
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        DrawList = new LiveList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s);
+        DrawList = new LiveList<UiGraphic>(static g => g.Slot, static (g, s) => g.Slot = s, GraphicsRoom);
         // The last layout's lists name the old scene's graphics until the next frame lays out
         // again, and through their objects' parents they held the whole scene up meanwhile:
         // laid out now, they keep only what survives the load.

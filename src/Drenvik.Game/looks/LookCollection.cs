@@ -41,6 +41,9 @@ public class LookCollection : IService<LookCollection>
     private readonly bool[] owned;
     private readonly LookDefinition?[] equipped = new LookDefinition?[KindCount];
     private readonly List<string> foreignOwned = [];
+    // Each look's report names, made with the collection: an unlock comes in on a win card in the
+    // middle of a sitting, and a name made then would be garbage in play.
+    private readonly Dictionary<(string What, LookDefinition Look), string> reportNames = [];
     private bool feverThisLevel;
 
     public LookCollection(EngineRuntime runtime)
@@ -50,8 +53,16 @@ public class LookCollection : IService<LookCollection>
         coins = ServiceContainer.Of(runtime).GetSingle<CurrencyService>();
         Catalogue = LookCatalogue.Of(runtime);
         owned = new bool[Catalogue.Count];
+        for (var i = 0; i < Catalogue.Count; i++)
+        {
+            foreach (var what in ReportVerbs) reportNames[(what, Catalogue[i])] = ReportName(what, Catalogue[i]);
+        }
         Read();
     }
+
+    private static readonly string[] ReportVerbs = ["bought", "equipped", "unlocked_bar", "unlocked_feat"];
+
+    private static string ReportName(string what, LookDefinition look) => $"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Id}";
 
     public static LookCollection Create(EngineRuntime runtime) => new(runtime);
 
@@ -298,5 +309,5 @@ public class LookCollection : IService<LookCollection>
     }
 
     private void Report(string what, LookDefinition look, int value) =>
-        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom($"look:{what}:{look.Kind.ToString().ToLowerInvariant()}:{look.Id}", value);
+        ServiceContainer.Of(runtime).GetSingle<ProgressAnalyticsService>().SendCustom(reportNames.TryGetValue((what, look), out var name) ? name : ReportName(what, look), value);
 }

@@ -3,7 +3,8 @@ using Drenvik.Engine;
 namespace Drenvik;
 
 /// <summary>
-/// Writes the reports of a level's start and end from a thread of its own, for a game whose
+/// Writes the reports of a level's start and end (and the custom events, a look bought or
+/// unlocked) from a thread of its own, for a game whose
 /// preferences write that way too (<see cref="PrefsStore.WriteInBackground"/>, the window's).
 /// A report is a line of JSON made and appended to its file: on the game's thread the frame
 /// that won a level made ten kilobytes of garbage for it and waited for the disk. Here that
@@ -40,7 +41,20 @@ public sealed class LevelReportThread : IDisposable
         lock (gate)
         {
             if (count == Room || stopping) return false;
-            waiting[(first + count) % Room] = new Report(to, level, kind, score);
+            waiting[(first + count) % Room] = new Report(to, level, kind, score, null, null, 0);
+            count++;
+            Monitor.Pulse(gate);
+            return true;
+        }
+    }
+
+    /// <summary>Hands a custom event (a look bought, say) to the thread, in order with the levels' reports; false when the room is full.</summary>
+    public bool Post(ProgressAnalyticsService to, string eventName, int value)
+    {
+        lock (gate)
+        {
+            if (count == Room || stopping) return false;
+            waiting[(first + count) % Room] = new Report(null, 0, default, 0f, to, eventName, value);
             count++;
             Monitor.Pulse(gate);
             return true;
@@ -72,9 +86,10 @@ public sealed class LevelReportThread : IDisposable
                 first = (first + 1) % Room;
                 count--;
             }
-            next.To.Send(next.Level, next.Kind, next.Score);
+            if (next.Custom is { } custom) custom.SendCustomNow(next.EventName!, next.Value);
+            else next.To!.Send(next.Level, next.Kind, next.Score);
         }
     }
 
-    private readonly record struct Report(AnalyticsService To, int Level, LevelReport Kind, float Score);
+    private readonly record struct Report(AnalyticsService? To, int Level, LevelReport Kind, float Score, ProgressAnalyticsService? Custom, string? EventName, int Value);
 }

@@ -12,6 +12,7 @@ public class ProgressAnalyticsService : IService<ProgressAnalyticsService>
 {
     private readonly IAnalyticsSdk sdk;
     private readonly string version;
+    private readonly LevelReportThread? reports;
 
     public ProgressAnalyticsService(EngineRuntime runtime)
         : this(runtime, new LocalAnalyticsSdk(
@@ -27,6 +28,9 @@ public class ProgressAnalyticsService : IService<ProgressAnalyticsService>
     {
         this.sdk = sdk;
         version = runtime.Platform.Version;
+        // Where saves keep off the game's thread, so do the reports: a look bought or unlocked on
+        // a card is a line made and appended to the file, kilobytes of garbage on the game's thread.
+        if (runtime.Prefs.WritesInBackground) reports = LevelReportThread.Of(runtime);
         Init();
     }
 
@@ -44,7 +48,13 @@ public class ProgressAnalyticsService : IService<ProgressAnalyticsService>
 
     public void LevelFail(int level) => sdk.SendProgression(ProgressionStatus.Fail, Version, LevelName(level), null);
 
-    public void SendCustom(string eventName, int eventValue) => sdk.SendDesign(eventName, eventValue);
+    public void SendCustom(string eventName, int eventValue)
+    {
+        if (reports is null || !reports.Post(this, eventName, eventValue)) SendCustomNow(eventName, eventValue);
+    }
+
+    /// <summary>Writes a custom event at once, on the calling thread (the report thread's way).</summary>
+    internal void SendCustomNow(string eventName, int eventValue) => sdk.SendDesign(eventName, eventValue);
 
     public string GetRemoteConfig(string key) => sdk.GetRemoteConfig(key);
 
