@@ -15,8 +15,10 @@ namespace Drenvik.Desktop.Tests;
 /// card's button 40 B a frame.</item>
 /// <item>The idle player on level 6, lost at a fifth of the way: the lose card and its retries.</item>
 /// </list>
-/// What is left is the frame a result card comes in on, which wakes the card's parts: 64 B,
-/// under 2 KB on the first card of a process. A scene line may show that and no more: at most
+/// What is left is the frame a result card comes in on, which wakes the card's parts and writes
+/// its texts: 130-550 B, the most on a card that reveals a look (the first win card of a process
+/// grew the UI's draw lists by 4 KB, and a look unlocked on it wrote its report on the game's
+/// thread, 7 KB, before both were mended). A scene line may show that and no more: at most
 /// <see cref="CardFrames"/> frames and <see cref="CardBytes"/> bytes after the first second,
 /// and no gen-0 collection. The window is small (a software rasteriser draws it at 60 frames a
 /// second on a loaded machine) and runs on its own clock; a slower machine reaches fewer
