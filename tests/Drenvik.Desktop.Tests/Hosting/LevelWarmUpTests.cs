@@ -63,8 +63,12 @@ public sealed class LevelWarmUpTests
         string beside;
         using (var warmUp = LevelWarmUp.Start(1, maxFrames: int.MaxValue))
         {
+            // Its own load comes first, and on a busy machine it can take longer than the whole
+            // level beside it: the level starts once the warm-up plays, so the two overlap.
+            Assert.True(SpinWait.SpinUntil(() => warmUp.FramesPlayed > 0, Patience), "the warm-up never started playing");
+            var before = warmUp.FramesPlayed;
             beside = PlayLevelOne();
-            Assert.True(warmUp.FramesPlayed > 0, "the warm-up played nothing while the level did, so the two never overlapped");
+            Assert.True(warmUp.FramesPlayed > before, "the warm-up played nothing while the level did, so the two never overlapped");
         }
 
         Assert.Equal(alone, beside);
