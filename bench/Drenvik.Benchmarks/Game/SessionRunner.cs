@@ -69,17 +69,17 @@ public static partial class SessionRunner
         return 0;
     }
 
-    private static (string Name, string App) Build(string spec)
+    private static (string Name, string App) Build(string choice)
     {
-        var at = spec.IndexOf('=', StringComparison.Ordinal);
-        if (at > 0) return (spec[..at], IOPath.GetFullPath(spec[(at + 1)..]));
+        var at = choice.IndexOf('=', StringComparison.Ordinal);
+        if (at > 0) return (choice[..at], IOPath.GetFullPath(choice[(at + 1)..]));
         var managed = GameUnderTest.DesktopBuildOutput();
-        return spec switch
+        return choice switch
         {
             // The play command's native build, beside the desktop project's intermediate output.
-            "native" => (spec, IOPath.GetFullPath(IOPath.Combine(IOPath.GetDirectoryName(managed)!, "..", "..", "..", "obj", "Release", "net10.0", "native-run", "Drenvik.Desktop"))),
-            "r2r" => (spec, managed),
-            _ => throw new ArgumentException($"a build is native, r2r or name=path, not {spec}"),
+            "native" => (choice, IOPath.GetFullPath(IOPath.Combine(IOPath.GetDirectoryName(managed)!, "..", "..", "..", "obj", "Release", "net10.0", "native-run", "Drenvik.Desktop"))),
+            "r2r" => (choice, managed),
+            _ => throw new ArgumentException($"a build is native, r2r or name=path, not {choice}"),
         };
     }
 
